@@ -1,0 +1,46 @@
+namespace Duskbeat.Platform;
+
+/// <summary>
+/// A named sound: length, rate and channel count are known up front; the samples (16-bit, interleaved)
+/// are rendered on first demand by the generator and kept. The headless host never asks for them, so
+/// tests pay nothing for synthesis.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly Lazy<short[]> _samples;
+
+    public AudioClip(string name, int lengthFrames, Func<short[]> render, int sampleRate = 44100, int channels = 2)
+    {
+        if (lengthFrames < 0) throw new ArgumentOutOfRangeException(nameof(lengthFrames));
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo");
+        Name = name;
+        LengthFrames = lengthFrames;
+        SampleRate = sampleRate;
+        Channels = channels;
+        _samples = new Lazy<short[]>(() =>
+        {
+            var s = render();
+            if (s.Length != lengthFrames * channels)
+                throw new InvalidOperationException($"clip {name} rendered {s.Length} samples, expected {lengthFrames * channels}");
+            return s;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>A clip whose samples already exist.</summary>
+    public static AudioClip FromSamples(string name, short[] samples, int sampleRate = 44100, int channels = 2) =>
+        new(name, samples.Length / channels, () => samples, sampleRate, channels);
+
+    public string Name { get; }
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int LengthFrames { get; }
+    public int SampleRate { get; }
+    public int Channels { get; }
+    public double LengthSeconds => (double)LengthFrames / SampleRate;
+
+    public bool IsRendered => _samples.IsValueCreated;
+
+    /// <summary>The interleaved samples, rendering them now if needed (may take a while the first time).</summary>
+    public short[] Samples => _samples.Value;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,76 @@
+namespace Duskbeat.Platform;
+
+/// <summary>
+/// Plays a clip on its object. <see cref="Play"/> starts from the beginning, or resumes when paused;
+/// <see cref="Pause"/> holds the position; <see cref="Stop"/> rewinds. Volume is clamped to 0..1.
+/// Time scale does not touch audio (a paused battle still hears its pause tune); leaving the scene
+/// stops it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioClip? _clip;
+    private IAudioVoice? _voice;
+    private float _volume = 1f, _pitch = 1f;
+    private bool _loop;
+
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (_clip == value) return;
+            Release();
+            _clip = value;
+        }
+    }
+
+    public float Volume { get => _volume; set { _volume = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f); if (_voice != null) _voice.Volume = _volume; } }
+    public float Pitch { get => _pitch; set { _pitch = value; if (_voice != null) _voice.Pitch = value; } }
+    public bool Loop { get => _loop; set { _loop = value; if (_voice != null) _voice.Loop = value; } }
+
+    public bool IsPlaying => _voice?.IsPlaying ?? false;
+    public bool IsPaused => _voice?.IsPaused ?? false;
+    /// <summary>Seconds into the clip.</summary>
+    public double Time => _voice?.Position ?? 0;
+
+    public void Play()
+    {
+        if (_clip == null) return;
+        if (_voice != null && _voice.IsPaused) { _voice.Resume(); return; }
+        _voice ??= CreateVoice(_clip);
+        _voice.Play();
+    }
+
+    public void Pause() => _voice?.Pause();
+
+    public void Stop() => _voice?.Stop();
+
+    /// <summary>Plays another clip once over this source's own, at this source's volume.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        var v = Runtime.Services.Audio.CreateVoice(clip);
+        v.Volume = Math.Clamp(_volume * volumeScale, 0f, 1f);
+        v.Pitch = _pitch;
+        v.Play();
+        Runtime.TrackOneShot(v);
+    }
+
+    private IAudioVoice CreateVoice(AudioClip clip)
+    {
+        var v = Runtime.Services.Audio.CreateVoice(clip);
+        v.Volume = _volume;
+        v.Pitch = _pitch;
+        v.Loop = _loop;
+        return v;
+    }
+
+    private void Release()
+    {
+        _voice?.Dispose();
+        _voice = null;
+    }
+
+    protected override void OnCopied() => _voice = null;
+
+    internal override void OnDestroyed() => Release();
+}

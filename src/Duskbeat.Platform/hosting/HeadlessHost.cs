@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Duskbeat.Platform;
+
+/// <summary>
+/// Runs the game with a simulated clock and scripted input, as fast as it can: tests and `sim`.
+/// Frames are a fixed length (1/<see cref="FramesPerSecond"/>), so a run is the same every time.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private long _frameCarry;
+
+    public HeadlessHost(ISceneCatalog catalog, PlatformServices? services = null, int framesPerSecond = 60)
+    {
+        Services = services ?? CreateServices();
+        Runtime = new GameRuntime(Services, catalog);
+        FramesPerSecond = framesPerSecond;
+    }
+
+    public GameRuntime Runtime { get; }
+    public PlatformServices Services { get; }
+    public int FramesPerSecond { get; set; }
+
+    /// <summary>Headless services: memory store, memory log, seeded random, silent audio, recording browser.</summary>
+    public static PlatformServices CreateServices(IStore? store = null, int seed = 1, string? resourceRoot = null,
+        int screenWidth = 720, int screenHeight = 1280, string? dataDirectory = null, ILog? log = null)
+    {
+        var queue = new MainThreadQueue();
+        log ??= new DebugLog();
+        return new PlatformServices
+        {
+            Store = store ?? new MemoryStore(),
+            Log = log,
+            Random = new SeededRandom(seed),
+            Screen = new ScreenSettings(screenWidth, screenHeight),
+            Text = new FolderTextResources(resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "resources")),
+            Browser = new RecordingBrowser(log),
+            Http = new HttpFetcher(),
+            Ads = new HeadlessAdvertising(queue),
+            RatePopup = new HeadlessRatePopup(),
+            Audio = new SilentAudioBackend(),
+            MainThread = queue,
+            DataDirectory = dataDirectory,
+        };
+    }
+
+    public Scene Scene => Runtime.Scene ?? throw new InvalidOperationException("no scene loaded");
+
+    public void Load(int buildIndex) => Runtime.LoadSceneNow(buildIndex);
+
+    /// <summary>Length of the next frame in microseconds; the fractions add up exactly over a second.</summary>
+    private long NextFrameMicros()
+    {
+        int fps = Math.Max(1, FramesPerSecond);
+        _frameCarry += 1_000_000;
+        long micros = _frameCarry / fps;
+        _frameCarry -= micros * fps;
+        return micros;
+    }
+
+    public void Frame() => Runtime.Frame(NextFrameMicros());
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count && !Runtime.QuitRequested; i++) Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real (simulated) time have passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        long end = (long)Math.Round(seconds * 1e6);
+        long spent = 0;
+        while (spent < end && !Runtime.QuitRequested)
+        {
+            long step = Math.Min(NextFrameMicros(), end - spent);
+            Runtime.Frame(step);
+            spent += step;
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="steps"/> more fixed steps have happened (or time stands still for a long while).</summary>
+    public void RunFixedSteps(long steps)
+    {
+        long target = Runtime.Clock.FixedSteps + steps;
+        int idle = 0;
+        while (Runtime.Clock.FixedSteps < target && !Runtime.QuitRequested && idle < 100_000)
+        {
+            long before = Runtime.Clock.FixedSteps;
+            Frame();
+            idle = Runtime.Clock.FixedSteps == before ? idle + 1 : 0;
+        }
+    }
+
+    /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxSeconds"/> of simulated time pass.</summary>
+    public bool RunUntil(Func<bool> done, double maxSeconds)
+    {
+        long end = (long)Math.Round(maxSeconds * 1e6);
+        long spent = 0;
+        while (!done())
+        {
+            if (spent >= end || Runtime.QuitRequested) return false;
+            long step = NextFrameMicros();
+            Runtime.Frame(step);
+            spent += step;
+        }
+        return true;
+    }
+
+    // ---- scripted input ----------------------------------------------------------------------
+
+    /// <summary>The active object of that name, or an exception that says what is missing.</summary>
+    public SceneObject Object(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no active object named \"{name}\" in scene {Scene.Name}");
+
+    /// <summary>The point a pointer aims at to hit the object: the centre of what it last drew.</summary>
+    public Vector2 AimAt(SceneObject o)
+    {
+        foreach (var item in Runtime.DrawList.For(o))
+            if (item.PointerTarget) return item.Quad.Apply(new Vector2(0.5f, 0.5f));
+        return o.WorldPosition;
+    }
+
+    public void Press(string name, int pointerId = 0) => Runtime.Pointers.Queue(pointerId, AimAt(Object(name)), PointerPhase.Down);
+
+    public void Release(string name, int pointerId = 0) => Runtime.Pointers.Queue(pointerId, AimAt(Object(name)), PointerPhase.Up);
+
+    /// <summary>Press and release in the same frame, then that frame runs.</summary>
+    public void Click(string name, int pointerId = 0)
+    {
+        var at = AimAt(Object(name));
+        Runtime.Pointers.Queue(pointerId, at, PointerPhase.Down);
+        Runtime.Pointers.Queue(pointerId, at, PointerPhase.Up);
+        Frame();
+    }
+
+    public void KeyDown(KeyCode key) => Runtime.Keyboard.Queue(key, true);
+    public void KeyUp(KeyCode key) => Runtime.Keyboard.Queue(key, false);
+}

@@ -1,0 +1,7 @@
+namespace Duskbeat.Platform;
+
+/// <summary>A script line that cannot be parsed or run, with its line number.</summary>
+public sealed class SimScriptException(int line, string message) : Exception($"line {line}: {message}")
+{
+    public int Line { get; } = line;
+}

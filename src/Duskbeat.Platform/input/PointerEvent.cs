@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Duskbeat.Platform;
+
+/// <summary>A pointer (mouse button or touch) at a point of the world, as handed to pointer handlers.</summary>
+public readonly record struct PointerEvent(int PointerId, Vector2 WorldPosition, SceneObject Target);

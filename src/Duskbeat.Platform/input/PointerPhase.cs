@@ -1,0 +1,3 @@
+namespace Duskbeat.Platform;
+
+public enum PointerPhase { Down, Move, Up }

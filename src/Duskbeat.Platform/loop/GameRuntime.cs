@@ -1,0 +1,327 @@
+using System.Numerics;
+
+namespace Duskbeat.Platform;
+
+/// <summary>
+/// The loop that runs the game. Each <see cref="Frame"/>: (1) main-thread work and input; (2) scaled
+/// time advances by real time × <see cref="TimeScale"/>, running every due fixed step (20 ms) and
+/// timer tick in time order, a fixed step first on an exact tie; (3) <c>Frame()</c> of every active
+/// behaviour, then animators by scaled time; (4) a requested scene load; (5) the draw list.
+/// A fixed step is <c>FixedStep()</c> of every active behaviour, then trigger contacts.
+/// Time scale 0 stops steps, timers, triggers and animators; frames, pointers and audio go on.
+/// Every due step runs, however long the frame was: the notes stay with the music.
+/// </summary>
+public sealed class GameRuntime
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _toStart = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<RepeatingTimer> _timers = new();
+    private readonly List<IAudioVoice> _oneShots = new();
+    private long _creation;
+    private long _timerOrder;
+    private int? _pendingLoad;
+    private float _timeScale = 1f;
+
+    public GameRuntime(PlatformServices services, ISceneCatalog catalog)
+    {
+        Services = services;
+        Catalog = catalog;
+        Pointers = new PointerRouter(this);
+        _runPosted = a => Guard(null, "main-thread work", a);
+    }
+
+    private readonly Action<Action> _runPosted;
+
+    public PlatformServices Services { get; }
+    public ISceneCatalog Catalog { get; }
+    public Clock Clock { get; } = new();
+    public Keyboard Keyboard { get; } = new();
+    public PointerRouter Pointers { get; }
+    public TriggerWorld Triggers { get; } = new();
+    public DrawList DrawList { get; } = new();
+    public Scene? Scene { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a scene has been built, loaded and started.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsNaN(value) || value < 0 ? 0 : value;
+    }
+
+    internal long NextCreationIndex() => ++_creation;
+
+    // ---- scenes ------------------------------------------------------------------------------
+
+    /// <summary>Asks for a scene by build index; it is loaded at the end of the current frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Catalog.Has(buildIndex))
+        {
+            Services.Log.Write($"no scene at build index {buildIndex}; staying in {Scene?.Name ?? "nothing"}");
+            return;
+        }
+        _pendingLoad = buildIndex;
+    }
+
+    /// <summary>Asks for a scene by name.</summary>
+    public void LoadScene(string name)
+    {
+        for (int i = 0; i < Catalog.Count; i++)
+            if (Catalog.Has(i) && Catalog.NameOf(i) == name) { LoadScene(i); return; }
+        Services.Log.Write($"no scene named {name}");
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Loads a scene now (host start-up and tests); inside a frame use <see cref="LoadScene(int)"/>.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        if (!Catalog.Has(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene at build index {buildIndex}");
+        _pendingLoad = null;
+        var old = Scene;
+        var survivors = new List<SceneObject>();
+        if (old != null)
+        {
+            foreach (var root in old.Roots)
+                if (root.SurvivesLoads && !root.Destroyed) survivors.Add(root);
+            foreach (var o in old.AllObjects)
+            {
+                if (IsUnder(o, survivors)) continue;
+                o.Destroyed = true;
+                foreach (var c in o.Components) c.OnDestroyed();
+            }
+        }
+        foreach (var v in _oneShots) v.Dispose();
+        _oneShots.Clear();
+        Triggers.Clear();
+        _behaviours.RemoveAll(b => b.Object.Destroyed);
+        _animators.RemoveAll(a => a.Object.Destroyed);
+        _timers.RemoveAll(t => t.Owner.Object.Destroyed);
+        _toStart.Clear();
+        Pointers.Reset();
+        Clock.Reset();
+        TimeScale = 1f;
+
+        var scene = new Scene(this, buildIndex, Catalog.NameOf(buildIndex));
+        Scene = scene;
+        foreach (var s in survivors) s.MoveToScene(scene);
+        foreach (var s in survivors)
+            foreach (var o in s.SelfAndDescendants())
+                foreach (var c in o.Components)
+                    if (c is TriggerArea a) Triggers.Add(a);
+
+        int first = _behaviours.Count;
+        _building++;
+        try { Catalog.Build(buildIndex, scene); }
+        finally { _building--; }
+        // Load for every behaviour of the new scene, then start, ordered by start order then scene order.
+        var fresh = _behaviours.Skip(first).Where(b => !b.Loaded).ToList();
+        var order = SceneOrder(scene);
+        fresh.Sort((a, b) => a.StartOrder != b.StartOrder ? a.StartOrder.CompareTo(b.StartOrder)
+            : order[a.Object].CompareTo(order[b.Object]));
+        var byScene = fresh.OrderBy(b => order[b.Object]).ToList();
+        foreach (var b in byScene) { b.Loaded = true; Guard(b, "Load", b.Load); }
+        foreach (var b in fresh) { b.Started = true; Guard(b, "Start", b.Start); }
+        _toStart.RemoveAll(b => b.Started);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private static Dictionary<SceneObject, int> SceneOrder(Scene scene)
+    {
+        var order = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        int i = 0;
+        foreach (var o in scene.InSceneOrder()) order[o] = i++;
+        return order;
+    }
+
+    private static bool IsUnder(SceneObject o, List<SceneObject> roots)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (roots.Contains(p)) return true;
+        return false;
+    }
+
+    // ---- registration --------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        switch (c)
+        {
+            case Behaviour b:
+                _behaviours.Add(b);
+                Triggers.OnBehaviourAdded(b.Object);
+                // Added outside a scene build (at play time): load now, start before the next step.
+                if (_building == 0 && Scene != null && c.Object.Scene == Scene)
+                {
+                    b.Loaded = true;
+                    Guard(b, "Load", b.Load);
+                    _toStart.Add(b);
+                }
+                break;
+            case Animator a:
+                _animators.Add(a);
+                a.Object.Animator ??= a;
+                break;
+            case TriggerArea t:
+                Triggers.Add(t);
+                break;
+        }
+    }
+
+    private int _building;
+
+    internal void TrackOneShot(IAudioVoice v)
+    {
+        _oneShots.RemoveAll(x =>
+        {
+            if (x.IsPlaying || x.IsPaused) return false;
+            x.Dispose();
+            return true;
+        });
+        _oneShots.Add(v);
+    }
+
+    // ---- timers --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Calls <paramref name="tick"/> after <paramref name="firstDelaySeconds"/> of scaled time, then every
+    /// <paramref name="periodSeconds"/> (0: once). Times are rounded to whole microseconds.
+    /// </summary>
+    public RepeatingTimer Every(Behaviour owner, double firstDelaySeconds, double periodSeconds, Action tick)
+    {
+        long due = Clock.NowMicros + (long)Math.Round(Math.Max(0, firstDelaySeconds) * 1e6);
+        var t = new RepeatingTimer(owner, due, (long)Math.Round(Math.Max(0, periodSeconds) * 1e6), tick, ++_timerOrder);
+        _timers.Add(t);
+        return t;
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="realMicros"/> of real time.</summary>
+    public void Frame(long realMicros)
+    {
+        if (realMicros < 0) realMicros = 0;
+        Services.MainThread.Drain(_runPosted);
+        Keyboard.BeginFrame();
+        RunPendingStarts();
+        Pointers.Dispatch();
+        RunPendingStarts();
+
+        long scaled = Clock.Scale(realMicros, _timeScale);
+        Clock.DeltaTime = scaled / 1e6f;
+        Clock.UnscaledDeltaTime = realMicros / 1e6f;
+        AdvanceBy(scaled);
+
+        RunPendingStarts();
+        int n = _behaviours.Count;
+        for (int i = 0; i < n && i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed) { try { b.Frame(); } catch (Exception ex) { ReportException(b, "Frame", ex); } }
+        }
+        float animDt = Clock.DeltaTime;
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            var a = _animators[i];
+            if (a.Object.ActiveInHierarchy) a.Advance(animDt);
+        }
+        Services.Audio.Update(realMicros / 1e6);
+        Clock.Frames++;
+        if (_pendingLoad is int next) LoadSceneNow(next);
+        DrawList.Build(Scene);
+    }
+
+    private void AdvanceBy(long scaled)
+    {
+        long target = Clock.NowMicros + scaled;
+        float scaleAtStart = _timeScale;
+        while (true)
+        {
+            long nextFixed = Clock.LastFixedMicros + Clock.FixedStepMicros;
+            RepeatingTimer? timer = null;
+            foreach (var t in _timers)
+                if (!t.Cancelled && (timer == null || t.DueMicros < timer.DueMicros || (t.DueMicros == timer.DueMicros && t.Order < timer.Order)))
+                    timer = t;
+            long next = timer != null && timer.DueMicros < nextFixed ? timer.DueMicros : nextFixed;
+            if (next > target) break;
+            Clock.NowMicros = next;
+            if (timer != null && timer.DueMicros < nextFixed)
+            {
+                RunTimer(timer);
+            }
+            else
+            {
+                Clock.LastFixedMicros = nextFixed;
+                FixedStep();
+            }
+            // A pause (time scale 0) taken inside a step stops this frame's time where it is.
+            if (_timeScale != scaleAtStart && _timeScale == 0f) { target = Clock.NowMicros; break; }
+        }
+        Clock.NowMicros = target;
+        _timers.RemoveAll(t => t.Cancelled);
+    }
+
+    private void RunTimer(RepeatingTimer t)
+    {
+        if (t.PeriodMicros > 0) t.DueMicros += t.PeriodMicros;
+        else t.Cancel();
+        var owner = t.Owner;
+        if (owner.Object.Destroyed || !owner.Object.ActiveInHierarchy) return;
+        t.TickCount++;
+        Clock.TimerTicks++;
+        try { t.Tick(); }
+        catch (Exception ex) { ReportException(owner, "timer", ex); }
+    }
+
+    private void FixedStep()
+    {
+        RunPendingStarts();
+        Clock.FixedSteps++;
+        int n = _behaviours.Count;
+        for (int i = 0; i < n && i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed) { try { b.FixedStep(); } catch (Exception ex) { ReportException(b, "FixedStep", ex); } }
+        }
+        Triggers.Step(this);
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_toStart.Count == 0) return;
+        var batch = _toStart.ToArray();
+        _toStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.Started || b.Object.Destroyed) continue;
+            b.Started = true;
+            Guard(b, "Start", b.Start);
+        }
+    }
+
+    // ---- errors --------------------------------------------------------------------------------
+
+    /// <summary>Runs a callback; an exception is logged with where it came from and the loop goes on.</summary>
+    internal void Guard(Behaviour? b, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { ReportException(b, what, ex); }
+    }
+
+    internal void ReportException(Behaviour? b, string what, Exception ex)
+    {
+        string where = b == null ? what : $"{b.GetType().Name}.{what} on {b.Object.Name}";
+        Services.Log.Write($"exception in {where}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    /// <summary>World point of a screen pixel of the render target (origin top-left).</summary>
+    public Vector2 ScreenToWorld(float x, float y, int renderWidth, int renderHeight)
+    {
+        float unitsPerPixel = DrawList.ViewHeight / renderHeight;
+        return new Vector2((x - renderWidth / 2f) * unitsPerPixel, (renderHeight / 2f - y) * unitsPerPixel);
+    }
+}

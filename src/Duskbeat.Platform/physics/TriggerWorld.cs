@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Duskbeat.Platform;
+
+/// <summary>
+/// Contact tracking between receptors (trigger areas on objects whose behaviours handle trigger
+/// callbacks) and every other trigger area. After each fixed step: enter in the step a contact
+/// begins, stay in each later step while it lasts, leave in the first step without it (or once either
+/// object is inactive). Order: receptors in creation order, then the other area's creation order.
+/// <para>
+/// Cost stays flat as the chart grows: the other areas are grouped by their parent (notes move with
+/// their rows, not within them), each group sorted once by its box's lower edge in the parent's space;
+/// a step maps each receptor into each group's space and binary-searches the window it can touch.
+/// A group is re-sorted only when one of its members moves, resizes, changes parent or activity.
+/// </para>
+/// </summary>
+public sealed class TriggerWorld
+{
+    private readonly List<TriggerArea> _receptors = new();
+    private readonly Dictionary<SceneObject, Group> _groupByParent = new(ReferenceEqualityComparer.Instance);
+    private readonly Group _rootGroup = new(null);
+    private readonly List<Group> _groups = new();
+    private readonly Dictionary<TriggerArea, Group> _groupOf = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TriggerArea> _all = new(ReferenceEqualityComparer.Instance);
+    private static readonly Comparison<TriggerArea> ByCreation = static (a, b) => a.Object.CreationIndex.CompareTo(b.Object.CreationIndex);
+
+    public TriggerWorld() => _groups.Add(_rootGroup);
+
+    /// <summary>Number of receptor–area pairs tested in the last step (benchmarks read it).</summary>
+    public int LastCandidateCount { get; private set; }
+
+    internal void Add(TriggerArea area)
+    {
+        if (!_all.Add(area)) return;
+        var handlers = area.Object.Components.OfType<Behaviour>().Where(HandlesTriggers).ToArray();
+        if (handlers.Length > 0)
+        {
+            area.Handlers = handlers;
+            int i = _receptors.FindIndex(r => r.Object.CreationIndex > area.Object.CreationIndex);
+            _receptors.Insert(i < 0 ? _receptors.Count : i, area);
+        }
+        else Join(area);
+    }
+
+    /// <summary>A behaviour added after the area can make it a receptor.</summary>
+    internal void OnBehaviourAdded(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is TriggerArea a && _all.Contains(a) && a.Handlers.Length == 0)
+            {
+                Remove(a);
+                Add(a);
+            }
+    }
+
+    internal void Remove(TriggerArea area)
+    {
+        if (!_all.Remove(area)) return;
+        if (_receptors.Remove(area)) return;
+        if (_groupOf.Remove(area, out var g)) { g.Members.Remove(area); g.Dirty = true; }
+    }
+
+    internal void Clear()
+    {
+        _receptors.Clear();
+        _groupByParent.Clear();
+        _groupOf.Clear();
+        _all.Clear();
+        _groups.Clear();
+        _rootGroup.Members.Clear();
+        _groups.Add(_rootGroup);
+    }
+
+    private void Join(TriggerArea area)
+    {
+        var parent = area.Object.Parent;
+        Group g;
+        if (parent == null) g = _rootGroup;
+        else if (!_groupByParent.TryGetValue(parent, out g!))
+        {
+            g = new Group(parent);
+            _groupByParent[parent] = g;
+            _groups.Add(g);
+        }
+        g.Members.Add(area);
+        g.Dirty = true;
+        _groupOf[area] = g;
+    }
+
+    /// <summary>A member's transform, parent or activity changed: its group's order may have changed.</summary>
+    internal void OnObjectChanged(SceneObject o)
+    {
+        if (_groupOf.Count == 0) return;
+        foreach (var c in o.Components)
+        {
+            if (c is not TriggerArea a || !_groupOf.TryGetValue(a, out var g)) continue;
+            if (g.Parent != o.Parent)
+            {
+                g.Members.Remove(a);
+                g.Dirty = true;
+                _groupOf.Remove(a);
+                Join(a);
+            }
+            else g.Dirty = true;
+        }
+    }
+
+    private static bool HandlesTriggers(Behaviour b) => HandlerCache.Handles(b.GetType());
+
+    internal void Step(GameRuntime runtime)
+    {
+        int candidates = 0;
+        for (int r = 0; r < _receptors.Count; r++)
+        {
+            var receptor = _receptors[r];
+            var found = receptor.Found;
+            found.Clear();
+            if (!receptor.Object.Destroyed && receptor.Object.ActiveInHierarchy)
+            {
+                var (rMin, rMax) = receptor.WorldBox();
+                for (int gi = 0; gi < _groups.Count; gi++)
+                    candidates += _groups[gi].Query(rMin, rMax, found);
+                if (found.Count > 1) found.Sort(ByCreation);
+            }
+            Dispatch(runtime, receptor, found);
+        }
+        LastCandidateCount = candidates;
+    }
+
+    /// <summary>Merges last step's contacts with this step's, both in creation order.</summary>
+    private static void Dispatch(GameRuntime runtime, TriggerArea receptor, List<TriggerArea> found)
+    {
+        var old = receptor.Contacts;
+        int i = 0, j = 0;
+        while (i < old.Count || j < found.Count)
+        {
+            int cmp = i >= old.Count ? 1 : j >= found.Count ? -1 : old[i].Object.CreationIndex.CompareTo(found[j].Object.CreationIndex);
+            if (cmp < 0) Call(runtime, receptor, old[i++], 2);
+            else if (cmp > 0) Call(runtime, receptor, found[j++], 0);
+            else { Call(runtime, receptor, found[j], 1); i++; j++; }
+        }
+        // Swap the lists: this step's contacts become the old ones.
+        receptor.Contacts = found;
+        receptor.Found = old;
+    }
+
+    private static void Call(GameRuntime runtime, TriggerArea receptor, TriggerArea other, int kind)
+    {
+        foreach (var h in receptor.Handlers)
+        {
+            // A receptor made inactive still hears its contacts leave, and nothing else.
+            if (kind != 2 && (h.Object.Destroyed || !h.Object.ActiveInHierarchy)) continue;
+            try
+            {
+                if (kind == 0) h.TriggerEnter(other);
+                else if (kind == 1) h.TriggerStay(other);
+                else h.TriggerLeave(other);
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportException(h, kind == 0 ? "TriggerEnter" : kind == 1 ? "TriggerStay" : "TriggerLeave", ex);
+            }
+        }
+    }
+
+    private sealed class Group(SceneObject? parent)
+    {
+        public readonly SceneObject? Parent = parent;
+        public readonly List<TriggerArea> Members = new();
+        public bool Dirty = true;
+        private float[] _low = [];
+        private TriggerArea[] _sorted = [];
+        private Vector2[] _lo = [], _hi = [];
+        private float _tallest;
+
+        public int Query(Vector2 worldMin, Vector2 worldMax, List<TriggerArea> found)
+        {
+            if (Members.Count == 0) return 0;
+            if (Parent != null && (Parent.Destroyed || !Parent.ActiveInHierarchy)) return 0;
+            if (Dirty) Rebuild();
+            var toParent = Parent?.WorldTransform ?? Transform2D.Identity;
+            if (!toParent.TryInvert(out var inv)) return 0;
+            var (qMin, qMax) = inv.ApplyBox(worldMin, worldMax);
+            // Members whose lower edge lies in [qMin.Y - tallest, qMax.Y] are the only ones that can overlap in y.
+            int start = LowerBound(qMin.Y - _tallest);
+            int tested = 0;
+            for (int i = start; i < _sorted.Length && _low[i] <= qMax.Y; i++)
+            {
+                tested++;
+                var lo = _lo[i];
+                var hi = _hi[i];
+                if (hi.Y < qMin.Y || lo.X > qMax.X || hi.X < qMin.X) continue;
+                var a = _sorted[i];
+                if (a.Object.Destroyed || !a.Object.ActiveSelf) continue;
+                // Strict overlap, as touching edges are not a contact.
+                if (lo.X < qMax.X && hi.X > qMin.X && lo.Y < qMax.Y && hi.Y > qMin.Y) found.Add(a);
+            }
+            return tested;
+        }
+
+        private int LowerBound(float y)
+        {
+            int lo = 0, hi = _low.Length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (_low[mid] < y) lo = mid + 1; else hi = mid;
+            }
+            return lo;
+        }
+
+        private void Rebuild()
+        {
+            int n = Members.Count;
+            if (_sorted.Length != n)
+            {
+                _sorted = new TriggerArea[n];
+                _low = new float[n];
+                _lo = new Vector2[n];
+                _hi = new Vector2[n];
+            }
+            var boxes = new (float Low, Vector2 Lo, Vector2 Hi, TriggerArea A)[n];
+            _tallest = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var a = Members[i];
+                var o = a.Object;
+                var (min, max) = a.LocalBox;
+                var (lo, hi) = Transform2D.FromLocal(o.LocalPosition, o.LocalRotation.Z, o.LocalScale).ApplyBox(min, max);
+                boxes[i] = (lo.Y, lo, hi, a);
+                _tallest = Math.Max(_tallest, hi.Y - lo.Y);
+            }
+            Array.Sort(boxes, static (x, y) => x.Low.CompareTo(y.Low));
+            for (int i = 0; i < n; i++)
+            {
+                _low[i] = boxes[i].Low;
+                _lo[i] = boxes[i].Lo;
+                _hi[i] = boxes[i].Hi;
+                _sorted[i] = boxes[i].A;
+            }
+            Dirty = false;
+        }
+    }
+}

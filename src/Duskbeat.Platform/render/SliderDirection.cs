@@ -1,0 +1,4 @@
+namespace Duskbeat.Platform;
+
+/// <summary>Which way a slider's fill grows from its minimum.</summary>
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

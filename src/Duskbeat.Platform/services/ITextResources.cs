@@ -1,0 +1,8 @@
+namespace Duskbeat.Platform;
+
+/// <summary>Text shipped with the game, by name without extension ("emberfall/emberfall").</summary>
+public interface ITextResources
+{
+    /// <summary>The text, or null when there is no such resource (or it cannot be read).</summary>
+    string? Load(string name);
+}

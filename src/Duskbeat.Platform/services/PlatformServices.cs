@@ -1,0 +1,21 @@
+namespace Duskbeat.Platform;
+
+/// <summary>Everything a behaviour may reach outside the scene, chosen by the host.</summary>
+public sealed class PlatformServices
+{
+    public required IStore Store { get; init; }
+    public required ILog Log { get; init; }
+    public required IRandom Random { get; init; }
+    public required IScreen Screen { get; init; }
+    public required ITextResources Text { get; init; }
+    public required IBrowser Browser { get; init; }
+    public required IHttpFetcher Http { get; init; }
+    public required IAdvertising Ads { get; init; }
+    public required IRatePopup RatePopup { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required MainThreadQueue MainThread { get; init; }
+    /// <summary>Folder for the store, the log and caches; null when nothing is kept on disk.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>The game's configuration (addresses, advertising policy); empty when none.</summary>
+    public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();
+}

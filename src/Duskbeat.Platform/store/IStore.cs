@@ -1,0 +1,21 @@
+namespace Duskbeat.Platform;
+
+/// <summary>
+/// The persistent key/value store: case-sensitive keys, each holding one int, float or string.
+/// A get of a missing key, or of a key holding another kind, returns 0, 0.0 or "" and stores nothing.
+/// Nothing is written to disk until <see cref="Save"/>.
+/// </summary>
+public interface IStore
+{
+    bool HasKey(string key);
+    int GetInt(string key);
+    float GetFloat(string key);
+    string GetString(string key);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void Save();
+
+    /// <summary>Every key and its value (int, float or string), sorted by key.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+}

@@ -1,0 +1,22 @@
+namespace Duskbeat.Platform;
+
+/// <summary>A store that lives in memory; counts saves so tests can check that writers flush.</summary>
+public class MemoryStore : IStore
+{
+    protected readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+
+    public int SaveCount { get; private set; }
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+    public int GetInt(string key) => Values.TryGetValue(key, out var v) && v is int i ? i : 0;
+    public float GetFloat(string key) => Values.TryGetValue(key, out var v) && v is float f ? f : 0f;
+    public string GetString(string key) => Values.TryGetValue(key, out var v) && v is string s ? s : "";
+    public void SetInt(string key, int value) => Values[key] = value;
+    public void SetFloat(string key, float value) => Values[key] = value;
+    public void SetString(string key, string value) => Values[key] = value ?? "";
+
+    public virtual void Save() => SaveCount++;
+
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
+        Values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+}

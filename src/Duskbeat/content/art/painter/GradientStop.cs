@@ -1,0 +1,6 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Content.Art;
+
+/// <summary>A colour at a position 0..1 along a gradient.</summary>
+public readonly record struct GradientStop(float Offset, Rgba Colour);

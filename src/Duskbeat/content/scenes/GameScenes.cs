@@ -1,0 +1,33 @@
+using Duskbeat.Content.Scenes.Gallery;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Content.Scenes;
+
+/// <summary>The game's scenes by build index.</summary>
+public sealed class GameScenes : ISceneCatalog
+{
+    public const int Launch = 0, Menu = 1, BattleSong1 = 2, GalleryIndex = 3, BattleSong2 = 4, BattleSong3 = 5;
+
+    private static readonly string[] Names = ["Launch", "Menu", "Song1", "Gallery", "Song2", "Song3"];
+    private readonly ISceneBuilder?[] _builders;
+
+    public GameScenes(PlatformServices services)
+    {
+        Content = new GameContent(services);
+        _builders = new ISceneBuilder?[Names.Length];
+        _builders[GalleryIndex] = new GalleryScene();
+    }
+
+    public GameContent Content { get; }
+
+    public int Count => Names.Length;
+
+    public bool Has(int buildIndex) => buildIndex >= 0 && buildIndex < _builders.Length && _builders[buildIndex] != null;
+
+    public string NameOf(int buildIndex) => buildIndex >= 0 && buildIndex < Names.Length ? Names[buildIndex] : "";
+
+    public void Build(int buildIndex, Scene scene) => _builders[buildIndex]!.Build(scene, Content);
+
+    /// <summary>The scene a plain start opens: the launch scene once it exists, the gallery until then.</summary>
+    public int FirstScene => Has(Launch) ? Launch : GalleryIndex;
+}
