@@ -46,7 +46,12 @@ public sealed class HeadlessHost
 
     public Scene Scene => Runtime.Scene ?? throw new InvalidOperationException("no scene loaded");
 
-    public void Load(int buildIndex) => Runtime.LoadSceneNow(buildIndex);
+    /// <summary>Loads a scene now and builds its draw list, so that pointers can aim at it before the first frame.</summary>
+    public void Load(int buildIndex)
+    {
+        Runtime.LoadSceneNow(buildIndex);
+        Runtime.DrawList.Build(Runtime.Scene);
+    }
 
     /// <summary>Length of the next frame in microseconds; the fractions add up exactly over a second.</summary>
     private long NextFrameMicros()

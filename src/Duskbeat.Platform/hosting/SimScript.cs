@@ -15,6 +15,9 @@ public sealed class SimScript
 
     public IReadOnlyList<Command> Commands { get; }
 
+    /// <summary>The longest wait a script may ask for (about a hundred days of simulated time).</summary>
+    public const double MaxWaitSeconds = 1e7;
+
     /// <summary>Parses the whole script first, so a bad line fails before anything runs.</summary>
     public static SimScript Parse(string text)
     {
@@ -34,7 +37,8 @@ public sealed class SimScript
             switch (verb)
             {
                 case "wait":
-                    if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsInfinity(s))
+                    // Finite, not negative, and small enough to count in whole microseconds.
+                    if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0 && s <= MaxWaitSeconds))
                         throw new SimScriptException(n, $"wait needs a number of seconds, got \"{arg}\"");
                     break;
                 case "steps":

@@ -101,7 +101,10 @@ public sealed class GameRuntime
         _behaviours.RemoveAll(b => b.Object.Destroyed);
         _animators.RemoveAll(a => a.Object.Destroyed);
         _timers.RemoveAll(t => t.Owner.Object.Destroyed);
-        _toStart.Clear();
+        // A survivor's timers keep their schedule relative to now: the new scene's clock starts at 0.
+        foreach (var t in _timers) t.DueMicros = Math.Max(0, t.DueMicros - Clock.NowMicros);
+        // A survivor instantiated this frame has loaded but not started yet: it still starts.
+        _toStart.RemoveAll(b => b.Object.Destroyed);
         Pointers.Reset();
         Clock.Reset();
         TimeScale = 1f;
@@ -118,14 +121,14 @@ public sealed class GameRuntime
         _building++;
         try { Catalog.Build(buildIndex, scene); }
         finally { _building--; }
-        // Load for every behaviour of the new scene, then start, ordered by start order then scene order.
+        // Load for every behaviour of the new scene in scene order, then start, ordered by start order then
+        // scene order. Both sorts are stable, so behaviours of one object keep the order they were added in.
         var fresh = _behaviours.Skip(first).Where(b => !b.Loaded).ToList();
         var order = SceneOrder(scene);
-        fresh.Sort((a, b) => a.StartOrder != b.StartOrder ? a.StartOrder.CompareTo(b.StartOrder)
-            : order[a.Object].CompareTo(order[b.Object]));
         var byScene = fresh.OrderBy(b => order[b.Object]).ToList();
+        var byStart = byScene.OrderBy(b => b.StartOrder).ToList();
         foreach (var b in byScene) { b.Loaded = true; Guard(b, "Load", b.Load); }
-        foreach (var b in fresh) { b.Started = true; Guard(b, "Start", b.Start); }
+        foreach (var b in byStart) { b.Started = true; Guard(b, "Start", b.Start); }
         _toStart.RemoveAll(b => b.Started);
         SceneLoaded?.Invoke(scene);
     }
@@ -174,6 +177,35 @@ public sealed class GameRuntime
 
     private int _building;
 
+    /// <summary>
+    /// Copies <paramref name="template"/> under <paramref name="parent"/>. At play time the copy's behaviours
+    /// load once the whole copy exists (so a load step finds its siblings and children), then start
+    /// before the next fixed step or frame.
+    /// </summary>
+    internal SceneObject Copy(Scene scene, SceneObject template, SceneObject? parent)
+    {
+        int first = _behaviours.Count;
+        SceneObject copy;
+        _building++;
+        try
+        {
+            copy = template.CloneUnder(parent, scene);
+            if (parent == null) scene.AddRoot(copy);
+        }
+        finally { _building--; }
+        if (_building > 0 || scene != Scene) return copy;
+        int end = _behaviours.Count;
+        for (int i = first; i < end && i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Loaded) continue;
+            b.Loaded = true;
+            Guard(b, "Load", b.Load);
+            _toStart.Add(b);
+        }
+        return copy;
+    }
+
     internal void TrackOneShot(IAudioVoice v)
     {
         _oneShots.RemoveAll(x =>
@@ -214,7 +246,8 @@ public sealed class GameRuntime
         long scaled = Clock.Scale(realMicros, _timeScale);
         Clock.DeltaTime = scaled / 1e6f;
         Clock.UnscaledDeltaTime = realMicros / 1e6f;
-        AdvanceBy(scaled);
+        // Stopped time runs nothing, not even a timer that fell due at this very microsecond.
+        if (_timeScale > 0f) AdvanceBy(scaled);
 
         RunPendingStarts();
         int n = _behaviours.Count;
@@ -277,7 +310,8 @@ public sealed class GameRuntime
         catch (Exception ex) { ReportException(owner, "timer", ex); }
     }
 
-    private void FixedStep()
+    /// <summary>One fixed step: behaviours, then trigger contacts (internal so benchmarks can time it alone).</summary>
+    internal void FixedStep()
     {
         RunPendingStarts();
         Clock.FixedSteps++;

@@ -45,8 +45,9 @@ public sealed class TriggerWorld
     /// <summary>A behaviour added after the area can make it a receptor.</summary>
     internal void OnBehaviourAdded(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (c is TriggerArea a && _all.Contains(a) && a.Handlers.Length == 0)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is TriggerArea a && _all.Contains(a) && a.Handlers.Length == 0)
             {
                 Remove(a);
                 Add(a);
@@ -91,9 +92,11 @@ public sealed class TriggerWorld
     internal void OnObjectChanged(SceneObject o)
     {
         if (_groupOf.Count == 0) return;
-        foreach (var c in o.Components)
+        // Indexed: this runs for every move of every object, and an interface enumerator would allocate.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not TriggerArea a || !_groupOf.TryGetValue(a, out var g)) continue;
+            if (components[i] is not TriggerArea a || !_groupOf.TryGetValue(a, out var g)) continue;
             if (g.Parent != o.Parent)
             {
                 g.Members.Remove(a);
@@ -115,9 +118,10 @@ public sealed class TriggerWorld
             var receptor = _receptors[r];
             var found = receptor.Found;
             found.Clear();
-            if (!receptor.Object.Destroyed && receptor.Object.ActiveInHierarchy)
+            var (rMin, rMax) = receptor.WorldBox();
+            // A box with no area (a zero scale) touches nothing, as it draws nothing and takes no pointer.
+            if (!receptor.Object.Destroyed && receptor.Object.ActiveInHierarchy && rMin.X < rMax.X && rMin.Y < rMax.Y)
             {
-                var (rMin, rMax) = receptor.WorldBox();
                 for (int gi = 0; gi < _groups.Count; gi++)
                     candidates += _groups[gi].Query(rMin, rMax, found);
                 if (found.Count > 1) found.Sort(ByCreation);
@@ -192,8 +196,8 @@ public sealed class TriggerWorld
                 if (hi.Y < qMin.Y || lo.X > qMax.X || hi.X < qMin.X) continue;
                 var a = _sorted[i];
                 if (a.Object.Destroyed || !a.Object.ActiveSelf) continue;
-                // Strict overlap, as touching edges are not a contact.
-                if (lo.X < qMax.X && hi.X > qMin.X && lo.Y < qMax.Y && hi.Y > qMin.Y) found.Add(a);
+                // Strict overlap, as touching edges are not a contact; a box with no area touches nothing.
+                if (lo.X < qMax.X && hi.X > qMin.X && lo.Y < qMax.Y && hi.Y > qMin.Y && lo.X < hi.X && lo.Y < hi.Y) found.Add(a);
             }
             return tested;
         }

@@ -36,11 +36,16 @@ public sealed class AnimationController
     /// <summary>The clip for the given parameter values.</summary>
     public AnimationClip Select(Func<string, int> intValue, Func<string, bool> boolValue)
     {
-        foreach (var rule in Rules)
+        // Indexed loops: this runs for every animator every frame, and interface enumerators allocate.
+        var rules = Rules;
+        for (int r = 0; r < rules.Count; r++)
         {
+            var rule = rules[r];
+            var conditions = rule.Conditions;
             bool all = true;
-            foreach (var c in rule.Conditions)
+            for (int i = 0; i < conditions.Count; i++)
             {
+                var c = conditions[i];
                 bool ok = c.BoolValue is { } b ? boolValue(c.Parameter) == b : intValue(c.Parameter) == c.IntValue;
                 if (!ok) { all = false; break; }
             }

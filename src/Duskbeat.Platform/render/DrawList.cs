@@ -11,8 +11,9 @@ public sealed class DrawList
     private DrawItem[] _items = new DrawItem[256];
     private int _count;
     private int _sequence;
-    private static readonly IComparer<DrawItem> BackToFront = Comparer<DrawItem>.Create(static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+    // A Comparison, not an IComparer: Array.Sort with a comparer makes a new delegate on every call.
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     public int Count => _count;
     public ReadOnlySpan<DrawItem> Items => new(_items, 0, _count);
@@ -28,7 +29,7 @@ public sealed class DrawList
         if (scene == null) return;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], Transform2D.Identity);
-        Array.Sort(_items, 0, _count, BackToFront);
+        _items.AsSpan(0, _count).Sort(BackToFront);
     }
 
     private void Visit(SceneObject o, in Transform2D parent)

@@ -56,12 +56,7 @@ public sealed class Scene
     /// A deep copy of <paramref name="template"/> and its components, placed under <paramref name="parent"/>.
     /// The copy's behaviours load at once and start before the next fixed step or frame.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, SceneObject? parent)
-    {
-        var copy = template.CloneUnder(parent, this);
-        if (parent == null) _roots.Add(copy);
-        return copy;
-    }
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent) => Runtime.Copy(this, template, parent);
 
     /// <summary>Objects in scene order: depth first from the roots, parents before children.</summary>
     public IEnumerable<SceneObject> InSceneOrder()

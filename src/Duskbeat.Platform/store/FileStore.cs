@@ -36,11 +36,12 @@ public sealed class FileStore : MemoryStore
             {
                 if (node is not JsonObject typed || typed.Count != 1) throw new JsonException($"bad entry {key}");
                 var (kind, v) = typed.First();
+                if (v is not JsonValue value) throw new JsonException($"entry {key} has no value");
                 Values[key] = kind switch
                 {
-                    "int" => v!.GetValue<int>(),
-                    "float" => (float)v!.GetValue<double>(),
-                    "string" => v!.GetValue<string>(),
+                    "int" => value.GetValue<int>(),
+                    "float" => ReadFloat(value),
+                    "string" => value.GetValue<string>(),
                     _ => throw new JsonException($"unknown kind {kind} for {key}"),
                 };
             }
@@ -49,11 +50,32 @@ public sealed class FileStore : MemoryStore
         {
             Values.Clear();
             string aside = _path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
-            try { File.Move(_path, aside); }
-            catch (IOException) { }
-            _log?.Write($"settings file {_path} could not be read ({ex.Message}); kept as {aside}, starting from defaults");
+            try
+            {
+                File.Move(_path, aside);
+                _log?.Write($"settings file {_path} could not be read ({ex.Message}); kept as {aside}, starting from defaults");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                _log?.Write($"settings file {_path} could not be read ({ex.Message}) nor moved aside ({moveError.Message}); starting from defaults");
+            }
         }
     }
+
+    // JSON has no number for NaN and the infinities: they are kept as the strings "NaN", "Infinity", "-Infinity".
+    private static float ReadFloat(JsonValue value) =>
+        value.TryGetValue<string>(out var named)
+            ? named switch
+            {
+                "NaN" => float.NaN,
+                "Infinity" => float.PositiveInfinity,
+                "-Infinity" => float.NegativeInfinity,
+                _ => throw new FormatException($"\"{named}\" is not a float"),
+            }
+            : (float)value.GetValue<double>();
+
+    private static JsonNode WriteFloat(float f) =>
+        float.IsFinite(f) ? JsonValue.Create((double)f) : JsonValue.Create(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
 
     public override void Save()
     {
@@ -63,7 +85,7 @@ public sealed class FileStore : MemoryStore
             values[key] = v switch
             {
                 int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = (double)f },
+                float f => new JsonObject { ["float"] = WriteFloat(f) },
                 _ => new JsonObject { ["string"] = (string)v },
             };
         var doc = new JsonObject { ["version"] = 1, ["values"] = values };

@@ -59,6 +59,29 @@ public static class Dsp
         }
     }
 
+    /// <summary>
+    /// sin(2 pi p) for a phase in cycles (any real), by a corrected parabola: error below 0.1 % of full
+    /// scale, harmonics under -60 dB. Used where many sines run at once (drum bodies).
+    /// </summary>
+    public static float FastSin(float p)
+    {
+        float x = p - MathF.Floor(p + 0.5f);      // [-0.5, 0.5)
+        float y = 8f * x * (1f - 2f * MathF.Abs(x)); // parabola through the sine's zeros and peaks
+        return 0.225f * (y * MathF.Abs(y) - y) + y;
+    }
+
+    /// <summary>A smooth saturator close to tanh (rational form), exact +-1 beyond +-3.</summary>
+    public static float SoftClip(float x)
+    {
+        if (x > 3f) return 1f;
+        if (x < -3f) return -1f;
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
+    }
+
+    /// <summary>Per-sample multiplier of an exponential decay with time constant <paramref name="tau"/> seconds.</summary>
+    public static float DecayCoef(float tau) => MathF.Exp(-1f / MathF.Max(tau * SampleRate, 1e-3f));
+
     /// <summary>A fast approximation of tan for the filter prewarp (argument below about 1.5).</summary>
     public static float Tan(float x) => MathF.Tan(x);
 }

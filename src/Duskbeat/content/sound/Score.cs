@@ -20,9 +20,10 @@ public abstract record Patch;
 
 /// <summary>
 /// Subtractive voice: two oscillators (the second offset by <see cref="Osc2Semis"/> and detuned by
-/// <see cref="Detune"/> cents; with <see cref="Stereo"/> 1 the first sits left and the second right),
+/// <see cref="Detune"/> cents),
 /// an ADSR amplitude envelope, and a resonant low-pass whose cutoff follows the key, a decaying filter
-/// envelope and an optional sweep to <see cref="CutoffEnd"/> over the note.
+/// envelope and an optional sweep to <see cref="CutoffEnd"/> over the note. <see cref="Stereo"/> spreads
+/// the notes of a chord across the stereo image by pitch class.
 /// </summary>
 public sealed record SynthPatch(
     Wave Osc1 = Wave.Saw, Wave Osc2 = Wave.Saw, float Osc2Mix = 0.5f, float Osc2Semis = 0f, float Detune = 0f,

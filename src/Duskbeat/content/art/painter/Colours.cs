@@ -7,10 +7,11 @@ namespace Duskbeat.Content.Art;
 /// <summary>Colour helpers for the art: hex colours, mixing, shading, premultiplication.</summary>
 public static class Colours
 {
-    /// <summary>"#rrggbb" or "#rrggbbaa".</summary>
+    /// <summary>"#rgb", "#rrggbb" or "#rrggbbaa".</summary>
     public static Rgba Hex(string hex)
     {
         var s = hex.TrimStart('#');
+        if (s.Length == 3) s = string.Concat(s.Select(ch => new string(ch, 2)));
         byte B(int i) => byte.Parse(s.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         return Rgba.FromBytes(B(0), B(2), B(4), s.Length >= 8 ? B(6) : (byte)255);
     }

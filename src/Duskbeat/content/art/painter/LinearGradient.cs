@@ -25,6 +25,7 @@ public sealed class LinearGradient(Vector2 from, Vector2 to, IReadOnlyList<Gradi
 
     private sealed class Sampler(GradientRamp ramp, float ax, float ay, float c) : PaintSampler
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public override Vector4 Sample(int x, int y) => ramp.At(ax * (x + 0.5f) + ay * (y + 0.5f) + c);
     }
 }

@@ -19,6 +19,7 @@ public sealed class RadialGradient(Vector2 centre, float radiusX, float radiusY,
 
     private sealed class Sampler(GradientRamp ramp, Matrix3x2 inv, Vector2 centre, float kx, float ky) : PaintSampler
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public override Vector4 Sample(int x, int y)
         {
             var u = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), inv) - centre;

@@ -1,0 +1,24 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop.Ads;
+
+/// <summary>The game's own advertisements — its three songs and its store page — shown in turn.</summary>
+public sealed class HouseAdCatalog
+{
+    public static IReadOnlyList<HouseAd> All { get; } =
+    [
+        new("Opening bout", "Song 1: the first battle.", "Tap in time and sing it back.", new Rgba(0.93f, 0.42f, 0.2f)),
+        new("Second wind", "Song 2: faster rows, longer holds.", "Play it now in Freeplay.", new Rgba(0.2f, 0.62f, 0.9f)),
+        new("Emberfall", "Song 3: the last bout burns brightest.", "Reach it through Next song.", new Rgba(0.85f, 0.18f, 0.34f)),
+        new("Duskbeat", "More songs and games", "from our studio on the store.", new Rgba(0.5f, 0.32f, 0.86f), IsStorePage: true),
+    ];
+
+    private int _next;
+
+    public HouseAd Next()
+    {
+        var ad = All[_next];
+        _next = (_next + 1) % All.Count;
+        return ad;
+    }
+}

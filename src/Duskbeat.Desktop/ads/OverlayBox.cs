@@ -1,0 +1,6 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop.Ads;
+
+/// <summary>A filled rectangle of an overlay, straight-alpha colour.</summary>
+public readonly record struct OverlayBox(OverlayRect Rect, Rgba Color);

@@ -1,0 +1,28 @@
+using System.CommandLine;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>The root command: opens the game window.</summary>
+internal sealed class PlayCommand
+{
+    private readonly Option<int?> _scene = new("--scene") { Description = "Build index of the scene to open (default: the game's first scene)" };
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for settings.json, duskbeat.log and cache/ (default: the user's config folder)" };
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to the console" };
+
+    public RootCommand Build(TextWriter error)
+    {
+        var root = new RootCommand("Duskbeat: a portrait rhythm-battle game.");
+        root.Options.Add(_scene);
+        root.Options.Add(_dataDir);
+        root.Options.Add(_verbose);
+        root.SetAction(parsed => DesktopLauncher.Run(Read(parsed), error));
+        return root;
+    }
+
+    private PlayOptions Read(ParseResult parsed) => new()
+    {
+        Scene = parsed.GetValue(_scene),
+        DataDirectory = parsed.GetValue(_dataDir),
+        Verbose = parsed.GetValue(_verbose),
+    };
+}

@@ -1,0 +1,12 @@
+namespace Duskbeat.Desktop;
+
+/// <summary>What a plain <c>duskbeat</c> was asked for.</summary>
+public sealed record PlayOptions
+{
+    /// <summary>Build index to open; null: the game's first scene.</summary>
+    public int? Scene { get; init; }
+    /// <summary>Folder for the store, the log and caches; null: the user's config folder.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>Echo the debug log to the console (and log window and render sizes).</summary>
+    public bool Verbose { get; init; }
+}

@@ -1,0 +1,46 @@
+using System.CommandLine;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// <c>duskbeat sim</c>: its options and how they are read into <see cref="SimOptions"/>. Extra report
+/// sections are added to <see cref="Sections"/>.
+/// </summary>
+internal sealed class SimCommand
+{
+    private readonly Option<int?> _scene = new("--scene") { Description = "Build index of the scene to run (default: the game's first scene)" };
+    private readonly Option<double?> _seconds = new("--seconds") { Description = "Simulated seconds to run after the script (default: 5 without a script, 0 with one)" };
+    private readonly Option<int> _fps = new("--fps") { Description = "Simulated frames a second", DefaultValueFactory = _ => 60 };
+    private readonly Option<string?> _script = new("--script") { Description = "Script of input commands, one a line (wait, steps, click, press, release, keydown, keyup)" };
+    private readonly Option<int> _seed = new("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep the store and log in this folder (default: in memory)" };
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to standard error" };
+
+    /// <summary>Sections appended to the report after the standard fields, in this order.</summary>
+    public List<ISimReportSection> Sections { get; } = new();
+
+    public Command Build(TextWriter output, TextWriter error)
+    {
+        var sim = new Command("sim", "Run the scenes headless with a simulated clock and print a JSON report on the last line.");
+        sim.Options.Add(_scene);
+        sim.Options.Add(_seconds);
+        sim.Options.Add(_fps);
+        sim.Options.Add(_script);
+        sim.Options.Add(_seed);
+        sim.Options.Add(_dataDir);
+        sim.Options.Add(_verbose);
+        sim.SetAction(parsed => SimRunner.Run(Read(parsed), Sections, output, error));
+        return sim;
+    }
+
+    private SimOptions Read(ParseResult parsed) => new()
+    {
+        Scene = parsed.GetValue(_scene),
+        Seconds = parsed.GetValue(_seconds),
+        FramesPerSecond = parsed.GetValue(_fps),
+        ScriptPath = parsed.GetValue(_script),
+        Seed = parsed.GetValue(_seed),
+        DataDirectory = parsed.GetValue(_dataDir),
+        Verbose = parsed.GetValue(_verbose),
+    };
+}

@@ -1,0 +1,27 @@
+namespace Duskbeat.Desktop;
+
+/// <summary>What <c>duskbeat sim</c> was asked for; a new option adds a property here and its parsing in <see cref="SimCommand"/>.</summary>
+public sealed record SimOptions
+{
+    /// <summary>Build index to run; null: the game's first scene.</summary>
+    public int? Scene { get; init; }
+    /// <summary>Simulated seconds to run after the script; null: 5 without a script, 0 with one.</summary>
+    public double? Seconds { get; init; }
+    public int FramesPerSecond { get; init; } = 60;
+    public string? ScriptPath { get; init; }
+    public int Seed { get; init; } = 1;
+    /// <summary>Folder for a real store and log file; null: a memory store and no files.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>Echo the debug log to standard error as it is written.</summary>
+    public bool Verbose { get; init; }
+
+    public const double DefaultSecondsWithoutScript = 5;
+
+    public double SecondsToRun => Seconds ?? (ScriptPath == null ? DefaultSecondsWithoutScript : 0);
+
+    /// <summary>What is wrong with the options, or null when they can run.</summary>
+    public string? Problem() =>
+        FramesPerSecond < 1 ? "--fps must be at least 1"
+        : Seconds is double s && (s < 0 || !double.IsFinite(s)) ? "--seconds must be a number of seconds, 0 or more"
+        : null;
+}

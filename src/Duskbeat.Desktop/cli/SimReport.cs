@@ -1,0 +1,55 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// The JSON object `sim` prints: scene, sceneName, frames, fixedSteps, timerTicks, seconds (scaled
+/// scene time), log (every debug log line) and store (every key with its int, float or string value),
+/// then each extra section under its name.
+/// </summary>
+public static class SimReport
+{
+    private static readonly JsonSerializerOptions OneLine = new()
+    {
+        WriteIndented = false,
+        // Vietnamese text stays readable; the output is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static JsonObject Build(SimRun run, IReadOnlyList<ISimReportSection> sections)
+    {
+        var runtime = run.Host.Runtime;
+        var clock = runtime.Clock;
+        var log = new JsonArray();
+        foreach (var line in run.Log.Lines) log.Add(line);
+        var store = new JsonObject();
+        foreach (var (key, value) in run.Store.Snapshot())
+            store[key] = value switch
+            {
+                int i => JsonValue.Create(i),
+                float f => JsonValue.Create(f),
+                _ => JsonValue.Create((string)value),
+            };
+        var report = new JsonObject
+        {
+            ["scene"] = runtime.Scene?.BuildIndex,
+            ["sceneName"] = runtime.Scene?.Name,
+            ["frames"] = clock.Frames,
+            ["fixedSteps"] = clock.FixedSteps,
+            ["timerTicks"] = clock.TimerTicks,
+            ["seconds"] = clock.Seconds,
+            ["log"] = log,
+            ["store"] = store,
+        };
+        foreach (var section in sections)
+        {
+            if (report.ContainsKey(section.Name)) throw new InvalidOperationException($"report section {section.Name} would overwrite a standard field");
+            if (section.Build(run) is JsonNode node) report[section.Name] = node;
+        }
+        return report;
+    }
+
+    public static string ToJsonLine(JsonObject report) => report.ToJsonString(OneLine);
+}

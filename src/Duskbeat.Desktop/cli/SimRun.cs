@@ -1,0 +1,37 @@
+using Duskbeat.Content.Scenes;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>One headless run: the options, the services and host it runs on, and what it logged.</summary>
+public sealed class SimRun : IDisposable
+{
+    private SimRun(SimOptions options, DebugLog log, IStore store, HeadlessHost host, GameScenes scenes)
+    {
+        Options = options;
+        Log = log;
+        Store = store;
+        Host = host;
+        Scenes = scenes;
+    }
+
+    public SimOptions Options { get; }
+    public DebugLog Log { get; }
+    public IStore Store { get; }
+    public HeadlessHost Host { get; }
+    public GameScenes Scenes { get; }
+
+    /// <summary>With a data folder: a FileStore at settings.json and the log in duskbeat.log there.</summary>
+    public static SimRun Create(SimOptions options)
+    {
+        string? dir = options.DataDirectory == null ? null : Path.GetFullPath(options.DataDirectory);
+        var log = new DebugLog(dir == null ? null : Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
+        IStore store = dir == null ? new MemoryStore() : new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
+        var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log);
+        var scenes = new GameScenes(services);
+        var host = new HeadlessHost(scenes, services, options.FramesPerSecond);
+        return new SimRun(options, log, store, host, scenes);
+    }
+
+    public void Dispose() => Log.Dispose();
+}

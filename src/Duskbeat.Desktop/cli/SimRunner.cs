@@ -1,0 +1,51 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>Runs <c>duskbeat sim</c>: load the scene, play the script, run the seconds, print the report.</summary>
+internal static class SimRunner
+{
+    public static int Run(SimOptions options, IReadOnlyList<ISimReportSection> sections, TextWriter output, TextWriter error)
+    {
+        if (options.Problem() is string problem)
+        {
+            error.WriteLine($"duskbeat sim: {problem}");
+            return ExitCodes.Usage;
+        }
+        SimScript? script = null;
+        if (options.ScriptPath is string path)
+        {
+            string text;
+            try { text = File.ReadAllText(path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"duskbeat sim: cannot read script {path}: {ex.Message}");
+                return ExitCodes.Usage;
+            }
+            try { script = SimScript.Parse(text); }
+            catch (SimScriptException ex)
+            {
+                error.WriteLine($"duskbeat sim: {path}: {ex.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+
+        using var run = SimRun.Create(options);
+        int scene = options.Scene ?? run.Scenes.FirstScene;
+        if (!run.Scenes.Has(scene))
+        {
+            error.WriteLine($"duskbeat sim: no scene at build index {scene}");
+            return ExitCodes.Usage;
+        }
+        run.Host.Load(scene);
+        try { script?.Run(run.Host); }
+        catch (SimScriptException ex)
+        {
+            error.WriteLine($"duskbeat sim: {options.ScriptPath}: {ex.Message}");
+            return ExitCodes.Usage;
+        }
+        run.Host.RunSeconds(options.SecondsToRun);
+        output.WriteLine(SimReport.ToJsonLine(SimReport.Build(run, sections)));
+        return ExitCodes.Ok;
+    }
+}

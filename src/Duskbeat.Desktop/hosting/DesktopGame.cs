@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using Duskbeat.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// The game window. Each tick: focus, the screen's requests, pointers (keys arrive as window events
+/// in between), one runtime frame with the real time since the last one, the draw, then the pacer
+/// holds the frame to the target rate. The window is portrait, resizable, and F11 toggles borderless
+/// full screen; closing it quits, as does the game asking to.
+/// </summary>
+internal sealed class DesktopGame : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly PlatformServices _services;
+    private readonly ISceneCatalog _scenes;
+    private readonly DesktopScreen _screen;
+    private readonly int _firstScene;
+    private readonly ILog _log;
+    private readonly bool _verbose;
+    private readonly PointerInput _pointers = new();
+    private readonly FramePacer _pacer = new();
+    private GameRuntime? _runtime;
+    private FrameRenderer? _renderer;
+    private long _start;
+    private long _lastMicros;
+    private bool _wasActive = true;
+    private bool _f11Held, _toggleFullScreen, _resizing;
+    private (int Width, int Height) _windowed;
+    private bool? _screenSaverApplied;
+    private (int, int, int, int) _reportedSizes;
+
+    public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose)
+    {
+        _services = services;
+        _scenes = scenes;
+        _screen = screen;
+        _firstScene = firstScene;
+        _log = log;
+        _verbose = verbose;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false, // full screen is a borderless window at the desktop's resolution
+            PreferredDepthStencilFormat = DepthFormat.None,
+            PreferMultiSampling = false,
+        };
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _windowed = WindowFit.Initial(display.Width, display.Height);
+        _graphics.PreferredBackBufferWidth = _windowed.Width;
+        _graphics.PreferredBackBufferHeight = _windowed.Height;
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero; // the pacer decides how long a frame waits
+        IsMouseVisible = true;
+        Window.Title = "Duskbeat";
+        Window.AllowUserResizing = true;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("the game has not started");
+
+    protected override void LoadContent()
+    {
+        var font = FontDiscovery.Find(FontSearch.ForCurrentOs());
+        _log.Write($"font: {font.Description}");
+        _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
+        UpdateWindowSize();
+        _runtime = new GameRuntime(_services, _scenes);
+        _runtime.LoadSceneNow(_firstScene);
+        _start = Stopwatch.GetTimestamp();
+        _lastMicros = 0;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var runtime = Runtime;
+        long micros = (long)((Int128)(Stopwatch.GetTimestamp() - _start) * 1_000_000 / Stopwatch.Frequency);
+        long elapsed = micros - _lastMicros;
+        _lastMicros = micros;
+
+        bool active = IsActive;
+        _screen.HasFocus = active;
+        if (_wasActive && !active)
+        {
+            runtime.Keyboard.ReleaseAll();
+            _pointers.Cancel(runtime);
+        }
+        _wasActive = active;
+
+        if (_toggleFullScreen)
+        {
+            _toggleFullScreen = false;
+            ToggleFullScreen();
+        }
+        ApplyScreenRequests();
+
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight, _screen.RenderWidth, _screen.RenderHeight);
+        _pointers.Update(Mouse.GetState(), TouchPanel.GetState(), box, runtime);
+
+        runtime.Frame(elapsed);
+        if (runtime.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_verbose) ReportSizes(pp.BackBufferWidth, pp.BackBufferHeight);
+        _renderer!.Draw(Runtime.DrawList, _screen.RenderWidth, _screen.RenderHeight, pp.BackBufferWidth, pp.BackBufferHeight);
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _pacer.Wait(_screen.TargetFrameRate);
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11)
+        {
+            if (!_f11Held) _toggleFullScreen = true;
+            _f11Held = true;
+        }
+        _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true);
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11) _f11Held = false;
+        _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), false);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width != _graphics.PreferredBackBufferWidth || b.Height != _graphics.PreferredBackBufferHeight)
+        {
+            _resizing = true;
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+            _resizing = false;
+        }
+        UpdateWindowSize();
+    }
+
+    private void ToggleFullScreen()
+    {
+        _resizing = true;
+        if (!_graphics.IsFullScreen)
+        {
+            var b = Window.ClientBounds;
+            _windowed = (b.Width, b.Height);
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = display.Width;
+            _graphics.PreferredBackBufferHeight = display.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowed.Width;
+            _graphics.PreferredBackBufferHeight = _windowed.Height;
+        }
+        _graphics.ApplyChanges();
+        _resizing = false;
+        UpdateWindowSize();
+        _log.Write(_graphics.IsFullScreen ? "full screen" : "windowed");
+    }
+
+    private void UpdateWindowSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _screen.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void ApplyScreenRequests()
+    {
+        bool vsync = _screen.VSyncCount > 0;
+        if (vsync != _graphics.SynchronizeWithVerticalRetrace)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+        }
+        if (_screenSaverApplied != !_screen.NeverSleep)
+        {
+            _screenSaverApplied = !_screen.NeverSleep;
+            SdlNative.SetScreenSaver(!_screen.NeverSleep);
+        }
+    }
+
+    /// <summary>With --verbose: the window and render sizes whenever they change (tests aim clicks with them).</summary>
+    private void ReportSizes(int windowWidth, int windowHeight)
+    {
+        var sizes = (windowWidth, windowHeight, _screen.RenderWidth, _screen.RenderHeight);
+        if (sizes == _reportedSizes) return;
+        _reportedSizes = sizes;
+        var at = Window.Position;
+        _log.Write($"window {windowWidth}x{windowHeight} at {at.X},{at.Y}; render {_screen.RenderWidth}x{_screen.RenderHeight}");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Text.Dispose();
+            _renderer?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

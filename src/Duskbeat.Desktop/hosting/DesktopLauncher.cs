@@ -1,0 +1,73 @@
+using Duskbeat.Content.Scenes;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// Starts the game in a window: the data folder (store at settings.json, log at duskbeat.log, cache/),
+/// the desktop services, then the window on the asked scene.
+/// </summary>
+internal static class DesktopLauncher
+{
+    public static int Run(PlayOptions options, TextWriter error)
+    {
+        string dir;
+        try
+        {
+            dir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+            Directory.CreateDirectory(dir);
+            Directory.CreateDirectory(Path.Combine(dir, DataFolder.CacheFolder));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"duskbeat: cannot use the data folder: {ex.Message}");
+            return ExitCodes.Failed;
+        }
+
+        using var log = new DebugLog(Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
+        log.Write($"Duskbeat starting; data folder {dir}");
+        var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
+        var screen = new DesktopScreen(1, 1);
+        var queue = new MainThreadQueue();
+        using var http = new HttpFetcher();
+        var services = new PlatformServices
+        {
+            Store = store,
+            Log = log,
+            Random = new SeededRandom(Environment.TickCount),
+            Screen = screen,
+            Text = new FolderTextResources(Path.Combine(AppContext.BaseDirectory, "resources")),
+            Browser = new SystemBrowser(log),
+            Http = http,
+            Ads = new HeadlessAdvertising(queue),
+            RatePopup = new HeadlessRatePopup(),
+            Audio = MonoGameAudioBackend.Create(log),
+            MainThread = queue,
+            DataDirectory = dir,
+        };
+        var scenes = new GameScenes(services);
+        int scene = options.Scene ?? scenes.FirstScene;
+        if (!scenes.Has(scene))
+        {
+            error.WriteLine($"duskbeat: no scene at build index {scene}");
+            return ExitCodes.Usage;
+        }
+
+        // Before SDL starts: a touch is a touch, not also a mouse click.
+        SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+        try
+        {
+            using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose);
+            game.Run();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // No display, no OpenGL: say so plainly rather than with a stack trace.
+            log.Write($"the game window failed: {ex}");
+            error.WriteLine($"duskbeat: the game window stopped: {ex.GetType().Name}: {ex.Message}");
+            return ExitCodes.Failed;
+        }
+        log.Write("Duskbeat closed");
+        return ExitCodes.Ok;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// Holds frames to a target rate: sleeps while more than <see cref="SpinMargin"/> remains (the OS may
+/// oversleep by about a millisecond), then spins to the deadline. Deadlines advance by exact periods so
+/// the rate does not drift; after a frame that ran late by more than a period the schedule restarts
+/// from now instead of rushing to catch up.
+/// </summary>
+public sealed class FramePacer
+{
+    public static readonly TimeSpan SpinMargin = TimeSpan.FromMilliseconds(1.5);
+
+    private long _deadline; // Stopwatch ticks; 0 before the first frame
+    private int _rate;
+
+    /// <summary>Ticks to wait before the next frame may start, and advances the schedule.</summary>
+    public long Next(long now, int framesPerSecond)
+    {
+        if (framesPerSecond <= 0)
+        {
+            _deadline = 0;
+            return 0;
+        }
+        long period = Stopwatch.Frequency / framesPerSecond;
+        if (_deadline == 0 || framesPerSecond != _rate || now - _deadline > period) _deadline = now;
+        _rate = framesPerSecond;
+        _deadline += period;
+        return Math.Max(0, _deadline - now);
+    }
+
+    /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/> (0 or less: returns at once).</summary>
+    public void Wait(int framesPerSecond)
+    {
+        long now = Stopwatch.GetTimestamp();
+        long wait = Next(now, framesPerSecond);
+        if (wait <= 0) return;
+        long until = now + wait;
+        long margin = (long)(SpinMargin.TotalSeconds * Stopwatch.Frequency);
+        while (true)
+        {
+            long left = until - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            if (left > margin) Thread.Sleep(TimeSpan.FromTicks((left - margin) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            else Thread.SpinWait(64);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Duskbeat.Desktop;
+
+/// <summary>The operating systems whose folders the host knows.</summary>
+public enum HostOs
+{
+    Linux,
+    Windows,
+    MacOS,
+}

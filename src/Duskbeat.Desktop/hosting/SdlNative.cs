@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// The few SDL calls MonoGame does not expose, made on the SDL library MonoGame ships (the same file,
+/// so the same loaded library and its settings). Every call is a no-op when SDL cannot be found.
+/// </summary>
+internal static unsafe class SdlNative
+{
+    private static readonly Lazy<nint> Library = new(Load);
+
+    private static nint Load()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"] : OperatingSystem.IsMacOS() ? ["libSDL2.dylib", "libSDL2-2.0.0.dylib"] : ["libSDL2-2.0.so.0"];
+        string rid = RuntimeInformation.RuntimeIdentifier;
+        foreach (var name in names)
+        {
+            foreach (var folder in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native"),
+                         Path.Combine(AppContext.BaseDirectory, "runtimes", OperatingSystem.IsMacOS() ? "osx" : rid, "native") })
+            {
+                var path = Path.Combine(folder, name);
+                if (File.Exists(path) && NativeLibrary.TryLoad(path, out var h)) return h;
+            }
+            if (NativeLibrary.TryLoad(name, out var any)) return any;
+        }
+        return 0;
+    }
+
+    public static bool Available => Library.Value != 0;
+
+    /// <summary>Sets an SDL hint; must come before the window is made for hints read at start-up.</summary>
+    public static bool SetHint(string name, string value)
+    {
+        if (!TryGet("SDL_SetHint", out var f)) return false;
+        var n = Encoding.UTF8.GetBytes(name + "\0");
+        var v = Encoding.UTF8.GetBytes(value + "\0");
+        fixed (byte* pn = n, pv = v) return ((delegate* unmanaged[Cdecl]<byte*, byte*, int>)f)(pn, pv) != 0;
+    }
+
+    /// <summary>Lets the display sleep (or keeps it awake) while the game runs.</summary>
+    public static bool SetScreenSaver(bool enabled)
+    {
+        if (!TryGet(enabled ? "SDL_EnableScreenSaver" : "SDL_DisableScreenSaver", out var f)) return false;
+        ((delegate* unmanaged[Cdecl]<void>)f)();
+        return true;
+    }
+
+    private static bool TryGet(string export, out nint f)
+    {
+        f = 0;
+        return Library.Value != 0 && NativeLibrary.TryGetExport(Library.Value, export, out f);
+    }
+}

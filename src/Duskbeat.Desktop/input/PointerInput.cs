@@ -1,0 +1,87 @@
+using Duskbeat.Platform;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// Turns the mouse and the touch panel into pointer events at world points, through the letterbox:
+/// the left button is pointer 0, touch n is pointer 100 + n. A press in a black bar is not a press (it
+/// hits nothing); a held pointer keeps reporting moves and its release wherever it goes. Both mouse
+/// buttons are also keys (Mouse0, Mouse1).
+/// </summary>
+internal sealed class PointerInput
+{
+    public const int MouseId = 0;
+    public const int TouchIdBase = 100;
+
+    /// <summary>Where a release is sent when the press is cancelled: nothing is there, so no click follows.</summary>
+    private static readonly Vector2 Nowhere = new(1e9f, 1e9f);
+
+    private readonly HashSet<int> _touches = new();
+    private readonly List<int> _ending = new();
+    private bool _leftDown, _rightDown, _mouseHeld;
+    private Vector2 _lastMouse;
+
+    public void Update(MouseState mouse, TouchCollection touches, in Letterbox box, GameRuntime runtime)
+    {
+        var view = new WorldView(box.RenderWidth, box.RenderHeight);
+        var at = new Vector2(mouse.X, mouse.Y);
+        bool left = mouse.LeftButton == ButtonState.Pressed;
+        bool right = mouse.RightButton == ButtonState.Pressed;
+        if (left != _leftDown) runtime.Keyboard.Queue(KeyCode.Mouse0, left);
+        if (right != _rightDown) runtime.Keyboard.Queue(KeyCode.Mouse1, right);
+        if (left && !_leftDown)
+        {
+            if (box.Shows(at))
+            {
+                runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Down);
+                _mouseHeld = true;
+            }
+        }
+        else if (left && _mouseHeld && at != _lastMouse) runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Move);
+        else if (!left && _mouseHeld)
+        {
+            runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Up);
+            _mouseHeld = false;
+        }
+        _leftDown = left;
+        _rightDown = right;
+        _lastMouse = at;
+
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            int id = TouchIdBase + t.Id;
+            var p = new Vector2(t.Position.X, t.Position.Y);
+            switch (t.State)
+            {
+                case TouchLocationState.Pressed when !_touches.Contains(id) && box.Shows(p):
+                    _touches.Add(id);
+                    runtime.Pointers.Queue(id, World(p, box, view), PointerPhase.Down);
+                    break;
+                case TouchLocationState.Moved when _touches.Contains(id):
+                    runtime.Pointers.Queue(id, World(p, box, view), PointerPhase.Move);
+                    break;
+                case TouchLocationState.Released or TouchLocationState.Invalid when _touches.Remove(id):
+                    runtime.Pointers.Queue(id, World(p, box, view), PointerPhase.Up);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Focus lost: every held pointer lets go without clicking, and the buttons read as up.</summary>
+    public void Cancel(GameRuntime runtime)
+    {
+        if (_mouseHeld) runtime.Pointers.Queue(MouseId, Nowhere, PointerPhase.Up);
+        _mouseHeld = false;
+        _leftDown = _rightDown = false;
+        _ending.AddRange(_touches);
+        foreach (var id in _ending) runtime.Pointers.Queue(id, Nowhere, PointerPhase.Up);
+        _ending.Clear();
+        _touches.Clear();
+    }
+
+    private static Vector2 World(Vector2 window, in Letterbox box, in WorldView view) => view.RenderToWorld(box.WindowToRender(window));
+}

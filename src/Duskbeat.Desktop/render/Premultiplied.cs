@@ -1,0 +1,14 @@
+using Duskbeat.Platform;
+using Microsoft.Xna.Framework;
+
+namespace Duskbeat.Desktop;
+
+public static class Premultiplied
+{
+    /// <summary>A straight-alpha tint as the premultiplied colour SpriteBatch multiplies premultiplied texels by.</summary>
+    public static Color Of(Rgba c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+}

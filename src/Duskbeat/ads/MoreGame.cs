@@ -1,0 +1,9 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Ads;
+
+/// <summary>The store-page button: a tap opens the configured more-games page ("moreGamesUrl").</summary>
+public sealed class MoreGame : Behaviour
+{
+    public override void PointerClick(PointerEvent e) => ConfiguredPage.Open(Runtime.Services, GameConfig.MoreGamesUrlKey);
+}

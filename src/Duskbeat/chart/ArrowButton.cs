@@ -1,0 +1,156 @@
+using System.Numerics;
+using Duskbeat.Battle;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Chart;
+
+/// <summary>
+/// An on-screen arrow button of one lane, and that lane's keys. A press sets the lane's pressed flag
+/// and the fresh-press flag <see cref="Combo"/> that the receptors read when judging (they clear
+/// <see cref="Combo"/> once a press is used up); a press and a release also tint the button and, once
+/// the count-in has handed the receptor codes over, set the lane's code. Pointer presses count only
+/// in touch-screen mode (<c>ManHinhCamUng</c> 1).
+/// <para>
+/// Keyboard: the lane's stored key (read on load, exact case-sensitive name; an unknown name binds
+/// nothing) and its arrow key press and release the button exactly as a pointer does, in either
+/// touch mode. The keys are read at every fixed step, before the trigger contacts of that step, so a
+/// key is judged in the step it is first seen held. Pointer and keys share the one pressed flag: the
+/// first release of either lets the button go.
+/// </para>
+/// </summary>
+public abstract class ArrowButton : Behaviour
+{
+    public const string DefaultLeft = "Q", DefaultRight = "R", DefaultDown = "W", DefaultUp = "E";
+
+    /// <summary>Label place below the button when the notes are upside down, above it otherwise.</summary>
+    public static readonly Vector3 LabelPlaceUpsideDown = new(0, -0.6f, 0), LabelPlaceNormal = new(0, 0.57f, 0);
+
+    private static readonly Rgba Invisible = new(1, 1, 1, 0);
+    private static readonly Rgba PressedTint = new(0, 0.8f, 1, 0.5f);
+    private static readonly Rgba ReleasedTint = new(1, 1, 1, 0.5f);
+
+    public UiImage? Nut;
+    public CONTROLIN? CTL;
+
+    /// <summary>Key names bound to the left, right, down and up lanes.</summary>
+    public string PhimL = "", PhimR = "", PhimD = "", PhimU = "";
+
+    /// <summary>The same names as key codes; <see cref="KeyCode.None"/> for a name the platform does not know.</summary>
+    public KeyCode Left, Down, Up, Right;
+
+    /// <summary>Fresh-press flag: set by every press, cleared by the receptor that uses or wastes it.</summary>
+    public bool Combo;
+
+    /// <summary>Lock, set with the scene: a press clears the flags instead of setting them.</summary>
+    public bool CamLang;
+
+    public TextLabel? Text_TenPhim;
+    public SceneObject? Text_TenPhimTF;
+
+    private bool _keysHeld;
+
+    /// <summary>The lane's constants.</summary>
+    public abstract ButtonLane Lane { get; }
+
+    /// <summary>The lane's pressed flag (<c>Sta_Not_Trai</c>, <c>Sta_Not_Xuong</c>, <c>Sta_Not_Tren</c>, <c>Sta_Not_Phai</c>).</summary>
+    public abstract ref bool Pressed { get; }
+
+    /// <summary>The key bound to this button's own lane (None when unbound).</summary>
+    public KeyCode LaneKey => Lane.BoundKey(this);
+
+    public override void Load()
+    {
+        PhimL = ReadKeyName("PhimLeft", DefaultLeft);
+        PhimR = ReadKeyName("PhimRight", DefaultRight);
+        PhimD = ReadKeyName("PhimDown", DefaultDown);
+        PhimU = ReadKeyName("PhimUp", DefaultUp);
+        Left = KeyNames.Parse(PhimL);
+        Right = KeyNames.Parse(PhimR);
+        Down = KeyNames.Parse(PhimD);
+        Up = KeyNames.Parse(PhimU);
+        Pressed = false;
+    }
+
+    /// <summary>The stored name, or the default, which is stored and saved at once.</summary>
+    private string ReadKeyName(string key, string fallback)
+    {
+        if (Store.HasKey(key)) return Store.GetString(key);
+        Store.SetString(key, fallback);
+        Store.Save();
+        return fallback;
+    }
+
+    public override void Start()
+    {
+        var label = Find(Lane.LabelObject);
+        Text_TenPhim = label?.GetComponent<TextLabel>();
+        Text_TenPhimTF = label;
+        CTL = Find("Background")?.GetComponent<CONTROLIN>();
+        Nut = Find(Lane.ButtonObject)?.GetComponent<UiImage>();
+        if (CTL == null) return;
+        if (label != null)
+        {
+            if (CTL.TrangThaiBat == 1) label.LocalPosition = LabelPlaceUpsideDown;
+            else if (CTL.TrangThaiBat == 0) label.LocalPosition = LabelPlaceNormal;
+        }
+        if (Text_TenPhim != null) Text_TenPhim.Text = CTL.ManHinhCamUng == 0 ? Lane.KeyName(this) : "";
+    }
+
+    public override void PointerDown(PointerEvent e)
+    {
+        if (CTL is { ManHinhCamUng: 1 }) Press(CTL);
+    }
+
+    public override void PointerUp(PointerEvent e)
+    {
+        if (CTL is { ManHinhCamUng: 1 }) Release(CTL);
+    }
+
+    public override void FixedStep()
+    {
+        var keyboard = Runtime.Keyboard;
+        bool held = keyboard.IsHeld(LaneKey) || keyboard.IsHeld(Lane.ArrowKey);
+        if (held == _keysHeld) return;
+        _keysHeld = held;
+        if (CTL == null) return;
+        if (held) Press(CTL);
+        else Release(CTL);
+    }
+
+    private void Press(CONTROLIN ctl)
+    {
+        if (!CamLang)
+        {
+            Tint(ctl.DangBanPhim == 2 && ctl.TrangThaiBat == 1 ? Invisible
+                : ctl.DangBanPhim == 4 ? Lane.LayoutFourColour.WithAlpha(1f)
+                : PressedTint);
+            if (CodesOpen(ctl)) Lane.Code(ctl) = Lane.PressCode;
+            Pressed = true;
+            Combo = true;
+        }
+        else
+        {
+            if (CodesOpen(ctl)) Lane.Code(ctl) = 0;
+            Pressed = false;
+            Combo = false;
+        }
+    }
+
+    /// <summary>A release keeps <see cref="Combo"/> and ignores the lock.</summary>
+    private void Release(CONTROLIN ctl)
+    {
+        Tint(ctl.DangBanPhim == 2 && ctl.TrangThaiBat == 1 ? Invisible
+            : ctl.DangBanPhim == 4 ? Lane.LayoutFourColour.WithAlpha(0.5f)
+            : ReleasedTint);
+        if (CodesOpen(ctl)) Lane.Code(ctl) = 0;
+        Pressed = false;
+    }
+
+    /// <summary>During the count-in the clock owns the receptor codes; the lane's code is the buttons' from its start value on.</summary>
+    private bool CodesOpen(CONTROLIN ctl) => ctl.Phuc > 0 || (ctl.Phuc == 0 && ctl.Dzay >= Lane.CodeStart);
+
+    private void Tint(Rgba colour)
+    {
+        if (Nut != null) Nut.Color = colour;
+    }
+}

@@ -1,0 +1,268 @@
+using Duskbeat.Battle;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Chart;
+
+/// <summary>
+/// A lane's receptor: a trigger area that judges the player's notes passing through it and sings the
+/// opponent's. There is no clock window: a note can be hit exactly while its box overlaps the area
+/// and is missed when it leaves unhit. Hits need the lane's button pressed with its fresh-press flag,
+/// and no other button pressed; difficulty 6 plays the player's notes by itself. The judgement state
+/// belongs to the receptor, not to a note, with one exception: a note that was hit is never judged a
+/// miss when it leaves, even if a later note's entry has reset the state meanwhile. Every effect is a
+/// write to the controller, the note descriptor, the lane button's fresh-press flag, the voice source
+/// and the miss source.
+/// </summary>
+public abstract class NoteReceptor : Behaviour
+{
+    /// <summary>A miss while the score is 0 leaves it at −1, so a later tap hit gives 349.</summary>
+    private const int ScoreAfterFirstMiss = -1;
+
+    public const int TapPoints = 350;
+    public const int HoldPointsPerStep = 7;
+    public const float TapHealth = 1f;
+    public const float HoldHealthPerStep = 0.05f;
+    public const float MissHealth = 1f;
+    public const float MaxHealth = 20f;
+    public const float MissPitchMin = 1f, MissPitchMax = 1.7f;
+
+    /// <summary>Difficulty that plays the player's notes automatically and never misses.</summary>
+    public const int AutoplayDifficulty = 6;
+
+    public MuiTenTren? MTU;
+    public CONTROLIN? CTL;
+    public MuiTenTrai? MTL;
+
+    /// <summary>0 a player note entered and is not hit yet; 1 missed; 2 hit; 3 hit while it was 1.</summary>
+    public int BaoSai;
+
+    /// <summary>Hit latch: a player tap note was hit here and has not left yet.</summary>
+    public bool ChoPhepDo;
+
+    /// <summary>Opponent latch: the current opponent tap note has been sung, or an opponent note left.</summary>
+    public bool MuiTenVao;
+
+    public MuiTenPhai? MTR;
+    public ThongTinNot? TTN;
+    public MuiTenXuong? MTD;
+
+    private int _playerNotesInArea;
+
+    // Player notes hit while in the area (a tap hit, or a hold step scored), until they leave.
+    private List<TriggerArea> _hitInArea = new(4);
+
+    /// <summary>The lane's constants.</summary>
+    public abstract ReceptorLane Lane { get; }
+
+    /// <summary>How many of the player's notes of this lane overlap the area now (for the bot).</summary>
+    public int PlayerNotesInArea => _playerNotesInArea;
+
+    /// <summary>This lane's button, once found.</summary>
+    public ArrowButton? OwnButton => Lane.OwnButton(this);
+
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        _hitInArea = new(4);
+        _playerNotesInArea = 0;
+    }
+
+    public override void Load()
+    {
+        CTL = Find("Background")?.GetComponent<CONTROLIN>();
+        TTN = Find("CV_HangNotNhac_E")?.GetComponent<ThongTinNot>();
+        MTD = Find("Nut_BamXuong")?.GetComponent<MuiTenXuong>();
+        MTR = Find("Nut_BamPhai")?.GetComponent<MuiTenPhai>();
+        MTL = Find("Nut_BamTrai")?.GetComponent<MuiTenTrai>();
+        MTU = Find("Nut_BamLen")?.GetComponent<MuiTenTren>();
+    }
+
+    public override void TriggerEnter(TriggerArea other)
+    {
+        var ctl = CTL;
+        var lane = Lane;
+        string tag = other.Tag;
+        if (lane.IsPlayerNote(tag))
+        {
+            _playerNotesInArea++;
+            if (ctl == null || ctl.VS_Chet_1) return;
+            if (TTN != null)
+            {
+                TTN.Nang_MTD_V();
+                TTN.Nang_MTL_V();
+                TTN.Nang_MTR_V();
+                TTN.Nang_MTU_V();
+            }
+            BaoSai = 0;
+            lane.Code(ctl) = 0;
+            if (!ctl.Miss) SetVoice(ctl, ctl.Vol_3);
+        }
+        else if (ctl == null) return;
+        else if (tag == lane.OpponentTap)
+        {
+            MuiTenVao = false;
+            lane.Code(ctl) = lane.OpponentTapCode;
+            OpponentReaction(ctl, onEnter: true);
+        }
+        else if (tag == lane.OpponentHold)
+        {
+            MuiTenVao = false;
+            lane.Code(ctl) = lane.OpponentHoldCode;
+            OpponentReaction(ctl, onEnter: true);
+        }
+    }
+
+    public override void TriggerStay(TriggerArea other)
+    {
+        var ctl = CTL;
+        if (ctl == null) return;
+        var lane = Lane;
+        string tag = other.Tag;
+        if (tag == lane.OpponentTap)
+        {
+            if (MuiTenVao) return;
+            OpponentReaction(ctl, onEnter: false);
+            lane.Code(ctl) = lane.OpponentTapCode;
+            MuiTenVao = true;
+            return;
+        }
+        if (tag == lane.OpponentHold)
+        {
+            // The latch stays clear, so a held opponent note sings on every step.
+            if (MuiTenVao) return;
+            OpponentReaction(ctl, onEnter: false);
+            lane.Code(ctl) = lane.OpponentHoldCode;
+            return;
+        }
+        if (tag == lane.PlayerHold)
+        {
+            if (!MayHit(ctl)) return;
+            Hit(ctl, lane.HitPose, lane.HoldCode0, lane.HoldCode1, HoldPointsPerStep, HoldHealthPerStep);
+            BaoSai = 2;
+            RememberHit(other);
+            return;
+        }
+        if (ChoPhepDo) return;
+        if (tag == lane.PlayerTap && MayHit(ctl))
+        {
+            Hit(ctl, lane.HitPose, lane.TapCode0, lane.TapCode1, TapPoints, TapHealth);
+            ChoPhepDo = true;
+            BaoSai = BaoSai == 1 ? 3 : 2;
+            RememberHit(other);
+        }
+    }
+
+    private void RememberHit(TriggerArea note)
+    {
+        if (!_hitInArea.Contains(note)) _hitInArea.Add(note);
+    }
+
+    public override void TriggerLeave(TriggerArea other)
+    {
+        var lane = Lane;
+        string tag = other.Tag;
+        bool player = lane.IsPlayerNote(tag);
+        bool wasHit = _hitInArea.Remove(other);
+        if (player && _playerNotesInArea > 0) _playerNotesInArea--;
+        var ctl = CTL;
+        if (ctl == null) return;
+        if (tag == lane.OpponentTap || tag == lane.OpponentHold)
+        {
+            lane.Code(ctl) = 0;
+            MuiTenVao = true;
+            return;
+        }
+        if (!player) return;
+        // The next note's entry resets the state to 0 while a hit note may still be in the area: the hit
+        // note leaving then is no miss.
+        if (BaoSai == 0 && !wasHit && !ctl.VS_Chet_1 && ctl.DoHard != AutoplayDifficulty) Missed(ctl, lane);
+        lane.Code(ctl) = 0;
+        if (ChoPhepDo)
+        {
+            ClearFreshPress();
+            ChoPhepDo = false;
+        }
+        if (BaoSai == 1) ctl.SoHut += 1;
+    }
+
+    /// <summary>
+    /// The press condition (own button pressed and fresh, the other three released) or the automatic one
+    /// (difficulty 6); both only while the player is alive.
+    /// </summary>
+    private bool MayHit(CONTROLIN ctl)
+    {
+        if (ctl.VS_Chet_1) return false;
+        if (ctl.DoHard == AutoplayDifficulty) return true;
+        var own = OwnButton;
+        if (own == null || !own.Pressed || !own.Combo) return false;
+        return !IsOtherPressed(MTL, own) && !IsOtherPressed(MTD, own) && !IsOtherPressed(MTU, own) && !IsOtherPressed(MTR, own);
+    }
+
+    private static bool IsOtherPressed(ArrowButton? button, ArrowButton own) => button != null && button != own && button.Pressed;
+
+    private void Hit(CONTROLIN ctl, int pose, int code0, int code1, int points, float health)
+    {
+        ctl.TrangThaiPlayer = pose;
+        if (ctl.TrangThaiBat == 0) Lane.Code(ctl) = code0;
+        else if (ctl.TrangThaiBat == 1) Lane.Code(ctl) = code1;
+        ctl.BienPLE = 0;
+        ctl.BienDem = true;
+        ctl.SoDiem += points;
+        ctl.SoLanTrung += health;
+        if (ctl.SoLanTrung >= MaxHealth) ctl.SoLanTrung = MaxHealth;
+        SetVoice(ctl, ctl.Vol_3);
+    }
+
+    private void Missed(CONTROLIN ctl, ReceptorLane lane)
+    {
+        ctl.TrangThaiPlayer = lane.MissPose;
+        SetVoice(ctl, 0f);
+        ctl.SoLanTrung -= MissHealth;
+        ctl.SoDemMiss = 0;
+        if (TTN != null) lane.RaiseMissed(TTN);
+        var miss = ctl.audio_Miss;
+        if (miss != null)
+        {
+            miss.Pitch = Runtime.Services.Random.Range(MissPitchMin, MissPitchMax);
+            miss.Clip = ctl.LEVEL == 5 ? ctl.TiengMiss5 : ctl.TiengMiss;
+            miss.Play();
+        }
+        ctl.Miss = true;
+        ClearFreshPress();
+        ctl.SoLanTrung = Math.Clamp(ctl.SoLanTrung, 0f, MaxHealth);
+        if (ctl.SoDiem == 0) ctl.SoDiem = ScoreAfterFirstMiss;
+        BaoSai = 1;
+    }
+
+    /// <summary>
+    /// The opponent sings: its pose (the middle character's in stage 1) and its pose timer. On entry in
+    /// stage 1 the timer flag is left alone; the first stay step sets it.
+    /// </summary>
+    private void OpponentReaction(CONTROLIN ctl, bool onEnter)
+    {
+        if (ctl.LEVEL == 1)
+        {
+            ctl.Status_NVgiua = Lane.MiddlePose;
+            ctl.BienDem_E = 0;
+            if (!onEnter) ctl.BienDem2 = true;
+        }
+        else
+        {
+            ctl.Status_E = Lane.OpponentPose;
+            ctl.BienDem_E = 0;
+            ctl.BienDem2 = true;
+        }
+        SetVoice(ctl, ctl.Vol_3);
+    }
+
+    private void ClearFreshPress()
+    {
+        var own = OwnButton;
+        if (own != null) own.Combo = false;
+    }
+
+    private static void SetVoice(CONTROLIN ctl, float volume)
+    {
+        if (ctl.audio_NVP != null) ctl.audio_NVP.Volume = volume;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Content.Art;
+
+/// <summary>
+/// Paints sprite jobs on all cores: large images are split into horizontal bands painted at once, then
+/// images marked for it are trimmed to their painted pixels.
+/// </summary>
+public static class SpriteFactory
+{
+    /// <summary>Images with more pixels than this are painted in bands.</summary>
+    private const int BandPixels = 160_000;
+
+    public static Dictionary<string, Sprite> PaintAll(IReadOnlyList<SpriteJob> jobs, int? maxThreads = null)
+    {
+        var seen = new HashSet<string>();
+        foreach (var j in jobs)
+            if (!seen.Add(j.Name)) throw new ArgumentException($"two sprites are named {j.Name}", nameof(jobs));
+        var images = jobs.Select(j => new PixelImage(j.Width, j.Height)).ToArray();
+        var work = new List<(int Job, PixelRect Band, long Cost)>();
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var j = jobs[i];
+            long px = (long)j.Width * j.Height;
+            int rows = px > BandPixels ? Math.Max(32, BandPixels / j.Width) : j.Height;
+            for (int y = 0; y < j.Height; y += rows)
+                work.Add((i, new PixelRect(0, y, j.Width, Math.Min(rows, j.Height - y)), (long)j.Width * Math.Min(rows, j.Height - y)));
+        }
+        work.Sort((a, b) => b.Cost.CompareTo(a.Cost));
+        var options = new ParallelOptions { MaxDegreeOfParallelism = maxThreads ?? Environment.ProcessorCount };
+        Parallel.ForEach(work, options, w => jobs[w.Job].Draw(new Painter(images[w.Job], w.Band)));
+        var sprites = new Sprite[jobs.Count];
+        Parallel.For(0, jobs.Count, options, i => sprites[i] = Finish(jobs[i], images[i]));
+        return sprites.ToDictionary(s => s.Name);
+    }
+
+    /// <summary>Paints one job on the calling thread.</summary>
+    public static Sprite PaintOne(SpriteJob job)
+    {
+        var image = new PixelImage(job.Width, job.Height);
+        job.Draw(new Painter(image));
+        return Finish(job, image);
+    }
+
+    private static Sprite Finish(SpriteJob job, PixelImage image)
+    {
+        if (!job.Crop) return new Sprite(job.Name, image, job.PixelsPerUnit, job.Pivot);
+        var (x0, y0, x1, y1) = PaintedBounds(image);
+        if (x1 <= x0) return new Sprite(job.Name, new PixelImage(1, 1), job.PixelsPerUnit, job.Pivot);
+        x0 = Math.Max(0, x0 - 1); y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(image.Width, x1 + 1); y1 = Math.Min(image.Height, y1 + 1);
+        if (x0 == 0 && y0 == 0 && x1 == image.Width && y1 == image.Height) return new Sprite(job.Name, image, job.PixelsPerUnit, job.Pivot);
+        int w = x1 - x0, h = y1 - y0;
+        var cropped = new PixelImage(w, h);
+        for (int y = 0; y < h; y++)
+            Buffer.BlockCopy(image.Pixels, ((y0 + y) * image.Width + x0) * 4, cropped.Pixels, y * w * 4, w * 4);
+        float pivotX = job.Pivot.X * image.Width, pivotUp = job.Pivot.Y * image.Height;
+        float bottom = image.Height - y1;
+        var pivot = new Vector2((pivotX - x0) / w, (pivotUp - bottom) / h);
+        return new Sprite(job.Name, cropped, job.PixelsPerUnit, pivot);
+    }
+
+    /// <summary>The smallest rectangle holding every pixel with alpha: (x0, y0, x1, y1), exclusive ends.</summary>
+    internal static (int X0, int Y0, int X1, int Y1) PaintedBounds(PixelImage image)
+    {
+        int w = image.Width, h = image.Height;
+        var p = image.Pixels;
+        int x0 = w, y0 = h, x1 = 0, y1 = 0;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * 4;
+            int first = -1, last = -1;
+            for (int x = 0; x < w; x++)
+                if (p[row + x * 4 + 3] != 0) { first = x; break; }
+            if (first < 0) continue;
+            for (int x = w - 1; x >= first; x--)
+                if (p[row + x * 4 + 3] != 0) { last = x; break; }
+            if (first < x0) x0 = first;
+            if (last + 1 > x1) x1 = last + 1;
+            if (y < y0) y0 = y;
+            y1 = y + 1;
+        }
+        return (x0, y0, x1, y1);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Buffers;
+
+namespace Duskbeat.Content.Art;
+
+/// <summary>
+/// Coverage 0..1 per device pixel over a rectangle (<see cref="X0"/>, <see cref="Y0"/>, <see cref="Width"/>,
+/// <see cref="Height"/>); rows are <see cref="Stride"/> floats apart. Pooled: dispose after use.
+/// </summary>
+internal sealed class CoverageMask : IDisposable
+{
+    public CoverageMask(int x0, int y0, int width, int height)
+    {
+        X0 = x0;
+        Y0 = y0;
+        Width = Math.Max(0, width);
+        Height = Math.Max(0, height);
+        Stride = Width + 2;
+        int n = Stride * Height + 2;
+        Data = ArrayPool<float>.Shared.Rent(n);
+        Array.Clear(Data, 0, n);
+    }
+
+    public int X0 { get; }
+    public int Y0 { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public int Stride { get; }
+    public float[] Data { get; private set; }
+
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    /// <summary>Coverage at a device pixel, 0 outside the rectangle.</summary>
+    public float At(int x, int y)
+    {
+        x -= X0; y -= Y0;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return 0;
+        return Data[y * Stride + x];
+    }
+
+    public void Dispose()
+    {
+        if (Data.Length > 0) ArrayPool<float>.Shared.Return(Data);
+        Data = [];
+    }
+}

@@ -1,0 +1,396 @@
+namespace Duskbeat.Content.Sound;
+
+/// <summary>
+/// Renders an <see cref="Arrangement"/> to interleaved 16-bit PCM at 44.1 kHz.
+/// <para>Time runs in chunks of <see cref="ChunkFrames"/> frames. Within a chunk every track renders its
+/// sounding notes into its own scratch buffer, the tracks in parallel; then, in track order, the buffers
+/// are panned and summed into the dry mix and the reverb and echo sends, and the two effects run. Each
+/// track's voices keep their state from chunk to chunk, and the sum is always taken in the same order, so
+/// the result does not depend on the number of cores.</para>
+/// <para>Loops: everything rendered past the loop length (releases, echoes, the reverb's tail) is added
+/// back onto the start, so the last sample joins the first as if the loop had been playing forever.</para>
+/// <para>Mastering: a gain to the loudness (RMS) or peak target, then, for songs, a look-ahead limiter
+/// that holds every sample under the ceiling (-1.2 dBFS by default, so the peak stays at most -1 dBFS
+/// after rounding).</para>
+/// </summary>
+public static class Renderer
+{
+    public const int ChunkFrames = 16384;
+
+    /// <summary>Renders the arrangement; <paramref name="parallel"/> caps the cores used (1 = single-threaded).</summary>
+    public static short[] Render(Arrangement a, ParallelOptions? parallel = null)
+    {
+        var (left, right) = RenderFloat(a, parallel);
+        return Master(a.Master, left, right);
+    }
+
+    /// <summary>Frames of the finished clip (the loop length for loops).</summary>
+    public static int FrameCount(Arrangement a) =>
+        (int)Math.Round((a.Master.Loop ?? a.Length) * Dsp.SampleRate);
+
+    /// <summary>The mixed stereo signal before mastering (loops already wrapped).</summary>
+    public static (float[] Left, float[] Right) RenderFloat(Arrangement a, ParallelOptions? parallel = null)
+    {
+        int total = (int)Math.Round(a.Length * Dsp.SampleRate);
+        int outFrames = FrameCount(a);
+        if (a.Master.Loop is not null && total < outFrames) total = outFrames;
+        var outL = new float[outFrames];
+        var outR = new float[outFrames];
+        var tracks = a.Tracks;
+        var renderers = new TrackRenderer[tracks.Count];
+        for (int t = 0; t < tracks.Count; t++) renderers[t] = new TrackRenderer(tracks[t]);
+        var bufL = new float[tracks.Count][];
+        var bufR = new float[tracks.Count][];
+        for (int t = 0; t < tracks.Count; t++) { bufL[t] = new float[ChunkFrames]; bufR[t] = new float[ChunkFrames]; }
+        var revL = new float[ChunkFrames];
+        var revR = new float[ChunkFrames];
+        var echoL = new float[ChunkFrames];
+        var echoR = new float[ChunkFrames];
+        var dryL = new float[ChunkFrames];
+        var dryR = new float[ChunkFrames];
+        bool anyReverb = tracks.Any(t => t.Reverb > 0), anyEcho = tracks.Any(t => t.Echo > 0);
+        var reverb = anyReverb ? new Reverb(a.Master.ReverbSize, a.Master.ReverbDamp) : null;
+        var echo = anyEcho ? new Echo(a.Master.EchoTime, a.Master.EchoFeedback, a.Master.EchoTone) : null;
+        var pans = tracks.Select(t => PanGains(t.Pan)).ToArray();
+        bool goParallel = tracks.Count > 1 && a.Length > 4 && (parallel?.MaxDegreeOfParallelism ?? -1) != 1;
+        var po = parallel ?? new ParallelOptions();
+
+        for (long c0 = 0; c0 < total; c0 += ChunkFrames)
+        {
+            int n = (int)Math.Min(ChunkFrames, total - c0);
+            if (goParallel)
+                Parallel.For(0, tracks.Count, po, t => renderers[t].Render(c0, n, bufL[t], bufR[t]));
+            else
+                for (int t = 0; t < tracks.Count; t++) renderers[t].Render(c0, n, bufL[t], bufR[t]);
+
+            Array.Clear(revL, 0, n); Array.Clear(revR, 0, n);
+            Array.Clear(echoL, 0, n); Array.Clear(echoR, 0, n);
+            Array.Clear(dryL, 0, n); Array.Clear(dryR, 0, n);
+            for (int t = 0; t < tracks.Count; t++)
+            {
+                var tr = tracks[t];
+                if (!renderers[t].Touched) continue;
+                float gl = pans[t].L * tr.Gain, gr = pans[t].R * tr.Gain;
+                float sr = tr.Reverb * tr.Gain, se = tr.Echo * tr.Gain;
+                var l = bufL[t]; var r = bufR[t];
+                for (int i = 0; i < n; i++)
+                {
+                    float x = l[i], y = r[i];
+                    dryL[i] += x * gl; dryR[i] += y * gr;
+                    if (sr > 0) { revL[i] += x * sr; revR[i] += y * sr; }
+                    if (se > 0) { echoL[i] += x * se; echoR[i] += y * se; }
+                }
+            }
+            if (echo is not null)
+            {
+                echo.Process(echoL, echoR, n);
+                for (int i = 0; i < n; i++)
+                {
+                    dryL[i] += echoL[i]; dryR[i] += echoR[i];
+                    revL[i] += echoL[i] * 0.3f; revR[i] += echoR[i] * 0.3f;
+                }
+            }
+            reverb?.Process(revL, revR, dryL, dryR, n);
+            for (int i = 0; i < n; i++)
+            {
+                long f = c0 + i;
+                if (f >= outFrames) f %= outFrames; // loop tail wraps onto the head
+                outL[f] += dryL[i];
+                outR[f] += dryR[i];
+            }
+        }
+
+        if (a.Master.FadeOut > 0 && a.Master.Loop is null)
+        {
+            int fade = Math.Min(outFrames, (int)(a.Master.FadeOut * Dsp.SampleRate));
+            for (int i = 0; i < fade; i++)
+            {
+                float x = 1f - (float)i / fade;
+                outL[outFrames - fade + i] *= x * x;
+                outR[outFrames - fade + i] *= x * x;
+            }
+        }
+        if (a.Master.Loop is null)
+        {
+            // Edges of a one-shot clip: 2 ms fades so the first and last samples are zero.
+            int e = Math.Min(88, outFrames / 2);
+            for (int i = 0; i < e; i++)
+            {
+                float g = (float)i / e;
+                outL[i] *= g; outR[i] *= g;
+                outL[outFrames - 1 - i] *= g; outR[outFrames - 1 - i] *= g;
+            }
+        }
+        return (outL, outR);
+    }
+
+    private static (float L, float R) PanGains(float pan)
+    {
+        double th = (Math.Clamp(pan, -1f, 1f) + 1) * Math.PI / 4;
+        return ((float)(Math.Cos(th) * Math.Sqrt(2)), (float)(Math.Sin(th) * Math.Sqrt(2)));
+    }
+
+    /// <summary>Gain staging, limiting and conversion to 16-bit (interleaved when stereo).</summary>
+    public static short[] Master(Master m, float[] left, float[] right)
+    {
+        int n = left.Length;
+        bool mono = m.Channels == 1;
+        if (mono)
+            for (int i = 0; i < n; i++) { float v = 0.5f * (left[i] + right[i]); left[i] = v; right[i] = v; }
+        int rmsEnd = m.RmsUntil is { } u ? Math.Clamp((int)(u * Dsp.SampleRate), 1, n) : n;
+        double peak = 1e-9;
+        for (int i = 0; i < n; i++) peak = Math.Max(peak, Math.Max(Math.Abs(left[i]), Math.Abs(right[i])));
+        double rms = Rms(left, right, rmsEnd, 1.0, null);
+        double ceiling = Dsp.DbToGain(m.Ceiling);
+        double target = Dsp.DbToGain(m.Target);
+        float[]? env = null;
+        double gain;
+        switch (m.Mode)
+        {
+            case Normalize.Peak:
+                gain = Math.Min(target, ceiling) / peak;
+                break;
+            case Normalize.RmsNoLimit:
+                gain = Math.Min(target / rms, ceiling / peak);
+                break;
+            default:
+                gain = target / rms;
+                if (gain * peak > ceiling)
+                {
+                    env = LimiterEnvelope(left, right, (float)gain, (float)ceiling);
+                    // Limiting lowers the loudness a little: correct once and limit again.
+                    double after = Rms(left, right, rmsEnd, gain, env);
+                    gain *= Math.Min(target / after, 1.6);
+                    env = LimiterEnvelope(left, right, (float)gain, (float)ceiling);
+                }
+                break;
+        }
+        var pcm = new short[mono ? n : n * 2];
+        float g = (float)gain;
+        float maxV = (float)ceiling * 32767f;
+        for (int i = 0; i < n; i++)
+        {
+            float e = env is null ? g : g * env[i];
+            float l = Math.Clamp(left[i] * e * 32767f, -maxV, maxV);
+            if (mono) pcm[i] = (short)MathF.Round(l);
+            else
+            {
+                float r = Math.Clamp(right[i] * e * 32767f, -maxV, maxV);
+                pcm[2 * i] = (short)MathF.Round(l);
+                pcm[2 * i + 1] = (short)MathF.Round(r);
+            }
+        }
+        return pcm;
+    }
+
+    private static double Rms(float[] l, float[] r, int end, double gain, float[]? env)
+    {
+        double sum = 0;
+        for (int i = 0; i < end; i++)
+        {
+            double e = env is null ? gain : gain * env[i];
+            double a = l[i] * e, b = r[i] * e;
+            sum += a * a + b * b;
+        }
+        return Math.Sqrt(sum / Math.Max(1, 2 * end)) + 1e-12;
+    }
+
+    /// <summary>
+    /// Look-ahead limiter gain (stereo-linked): the needed gain per sample, its minimum over the next
+    /// 1.5 ms (hold), a smooth 120 ms recovery, and a 1.5 ms moving average that starts the gain drop
+    /// before the peak. Every step keeps the gain at or below what each sample needs.
+    /// </summary>
+    private static float[] LimiterEnvelope(float[] left, float[] right, float gain, float ceiling)
+    {
+        int n = left.Length;
+        const int look = 66;
+        var need = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])) * gain;
+            need[i] = a > ceiling ? ceiling / a : 1f;
+        }
+        // sliding-window minimum over [i, i+look]
+        var hold = new float[n];
+        var dq = new int[n];
+        int head = 0, tail = 0;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            while (tail > head && need[dq[tail - 1]] >= need[i]) tail--;
+            dq[tail++] = i;
+            while (dq[head] > i + look) head++;
+            hold[i] = need[dq[head]];
+        }
+        float rel = 1f - MathF.Exp(-1f / (0.12f * Dsp.SampleRate));
+        float e = 1f;
+        for (int i = 0; i < n; i++)
+        {
+            e += (1f - e) * rel;
+            if (hold[i] < e) e = hold[i];
+            hold[i] = e;
+        }
+        var env = need; // reuse
+        double acc = 0;
+        for (int i = 0; i < n; i++)
+        {
+            acc += hold[i];
+            if (i > look) acc -= hold[i - look - 1];
+            // Every term hold[k], k in [i - look, i], covers sample i, so the average never exceeds need[i].
+            int len = Math.Min(i + 1, look + 1);
+            env[i] = (float)Math.Min(1.0, acc / len);
+        }
+        return env;
+    }
+
+    private sealed class TrackRenderer
+    {
+        private readonly Track _track;
+        private readonly NoteEvent[] _notes;
+        private readonly List<Voice> _active = new();
+        private int _next;
+        public bool Touched;
+
+        public TrackRenderer(Track track)
+        {
+            _track = track;
+            _notes = track.Notes.OrderBy(x => x.Start).ThenBy(x => x.Pitch).ToArray();
+        }
+
+        public void Render(long c0, int n, float[] l, float[] r)
+        {
+            Array.Clear(l, 0, n);
+            Array.Clear(r, 0, n);
+            long end = c0 + n;
+            while (_next < _notes.Length && (long)Math.Round(_notes[_next].Start * Dsp.SampleRate) < end)
+            {
+                _active.Add(Voice.Create(_track.Patch, _notes[_next], _track.Seed * 7919 + _next * 31 + 17));
+                _next++;
+            }
+            Touched = _active.Count > 0;
+            for (int i = 0; i < _active.Count; i++)
+            {
+                if (!_active[i].Render(c0, n, l, r))
+                {
+                    _active.RemoveAt(i);
+                    i--;
+                }
+            }
+        }
+    }
+}
+
+/// <summary>
+/// Stereo reverb after Schroeder and Moorer (the "Freeverb" layout): eight damped feedback combs in
+/// parallel and four all-passes in series per channel, the right channel's delays slightly longer.
+/// Each delay line runs over a whole block at a time, so the inner loops stay tight.
+/// </summary>
+public sealed class Reverb
+{
+    private static readonly int[] CombTuning = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
+    private static readonly int[] AllpassTuning = { 556, 441, 341, 225 };
+    private const int Spread = 23;
+    private readonly Line[] _combs, _allpasses; // left lines then right lines
+    private readonly float _feedback, _damp;
+    private float[] _in = Array.Empty<float>(), _acc = Array.Empty<float>();
+
+    private sealed class Line
+    {
+        public readonly float[] Buf;
+        public int Index;
+        public float Store;
+        public Line(int n) => Buf = new float[n];
+    }
+
+    public Reverb(float size, float damp)
+    {
+        _feedback = 0.7f + 0.28f * Math.Clamp(size, 0f, 1f);
+        _damp = Math.Clamp(damp, 0f, 1f) * 0.4f;
+        _combs = CombTuning.Select(x => new Line(x)).Concat(CombTuning.Select(x => new Line(x + Spread))).ToArray();
+        _allpasses = AllpassTuning.Select(x => new Line(x)).Concat(AllpassTuning.Select(x => new Line(x + Spread))).ToArray();
+    }
+
+    /// <summary>Reads the send buffers and adds the wet signal to the outputs.</summary>
+    public void Process(float[] inL, float[] inR, float[] outL, float[] outR, int n)
+    {
+        const float gain = 0.03f;
+        if (_in.Length < n) { _in = new float[n]; _acc = new float[n]; }
+        var x = _in;
+        for (int i = 0; i < n; i++) x[i] = (inL[i] + inR[i]) * gain;
+        for (int ch = 0; ch < 2; ch++)
+        {
+            var acc = _acc;
+            Array.Clear(acc, 0, n);
+            for (int k = 0; k < 8; k++) Comb(_combs[ch * 8 + k], x, acc, n);
+            for (int k = 0; k < 4; k++) Allpass(_allpasses[ch * 4 + k], acc, n);
+            var o = ch == 0 ? outL : outR;
+            for (int i = 0; i < n; i++) o[i] += acc[i];
+        }
+    }
+
+    private void Comb(Line l, float[] x, float[] acc, int n)
+    {
+        var buf = l.Buf;
+        int idx = l.Index, len = buf.Length;
+        float store = l.Store, damp = _damp, fb = _feedback;
+        for (int i = 0; i < n; i++)
+        {
+            float y = buf[idx];
+            store = y * (1f - damp) + store * damp;
+            if (MathF.Abs(store) < 1e-20f) store = 0f; // no denormals in the silent tail
+            buf[idx] = x[i] + store * fb;
+            if (++idx == len) idx = 0;
+            acc[i] += y;
+        }
+        l.Index = idx;
+        l.Store = store;
+    }
+
+    private static void Allpass(Line l, float[] acc, int n)
+    {
+        var buf = l.Buf;
+        int idx = l.Index, len = buf.Length;
+        for (int i = 0; i < n; i++)
+        {
+            float b = buf[idx];
+            float v = acc[i];
+            buf[idx] = v + b * 0.5f;
+            acc[i] = b - v;
+            if (++idx == len) idx = 0;
+        }
+        l.Index = idx;
+    }
+}
+
+/// <summary>Ping-pong echo with a low-pass in its feedback path (tempo-synced by the caller).</summary>
+public sealed class Echo
+{
+    private readonly float[] _l, _r;
+    private int _i;
+    private readonly float _fb;
+    private OnePole _lpL, _lpR;
+
+    public Echo(double seconds, float feedback, float tone)
+    {
+        int len = Math.Max(1, (int)Math.Round(seconds * Dsp.SampleRate));
+        _l = new float[len];
+        _r = new float[len];
+        _fb = Math.Clamp(feedback, 0f, 0.9f);
+        _lpL.Set(tone);
+        _lpR.Set(tone);
+    }
+
+    /// <summary>Replaces the send buffers by the echoes.</summary>
+    public void Process(float[] l, float[] r, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float dl = _l[_i], dr = _r[_i];
+            float inMono = 0.5f * (l[i] + r[i]);
+            _l[_i] = _lpL.Process(inMono + dr * _fb);
+            _r[_i] = _lpR.Process(dl * _fb);
+            if (++_i == _l.Length) _i = 0;
+            l[i] = dl;
+            r[i] = dr;
+        }
+    }
+}

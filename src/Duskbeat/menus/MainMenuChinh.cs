@@ -1,0 +1,18 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Menus;
+
+/// <summary>"Text_Backmenu": the click, time running again, then the menu scene (build index 1). No ad.</summary>
+public sealed class MainMenuChinh : PauseChoice
+{
+    private const int MenuScene = 1;
+
+    protected override string LabelName => "Text_Backmenu";
+
+    public override void PointerClick(PointerEvent e)
+    {
+        PauseButton.BatAmThanh();
+        Runtime.TimeScale = 1;
+        Runtime.LoadScene(MenuScene);
+    }
+}

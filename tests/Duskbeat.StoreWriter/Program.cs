@@ -1,0 +1,25 @@
+using System.Globalization;
+using Duskbeat.Platform;
+
+// Saves the store at PATH over and over until it is killed: every save writes the same counter into
+// an int, a float and a string key, so a reader can tell a whole save from a mix of two.
+// Prints "saved N" after each save returns.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Duskbeat.StoreWriter PATH");
+    return 2;
+}
+
+var store = new FileStore(args[0]);
+int counter = store.GetInt("Counter");
+var padding = new string('x', 2048); // a file of a few kilobytes takes more than one write
+while (true)
+{
+    counter++;
+    store.SetInt("Counter", counter);
+    store.SetFloat("Half", counter / 2f);
+    store.SetString("Text", "v" + counter.ToString(CultureInfo.InvariantCulture));
+    store.SetString("Padding", padding + counter.ToString(CultureInfo.InvariantCulture));
+    store.Save();
+    Console.Out.WriteLine($"saved {counter}");
+}

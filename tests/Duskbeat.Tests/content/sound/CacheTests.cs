@@ -1,0 +1,97 @@
+using Duskbeat.Content.Sound;
+
+namespace Duskbeat.Tests.Content.Sound;
+
+/// <summary>The disk cache: same samples back, a new file when the inputs change, broken files re-rendered.</summary>
+public sealed class CacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "duskbeat-cache-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch { }
+    }
+
+    private (SoundLibrary Lib, List<string> Log) Library()
+    {
+        var log = new List<string>();
+        return (new SoundLibrary(_dir, s => { lock (log) log.Add(s); }), log);
+    }
+
+    [Fact]
+    public void SecondStartLoadsIdenticalSamplesWithoutRendering()
+    {
+        var (first, log1) = Library();
+        var a = first.Clip("NhacDung").Samples;
+        Assert.Contains(log1, l => l.Contains("rendered NhacDung"));
+        Assert.Single(Directory.GetFiles(_dir, "NhacDung.*.pcm"));
+
+        var (second, log2) = Library();
+        var b = second.Clip("NhacDung").Samples;
+        Assert.Equal(a, b);
+        Assert.DoesNotContain(log2, l => l.Contains("rendered"));
+    }
+
+    [Fact]
+    public void ChangedInputsGiveANewKeyAndTheStaleFileGoes()
+    {
+        var a = Effects.Miss();
+        var changed = a with { Tracks = a.Tracks.Select((t, i) => i == 0 ? t with { Gain = t.Gain * 0.9f } : t).ToList() };
+        var changedNote = a with { Tracks = a.Tracks.Select((t, i) => i == 0 ? t with { Notes = t.Notes.Select(n => n with { Pitch = n.Pitch + 1 }).ToList() } : t).ToList() };
+        string k = AudioCache.Key(a);
+        Assert.Equal(k, AudioCache.Key(Effects.Miss()));
+        Assert.NotEqual(k, AudioCache.Key(changed));
+        Assert.NotEqual(k, AudioCache.Key(changedNote));
+        Assert.NotEqual(AudioCache.Key(changed), AudioCache.Key(changedNote));
+
+        var cache = new AudioCache(_dir);
+        var pcm = Renderer.Render(a);
+        int frames = Renderer.FrameCount(a);
+        cache.Store("miss", k, pcm, 2);
+        Assert.Equal(pcm, cache.TryLoad("miss", k, frames, 2));
+        // another key never reads this file
+        Assert.Null(cache.TryLoad("miss", AudioCache.Key(changedNote), frames, 2));
+        var pcm2 = Renderer.Render(changedNote);
+        Assert.NotEqual(pcm, pcm2);
+        cache.Store("miss", AudioCache.Key(changedNote), pcm2, 2);
+        Assert.Single(Directory.GetFiles(_dir, "miss.*.pcm"));
+        Assert.Null(cache.TryLoad("miss", k, frames, 2));
+        Assert.Equal(pcm2, cache.TryLoad("miss", AudioCache.Key(changedNote), frames, 2));
+    }
+
+    public static IEnumerable<object[]> Damage => new[]
+    {
+        new object[] { "truncated" }, new object[] { "flipped" }, new object[] { "empty" }, new object[] { "header" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void BrokenFilesAreIgnoredAndRenderedAgain(string damage)
+    {
+        var (first, _) = Library();
+        var good = first.Clip("TiengMiss").Samples;
+        var path = Directory.GetFiles(_dir, "TiengMiss.*.pcm").Single();
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "truncated": File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]); break;
+            case "flipped": bytes[bytes.Length / 2] ^= 0x40; File.WriteAllBytes(path, bytes); break;
+            case "empty": File.WriteAllBytes(path, Array.Empty<byte>()); break;
+            case "header": bytes[16] ^= 1; File.WriteAllBytes(path, bytes); break;
+        }
+        var (second, log) = Library();
+        var again = second.Clip("TiengMiss").Samples;
+        Assert.Equal(good, again);
+        Assert.Contains(log, l => l.Contains("ignoring"));
+        Assert.Contains(log, l => l.Contains("rendered TiengMiss"));
+        // the file is whole again
+        Assert.Equal(good, new AudioCache(_dir).TryLoad("TiengMiss", AudioCache.Key(second.ArrangementOf(null, "TiengMiss")), good.Length / 2, 2));
+    }
+
+    [Fact]
+    public void NoCacheFolderMeansRenderEveryTime()
+    {
+        var lib = new SoundLibrary(null);
+        Assert.Equal(Renderer.Render(Effects.Click()), lib.Clip("Nut_Pause_A").Samples);
+    }
+}

@@ -1,0 +1,112 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Tests.Platform;
+
+public sealed class StoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("duskbeat-store-").FullName;
+    private string PathOf(string name = "settings.json") => Path.Combine(_dir, name);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Ints_floats_and_strings_survive_a_save_and_a_reload()
+    {
+        var store = new FileStore(PathOf());
+        store.SetInt("Max", int.MaxValue);
+        store.SetInt("Min", int.MinValue);
+        store.SetFloat("Vol", 0.1f);
+        store.SetFloat("Tiny", float.Epsilon);
+        store.SetFloat("Negative", -1234.5678f);
+        store.SetString("Name", "Điểm \"350\" \\ · 🎵\n");
+        store.SetString("Empty", "");
+        store.Save();
+
+        var back = new FileStore(PathOf());
+        Assert.Equal(int.MaxValue, back.GetInt("Max"));
+        Assert.Equal(int.MinValue, back.GetInt("Min"));
+        Assert.Equal(0.1f, back.GetFloat("Vol"));
+        Assert.Equal(float.Epsilon, back.GetFloat("Tiny"));
+        Assert.Equal(-1234.5678f, back.GetFloat("Negative"));
+        Assert.Equal("Điểm \"350\" \\ · 🎵\n", back.GetString("Name"));
+        Assert.True(back.HasKey("Empty"));
+        Assert.Equal(store.Snapshot(), back.Snapshot());
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_json_has_no_number_for_still_saves_and_reloads(float value)
+    {
+        var store = new FileStore(PathOf());
+        store.SetFloat("F", value);
+        store.SetInt("I", 3);
+        store.Save();
+        var back = new FileStore(PathOf());
+        Assert.Equal(value, back.GetFloat("F"));
+        Assert.Equal(3, back.GetInt("I"));
+    }
+
+    [Fact]
+    public void A_get_of_a_missing_key_or_of_another_kind_returns_the_default_and_stores_nothing()
+    {
+        var store = new FileStore(PathOf());
+        store.SetInt("I", 7);
+        store.SetFloat("F", 0.5f);
+        store.SetString("S", "x");
+        Assert.Equal((0f, ""), (store.GetFloat("I"), store.GetString("I")));
+        Assert.Equal((0, ""), (store.GetInt("F"), store.GetString("F")));
+        Assert.Equal((0, 0f), (store.GetInt("S"), store.GetFloat("S")));
+        Assert.Equal((0, 0f, ""), (store.GetInt("Nope"), store.GetFloat("Nope"), store.GetString("Nope")));
+        Assert.False(store.HasKey("Nope"));
+        Assert.False(store.HasKey("i"));
+        store.SetString("I", "now a string");
+        Assert.Equal(0, store.GetInt("I"));
+        Assert.Equal(3, store.Snapshot().Count);
+    }
+
+    [Fact]
+    public void Nothing_reaches_the_disk_before_save()
+    {
+        var store = new FileStore(PathOf());
+        store.SetInt("I", 1);
+        Assert.False(File.Exists(PathOf()));
+        store.Save();
+        store.SetInt("I", 2);
+        Assert.Equal(1, new FileStore(PathOf()).GetInt("I"));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":1}")]
+    [InlineData("{\"version\":1,\"values\":[]}")]
+    [InlineData("{\"version\":1}")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":null}}}")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":null}}")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":1.5}}}")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":99999999999}}}")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":{\"string\":4}}}")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":{\"float\":\"loud\"}}}")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":{\"bool\":true}}}")]
+    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":1,\"float\":2}}}")]
+    [InlineData("\u0000\u0001\u00ff")]
+    public void A_file_that_cannot_be_read_is_kept_aside_logged_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(PathOf(), content);
+        var log = new DebugLog();
+        var store = new FileStore(PathOf(), log);
+
+        Assert.Empty(store.Snapshot());
+        var aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.broken-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(PathOf()));
+        Assert.Contains(log.Lines, l => l.Contains(PathOf()) && l.Contains(Path.GetFileName(aside)));
+
+        store.SetInt("A", 2);
+        store.Save();
+        Assert.Equal(2, new FileStore(PathOf(), log).GetInt("A"));
+    }
+}
