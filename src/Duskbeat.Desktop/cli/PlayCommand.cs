@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 
 namespace Duskbeat.Desktop;
 
@@ -9,9 +10,10 @@ internal sealed class PlayCommand
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for settings.json, duskbeat.log and cache/ (default: the user's config folder)" };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to the console" };
 
-    public RootCommand Build(TextWriter error)
+    public Command Build(TextWriter error)
     {
-        var root = new RootCommand("Duskbeat: a portrait rhythm-battle game.");
+        // Named here: the root command would take the assembly's name, Duskbeat.Desktop.
+        var root = new Command("duskbeat", "Duskbeat: a portrait rhythm-battle game.") { new HelpOption(), new VersionOption() };
         root.Options.Add(_scene);
         root.Options.Add(_dataDir);
         root.Options.Add(_verbose);

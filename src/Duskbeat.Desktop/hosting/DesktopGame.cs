@@ -24,6 +24,7 @@ internal sealed class DesktopGame : Game
     private readonly bool _verbose;
     private readonly PointerInput _pointers = new();
     private readonly FramePacer _pacer = new();
+    private readonly List<MouseButtonEvent> _buttons = new();
     private GameRuntime? _runtime;
     private FrameRenderer? _renderer;
     private long _start;
@@ -68,9 +69,10 @@ internal sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        var font = FontDiscovery.Find(FontSearch.ForCurrentOs());
+        var font = FontDiscovery.Choose(Environment.GetEnvironmentVariable(FontDiscovery.OverrideVariable), FontSearch.ForCurrentOs());
         _log.Write($"font: {font.Description}");
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
+        if (!MouseButtonWatch.Install()) _log.Write("mouse buttons are polled once a frame: a very short click may be missed");
         UpdateWindowSize();
         _runtime = new GameRuntime(_services, _scenes);
         _runtime.LoadSceneNow(_firstScene);
@@ -103,7 +105,9 @@ internal sealed class DesktopGame : Game
 
         var pp = GraphicsDevice.PresentationParameters;
         var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight, _screen.RenderWidth, _screen.RenderHeight);
-        _pointers.Update(Mouse.GetState(), TouchPanel.GetState(), box, runtime);
+        _buttons.Clear();
+        MouseButtonWatch.Drain(_buttons);
+        _pointers.Update(Mouse.GetState(), MouseButtonWatch.Installed ? _buttons : null, TouchPanel.GetState(), box, runtime);
 
         runtime.Frame(elapsed);
         if (runtime.QuitRequested) Exit();
@@ -211,10 +215,18 @@ internal sealed class DesktopGame : Game
         _log.Write($"window {windowWidth}x{windowHeight} at {at.X},{at.Y}; render {_screen.RenderWidth}x{_screen.RenderHeight}");
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_runtime != null && _lastMicros > 0)
+            _log.Write($"ran {_runtime.Clock.Frames} frames in {_lastMicros / 1e6:0.0} s ({_runtime.Clock.Frames / (_lastMicros / 1e6):0.0} a second)");
+        base.OnExiting(sender, args);
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
+            MouseButtonWatch.Uninstall();
             _renderer?.Text.Dispose();
             _renderer?.Dispose();
         }

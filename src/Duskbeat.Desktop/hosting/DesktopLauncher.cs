@@ -54,7 +54,7 @@ internal static class DesktopLauncher
         }
 
         // Before SDL starts: a touch is a touch, not also a mouse click.
-        SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+        if (!SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0")) log.Write("SDL not found before start-up: a touch may also click as the mouse");
         try
         {
             using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose);

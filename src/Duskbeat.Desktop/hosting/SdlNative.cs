@@ -47,6 +47,20 @@ internal static unsafe class SdlNative
         return true;
     }
 
+    /// <summary>Calls <paramref name="filter"/> for every event as SDL queues it (on the thread that pumps events).</summary>
+    public static bool AddEventWatch(delegate* unmanaged[Cdecl]<nint, nint, int> filter)
+    {
+        if (!TryGet("SDL_AddEventWatch", out var f)) return false;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void>)f)(filter, 0);
+        return true;
+    }
+
+    public static void DelEventWatch(delegate* unmanaged[Cdecl]<nint, nint, int> filter)
+    {
+        if (TryGet("SDL_DelEventWatch", out var f))
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void>)f)(filter, 0);
+    }
+
     private static bool TryGet(string export, out nint f)
     {
         f = 0;

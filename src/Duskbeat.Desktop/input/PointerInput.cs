@@ -9,7 +9,8 @@ namespace Duskbeat.Desktop;
 /// Turns the mouse and the touch panel into pointer events at world points, through the letterbox:
 /// the left button is pointer 0, touch n is pointer 100 + n. A press in a black bar is not a press (it
 /// hits nothing); a held pointer keeps reporting moves and its release wherever it goes. Both mouse
-/// buttons are also keys (Mouse0, Mouse1).
+/// buttons are also keys (Mouse0, Mouse1). Button changes come from the window's events when there are
+/// any (<see cref="MouseButtonWatch"/>), so a click shorter than a frame still clicks.
 /// </summary>
 internal sealed class PointerInput
 {
@@ -24,30 +25,27 @@ internal sealed class PointerInput
     private bool _leftDown, _rightDown, _mouseHeld;
     private Vector2 _lastMouse;
 
-    public void Update(MouseState mouse, TouchCollection touches, in Letterbox box, GameRuntime runtime)
+    /// <param name="buttons">Button events in the order they happened since the last frame, or null to read
+    /// the buttons from <paramref name="mouse"/> (a press and release between two polls is then lost).</param>
+    public void Update(MouseState mouse, IReadOnlyList<MouseButtonEvent>? buttons, TouchCollection touches, in Letterbox box, GameRuntime runtime)
     {
         var view = new WorldView(box.RenderWidth, box.RenderHeight);
         var at = new Vector2(mouse.X, mouse.Y);
-        bool left = mouse.LeftButton == ButtonState.Pressed;
-        bool right = mouse.RightButton == ButtonState.Pressed;
-        if (left != _leftDown) runtime.Keyboard.Queue(KeyCode.Mouse0, left);
-        if (right != _rightDown) runtime.Keyboard.Queue(KeyCode.Mouse1, right);
-        if (left && !_leftDown)
+        if (buttons == null)
         {
-            if (box.Shows(at))
+            Left(mouse.LeftButton == ButtonState.Pressed, at, box, view, runtime);
+            Right(mouse.RightButton == ButtonState.Pressed, runtime);
+        }
+        else
+        {
+            for (int i = 0; i < buttons.Count; i++)
             {
-                runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Down);
-                _mouseHeld = true;
+                var e = buttons[i];
+                if (e.Button == MouseButtonEvent.Left) Left(e.Down, new Vector2(e.X, e.Y), box, view, runtime);
+                else if (e.Button == MouseButtonEvent.Right) Right(e.Down, runtime);
             }
         }
-        else if (left && _mouseHeld && at != _lastMouse) runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Move);
-        else if (!left && _mouseHeld)
-        {
-            runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Up);
-            _mouseHeld = false;
-        }
-        _leftDown = left;
-        _rightDown = right;
+        if (_leftDown && _mouseHeld && at != _lastMouse) runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Move);
         _lastMouse = at;
 
         for (int i = 0; i < touches.Count; i++)
@@ -69,6 +67,31 @@ internal sealed class PointerInput
                     break;
             }
         }
+    }
+
+    private void Left(bool down, Vector2 at, in Letterbox box, in WorldView view, GameRuntime runtime)
+    {
+        if (down == _leftDown) return;
+        _leftDown = down;
+        runtime.Keyboard.Queue(KeyCode.Mouse0, down);
+        if (down)
+        {
+            if (!box.Shows(at)) return;
+            runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Down);
+            _mouseHeld = true;
+        }
+        else if (_mouseHeld)
+        {
+            runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Up);
+            _mouseHeld = false;
+        }
+    }
+
+    private void Right(bool down, GameRuntime runtime)
+    {
+        if (down == _rightDown) return;
+        _rightDown = down;
+        runtime.Keyboard.Queue(KeyCode.Mouse1, down);
     }
 
     /// <summary>Focus lost: every held pointer lets go without clicking, and the buttons read as up.</summary>

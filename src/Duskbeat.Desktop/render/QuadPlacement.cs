@@ -25,8 +25,17 @@ public readonly record struct QuadPlacement(XnaVector2 Position, float Rotation,
         // Texel (0,0) is the unit square's top-left corner (0,1).
         var topLeft = view.WorldToRender(new System.Numerics.Vector2(quad.B + quad.Tx, quad.D + quad.Ty));
 
-        float rotation = MathF.Atan2(m10, m00);
-        float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
+        float rotation, cos, sin;
+        if (m10 == 0 && m00 > 0)
+        {
+            rotation = 0; cos = 1; sin = 0; // upright, the common case: no trigonometry
+        }
+        else
+        {
+            rotation = MathF.Atan2(m10, m00);
+            cos = MathF.Cos(rotation);
+            sin = MathF.Sin(rotation);
+        }
         float sx = MathF.Sqrt(m00 * m00 + m10 * m10);
         float sy = -sin * m01 + cos * m11;
         if (sy >= 0) return new(new XnaVector2(topLeft.X, topLeft.Y), rotation, new XnaVector2(sx, sy), SpriteEffects.None);

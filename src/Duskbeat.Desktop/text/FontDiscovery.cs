@@ -15,6 +15,18 @@ public static class FontDiscovery
     private const int MaxUnknownFilesTried = 200;
     private const int MaxFilesListed = 20_000;
 
+    /// <summary>Environment variable naming the font to use instead: a font file, or "builtin" for the stroke font.</summary>
+    public const string OverrideVariable = "DUSKBEAT_FONT";
+
+    /// <summary>The font asked for by <paramref name="requested"/> (a file or "builtin") if usable, else what <see cref="Find"/> picks.</summary>
+    public static FontChoice Choose(string? requested, FontSearch search)
+    {
+        if (string.Equals(requested, "builtin", StringComparison.OrdinalIgnoreCase)) return FontChoice.BuiltIn($"{OverrideVariable}=builtin");
+        if (!string.IsNullOrEmpty(requested) && TryFile(requested, GlyphCoverage.VietnameseProbe) is byte[] data)
+            return new FontChoice($"{requested} ({OverrideVariable})", requested, data);
+        return Find(search);
+    }
+
     public static FontChoice Find(FontSearch search, string probe = GlyphCoverage.VietnameseProbe)
     {
         if (search.UseFontconfig && AskFontconfig() is string matched && TryFile(matched, probe) is byte[] fc)

@@ -62,7 +62,6 @@ public sealed class GameWindowTests : IDisposable
         }
         Assert.True(Count(4.3f, 0.4f, p => p.R > 220 && p.G > 220 && p.B > 220) > 150, "no title text");
         Assert.True(Count(3.0f, 0.3f, p => p.R > 220 && p.G > 170 && p.G < 240 && p.B > 80 && p.B < 160) > 100, "no Vietnamese text");
-        // The line's ink runs from its dots below (y 2.86) to its capitals (3.11); only the marks reach higher.
         // The line's ink runs from its dots below (y 2.86) to the top of its capitals (3.11); only the
         // marks stacked on ể reach higher.
         Assert.True(Count(3.14f, 0.025f, p => p.R > 100 && p.R > p.B + 30) > 8, "no marks above the Vietnamese letters");

@@ -36,13 +36,13 @@ public class PointerInputTests
     {
         var state = new MouseState(x, y, 0, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released,
             right ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released);
-        _input.Update(state, new TouchCollection([]), Box, _host.Runtime);
+        _input.Update(state, null, new TouchCollection([]), Box, _host.Runtime);
         _host.Frame();
     }
 
     private void Touch(int id, TouchLocationState phase, int x, int y)
     {
-        _input.Update(new MouseState(), new TouchCollection([new TouchLocation(id, phase, new XnaVector2(x, y))]), Box, _host.Runtime);
+        _input.Update(new MouseState(), null, new TouchCollection([new TouchLocation(id, phase, new XnaVector2(x, y))]), Box, _host.Runtime);
         _host.Frame();
     }
 
@@ -55,6 +55,21 @@ public class PointerInputTests
         Mouse(x, y, left: true);
         Mouse(x, y, left: false);
         Assert.Equal(1, Button.Clicks);
+        Assert.False(_host.Runtime.Keyboard.IsHeld(KeyCode.Mouse0));
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_still_clicks_when_the_window_reports_its_events()
+    {
+        var (x, y) = WindowAt(0.5f, -2.8f);
+        MouseButtonEvent[] tap = [new(MouseButtonEvent.Left, true, x, y), new(MouseButtonEvent.Left, false, x, y)];
+        // By the time of the poll the button is up again.
+        _input.Update(new MouseState(x, y, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released),
+            tap, new TouchCollection([]), Box, _host.Runtime);
+        _host.Frame();
+        Assert.Equal(1, Button.Clicks);
+        Assert.True(_host.Runtime.Keyboard.WentDown(KeyCode.Mouse0));
+        _host.Frame();
         Assert.False(_host.Runtime.Keyboard.IsHeld(KeyCode.Mouse0));
     }
 

@@ -63,20 +63,28 @@ public class AllocationTests
     {
         var host = FixtureCatalog.Host(Busy);
         host.Scene.Find("Ticker")!.GetComponent<AudioSource>()!.Play();
-        host.Frames(300);
+        // Warm-up: lists and queues grow to their working size once.
+        Run(host, 300);
         var receptors = host.Scene.AllObjects.Select(o => o.GetComponent<ContactCounter>()).OfType<ContactCounter>().ToList();
         Assert.Contains(receptors, r => r.Enters > 0 && r.Leaves > 0);
 
         long steps = host.Runtime.Clock.FixedSteps;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
-        {
-            if (i % 50 == 0) host.KeyDown(KeyCode.Space);
-            if (i % 50 == 25) host.KeyUp(KeyCode.Space);
-            host.Frame();
-        }
+        Run(host, 300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(host.Runtime.Clock.FixedSteps - steps >= 240);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Frames with a key tapped now and then.</summary>
+    private static void Run(HeadlessHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % 50 == 0) host.KeyDown(KeyCode.Space);
+            if (i % 50 == 25) host.KeyUp(KeyCode.Space);
+            if (i % 50 == 30) { host.KeyDown(KeyCode.Q); host.KeyUp(KeyCode.Q); }
+            host.Frame();
+        }
     }
 }

@@ -17,22 +17,58 @@ public static class SpriteFactory
         var seen = new HashSet<string>();
         foreach (var j in jobs)
             if (!seen.Add(j.Name)) throw new ArgumentException($"two sprites are named {j.Name}", nameof(jobs));
-        var images = jobs.Select(j => new PixelImage(j.Width, j.Height)).ToArray();
-        var work = new List<(int Job, PixelRect Band, long Cost)>();
+        var sprites = new Sprite[jobs.Count];
+        var banded = new PixelImage?[jobs.Count];
+        // work items: a whole small job (painted, trimmed and its canvas recycled at once), or one band of a large one
+        var work = new List<(int Job, PixelRect? Band, long Cost)>();
         for (int i = 0; i < jobs.Count; i++)
         {
             var j = jobs[i];
             long px = (long)j.Width * j.Height;
-            int rows = px > BandPixels ? Math.Max(32, BandPixels / j.Width) : j.Height;
+            if (px <= BandPixels) { work.Add((i, null, px)); continue; }
+            banded[i] = new PixelImage(j.Width, j.Height);
+            int rows = Math.Max(32, BandPixels / j.Width);
             for (int y = 0; y < j.Height; y += rows)
                 work.Add((i, new PixelRect(0, y, j.Width, Math.Min(rows, j.Height - y)), (long)j.Width * Math.Min(rows, j.Height - y)));
         }
+        // big pieces first so the last ones to finish are small
         work.Sort((a, b) => b.Cost.CompareTo(a.Cost));
+        var pool = new CanvasPool();
         var options = new ParallelOptions { MaxDegreeOfParallelism = maxThreads ?? Environment.ProcessorCount };
-        Parallel.ForEach(work, options, w => jobs[w.Job].Draw(new Painter(images[w.Job], w.Band)));
-        var sprites = new Sprite[jobs.Count];
-        Parallel.For(0, jobs.Count, options, i => sprites[i] = Finish(jobs[i], images[i]));
+        Parallel.ForEach(work, options, w =>
+        {
+            var job = jobs[w.Job];
+            if (w.Band is { } band)
+            {
+                job.Draw(new Painter(banded[w.Job]!, band));
+                return;
+            }
+            var canvas = job.Crop ? pool.Rent(job.Width, job.Height) : new PixelImage(job.Width, job.Height);
+            job.Draw(new Painter(canvas));
+            sprites[w.Job] = Finish(job, canvas);
+            if (job.Crop && !ReferenceEquals(sprites[w.Job].Image, canvas)) pool.Return(canvas);
+        });
+        for (int i = 0; i < jobs.Count; i++)
+            if (banded[i] is { } image) sprites[i] = Finish(jobs[i], image);
         return sprites.ToDictionary(s => s.Name);
+    }
+
+    /// <summary>Canvases of the same size reused across jobs (the frames of one character share a size), cleared on reuse.</summary>
+    private sealed class CanvasPool
+    {
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), System.Collections.Concurrent.ConcurrentBag<PixelImage>> _free = new();
+
+        public PixelImage Rent(int w, int h)
+        {
+            if (_free.TryGetValue((w, h), out var bag) && bag.TryTake(out var image))
+            {
+                Array.Clear(image.Pixels);
+                return image;
+            }
+            return new PixelImage(w, h);
+        }
+
+        public void Return(PixelImage image) => _free.GetOrAdd((image.Width, image.Height), _ => new()).Add(image);
     }
 
     /// <summary>Paints one job on the calling thread.</summary>

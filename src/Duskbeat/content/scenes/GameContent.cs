@@ -1,14 +1,30 @@
+using Duskbeat.Content.Art;
+using Duskbeat.Content.Sound;
 using Duskbeat.Platform;
 
 namespace Duskbeat.Content.Scenes;
 
 /// <summary>
-/// The content every scene draws on, made once per run and shared by the scene builders. Sprites are
-/// painted at first use; audio clips render their samples when first played (or ahead of time).
+/// The content every scene draws on, made once per run and shared by the scene builders: the painted
+/// sprites and animation controllers (painted at first use, in parallel) and the audio clips (whose
+/// samples render when first played, or ahead of time from the launch screen; cached on disk).
 /// </summary>
-public sealed class GameContent(PlatformServices services)
+public sealed class GameContent
 {
-    public PlatformServices Services { get; } = services;
+    private readonly Lazy<ArtLibrary> _art;
+    private readonly Lazy<SoundLibrary> _sound;
+
+    public GameContent(PlatformServices services)
+    {
+        Services = services;
+        _art = new Lazy<ArtLibrary>(ArtLibrary.Create, LazyThreadSafetyMode.ExecutionAndPublication);
+        _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public PlatformServices Services { get; }
+
+    public ArtLibrary Art => _art.Value;
+    public SoundLibrary Sound => _sound.Value;
 
     /// <summary>Folder for rendered audio, or null when nothing is kept on disk.</summary>
     public string? CacheDirectory => Services.DataDirectory == null ? null : Path.Combine(Services.DataDirectory, "cache");

@@ -281,17 +281,18 @@ public static class Renderer
 
 /// <summary>
 /// Stereo reverb after Schroeder and Moorer (the "Freeverb" layout): eight damped feedback combs in
-/// parallel and four all-passes in series per channel, the right channel's delays slightly longer.
-/// Each delay line runs over a whole block at a time, so the inner loops stay tight.
+/// parallel feed two chains of four all-passes, the right chain's delays slightly longer, which
+/// decorrelates the two channels. Each delay line runs over a whole block at a time, so the inner
+/// loops stay tight.
 /// </summary>
 public sealed class Reverb
 {
     private static readonly int[] CombTuning = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
     private static readonly int[] AllpassTuning = { 556, 441, 341, 225 };
     private const int Spread = 23;
-    private readonly Line[] _combs, _allpasses; // left lines then right lines
+    private readonly Line[] _combs, _allpasses; // 8 shared combs; left all-passes then right ones
     private readonly float _feedback, _damp;
-    private float[] _in = Array.Empty<float>(), _acc = Array.Empty<float>();
+    private float[] _in = Array.Empty<float>(), _acc = Array.Empty<float>(), _wet = Array.Empty<float>();
 
     private sealed class Line
     {
@@ -305,27 +306,50 @@ public sealed class Reverb
     {
         _feedback = 0.7f + 0.28f * Math.Clamp(size, 0f, 1f);
         _damp = Math.Clamp(damp, 0f, 1f) * 0.4f;
-        _combs = CombTuning.Select(x => new Line(x)).Concat(CombTuning.Select(x => new Line(x + Spread))).ToArray();
-        _allpasses = AllpassTuning.Select(x => new Line(x)).Concat(AllpassTuning.Select(x => new Line(x + Spread))).ToArray();
+        // The network runs at half the sample rate (a reverb tail has nothing above 11 kHz that matters),
+        // so its delays are half the classic tunings.
+        _combs = CombTuning.Select(x => new Line(x / 2)).ToArray();
+        _allpasses = AllpassTuning.Select(x => new Line(x / 2)).Concat(AllpassTuning.Select(x => new Line((x + Spread) / 2))).ToArray();
     }
 
     /// <summary>Reads the send buffers and adds the wet signal to the outputs.</summary>
     public void Process(float[] inL, float[] inR, float[] outL, float[] outR, int n)
     {
         const float gain = 0.03f;
-        if (_in.Length < n) { _in = new float[n]; _acc = new float[n]; }
+        int h = (n + 1) / 2;
+        if (_in.Length < h) { _in = new float[h]; _acc = new float[h]; _wet = new float[h]; }
         var x = _in;
-        for (int i = 0; i < n; i++) x[i] = (inL[i] + inR[i]) * gain;
+        for (int j = 0; j < h; j++)
+        {
+            int i = 2 * j;
+            float a = inL[i] + inR[i];
+            float b = i + 1 < n ? inL[i + 1] + inR[i + 1] : 0f;
+            x[j] = (a + b) * (0.5f * gain);
+        }
+        var wet = _wet;
+        Array.Clear(wet, 0, h);
+        for (int k = 0; k < 8; k++) Comb(_combs[k], x, wet, h);
         for (int ch = 0; ch < 2; ch++)
         {
             var acc = _acc;
-            Array.Clear(acc, 0, n);
-            for (int k = 0; k < 8; k++) Comb(_combs[ch * 8 + k], x, acc, n);
-            for (int k = 0; k < 4; k++) Allpass(_allpasses[ch * 4 + k], acc, n);
+            Array.Copy(wet, acc, h);
+            for (int k = 0; k < 4; k++) Allpass(_allpasses[ch * 4 + k], acc, h);
             var o = ch == 0 ? outL : outR;
-            for (int i = 0; i < n; i++) o[i] += acc[i];
+            // back to the full rate by linear interpolation (continuous across blocks)
+            float prev = ch == 0 ? _lastL : _lastR;
+            for (int j = 0; j < h; j++)
+            {
+                float cur = acc[j];
+                int i = 2 * j;
+                o[i] += 0.5f * (prev + cur);
+                if (i + 1 < n) o[i + 1] += cur;
+                prev = cur;
+            }
+            if (ch == 0) _lastL = prev; else _lastR = prev;
         }
     }
+
+    private float _lastL, _lastR;
 
     private void Comb(Line l, float[] x, float[] acc, int n)
     {

@@ -79,7 +79,7 @@ public static class PoseLibrary
             }
             case 2:
                 nearArm = look.Mic ? micAtMouth : ArmPose.Angles(f * 132, f * 174, point: true);
-                farArm = ArmPose.Angles(-f * 128, -f * 172, point: true);
+                farArm = ArmPose.Angles(-f * 104, -f * 176, point: true);
                 pose = pose with { Bounce = -3f, HeadTilt = -f * 6, HeadShift = new Vector2(0, -1.5f), Look = new Vector2(f * 0.3f, -1), Mouth = MouthShape.Sing };
                 break;
             default:

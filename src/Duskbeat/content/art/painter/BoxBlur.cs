@@ -11,6 +11,7 @@ internal static class BoxBlur
         int r = Math.Max(1, (int)MathF.Round(radius / 1.73f));
         int w = mask.Width, h = mask.Height, stride = mask.Stride;
         if (w == 0 || h == 0) return;
+        mask.SpanAll();
         var tmp = ArrayPool<float>.Shared.Rent(Math.Max(w, h));
         var data = mask.Data;
         try

@@ -18,6 +18,22 @@ internal sealed class CoverageMask : IDisposable
         int n = Stride * Height + 2;
         Data = ArrayPool<float>.Shared.Rent(n);
         Array.Clear(Data, 0, n);
+        RowMin = ArrayPool<int>.Shared.Rent(Math.Max(1, Height));
+        RowMax = ArrayPool<int>.Shared.Rent(Math.Max(1, Height));
+        for (int y = 0; y < Height; y++) { RowMin[y] = int.MaxValue; RowMax[y] = -1; }
+    }
+
+    /// <summary>
+    /// Per row, the first and last column that may hold coverage (RowMax below RowMin: an empty row).
+    /// Everything outside is zero.
+    /// </summary>
+    public int[] RowMin { get; private set; }
+    public int[] RowMax { get; private set; }
+
+    /// <summary>Marks every row as possibly covered across the whole width (after a blur spreads coverage).</summary>
+    public void SpanAll()
+    {
+        for (int y = 0; y < Height; y++) { RowMin[y] = 0; RowMax[y] = Width - 1; }
     }
 
     public int X0 { get; }
@@ -40,6 +56,10 @@ internal sealed class CoverageMask : IDisposable
     public void Dispose()
     {
         if (Data.Length > 0) ArrayPool<float>.Shared.Return(Data);
+        if (RowMin.Length > 0) ArrayPool<int>.Shared.Return(RowMin);
+        if (RowMax.Length > 0) ArrayPool<int>.Shared.Return(RowMax);
         Data = [];
+        RowMin = [];
+        RowMax = [];
     }
 }

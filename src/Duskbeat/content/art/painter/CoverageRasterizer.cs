@@ -25,7 +25,7 @@ internal static class CoverageRasterizer
             {
                 var a = ring[i];
                 var b = ring[(i + 1) % n];
-                ClipAndDraw(acc, mask.Stride, width, height, a.X - x0, a.Y - y0, b.X - x0, b.Y - y0);
+                ClipAndDraw(mask, width, height, a.X - x0, a.Y - y0, b.X - x0, b.Y - y0);
             }
         }
         Resolve(mask);
@@ -39,8 +39,10 @@ internal static class CoverageRasterizer
         for (int y = 0; y < mask.Height; y++)
         {
             int row = y * mask.Stride;
+            int x0 = mask.RowMin[y], x1 = Math.Min(mask.RowMax[y], mask.Width - 1);
+            if (x1 < x0) continue;
             float sum = 0;
-            for (int x = 0; x < mask.Width; x++)
+            for (int x = x0; x <= x1; x++)
             {
                 sum += a[row + x];
                 float c = MathF.Abs(sum);
@@ -49,17 +51,18 @@ internal static class CoverageRasterizer
             // the spill columns beyond the width are not coverage
             a[row + mask.Width] = 0;
             a[row + mask.Width + 1] = 0;
+            mask.RowMax[y] = x1;
         }
     }
 
     /// <summary>Splits a line at x = 0 and x = w: parts to the left become vertical lines at 0 (they still cover every pixel to their right), parts to the right are dropped.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void ClipAndDraw(float[] acc, int stride, int w, int h, float x0, float y0, float x1, float y1)
+    private static void ClipAndDraw(CoverageMask m, int w, int h, float x0, float y0, float x1, float y1)
     {
         if (y0 == y1) return;
         if ((y0 <= 0 && y1 <= 0) || (y0 >= h && y1 >= h)) return;
-        if (x0 >= w && x1 >= w) return;
-        if (x0 >= 0 && x1 >= 0 && x0 <= w && x1 <= w) { DrawLine(acc, stride, w, h, x0, y0, x1, y1); return; }
+        if (x0 >= w && x1 >= w) { MarkToRightEdge(m, w, h, y0, y1); return; }
+        if (x0 >= 0 && x1 >= 0 && x0 <= w && x1 <= w) { DrawLine(m, w, h, x0, y0, x1, y1); return; }
         // split at the two boundaries
         Span<float> ts = stackalloc float[4];
         int nt = 0;
@@ -79,16 +82,28 @@ internal static class CoverageRasterizer
             float ax = x0 + dx * ta, ay = y0 + (y1 - y0) * ta;
             float bx = x0 + dx * tb, by = y0 + (y1 - y0) * tb;
             float mx = (ax + bx) * 0.5f;
-            if (mx >= w) continue;
+            if (mx >= w) { MarkToRightEdge(m, w, h, ay, by); continue; }
             if (mx < 0) { ax = 0; bx = 0; }
-            DrawLine(acc, stride, w, h, Math.Clamp(ax, 0, w), ay, Math.Clamp(bx, 0, w), by);
+            DrawLine(m, w, h, Math.Clamp(ax, 0, w), ay, Math.Clamp(bx, 0, w), by);
         }
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void DrawLine(float[] a, int stride, int w, int h, float px0, float py0, float px1, float py1)
+    /// <summary>An edge beyond the right side adds nothing inside, but coverage runs up to the edge in its rows.</summary>
+    private static void MarkToRightEdge(CoverageMask m, int w, int h, float ya, float yb)
+    {
+        if (ya > yb) (ya, yb) = (yb, ya);
+        int y0 = Math.Max(0, (int)MathF.Floor(ya)), y1 = Math.Min(h, (int)MathF.Ceiling(yb));
+        for (int y = y0; y < y1; y++) m.RowMax[y] = w - 1;
+    }
+
+    private static void DrawLine(CoverageMask m, int w, int h, float px0, float py0, float px1, float py1)
     {
         if (py0 == py1) return;
+        var a = m.Data;
+        int stride = m.Stride;
+        var rowMin = m.RowMin;
+        var rowMax = m.RowMax;
         float dir;
         float x0, y0, x1, y1;
         if (py0 < py1) { dir = 1; x0 = px0; y0 = py0; x1 = px1; y1 = py1; }
@@ -111,6 +126,8 @@ internal static class CoverageRasterizer
             int xai = (int)xaFloor;
             float xbCeil = MathF.Ceiling(xb);
             int xbi = (int)xbCeil;
+            if (xai < rowMin[y]) rowMin[y] = xai;
+            if (xbi + 1 > rowMax[y]) rowMax[y] = xbi + 1;
             if (xbi <= xai + 1)
             {
                 float xmf = 0.5f * (xa + xb) - xaFloor;

@@ -6,7 +6,7 @@ namespace Duskbeat.Content.Art;
 internal static class Flattener
 {
     /// <summary>Largest distance in pixels between a curve and its chords.</summary>
-    public const float Tolerance = 0.12f;
+    public const float Tolerance = 0.03f;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static List<Polyline> Flatten(VectorPath path, Matrix3x2 m)

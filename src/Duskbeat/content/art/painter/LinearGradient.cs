@@ -25,7 +25,19 @@ public sealed class LinearGradient(Vector2 from, Vector2 to, IReadOnlyList<Gradi
 
     private sealed class Sampler(GradientRamp ramp, float ax, float ay, float c) : PaintSampler
     {
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public override Vector4 Sample(int x, int y) => ramp.At(ax * (x + 0.5f) + ay * (y + 0.5f) + c);
+
+        public override bool RowColour(int y, out Vector4 colour)
+        {
+            colour = ramp.At(ay * (y + 0.5f) + c);
+            return MathF.Abs(ax) < 1e-7f;
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public override void SampleRow(int x0, int y, int n, Vector4[] into)
+        {
+            float t = ax * (x0 + 0.5f) + ay * (y + 0.5f) + c;
+            for (int i = 0; i < n; i++, t += ax) into[i] = ramp.At(t);
+        }
     }
 }

@@ -135,7 +135,8 @@ public sealed class Painter
             int lrow = (ly - y0) * mask.Stride - x0;
             int crow = clip != null ? (y - clip.Y0) * clip.Stride - clip.X0 : 0;
             ref byte dst = ref px[(y * tw) * 4];
-            for (int x = xs; x < xe; x++)
+            int spanA = Math.Max(xs, x0 + mask.RowMin[y - y0]), spanB = Math.Min(xe, x0 + mask.RowMax[y - y0] + 1);
+            for (int x = spanA; x < spanB; x++)
             {
                 float c = mask.Data[mrow + x] * opacity;
                 if (clip != null) c *= clip.Data[crow + x];
@@ -338,31 +339,43 @@ public sealed class Painter
             for (int y = ys; y < ye; y++)
             {
                 // coverage of the row: the mask (upsampled when it was painted small), the clip, the opacity
+                int rs = 0, rn = n;
                 if (scale == 1)
                 {
-                    int mrow = (y - mask.Y0) * mask.Stride - mask.X0;
-                    for (int i = 0; i < n; i++) cov[i] = mask.Data[mrow + xs + i] * opacity;
+                    int my = y - mask.Y0;
+                    int a0 = Math.Max(xs, mask.X0 + mask.RowMin[my]), a1 = Math.Min(xe - 1, mask.X0 + mask.RowMax[my]);
+                    if (a1 < a0) continue;
+                    rs = a0 - xs;
+                    rn = a1 - a0 + 1;
+                    int mrow = my * mask.Stride - mask.X0;
+                    for (int i = 0; i < rn; i++) cov[i] = mask.Data[mrow + a0 + i] * opacity;
                 }
                 else UpsampleRow(mask, scale, y, xs, n, opacity, cov);
+                int rx = xs + rs;
                 if (clip != null)
                 {
-                    int crow = (y - clip.Y0) * clip.Stride - clip.X0 + xs;
-                    for (int i = 0; i < n; i++) cov[i] *= clip.Data[crow + i];
+                    int crow = (y - clip.Y0) * clip.Stride - clip.X0 + rx;
+                    for (int i = 0; i < rn; i++) cov[i] *= clip.Data[crow + i];
                 }
-                if (colours != null) for (int i = 0; i < n; i++) colours[i] = sampler.Sample(xs + i, y);
-                var row = px.AsSpan((y * tw + xs) * 4, n * 4);
+                var row = px.AsSpan((y * tw + rx) * 4, rn * 4);
+                bool rowConstant = colours == null;
+                if (colours != null)
+                {
+                    if (sampler.RowColour(y, out var rowColour)) { k = rowColour; rowConstant = true; }
+                    else sampler.SampleRow(rx, y, rn, colours);
+                }
                 switch (Blend)
                 {
                     case BlendMode.Normal:
-                        if (colours == null) NormalConstant(row, cov, n, k);
-                        else NormalVarying(row, cov, n, colours);
+                        if (rowConstant) NormalConstant(row, cov, rn, k);
+                        else NormalVarying(row, cov, rn, colours!);
                         break;
                     case BlendMode.Add:
-                        for (int i = 0; i < n; i++)
+                        for (int i = 0; i < rn; i++)
                         {
                             float c = cov[i];
                             if (c <= 0.0005f) continue;
-                            var s = colours == null ? k : colours[i];
+                            var s = rowConstant ? k : colours![i];
                             int j = i * 4;
                             row[j] = ToByte(row[j] + s.X * c * 255f);
                             row[j + 1] = ToByte(row[j + 1] + s.Y * c * 255f);
@@ -374,11 +387,11 @@ public sealed class Painter
                         }
                         break;
                     case BlendMode.Erase:
-                        for (int i = 0; i < n; i++)
+                        for (int i = 0; i < rn; i++)
                         {
                             float c = cov[i];
                             if (c <= 0.0005f) continue;
-                            float keep = 1 - (colours == null ? k.W : colours[i].W) * c;
+                            float keep = 1 - (rowConstant ? k.W : colours![i].W) * c;
                             int j = i * 4;
                             row[j] = (byte)(row[j] * keep + 0.5f);
                             row[j + 1] = (byte)(row[j + 1] * keep + 0.5f);

@@ -19,12 +19,19 @@ public sealed class RadialGradient(Vector2 centre, float radiusX, float radiusY,
 
     private sealed class Sampler(GradientRamp ramp, Matrix3x2 inv, Vector2 centre, float kx, float ky) : PaintSampler
     {
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public override Vector4 Sample(int x, int y)
         {
             var u = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), inv) - centre;
             float dx = u.X * kx, dy = u.Y * ky;
             return ramp.At(MathF.Sqrt(dx * dx + dy * dy));
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public override void SampleRow(int x0, int y, int n, Vector4[] into)
+        {
+            var u = Vector2.Transform(new Vector2(x0 + 0.5f, y + 0.5f), inv) - centre;
+            float ux = u.X * kx, uy = u.Y * ky, sx = inv.M11 * kx, sy = inv.M12 * ky;
+            for (int i = 0; i < n; i++, ux += sx, uy += sy) into[i] = ramp.At(MathF.Sqrt(ux * ux + uy * uy));
         }
     }
 }

@@ -1,0 +1,7 @@
+namespace Duskbeat.Desktop;
+
+/// <summary>A mouse button going down or up at a window point (button 1 left, 3 right, as SDL numbers them).</summary>
+public readonly record struct MouseButtonEvent(int Button, bool Down, int X, int Y)
+{
+    public const int Left = 1, Right = 3;
+}

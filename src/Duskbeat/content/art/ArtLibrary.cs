@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Content.Art;
+
+/// <summary>
+/// Every sprite and animation controller of the battle scenes, painted by our own vector painter when
+/// <see cref="Create"/> runs (once at start-up, on all cores).
+/// <para><b>Controllers and the scene objects they go on</b> (named after the object; see <see cref="ArtNames"/>):</para>
+/// <list type="table">
+/// <item><term>"Player"</term><description>"TrangThaiNV": 0 idle, 1-4 sing L/D/U/R, 5-8 miss L/D/U/R, 50 lost, 51 lost loop (Rook).</description></item>
+/// <item><term>"Enemy"</term><description>"TrangThai_Enemy": 0 idle, 1-4 sing L/D/U/R (Orrin).</description></item>
+/// <item><term>"NVgiua"</term><description>"TrangThaiNVgiua": 0 idle, 1 sing L, 2 sing R, 3 sing U, 4 sing D, 5 cheer (Lark on her speaker).</description></item>
+/// <item><term>"NVPhu_T", "NVPhu_P"</term><description>"NVPhuu": 0 idle, 1 clap, 2 cheer (the side characters Pip and Nell).</description></item>
+/// <item><term>"MuiTenTrai", "MuiTenDuoi", "MuiTenTren", "MuiTenPhai"</term><description>"ChoPhepMoo": every receptor code (-1, 0, 1, 2-5, 6-13, 20-27, 30-33).</description></item>
+/// <item><term>"Icon_Player"</term><description>"ChoPhepChay": 0 still, 1 beat bop (scale only; the icon's sprite is the health bar's).</description></item>
+/// <item><term>"CV_Camera"</term><description>"ChoPhep" (integer): 0 still, 1 beat pulse (scale only).</description></item>
+/// <item><term>"1SAO", "2SAO", "3SAO"</term><description>"ChoPhep" (boolean): false unlit, true lit.</description></item>
+/// </list>
+/// <para><b>Skins</b> (Part 1.5) are further controllers named as the fields of <c>Skin_Characers</c>:
+/// "Skin_Player_Rook", "Skin_Player_Quill", "Skin_Player_Rooklv5" (override sets of "Player"); "Orrin_Skin",
+/// "Tamsin_Skin", "Tamsin_Skin_Rook", "Tamsin_Skin_Lark", "Tamsin_Skin_Mira", "Quill_Skin", "Quill_Skinlv5",
+/// "Pellow_Skin" (of "Enemy"); "Skin_NVgiua_Lark", "Skin_NVgiua_Lark2", "Skin_NVgiua_Dace",
+/// "Skin_NVgiua_Rooksit" (of "NVgiua"). Each keeps its base controller's rules and clip timing.</para>
+/// <para><b>Sprites</b>: the names the Parts give (<c>MuiTen_NO_L</c>, <c>TB_GO_ENG</c>, <c>VachMauXanh</c>,
+/// <c>Mini_Map_Rook_1</c>, <c>NaoRook_VN</c>, <c>Not_Left</c>, <c>DNot_W</c> ...) and our own for the rest:
+/// see the painting classes (<see cref="NoteArt"/>, <see cref="ReceptorArt"/>, <see cref="CountInArt"/>,
+/// <see cref="RetryBubbleArt"/>, <see cref="HealthBarArt"/>, <see cref="StarArt"/>, <see cref="IconArt"/>,
+/// <see cref="TouchButtonArt"/>, <see cref="PauseArt"/>, <see cref="ResultPanelArt"/>, <see cref="StageArt"/>,
+/// <see cref="CharacterArt"/>) for names, sizes, pivots and the scales they are painted for. Images are
+/// premultiplied RGBA, as <see cref="PixelImage"/> requires.</para>
+/// </summary>
+public sealed class ArtLibrary
+{
+    private readonly Dictionary<string, Sprite> _sprites;
+    private readonly Dictionary<string, AnimationController> _controllers;
+
+    private ArtLibrary(Dictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers, TimeSpan paintTime)
+    {
+        _sprites = sprites;
+        _controllers = controllers;
+        PaintTime = paintTime;
+    }
+
+    public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
+    public IReadOnlyDictionary<string, AnimationController> Controllers => _controllers;
+
+    /// <summary>How long painting took.</summary>
+    public TimeSpan PaintTime { get; }
+
+    /// <summary>Paints everything, on all cores.</summary>
+    public static ArtLibrary Create() => Create(null);
+
+    /// <summary>Paints everything with at most <paramref name="maxThreads"/> threads (null: all cores).</summary>
+    public static ArtLibrary Create(int? maxThreads)
+    {
+        var watch = Stopwatch.StartNew();
+        var sprites = SpriteFactory.PaintAll(Jobs(), maxThreads);
+        var controllers = new Dictionary<string, AnimationController>();
+        ReceptorAnimations.Build(sprites, controllers);
+        CharacterAnimations.Build(sprites, controllers);
+        HudAnimations.Build(sprites, controllers);
+        return new ArtLibrary(sprites, controllers, watch.Elapsed);
+    }
+
+    /// <summary>Every painting job of the battle art, by subject.</summary>
+    public static List<SpriteJob> Jobs()
+    {
+        var jobs = new List<SpriteJob>();
+        StageArt.AddJobs(jobs);
+        CharacterArt.AddJobs(jobs);
+        NoteArt.AddJobs(jobs);
+        ReceptorArt.AddJobs(jobs);
+        CountInArt.AddJobs(jobs);
+        RetryBubbleArt.AddJobs(jobs);
+        HealthBarArt.AddJobs(jobs);
+        StarArt.AddJobs(jobs);
+        IconArt.AddJobs(jobs);
+        TouchButtonArt.AddJobs(jobs);
+        PauseArt.AddJobs(jobs);
+        ResultPanelArt.AddJobs(jobs);
+        return jobs;
+    }
+
+    public Sprite Sprite(string name) =>
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"the art library has no sprite named {name}");
+
+    public bool TryGetSprite(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
+
+    public AnimationController Controller(string name) =>
+        _controllers.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"the art library has no controller named {name}");
+
+    public bool TryGetController(string name, out AnimationController controller) => _controllers.TryGetValue(name, out controller!);
+}

@@ -1,0 +1,214 @@
+using Duskbeat.Content.Art;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Tests.Content.Art;
+
+/// <summary>Every sprite and controller the battle Parts name exists, and answers every value the Parts write.</summary>
+[Collection("art")]
+public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
+{
+    private readonly ArtLibrary _art = fixture.Art;
+
+    /// <summary>Sprites named by Parts 1.1, 1.2, 1.3, 1.4 and 2.2.</summary>
+    public static TheoryData<string> SpecSprites => new(
+        // Part 1.1 assets and Part 1.4 icons
+        "VachMauXanh", "VachMauDo", "NaoRook_VN", "NaoRook_ENG",
+        "MiniMap_Lark_1", "Mini_Map_Lark_2", "Mini_Map_Rook_1", "Mini_Map_Rook_2", "Mini_Map_Rook_3", "Mini_Map_Orrin_1", "Mini_Map_Orrin_2",
+        "TB_Ready_ENG", "TB_Set_ENG", "TB_GO_ENG", "TB_Ready_VIE", "TB_Set_VIE", "TB_GO_VIE",
+        "MuiTen_NO_L", "MuiTen_NO_D", "MuiTen_NO_U", "MuiTen_NO_R",
+        // Part 1.4 button faces (the fields NutL ... NutR)
+        "NutL", "NutD", "NutU", "NutR",
+        // Part 2.2 note and tail sprites
+        "Not_Left", "Not_Right", "Not_Up", "Not_Down", "Not_LeftW", "Not_RightW", "Not_UpW", "Not_DownW",
+        "DNot_Left", "DNot_Right", "DNot_Up", "DNot_Down", "DNot_W",
+        // the rest of the battle's look, under our names
+        "DNot_Left_Body", "DNot_Left_End", "DNot_Down_Body", "DNot_Down_End", "DNot_Up_Body", "DNot_Up_End", "DNot_Right_Body", "DNot_Right_End",
+        "DNot_W_Body", "DNot_W_End",
+        "Background_Lv2", "Background_Lv3", "Background_Lv9", "Background_top_Lv2", "Background_top_Lv3", "Background_top_Lv9",
+        "Shadow_Player", "Shadow_Enemy", "Slider_Health_Fill", "Slider_Song_Back", "Slider_Song_Fill", "Slider_Song_Handle",
+        "Star1_Off", "Star1_On", "Star2_Off", "Star2_On", "Star3_Off", "Star3_On",
+        "Nut_Pause", "KhungVien_Pause", "WinScore", "NextSong", "MoreMod", "BackMenu");
+
+    [Theory]
+    [MemberData(nameof(SpecSprites))]
+    public void SpriteExistsAndIsPainted(string name)
+    {
+        Assert.True(_art.TryGetSprite(name, out var sprite), $"no sprite {name}");
+        Assert.Equal(name, sprite.Name);
+        Assert.Same(sprite, _art.Sprite(name));
+        var px = sprite.Image.Pixels;
+        int strong = 0;
+        for (int i = 3; i < px.Length; i += 4) if (px[i] > 120) strong++;
+        Assert.True(strong > 0, $"{name} is blank");
+    }
+
+    /// <summary>(controller, parameter, value written by a Part, clip it shows). Booleans are written as 0 and 1.</summary>
+    public static TheoryData<string, string, int, string> ParameterValues()
+    {
+        var t = new TheoryData<string, string, int, string>();
+        string[] lanes = ["L", "D", "U", "R"];
+        void Player(string c)
+        {
+            t.Add(c, "TrangThaiNV", 0, "Idle");
+            for (int l = 0; l < 4; l++) t.Add(c, "TrangThaiNV", 1 + l, $"Sing_{lanes[l]}");
+            for (int l = 0; l < 4; l++) t.Add(c, "TrangThaiNV", 5 + l, $"Miss_{lanes[l]}");
+            t.Add(c, "TrangThaiNV", 50, "Lost");
+            t.Add(c, "TrangThaiNV", 51, "LostLoop");
+        }
+        void Enemy(string c)
+        {
+            t.Add(c, "TrangThai_Enemy", 0, "Idle");
+            for (int l = 0; l < 4; l++) t.Add(c, "TrangThai_Enemy", 1 + l, $"Sing_{lanes[l]}");
+        }
+        void Middle(string c)
+        {
+            // Part 2.3: stage 1 writes 1, 4, 3, 2 for the lanes left, down, up, right; Part 1.2 writes 5 and 0
+            t.Add(c, "TrangThaiNVgiua", 0, "Idle");
+            t.Add(c, "TrangThaiNVgiua", 1, "Sing_L");
+            t.Add(c, "TrangThaiNVgiua", 4, "Sing_D");
+            t.Add(c, "TrangThaiNVgiua", 3, "Sing_U");
+            t.Add(c, "TrangThaiNVgiua", 2, "Sing_R");
+            t.Add(c, "TrangThaiNVgiua", 5, "Cheer");
+        }
+        Player("Player");
+        foreach (var s in ArtNames.PlayerSkins) Player(s);
+        Enemy("Enemy");
+        foreach (var s in ArtNames.EnemySkins) Enemy(s);
+        Middle("NVgiua");
+        foreach (var s in ArtNames.NVgiuaSkins) Middle(s);
+        foreach (var c in new[] { "NVPhu_T", "NVPhu_P" })
+        {
+            t.Add(c, "NVPhuu", 0, "Idle"); // level 2 (ChinhNVPhu 0)
+            t.Add(c, "NVPhuu", 2, "Cheer"); // levels 3 and 9
+            t.Add(c, "NVPhuu", 1, "Clap");
+        }
+        foreach (var c in ArtNames.Receptors)
+        {
+            t.Add(c, "ChoPhepMoo", -1, "Hidden");
+            t.Add(c, "ChoPhepMoo", 1, "Appear");
+            t.Add(c, "ChoPhepMoo", 0, "Idle");
+            for (int v = 2; v <= 5; v++) t.Add(c, "ChoPhepMoo", v, "Press");
+            foreach (int v in new[] { 6, 7, 8, 9, 30, 31 }) t.Add(c, "ChoPhepMoo", v, "Hit");
+            foreach (int v in new[] { 10, 11, 12, 13, 32, 33 }) t.Add(c, "ChoPhepMoo", v, "HoldHit");
+            for (int v = 20; v <= 23; v++) t.Add(c, "ChoPhepMoo", v, "Opponent");
+            for (int v = 24; v <= 27; v++) t.Add(c, "ChoPhepMoo", v, "OpponentHold");
+        }
+        t.Add("Icon_Player", "ChoPhepChay", 0, "Still");
+        t.Add("Icon_Player", "ChoPhepChay", 1, "Bop");
+        t.Add("CV_Camera", "ChoPhep", 0, "Still");
+        t.Add("CV_Camera", "ChoPhep", 1, "Pulse");
+        foreach (var c in new[] { "1SAO", "2SAO", "3SAO" })
+        {
+            t.Add(c, "ChoPhep", 0, "Off");
+            t.Add(c, "ChoPhep", 1, "On");
+        }
+        return t;
+    }
+
+    private static readonly HashSet<string> BoolControllers = ["1SAO", "2SAO", "3SAO"];
+    private static readonly HashSet<string> ScaleOnlyControllers = ["Icon_Player", "CV_Camera"];
+
+    [Theory]
+    [MemberData(nameof(ParameterValues))]
+    public void ControllerShowsFramesForEveryValueWritten(string controller, string parameter, int value, string clip)
+    {
+        var c = _art.Controller(controller);
+        bool isBool = BoolControllers.Contains(controller);
+        if (isBool) Assert.True(c.BoolParameters.ContainsKey(parameter), $"{controller} declares no boolean {parameter}");
+        else Assert.True(c.IntParameters.ContainsKey(parameter), $"{controller} declares no integer {parameter}");
+        var chosen = c.Select(p => p == parameter && !isBool ? value : 0, p => p == parameter && isBool && value != 0);
+        Assert.Equal(clip, chosen.Name);
+        // the value has its own rule: it is not only the default catching it
+        Assert.Contains(c.Rules, r => r.Clip == clip && r.Conditions.Any(k => k.Parameter == parameter && (isBool ? k.BoolValue == (value != 0) : k.IntValue == value && k.BoolValue == null)));
+        Assert.NotEmpty(chosen.Frames);
+        foreach (var f in chosen.Frames)
+        {
+            if (ScaleOnlyControllers.Contains(controller)) { Assert.Null(f.Sprite); continue; }
+            Assert.NotNull(f.Sprite);
+            Assert.Same(f.Sprite, _art.Sprite(f.Sprite!.Name));
+        }
+    }
+
+    public static TheoryData<string, string, string> Skins()
+    {
+        var t = new TheoryData<string, string, string>();
+        string[] playerLooks = ["Rook", "Quill", "Rook5"];
+        string[] enemyLooks = ["Orrin", "Tamsin", "TamsinRook", "TamsinLark", "TamsinMira", "QuillE", "Quill5E", "Pellow"];
+        string[] middleLooks = ["Lark", "Lark2", "Dace", "RookSit"];
+        for (int i = 0; i < 3; i++) t.Add(ArtNames.PlayerSkins[i], "Player", playerLooks[i]);
+        for (int i = 0; i < 8; i++) t.Add(ArtNames.EnemySkins[i], "Enemy", enemyLooks[i]);
+        for (int i = 0; i < 4; i++) t.Add(ArtNames.NVgiuaSkins[i], "NVgiua", middleLooks[i]);
+        return t;
+    }
+
+    [Theory]
+    [MemberData(nameof(Skins))]
+    public void SkinIsAnOverrideSetWithItsOwnDrawings(string skin, string baseController, string look)
+    {
+        var s = _art.Controller(skin);
+        var b = _art.Controller(baseController);
+        Assert.Same(b.Rules, s.Rules);
+        Assert.Equal(b.DefaultClip, s.DefaultClip);
+        Assert.Equal(b.Clips.Keys.Order(), s.Clips.Keys.Order());
+        foreach (var (name, clip) in s.Clips)
+        {
+            Assert.Equal(b.Clips[name].FramesPerSecond, clip.FramesPerSecond);
+            Assert.Equal(b.Clips[name].Loop, clip.Loop);
+            Assert.All(clip.Frames, f => Assert.StartsWith(look + "_", f.Sprite!.Name));
+        }
+    }
+
+    [Fact]
+    public void TheSkinsOfOneCharacterAreDifferentDrawings()
+    {
+        var idle = ArtNames.EnemySkins.Select(n => _art.Controller(n).Clip("Idle").Frames[0].Sprite!).ToList();
+        Assert.Equal(idle.Count, idle.Select(s => s.Image).Distinct().Count());
+    }
+
+    [Fact]
+    public void EveryImageIsValidPremultipliedAlpha()
+    {
+        foreach (var s in _art.Sprites.Values)
+        {
+            var p = s.Image.Pixels;
+            for (int i = 0; i < p.Length; i += 4)
+                if (p[i] > p[i + 3] || p[i + 1] > p[i + 3] || p[i + 2] > p[i + 3])
+                    Assert.Fail($"{s.Name}: pixel {i / 4} has colour above its alpha");
+        }
+    }
+
+    [Theory]
+    [InlineData("Not_Left", 0.9, 1.25)]
+    [InlineData("MuiTen_NO_L", 0.9, 1.25)]
+    [InlineData("VachMauDo", 4.5, 5.2)]
+    [InlineData("Background_Lv2", 5.9, 6.1)]
+    [InlineData("NutL", 1.25, 1.35)]
+    public void SpriteHasItsDocumentedWidth(string name, double min, double max)
+    {
+        double w = _art.Sprite(name).WorldSize.X;
+        Assert.InRange(w, min, max);
+    }
+
+    [Theory]
+    [InlineData("Rook_Idle_0", 1.07)]
+    [InlineData("Orrin_Idle_0", 0.49)]
+    [InlineData("Lark_Idle_0", 0.8)]
+    [InlineData("Pip_Idle_0", 1.0)]
+    public void CharactersStandAboutThreeUnitsTallAtTheBattleScales(string name, double scale)
+    {
+        double h = _art.Sprite(name).WorldSize.Y * scale;
+        Assert.InRange(h, 1.8, 4.4);
+    }
+
+    [Fact]
+    public void FramesOfOneLookShareTheirFeet()
+    {
+        // the pivot sits between the feet in every frame: the lowest painted row is near the pivot
+        foreach (var name in new[] { "Rook_Idle_0", "Rook_Sing_L", "Rook_Miss_D", "Orrin_Sing_U" })
+        {
+            var s = _art.Sprite(name);
+            float below = s.Pivot.Y * s.Region.Height / s.PixelsPerUnit;
+            Assert.InRange(below, 0, 0.3);
+        }
+    }
+}
