@@ -9,6 +9,8 @@ internal sealed class PlayCommand
     private readonly Option<int?> _scene = new("--scene") { Description = "Build index of the scene to open (default: the game's first scene)" };
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for settings.json, duskbeat.log and cache/ (default: the user's config folder)" };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to the console" };
+    private readonly Option<int?> _song = new("--song") { Description = "Open song N's battle (1-3) as a freeplay choice would" };
+    private readonly Option<int> _difficulty = new("--difficulty") { Description = "Difficulty handed to the battle with --song (4 normal, 6 autoplay)", DefaultValueFactory = _ => SongLaunch.DefaultDifficulty };
 
     public Command Build(TextWriter error)
     {
@@ -17,6 +19,8 @@ internal sealed class PlayCommand
         root.Options.Add(_scene);
         root.Options.Add(_dataDir);
         root.Options.Add(_verbose);
+        root.Options.Add(_song);
+        root.Options.Add(_difficulty);
         root.SetAction(parsed => DesktopLauncher.Run(Read(parsed), error));
         return root;
     }
@@ -26,5 +30,7 @@ internal sealed class PlayCommand
         Scene = parsed.GetValue(_scene),
         DataDirectory = parsed.GetValue(_dataDir),
         Verbose = parsed.GetValue(_verbose),
+        Song = parsed.GetValue(_song),
+        Difficulty = parsed.GetValue(_difficulty),
     };
 }

@@ -9,4 +9,7 @@ public sealed record PlayOptions
     public string? DataDirectory { get; init; }
     /// <summary>Echo the debug log to the console (and log window and render sizes).</summary>
     public bool Verbose { get; init; }
+    /// <summary>Open song N's battle (1 to 3) as a freeplay choice would; overrides the scene.</summary>
+    public int? Song { get; init; }
+    public int Difficulty { get; init; } = SongLaunch.DefaultDifficulty;
 }

@@ -15,9 +15,14 @@ internal sealed class SimCommand
     private readonly Option<int> _seed = new("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep the store and log in this folder (default: in memory)" };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to standard error" };
+    private readonly Option<int?> _song = new("--song") { Description = "Start song N's battle (1-3) as a freeplay choice would" };
+    private readonly Option<int> _difficulty = new("--difficulty") { Description = "Difficulty handed to the battle with --song (4 normal, 6 autoplay)", DefaultValueFactory = _ => SongLaunch.DefaultDifficulty };
+    private readonly Option<bool> _untilEnd = new("--until-end") { Description = "Run until the result panel shows or the player has lost (at most 400 s of game time)" };
+    private readonly Option<bool> _bot = new("--bot") { Description = "Play the player's notes through the keyboard" };
+    private readonly Option<string> _rewarded = new("--rewarded") { Description = "Rewarded videos: complete or skip", DefaultValueFactory = _ => "complete" };
 
     /// <summary>Sections appended to the report after the standard fields, in this order.</summary>
-    public List<ISimReportSection> Sections { get; } = new();
+    public List<ISimReportSection> Sections { get; } = new() { new BattleReportSection() };
 
     public Command Build(TextWriter output, TextWriter error)
     {
@@ -29,6 +34,11 @@ internal sealed class SimCommand
         sim.Options.Add(_seed);
         sim.Options.Add(_dataDir);
         sim.Options.Add(_verbose);
+        sim.Options.Add(_song);
+        sim.Options.Add(_difficulty);
+        sim.Options.Add(_untilEnd);
+        sim.Options.Add(_bot);
+        sim.Options.Add(_rewarded);
         sim.SetAction(parsed => SimRunner.Run(Read(parsed), Sections, output, error));
         return sim;
     }
@@ -42,5 +52,10 @@ internal sealed class SimCommand
         Seed = parsed.GetValue(_seed),
         DataDirectory = parsed.GetValue(_dataDir),
         Verbose = parsed.GetValue(_verbose),
+        Song = parsed.GetValue(_song),
+        Difficulty = parsed.GetValue(_difficulty),
+        UntilEnd = parsed.GetValue(_untilEnd),
+        Bot = parsed.GetValue(_bot),
+        Rewarded = parsed.GetValue(_rewarded) ?? "complete",
     };
 }

@@ -14,6 +14,17 @@ public sealed record SimOptions
     public string? DataDirectory { get; init; }
     /// <summary>Echo the debug log to standard error as it is written.</summary>
     public bool Verbose { get; init; }
+    /// <summary>Start this song's battle as a freeplay choice would (1 to 3); overrides the scene.</summary>
+    public int? Song { get; init; }
+    public int Difficulty { get; init; } = SongLaunch.DefaultDifficulty;
+    /// <summary>Run until the result panel shows or the player has lost (at most <see cref="UntilEndLimitSeconds"/>).</summary>
+    public bool UntilEnd { get; init; }
+    /// <summary>Play the player's notes through the keyboard.</summary>
+    public bool Bot { get; init; }
+    /// <summary>Whether rewarded videos are watched to the end ("complete") or closed early ("skip").</summary>
+    public string Rewarded { get; init; } = "complete";
+
+    public const double UntilEndLimitSeconds = 400;
 
     public const double DefaultSecondsWithoutScript = 5;
 
@@ -23,5 +34,7 @@ public sealed record SimOptions
     public string? Problem() =>
         FramesPerSecond < 1 ? "--fps must be at least 1"
         : Seconds is double s && (s < 0 || !double.IsFinite(s)) ? "--seconds must be a number of seconds, 0 or more"
+        : Song is int n && SongLaunch.SceneOf(n) == null ? "--song must be 1, 2 or 3"
+        : Rewarded is not ("complete" or "skip") ? "--rewarded must be complete or skip"
         : null;
 }

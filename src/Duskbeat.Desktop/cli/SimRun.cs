@@ -1,3 +1,4 @@
+using Duskbeat.Ads;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform;
 
@@ -27,7 +28,9 @@ public sealed class SimRun : IDisposable
         string? dir = options.DataDirectory == null ? null : Path.GetFullPath(options.DataDirectory);
         var log = new DebugLog(dir == null ? null : Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
         IStore store = dir == null ? new MemoryStore() : new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
-        var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log);
+        // The configuration file lives in the data folder; a run in memory uses the defaults and writes nothing.
+        var config = dir == null ? GameConfig.Defaults : GameConfig.LoadOrCreate(dir, log);
+        var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: config.ToSettings());
         var scenes = new GameScenes(services);
         var host = new HeadlessHost(scenes, services, options.FramesPerSecond);
         return new SimRun(options, log, store, host, scenes);

@@ -1,3 +1,4 @@
+using Duskbeat.Chart;
 using Duskbeat.Platform;
 
 namespace Duskbeat.Desktop;
@@ -30,12 +31,26 @@ internal static class SimRunner
             }
         }
 
-        using var run = SimRun.Create(options);
-        int scene = options.Scene ?? run.Scenes.FirstScene;
+        SimRun created;
+        try { created = SimRun.Create(options); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"duskbeat sim: cannot use the data folder {options.DataDirectory}: {ex.Message}");
+            return ExitCodes.Failed;
+        }
+        using var run = created;
+        int scene = options.Song is int song ? SongLaunch.SceneOf(song)!.Value : options.Scene ?? run.Scenes.FirstScene;
         if (!run.Scenes.Has(scene))
         {
             error.WriteLine($"duskbeat sim: no scene at build index {scene}");
             return ExitCodes.Usage;
+        }
+        if (run.Host.Services.Ads is HeadlessAdvertising ads) ads.RewardedCompletes = options.Rewarded == "complete";
+        if (options.Song != null) SongLaunch.HandOver(run.Store, options.Difficulty);
+        if (options.Bot)
+        {
+            var bot = new KeyboardBot(run.Host.Runtime);
+            run.Host.BeforeFrame += bot.BeforeFrame;
         }
         run.Host.Load(scene);
         try { script?.Run(run.Host); }
@@ -44,7 +59,9 @@ internal static class SimRunner
             error.WriteLine($"duskbeat sim: {options.ScriptPath}: {ex.Message}");
             return ExitCodes.Usage;
         }
-        run.Host.RunSeconds(options.SecondsToRun);
+        if (options.UntilEnd)
+            run.Host.RunUntil(() => run.Host.Runtime.Scene is { } s && (BattleReportSection.Ended(s) || BattleReportSection.Lost(s)), SimOptions.UntilEndLimitSeconds);
+        else run.Host.RunSeconds(options.SecondsToRun);
         output.WriteLine(SimReport.ToJsonLine(SimReport.Build(run, sections)));
         return ExitCodes.Ok;
     }

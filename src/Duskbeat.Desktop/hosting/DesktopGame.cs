@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Duskbeat.Desktop.Ads;
 using Duskbeat.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -25,18 +26,23 @@ internal sealed class DesktopGame : Game
     private readonly PointerInput _pointers = new();
     private readonly FramePacer _pacer = new();
     private readonly List<MouseButtonEvent> _buttons = new();
+    private readonly IOverlay _overlay;
+    private SpriteBatch? _overlayBatch;
+    private bool _overlayBack;
     private GameRuntime? _runtime;
     private FrameRenderer? _renderer;
     private long _start;
     private long _lastMicros;
     private bool _wasActive = true;
+    private bool _paced = true;
     private bool _f11Held, _toggleFullScreen, _resizing;
     private (int Width, int Height) _windowed;
     private bool? _screenSaverApplied;
     private (int, int, int, int) _reportedSizes;
 
-    public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose)
+    public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose, IOverlay overlay)
     {
+        _overlay = overlay;
         _services = services;
         _scenes = scenes;
         _screen = screen;
@@ -72,6 +78,7 @@ internal sealed class DesktopGame : Game
         var font = FontDiscovery.Choose(Environment.GetEnvironmentVariable(FontDiscovery.OverrideVariable), FontSearch.ForCurrentOs());
         _log.Write($"font: {font.Description}");
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
+        _overlayBatch = new SpriteBatch(GraphicsDevice);
         if (!MouseButtonWatch.Install()) _log.Write("mouse buttons are polled once a frame: a very short click may be missed");
         UpdateWindowSize();
         _runtime = new GameRuntime(_services, _scenes);
@@ -83,6 +90,9 @@ internal sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         var runtime = Runtime;
+        // A tick that drew nothing (minimised window) was not paced after its draw: pace it here.
+        if (!_paced) _pacer.Wait(_screen.TargetFrameRate);
+        _paced = false;
         long micros = (long)((Int128)(Stopwatch.GetTimestamp() - _start) * 1_000_000 / Stopwatch.Frequency);
         long elapsed = micros - _lastMicros;
         _lastMicros = micros;
@@ -107,9 +117,29 @@ internal sealed class DesktopGame : Game
         var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight, _screen.RenderWidth, _screen.RenderHeight);
         _buttons.Clear();
         MouseButtonWatch.Drain(_buttons);
+
+        // An advertisement or the rate popup suspends the game, as a phone suspends an app: no frame,
+        // no steps, no timers, no input for it until the card closes.
+        bool overlayWasOpen = _overlay.IsOpen;
+        if (overlayWasOpen)
+        {
+            var mouse = Mouse.GetState();
+            _overlay.Update(new OverlayInput(pp.BackBufferWidth, pp.BackBufferHeight, new System.Numerics.Vector2(mouse.X, mouse.Y),
+                mouse.LeftButton == ButtonState.Pressed, _overlayBack), TimeSpan.FromTicks(elapsed * 10));
+            _overlayBack = false;
+            if (!_overlay.IsOpen) _pointers.Cancel(runtime);
+            base.Update(gameTime);
+            return;
+        }
         _pointers.Update(Mouse.GetState(), MouseButtonWatch.Installed ? _buttons : null, TouchPanel.GetState(), box, runtime);
 
         runtime.Frame(elapsed);
+        if (_overlay.IsOpen)
+        {
+            // Opened during this frame: held keys and pointers are let go, as the game will not see their release.
+            runtime.Keyboard.ReleaseAll();
+            _pointers.Cancel(runtime);
+        }
         if (runtime.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -119,13 +149,16 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         if (_verbose) ReportSizes(pp.BackBufferWidth, pp.BackBufferHeight);
         _renderer!.Draw(Runtime.DrawList, _screen.RenderWidth, _screen.RenderHeight, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (_overlay.IsOpen) _overlay.Draw(_overlayBatch!, _renderer.Text.FontFor, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
         base.EndDraw();
+        // Pacing after the present keeps the input read at the start of the next tick fresh.
         _pacer.Wait(_screen.TargetFrameRate);
+        _paced = true;
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -135,12 +168,19 @@ internal sealed class DesktopGame : Game
             if (!_f11Held) _toggleFullScreen = true;
             _f11Held = true;
         }
+        // While a card is up, keys are the card's: Escape closes it and must not also pause the battle.
+        if (_overlay.IsOpen)
+        {
+            if (e.Key == Keys.Escape) _overlayBack = true;
+            return;
+        }
         _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true);
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
         if (e.Key == Keys.F11) _f11Held = false;
+        if (_overlay.IsOpen) return;
         _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), false);
     }
 
@@ -229,6 +269,7 @@ internal sealed class DesktopGame : Game
             MouseButtonWatch.Uninstall();
             _renderer?.Text.Dispose();
             _renderer?.Dispose();
+            _overlayBatch?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -1,4 +1,6 @@
+using Duskbeat.Ads;
 using Duskbeat.Content.Scenes;
+using Duskbeat.Desktop.Ads;
 using Duskbeat.Platform;
 
 namespace Duskbeat.Desktop;
@@ -30,6 +32,11 @@ internal static class DesktopLauncher
         var screen = new DesktopScreen(1, 1);
         var queue = new MainThreadQueue();
         using var http = new HttpFetcher();
+        var config = GameConfig.LoadOrCreate(dir, log);
+        var audio = MonoGameAudioBackend.Create(log);
+        var browser = new SystemBrowser(log);
+        // House advertisements and the rate popup are modal cards over the game, which is suspended meanwhile.
+        var overlay = new ModalOverlay(audio);
         var services = new PlatformServices
         {
             Store = store,
@@ -37,16 +44,27 @@ internal static class DesktopLauncher
             Random = new SeededRandom(Environment.TickCount),
             Screen = screen,
             Text = new FolderTextResources(Path.Combine(AppContext.BaseDirectory, "resources")),
-            Browser = new SystemBrowser(log),
+            Browser = browser,
             Http = http,
-            Ads = new HeadlessAdvertising(queue),
-            RatePopup = new HeadlessRatePopup(),
-            Audio = MonoGameAudioBackend.Create(log),
+            Ads = new HouseAdvertising(overlay, queue, config, browser, log),
+            RatePopup = new HouseRatePopup(overlay, store, config, browser, log),
+            Audio = audio,
             MainThread = queue,
             DataDirectory = dir,
+            Config = config.ToSettings(),
         };
         var scenes = new GameScenes(services);
         int scene = options.Scene ?? scenes.FirstScene;
+        if (options.Song is int song)
+        {
+            if (SongLaunch.SceneOf(song) is not int battle)
+            {
+                error.WriteLine("duskbeat: --song must be 1, 2 or 3");
+                return ExitCodes.Usage;
+            }
+            SongLaunch.HandOver(store, options.Difficulty);
+            scene = battle;
+        }
         if (!scenes.Has(scene))
         {
             error.WriteLine($"duskbeat: no scene at build index {scene}");
@@ -57,7 +75,7 @@ internal static class DesktopLauncher
         if (!SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0")) log.Write("SDL not found before start-up: a touch may also click as the mouse");
         try
         {
-            using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose);
+            using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose, overlay);
             game.Run();
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)

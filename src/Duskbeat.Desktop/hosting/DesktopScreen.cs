@@ -8,7 +8,8 @@ namespace Duskbeat.Desktop;
 /// its shorter side <see cref="DefaultShortSide"/> pixels (a 9:16 window renders at 720x1280); after
 /// <see cref="SetResolution"/> it is what was asked, letterboxed. Frames are paced to 60 a second until
 /// the game sets <see cref="TargetFrameRate"/> (0 or less: as fast as possible). Vsync is off unless
-/// asked for.
+/// asked for. <see cref="NeverSleep"/> turns the screen saver off while the game runs; by default the
+/// display sleeps as it usually would.
 /// </summary>
 public sealed class DesktopScreen : IScreen
 {

@@ -18,12 +18,16 @@ public sealed class HeadlessHost
     }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>Called before every frame the host runs: scripted players queue their input here.</summary>
+    public event Action? BeforeFrame;
     public PlatformServices Services { get; }
     public int FramesPerSecond { get; set; }
 
     /// <summary>Headless services: memory store, memory log, seeded random, silent audio, recording browser.</summary>
     public static PlatformServices CreateServices(IStore? store = null, int seed = 1, string? resourceRoot = null,
-        int screenWidth = 720, int screenHeight = 1280, string? dataDirectory = null, ILog? log = null)
+        int screenWidth = 720, int screenHeight = 1280, string? dataDirectory = null, ILog? log = null,
+        IReadOnlyDictionary<string, string>? config = null)
     {
         var queue = new MainThreadQueue();
         log ??= new DebugLog();
@@ -41,6 +45,7 @@ public sealed class HeadlessHost
             Audio = new SilentAudioBackend(),
             MainThread = queue,
             DataDirectory = dataDirectory,
+            Config = config ?? new Dictionary<string, string>(),
         };
     }
 
@@ -63,7 +68,13 @@ public sealed class HeadlessHost
         return micros;
     }
 
-    public void Frame() => Runtime.Frame(NextFrameMicros());
+    public void Frame() => RunFrame(NextFrameMicros());
+
+    private void RunFrame(long micros)
+    {
+        BeforeFrame?.Invoke();
+        Runtime.Frame(micros);
+    }
 
     public void Frames(int count)
     {
@@ -78,7 +89,7 @@ public sealed class HeadlessHost
         while (spent < end && !Runtime.QuitRequested)
         {
             long step = Math.Min(NextFrameMicros(), end - spent);
-            Runtime.Frame(step);
+            RunFrame(step);
             spent += step;
         }
     }
@@ -105,7 +116,7 @@ public sealed class HeadlessHost
         {
             if (spent >= end || Runtime.QuitRequested) return false;
             long step = NextFrameMicros();
-            Runtime.Frame(step);
+            RunFrame(step);
             spent += step;
         }
         return true;

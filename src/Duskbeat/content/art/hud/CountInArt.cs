@@ -39,11 +39,12 @@ public static class CountInArt
         var (l, t, r, b) = WordArt.Measure(text, style);
         float ppu = screenPpu * scale;
         float emPx = emOnScreen * screenPpu;
-        int w = (int)MathF.Ceiling((r - l) * emPx) + 8, h = (int)MathF.Ceiling((b - t) * emPx) + 8;
+        int pad = (int)MathF.Ceiling(emPx * 0.12f) + 4;
+        int w = (int)MathF.Ceiling((r - l) * emPx) + pad * 2, h = (int)MathF.Ceiling((b - t) * emPx) + pad * 2;
         return new SpriteJob(name, w, h, ppu, new Vector2(0.5f, 0.5f), p =>
         {
             p.Save();
-            p.Translate(4 - l * emPx, 4 - t * emPx);
+            p.Translate(pad - l * emPx, pad - t * emPx);
             p.Scale(emPx);
             WordArt.Draw(p, text, style);
             p.Restore();

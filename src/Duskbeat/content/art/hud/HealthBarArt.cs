@@ -23,7 +23,7 @@ public static class HealthBarArt
         jobs.Add(Strip("Slider_Health_Fill", new Vector2(1f, HealthSize.Y - 0.12f), Colours.Hex("#5ff7d2"), Colours.Hex("#12a88c")));
         jobs.Add(Bar("Slider_Song_Back", SongSize, Colours.Hex("#4a3f6b"), Colours.Hex("#231c3a")));
         jobs.Add(Strip("Slider_Song_Fill", new Vector2(1f, SongSize.Y - 0.08f), Colours.Hex("#ffd166"), Colours.Hex("#ff7a1c")));
-        jobs.Add(SpriteJob.World("Slider_Song_Handle", 0.5f, 0.5f, Ppu, new(0.5f, 0.5f), p =>
+        jobs.Add(SpriteJob.World("Slider_Song_Handle", 0.7f, 0.7f, Ppu, new(0.5f, 0.5f), p =>
         {
             p.Save();
             p.Translate(p.Width / 2f, p.Height / 2f);

@@ -32,7 +32,7 @@ public static class IconArt
         SpriteJob.World(name, Size, Size, Ppu, new(0.5f, 0.5f), p =>
         {
             float R = look.HeadRadius;
-            float k = Size * Ppu / (R * 3.3f); // pixels per figure unit: the head and its hair fit
+            float k = Size * Ppu / (R * 3.7f); // pixels per figure unit: the head and its hair fit
             p.Save();
             p.Translate(p.Width / 2f, p.Height / 2f + R * 0.15f * k);
             p.Scale(k);

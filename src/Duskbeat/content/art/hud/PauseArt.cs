@@ -18,7 +18,7 @@ public static class PauseArt
 
     public static void AddJobs(List<SpriteJob> jobs)
     {
-        jobs.Add(SpriteJob.World("Nut_Pause", 0.8f, 0.8f, ButtonPpu, new(0.5f, 0.5f), p =>
+        jobs.Add(SpriteJob.World("Nut_Pause", 0.95f, 0.95f, ButtonPpu, new(0.5f, 0.5f), p =>
         {
             p.Save();
             p.Translate(p.Width / 2f, p.Height / 2f);

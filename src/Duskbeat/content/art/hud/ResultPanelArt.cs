@@ -9,7 +9,7 @@ namespace Duskbeat.Content.Art;
 /// middle where the host draws the "Score" line), and the pill buttons <c>NextSong</c> (green, a
 /// next-track icon), <c>MoreMod</c> (orange, a grid of games) and <c>BackMenu</c> (blue, a house) for
 /// <c>NextSongClick</c> and <c>GoToMenu</c> of Part 3.1. Buttons are 1.5 x 0.64 units with their icon on
-/// the left and room for a label on the right. Pivots at the centre.
+/// the left and room for a label on the right. Pivots at the centre (of the card, for the panel).
 /// </summary>
 public static class ResultPanelArt
 {
@@ -19,10 +19,11 @@ public static class ResultPanelArt
 
     public static void AddJobs(List<SpriteJob> jobs)
     {
-        jobs.Add(SpriteJob.World("WinScore", PanelSize.X + 0.4f, PanelSize.Y + 0.9f, Ppu, new(0.5f, 0.5f), p =>
+        // pivot at the card's centre (the canvas has room above it for the ribbon and stars)
+        jobs.Add(SpriteJob.World("WinScore", PanelSize.X + 1.2f, PanelSize.Y + 2.0f, Ppu, new(0.5f, 0.5f - 0.45f / (PanelSize.Y + 2.0f)), p =>
         {
             p.Save();
-            p.Translate(p.Width / 2f, p.Height / 2f + 0.2f * Ppu);
+            p.Translate(p.Width / 2f, p.Height / 2f + 0.45f * Ppu);
             p.Scale(Ppu);
             DrawPanel(p);
             p.Restore();

@@ -14,7 +14,7 @@ public static class RetryBubbleArt
     public const float IntendedScale = 0.62f;
     private const float ScreenPpu = 170f;
     /// <summary>Native size in world units at scale 1.</summary>
-    public static readonly Vector2 NativeSize = new(5.8f, 4.4f);
+    public static readonly Vector2 NativeSize = new(5.8f, 4.7f);
 
     public static void AddJobs(List<SpriteJob> jobs)
     {

@@ -30,6 +30,7 @@ internal sealed class GradientRamp
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector4 At(float t)
     {
         int i = (int)(t * 255f + 0.5f);

@@ -43,6 +43,7 @@ public sealed class Painter
 
     public void Save() => _saved.Push((Matrix, Blend, Opacity));
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Restore()
     {
         var s = _saved.Pop();
@@ -60,6 +61,7 @@ public sealed class Painter
     /// <summary>Clockwise on screen (y down), in degrees.</summary>
     public void Rotate(float degrees) => Matrix = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void RotateAround(float degrees, Vector2 centre)
     {
         Translate(centre);
@@ -74,12 +76,14 @@ public sealed class Painter
 
     // ---- painting ----
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Fill(VectorPath path, Paint paint, float opacity = 1f)
     {
         var rings = FillRings(path);
         Composite(rings, paint, opacity, 0);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Stroke(VectorPath path, Paint paint, float width, LineCap cap = LineCap.Round, float opacity = 1f)
     {
         var rings = StrokeRings(path, width, cap);
@@ -90,20 +94,18 @@ public sealed class Painter
     /// Cel shading in one pass: the shape in <paramref name="shade"/>, except where the shape moved by
     /// -<paramref name="shift"/> (user units, towards the light) also covers, which gets <paramref name="lit"/>.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FillTwoTone(VectorPath path, Rgba lit, Rgba shade, Vector2 shift, float opacity = 1f) =>
         CompositeTwoTone(FillRings(path), lit, shade, shift, opacity);
 
     /// <summary><see cref="FillTwoTone"/> for a stroke of <paramref name="path"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void StrokeTwoTone(VectorPath path, Rgba lit, Rgba shade, float width, Vector2 shift, LineCap cap = LineCap.Round, float opacity = 1f) =>
         CompositeTwoTone(StrokeRings(path, width, cap), lit, shade, shift, opacity);
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void CompositeTwoTone(List<List<Vector2>> rings, Rgba lit, Rgba shade, Vector2 shift, float opacity)
     {
-#if ART_PROFILE
-        long tt = System.Diagnostics.Stopwatch.GetTimestamp();
-        try {
-#endif
         if (rings.Count == 0) return;
         opacity *= Opacity;
         if (opacity <= 0) return;
@@ -149,18 +151,17 @@ public sealed class Painter
                 BlendPixel(ref dst, x * 4, Math.Min((int)(sc.X + 0.5f), sa), Math.Min((int)(sc.Y + 0.5f), sa), Math.Min((int)(sc.Z + 0.5f), sa), sa);
             }
         }
-#if ART_PROFILE
-        } finally { Interlocked.Add(ref Prof.Two, System.Diagnostics.Stopwatch.GetTimestamp() - tt); }
-#endif
     }
 
     /// <summary>A fill blurred by <paramref name="blur"/> user units: soft shadows and glows.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FillSoft(VectorPath path, Paint paint, float blur, float opacity = 1f)
     {
         var rings = FillRings(path);
         Composite(rings, paint, opacity, blur * DeviceScale);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void StrokeSoft(VectorPath path, Paint paint, float width, float blur, float opacity = 1f)
     {
         var rings = StrokeRings(path, width, LineCap.Round);
@@ -168,6 +169,7 @@ public sealed class Painter
     }
 
     /// <summary>Fills the whole painting area.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FillAll(Paint paint, float opacity = 1f)
     {
         var rings = new List<List<Vector2>> { new() { new(_cx0, _cy0), new(_cx1, _cy0), new(_cx1, _cy1), new(_cx0, _cy1) } };
@@ -184,12 +186,9 @@ public sealed class Painter
 
     public void PopClip() => _clips.Pop().Dispose();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void PushClipRings(List<List<Vector2>> rings)
     {
-#if ART_PROFILE
-        long tc = System.Diagnostics.Stopwatch.GetTimestamp();
-        try {
-#endif
         var (x0, y0, x1, y1) = Bounds(rings, 0);
         if (_clips.TryPeek(out var outer))
         {
@@ -209,11 +208,9 @@ public sealed class Painter
             }
         }
         _clips.Push(mask);
-#if ART_PROFILE
-        } finally { Interlocked.Add(ref Prof.Clip, System.Diagnostics.Stopwatch.GetTimestamp() - tc); }
-#endif
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static (int X0, int Y0, int X1, int Y1) Bounds(List<List<Vector2>> rings, int margin)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -234,39 +231,24 @@ public sealed class Painter
     /// <summary>How many pixels one user unit is, on average over directions.</summary>
     public float DeviceScale => MathF.Sqrt(MathF.Abs(Matrix.M11 * Matrix.M22 - Matrix.M12 * Matrix.M21));
 
-#if ART_PROFILE
-    public static class Prof { public static long Raster, Blur, Comp, Geo, Clip, Two, RasterPx; }
-#endif
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private List<List<Vector2>> FillRings(VectorPath path)
     {
-#if ART_PROFILE
-        long tg = System.Diagnostics.Stopwatch.GetTimestamp();
-        try {
-#endif
         var lines = Flattener.Flatten(path, Matrix);
         var rings = new List<List<Vector2>>(lines.Count);
         foreach (var l in lines) if (l.Points.Count >= 3) rings.Add(l.Points);
         return rings;
-#if ART_PROFILE
-        } finally { Interlocked.Add(ref Prof.Geo, System.Diagnostics.Stopwatch.GetTimestamp() - tg); }
-#endif
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private List<List<Vector2>> StrokeRings(VectorPath path, float width, LineCap cap)
     {
-#if ART_PROFILE
-        long tg = System.Diagnostics.Stopwatch.GetTimestamp();
-        try {
-#endif
         var lines = Flattener.Flatten(path, Matrix);
         var rings = new List<List<Vector2>>();
         float w = width * DeviceScale;
         foreach (var l in lines) Stroker.Stroke(l, w, cap, rings);
         return rings;
-#if ART_PROFILE
-        } finally { Interlocked.Add(ref Prof.Geo, System.Diagnostics.Stopwatch.GetTimestamp() - tg); }
-#endif
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
@@ -286,9 +268,6 @@ public sealed class Painter
         }
         if (x1 <= x0 || y1 <= y0) return;
         if (x1 <= _cx0 || x0 >= _cx1 || y1 <= _cy0 || y0 >= _cy1) return;
-#if ART_PROFILE
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-#endif
         // wide blurs are painted small and stretched back: a soft edge loses nothing
         int scale = blurPx >= 6 ? Math.Clamp((int)(blurPx / 3), 2, 8) : 1;
         if (scale > 1)
@@ -300,20 +279,9 @@ public sealed class Painter
             x1 = (int)MathF.Ceiling(x1 * inv) + 1; y1 = (int)MathF.Ceiling(y1 * inv) + 1;
         }
         using var mask = CoverageRasterizer.Rasterize(rings, x0, y0, x1 - x0, y1 - y0);
-#if ART_PROFILE
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-#endif
         if (blurPx > 0.3f) BoxBlur.Blur(mask, blurPx / scale);
-#if ART_PROFILE
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-#endif
         var sampler = paint.Bind(Matrix);
         CompositeMask(mask, sampler, opacity, scale);
-#if ART_PROFILE
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Interlocked.Add(ref Prof.Raster, t1 - t0); Interlocked.Add(ref Prof.Blur, t2 - t1); Interlocked.Add(ref Prof.Comp, t3 - t2);
-        Interlocked.Add(ref Prof.RasterPx, (long)mask.Width * mask.Height);
-#endif
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
@@ -454,6 +422,7 @@ public sealed class Painter
 
     /// <summary>dst = src + dst * (255 - srcA) / 255 on one premultiplied pixel (src already scaled by coverage).</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void BlendPixel(ref byte d, int j, int sr, int sg, int sb, int sa)
     {
         int inv = 255 - sa;
@@ -468,6 +437,7 @@ public sealed class Painter
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static int Div255(int x)
     {
         x += 128;

@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using Duskbeat.Content.Art;
+
+namespace Duskbeat.Bench;
+
+/// <summary>
+/// Art benchmark: paints every battle sprite and builds every controller (<see cref="ArtLibrary.Create()"/>),
+/// first in a fresh process state (what start-up pays, JIT included), then warm; on all cores and on
+/// one core. Prints milliseconds, sprite and controller counts and the image memory.
+/// </summary>
+public static class ArtBench
+{
+    public static void Run()
+    {
+        Console.WriteLine($"art: cores {Environment.ProcessorCount}");
+        var first = ArtLibrary.Create();
+        Console.WriteLine($"art: first paint (cold, all cores): {first.PaintTime.TotalMilliseconds:F0} ms for {first.Sprites.Count} sprites, " +
+            $"{first.Controllers.Count} controllers, {first.Sprites.Values.Sum(s => (long)s.Image.Pixels.Length) / 1e6:F0} MB of images");
+        Report("warm, all cores", () => ArtLibrary.Create(), 5);
+        Report("warm, one core", () => ArtLibrary.Create(1), 2);
+    }
+
+    private static void Report(string label, Func<ArtLibrary> paint, int runs)
+    {
+        var times = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            GC.Collect();
+            var sw = Stopwatch.StartNew();
+            paint();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"art: {label}: best {times[0]:F0} ms, median {times[times.Count / 2]:F0} ms over {runs} runs");
+    }
+}

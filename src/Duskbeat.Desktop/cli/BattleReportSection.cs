@@ -1,0 +1,45 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Duskbeat.Battle;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>The `battle` part of the sim report: where the battle stands when the run ends.</summary>
+internal sealed class BattleReportSection : ISimReportSection
+{
+    public string Name => "battle";
+
+    public JsonNode? Build(SimRun run)
+    {
+        var scene = run.Host.Runtime.Scene;
+        var ctl = scene?.Find("Background")?.GetComponent<CONTROLIN>();
+        if (scene == null || ctl == null) return null;
+        var panel = scene.Find("WinScore");
+        var progress = scene.Find("Slider_Song")?.GetComponent<Slider>();
+        return new JsonObject
+        {
+            ["song"] = ctl.Song,
+            ["level"] = ctl.LEVEL,
+            ["difficulty"] = ctl.DoHard,
+            ["score"] = ctl.SoDiem,
+            ["misses"] = ctl.SoHut,
+            ["health"] = ctl.SoLanTrung,
+            ["lost"] = ctl.VS_Chet_1,
+            ["ended"] = Ended(scene),
+            ["phuc"] = ctl.Phuc,
+            ["dzay"] = ctl.Dzay,
+            ["progress"] = progress?.Value,
+            ["resultText"] = scene.Find("Score")?.GetComponent<TextLabel>()?.Text,
+        };
+    }
+
+    /// <summary>The result panel shows once it is scaled up from zero.</summary>
+    public static bool Ended(Scene scene)
+    {
+        var panel = scene.Find("WinScore");
+        return panel != null && panel.LocalScale.X != 0 && panel.LocalScale.Y != 0;
+    }
+
+    public static bool Lost(Scene scene) => scene.Find("Background")?.GetComponent<CONTROLIN>()?.VS_Chet_1 == true;
+}

@@ -1,0 +1,51 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Chart;
+
+/// <summary>
+/// Plays the player's side through the real keyboard path, for `sim --bot` and tests: before each
+/// frame, a lane key goes down when one of the player's notes is over that lane's receptor and up once
+/// none is. Nothing else is touched, so the judgement, the buttons and the score run as for a person.
+/// </summary>
+public sealed class KeyboardBot
+{
+    private readonly GameRuntime _runtime;
+    private Scene? _scene;
+    private IReadOnlyList<NoteReceptor> _receptors = [];
+    private readonly Dictionary<NoteReceptor, KeyCode> _held = new();
+
+    public KeyboardBot(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Key presses queued so far.</summary>
+    public int Presses { get; private set; }
+
+    public void BeforeFrame()
+    {
+        var scene = _runtime.Scene;
+        if (scene == null) return;
+        if (scene != _scene)
+        {
+            _scene = scene;
+            _receptors = ReceptorQuery.InScene(scene);
+            _held.Clear();
+        }
+        foreach (var r in _receptors)
+        {
+            bool over = r.PlayerNotesInArea > 0;
+            bool held = _held.TryGetValue(r, out var key);
+            if (over && !held)
+            {
+                var lane = r.OwnButton?.LaneKey ?? KeyCode.None;
+                if (lane == KeyCode.None) continue;
+                _runtime.Keyboard.Queue(lane, true);
+                _held[r] = lane;
+                Presses++;
+            }
+            else if (!over && held)
+            {
+                _runtime.Keyboard.Queue(key, false);
+                _held.Remove(r);
+            }
+        }
+    }
+}
