@@ -11,7 +11,10 @@ namespace Duskbeat.Platform;
 /// Cost stays flat as the chart grows: the other areas are grouped by their parent (notes move with
 /// their rows, not within them), each group sorted once by its box's lower edge in the parent's space;
 /// a step maps each receptor into each group's space and binary-searches the window it can touch.
-/// A group is re-sorted only when one of its members moves, resizes, changes parent or activity.
+/// An area whose parent is itself such an area (a hold note's tail under its note) joins its parent's
+/// group, placed through the chain between them, so a thousand tails do not make a thousand groups.
+/// A group is re-sorted only when one of its members moves, resizes or changes parent (activity is read
+/// during the search, so hiding and showing notes costs nothing extra).
 /// </para>
 /// </summary>
 public sealed class TriggerWorld
@@ -58,7 +61,46 @@ public sealed class TriggerWorld
     {
         if (!_all.Remove(area)) return;
         if (_receptors.Remove(area)) return;
-        if (_groupOf.Remove(area, out var g)) { g.Members.Remove(area); g.Dirty = true; }
+        if (!Leave(area)) return;
+        // Areas below it were placed through this object as a member of their group: not any more.
+        if (!IsMember(area.Object)) RejoinBelow(area.Object);
+    }
+
+    private bool Leave(TriggerArea area)
+    {
+        if (!_groupOf.Remove(area, out var g)) return false;
+        g.Members.Remove(area);
+        g.Dirty = true;
+        return true;
+    }
+
+    private bool IsMember(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is TriggerArea a && _groupOf.ContainsKey(a)) return true;
+        return false;
+    }
+
+    /// <summary>The object a member's group hangs from: its parent, past every parent that is itself a member.</summary>
+    private SceneObject? Anchor(SceneObject o)
+    {
+        var p = o.Parent;
+        while (p != null && IsMember(p)) p = p.Parent;
+        return p;
+    }
+
+    private void RejoinBelow(SceneObject o)
+    {
+        var children = o.Children;
+        for (int c = 0; c < children.Count; c++)
+        {
+            var child = children[c];
+            var components = child.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is TriggerArea a && Leave(a)) Join(a);
+            RejoinBelow(child);
+        }
     }
 
     internal void Clear()
@@ -74,7 +116,7 @@ public sealed class TriggerWorld
 
     private void Join(TriggerArea area)
     {
-        var parent = area.Object.Parent;
+        var parent = Anchor(area.Object);
         Group g;
         if (parent == null) g = _rootGroup;
         else if (!_groupByParent.TryGetValue(parent, out g!))
@@ -88,24 +130,26 @@ public sealed class TriggerWorld
         _groupOf[area] = g;
     }
 
-    /// <summary>A member's transform, parent or activity changed: its group's order may have changed.</summary>
+    /// <summary>A member's transform or parent changed: its group's order may have changed.</summary>
     internal void OnObjectChanged(SceneObject o)
     {
         if (_groupOf.Count == 0) return;
         // Indexed: this runs for every move of every object, and an interface enumerator would allocate.
         var components = o.Components;
+        bool moved = false;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not TriggerArea a || !_groupOf.TryGetValue(a, out var g)) continue;
-            if (g.Parent != o.Parent)
+            if (g.Parent != Anchor(o))
             {
-                g.Members.Remove(a);
-                g.Dirty = true;
-                _groupOf.Remove(a);
+                Leave(a);
                 Join(a);
+                moved = true;
             }
             else g.Dirty = true;
         }
+        // A new parent: areas hanging from this one follow it into its new group.
+        if (moved) RejoinBelow(o);
     }
 
     private static bool HandlesTriggers(Behaviour b) => HandlerCache.Handles(b.GetType());
@@ -195,11 +239,20 @@ public sealed class TriggerWorld
                 var hi = _hi[i];
                 if (hi.Y < qMin.Y || lo.X > qMax.X || hi.X < qMin.X) continue;
                 var a = _sorted[i];
-                if (a.Object.Destroyed || !a.Object.ActiveSelf) continue;
+                if (!ActiveBelow(a.Object, Parent)) continue;
                 // Strict overlap, as touching edges are not a contact; a box with no area touches nothing.
                 if (lo.X < qMax.X && hi.X > qMin.X && lo.Y < qMax.Y && hi.Y > qMin.Y && lo.X < hi.X && lo.Y < hi.Y) found.Add(a);
             }
             return tested;
+        }
+
+        /// <summary>The object and its ancestors up to (not including) the group's parent are active.</summary>
+        private static bool ActiveBelow(SceneObject o, SceneObject? top)
+        {
+            if (o.Destroyed) return false;
+            for (var x = o; x != null && x != top; x = x.Parent)
+                if (!x.ActiveSelf) return false;
+            return true;
         }
 
         private int LowerBound(float y)
@@ -230,7 +283,11 @@ public sealed class TriggerWorld
                 var a = Members[i];
                 var o = a.Object;
                 var (min, max) = a.LocalBox;
-                var (lo, hi) = Transform2D.FromLocal(o.LocalPosition, o.LocalRotation.Z, o.LocalScale).ApplyBox(min, max);
+                // The member's place in the group's space: through every object between it and the group's parent.
+                var t = Transform2D.FromLocal(o.LocalPosition, o.LocalRotation.Z, o.LocalScale);
+                for (var p = o.Parent; p != null && p != Parent; p = p.Parent)
+                    t = Transform2D.FromLocal(p.LocalPosition, p.LocalRotation.Z, p.LocalScale) * t;
+                var (lo, hi) = t.ApplyBox(min, max);
                 boxes[i] = (lo.Y, lo, hi, a);
                 _tallest = Math.Max(_tallest, hi.Y - lo.Y);
             }

@@ -7,7 +7,7 @@ namespace Duskbeat.Ads;
 
 /// <summary>
 /// The game's configuration file "duskbeat.config.json" in the data folder: the outbound addresses left
-/// as settings and the advertising policy. Written with defaults on the first run; a key that is missing
+/// as settings (among them the promotion banner's address), and the advertising policy. Written with defaults on the first run; a key that is missing
 /// or of the wrong kind takes its default (one log line), a file that cannot be read at all is logged and
 /// left as it is for the player to mend, and the defaults are used.
 /// The host hands it to the game flattened into <see cref="PlatformServices.Config"/>
@@ -24,6 +24,7 @@ public sealed record GameConfig
     public const string RatePageUrlKey = "ratePageUrl";
     public const string AdsEnabledKey = "ads.enabled";
     public const string MinSecondsKey = "ads.minSecondsBetweenInterstitials";
+    public const string PromotionUrlKey = "promotionUrl";
 
     /// <summary>The more-games store page; empty opens nothing.</summary>
     public string MoreGamesUrl { get; init; } = "";
@@ -31,6 +32,11 @@ public sealed record GameConfig
     public string DonationUrl { get; init; } = "";
     /// <summary>Where the rate popup's "rate" button leads; empty hides that button.</summary>
     public string RatePageUrl { get; init; } = "";
+    /// <summary>
+    /// Where the promotion banner's document "VekoMod.json" lives: host and path up to that file name
+    /// (the full address of the document also serves). Empty: no banner is fetched.
+    /// </summary>
+    public string PromotionUrl { get; init; } = "";
     /// <summary>False: no advertisement is ever shown (interstitials close at once, rewarded videos count as watched).</summary>
     public bool AdsEnabled { get; init; } = true;
     /// <summary>Least real time between two interstitials that really show, in seconds.</summary>
@@ -87,6 +93,7 @@ public sealed record GameConfig
             VideoChannelUrl = ReadString(root, "videoChannelUrl", d.VideoChannelUrl, log),
             DonationUrl = ReadString(root, "donationUrl", d.DonationUrl, log),
             RatePageUrl = ReadString(root, "ratePageUrl", d.RatePageUrl, log),
+            PromotionUrl = ReadString(root, "promotionUrl", d.PromotionUrl, log),
             AdsEnabled = ads == null ? d.AdsEnabled : ReadBool(ads, "enabled", d.AdsEnabled, log),
             MinSecondsBetweenInterstitials = ads == null ? d.MinSecondsBetweenInterstitials
                 : Math.Max(0, ReadNumber(ads, "minSecondsBetweenInterstitials", d.MinSecondsBetweenInterstitials, log)),
@@ -101,6 +108,7 @@ public sealed record GameConfig
             ["videoChannelUrl"] = VideoChannelUrl,
             ["donationUrl"] = DonationUrl,
             ["ratePageUrl"] = RatePageUrl,
+            ["promotionUrl"] = PromotionUrl,
             ["ads"] = new JsonObject
             {
                 ["enabled"] = AdsEnabled,
@@ -117,6 +125,7 @@ public sealed record GameConfig
         [VideoChannelUrlKey] = VideoChannelUrl,
         [DonationUrlKey] = DonationUrl,
         [RatePageUrlKey] = RatePageUrl,
+        [PromotionUrlKey] = PromotionUrl,
         [AdsEnabledKey] = AdsEnabled ? "true" : "false",
         [MinSecondsKey] = MinSecondsBetweenInterstitials.ToString("R", CultureInfo.InvariantCulture),
     };
@@ -132,6 +141,7 @@ public sealed record GameConfig
             VideoChannelUrl = Text(VideoChannelUrlKey, d.VideoChannelUrl),
             DonationUrl = Text(DonationUrlKey, d.DonationUrl),
             RatePageUrl = Text(RatePageUrlKey, d.RatePageUrl),
+            PromotionUrl = Text(PromotionUrlKey, d.PromotionUrl),
             AdsEnabled = bool.TryParse(Text(AdsEnabledKey, ""), out var on) ? on : d.AdsEnabled,
             MinSecondsBetweenInterstitials = double.TryParse(Text(MinSecondsKey, ""), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0
                 ? s : d.MinSecondsBetweenInterstitials,

@@ -42,7 +42,8 @@ public sealed class StoreCrashTests : IDisposable
             psi.ArgumentList.Add(path);
             using var child = Process.Start(psi)!;
             var firstSave = child.StandardOutput.ReadLine();
-            Assert.True(firstSave != null && firstSave.StartsWith("saved "), $"round {round}: the writer did not start: {child.StandardError.ReadToEnd()}");
+            if (firstSave == null || !firstSave.StartsWith("saved "))
+                Assert.Fail($"round {round}: the writer did not start: {child.StandardError.ReadToEnd()}");
             Thread.Sleep(random.Next(0, 60));
             child.Kill(); // SIGKILL on Unix: no finally blocks, no flush
             child.WaitForExit();

@@ -223,6 +223,93 @@ public class TriggerTests
         Assert.Equal(["enter:R:N"], log.Kinds);
     }
 
+    /// <summary>A lane under a row with one note at (0, 4) whose tail sits 2 above it.</summary>
+    private static HeadlessHost Held(EventLog log)
+    {
+        return FixtureCatalog.Host(scene =>
+        {
+            Receptor(scene, "R", Vector2.Zero, Vector2.One, log);
+            var row = scene.Create("Row");
+            var lane = scene.Create("Lane", row);
+            var other = scene.Create("OtherLane", row);
+            other.LocalPosition = new(10, 0, 0);
+            var note = Box(scene, "Note", new(0, 4), Vector2.One, lane);
+            Box(scene, "Tail", new(0, 2), new(0.5f, 1), note);
+            for (int i = 0; i < 30; i++) Box(scene, $"Far{i}", new(0, 20 + i), Vector2.One, lane);
+        });
+    }
+
+    public static TheoryData<string, string[]> TailMoves => new()
+    {
+        { "row", ["enter:R:Tail"] },
+        { "note", ["enter:R:Tail"] },
+        { "tail", ["enter:R:Tail"] },
+        { "note to the other lane", [] },
+        { "note hidden", [] },
+        { "note scaled", ["enter:R:Tail"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TailMoves))]
+    public void A_tail_under_its_note_is_found_wherever_the_chain_above_it_takes_it(string move, string[] expected)
+    {
+        var log = new EventLog();
+        var host = Held(log);
+        host.RunFixedSteps(1);
+        Assert.Empty(log.Events);
+        var note = host.Object("Note");
+        var tail = host.Object("Tail");
+        switch (move)
+        {
+            case "row": host.Object("Row").LocalPosition = new(0, -6, 0); break;
+            case "note": note.LocalPosition = new(0, -2, 0); break;
+            case "tail": tail.LocalPosition = new(0, -4, 0); break;
+            case "note to the other lane":
+                note.SetParent(host.Object("OtherLane"));
+                note.LocalPosition = new(0, -2, 0); // the tail would be on the receptor, were the lane not 10 to the right
+                break;
+            case "note hidden":
+                note.LocalPosition = new(0, -2, 0);
+                note.SetActive(false);
+                break;
+            case "note scaled": note.LocalScale = new(1, -1, 1); note.LocalPosition = new(0, 2, 0); break;
+        }
+        host.RunFixedSteps(1);
+        Assert.Equal(expected, log.Kinds);
+    }
+
+    [Fact]
+    public void A_tail_passing_with_its_row_enters_stays_and_leaves_like_its_note()
+    {
+        var log = new EventLog();
+        var host = FixtureCatalog.Host(scene =>
+        {
+            Receptor(scene, "R", Vector2.Zero, Vector2.One, log);
+            var row = Row(scene, "Row", 0.25f);
+            var lane = scene.Create("Lane", row);
+            var note = Box(scene, "Note", new(0, 3), Vector2.One, lane);
+            Box(scene, "Tail", new(0, 2), new(0.5f, 1), note);
+        });
+        host.RunFixedSteps(40);
+        Assert.Equal(["enter:R:Note", .. Enumerable.Repeat("stay:R:Note", 6), "leave:R:Note"], log.Kinds.Where(k => k.EndsWith(":Note")));
+        Assert.Equal(["enter:R:Tail", .. Enumerable.Repeat("stay:R:Tail", 6), "leave:R:Tail"], log.Kinds.Where(k => k.EndsWith(":Tail")));
+        Assert.Equal((Step(17), "enter:R:Tail"), log.Events.First(e => e.Kind == "enter:R:Tail"));
+    }
+
+    [Fact]
+    public void A_note_that_becomes_a_receptor_still_carries_its_tail()
+    {
+        var log = new EventLog();
+        var host = Held(log);
+        host.RunFixedSteps(1);
+        var note = host.Object("Note");
+        note.AddComponent(new ReceptorProbe { Record = log });
+        host.RunFixedSteps(1);
+        note.LocalPosition = new(0, -2, 0);
+        host.RunFixedSteps(1);
+        Assert.Equal(["enter:R:Tail"], log.Kinds);
+    }
+
     [Fact]
     public void Contacts_pause_with_time()
     {

@@ -35,7 +35,9 @@ public static class SpriteFactory
         work.Sort((a, b) => b.Cost.CompareTo(a.Cost));
         var pool = new CanvasPool();
         var options = new ParallelOptions { MaxDegreeOfParallelism = maxThreads ?? Environment.ProcessorCount };
-        Parallel.ForEach(work, options, w =>
+        // one item at a time, in that order (the default range partitioning would hand one thread all the big ones)
+        var queue = System.Collections.Concurrent.Partitioner.Create(work, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, options, w =>
         {
             var job = jobs[w.Job];
             if (w.Band is { } band)

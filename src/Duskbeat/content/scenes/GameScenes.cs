@@ -1,4 +1,7 @@
+using Duskbeat.Content.Scenes.Battle;
 using Duskbeat.Content.Scenes.Gallery;
+using Duskbeat.Content.Scenes.Launch;
+using Duskbeat.Content.Scenes.Menu;
 using Duskbeat.Platform;
 
 namespace Duskbeat.Content.Scenes;
@@ -15,7 +18,12 @@ public sealed class GameScenes : ISceneCatalog
     {
         Content = new GameContent(services);
         _builders = new ISceneBuilder?[Names.Length];
+        _builders[Launch] = new LaunchScene();
+        _builders[Menu] = new MenuScene();
         _builders[GalleryIndex] = new GalleryScene();
+        _builders[BattleSong1] = new Song1Battle();
+        _builders[BattleSong2] = new Song2Battle();
+        _builders[BattleSong3] = new Song3Battle();
     }
 
     public GameContent Content { get; }

@@ -16,7 +16,6 @@ public static class CharacterPainter
         Vector2 Hip, Vector2 Up, Vector2 Right, Vector2 Neck, Vector2 Head, float HeadTilt,
         Vector2[] Shoulder, Vector2[] Elbow, Vector2[] Hand, Vector2[] HipJoint, Vector2[] Knee, Vector2[] Foot);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Draw(Painter p, CharacterLook look, CharacterPose pose)
     {
         if (pose.Hurt) look = look.Hurt();
@@ -34,14 +33,12 @@ public static class CharacterPainter
         Effects(p, look, pose, sk);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static Vector2 Dir(float degrees)
     {
         float a = degrees * MathF.PI / 180f;
         return new Vector2(MathF.Sin(a), MathF.Cos(a));
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static Skeleton Build(CharacterLook look, CharacterPose pose)
     {
         float lean = pose.Lean * MathF.PI / 180f;
@@ -98,7 +95,6 @@ public static class CharacterPainter
     }
 
     /// <summary>Two-bone reach: the elbow (or knee) bends to the side <paramref name="bend"/> (screen x sign, and a little downwards).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static (Vector2 Joint, Vector2 End) Ik(Vector2 root, Vector2 target, float a, float b, float bend)
     {
         var d = target - root;
@@ -123,11 +119,9 @@ public static class CharacterPainter
 
     // ---- parts ----
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool LongSleeves(CharacterLook look) =>
         look.LongSleeves || look.TopStyle is TopStyle.Hoodie or TopStyle.Jacket or TopStyle.Suit or TopStyle.Sweater;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Arm(Painter p, CharacterLook look, CharacterPose pose, Skeleton sk, int i)
     {
         var ink = look.Outline;
@@ -177,7 +171,6 @@ public static class CharacterPainter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Mic(Painter p, CharacterLook look, Skeleton sk, Vector2 hand, Vector2 fore)
     {
         var mouth = sk.Head + new Vector2(look.Facing * 0.16f * look.HeadRadius, 0.55f * look.HeadRadius);
@@ -206,7 +199,6 @@ public static class CharacterPainter
         p.PopClip();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Legs(Painter p, CharacterLook look, CharacterPose pose, Skeleton sk)
     {
         var ink = look.Outline;
@@ -233,7 +225,6 @@ public static class CharacterPainter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Shoe(Painter p, CharacterLook look, Vector2 ankle, float tilt)
     {
         int f = look.Facing;
@@ -251,7 +242,6 @@ public static class CharacterPainter
         p.Restore();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static VectorPath TorsoShape(CharacterLook look, float bottomExtra = 0)
     {
         float T = look.TorsoLength;
@@ -267,7 +257,6 @@ public static class CharacterPainter
             .QuadTo(0, 4.5f + bottomExtra, -hw, 2.5f + bottomExtra).Close();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Torso(Painter p, CharacterLook look, Skeleton sk)
     {
         var ink = look.Outline;
@@ -358,7 +347,6 @@ public static class CharacterPainter
         p.Restore();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void EmblemShape(Painter p, CharacterLook look, Vector2 c, float r)
     {
         VectorPath shape = look.Emblem switch
@@ -377,7 +365,6 @@ public static class CharacterPainter
     }
 
     /// <summary>An eighth note (♪) of height about 2r.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static VectorPath NoteGlyph(Vector2 c, float r)
     {
         var path = VectorPath.Ellipse(c.X - r * 0.35f, c.Y + r * 0.6f, r * 0.55f, r * 0.42f);
@@ -386,7 +373,6 @@ public static class CharacterPainter
         return path;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Neck(Painter p, CharacterLook look, Skeleton sk)
     {
         var top = sk.Head + new Vector2(0, look.HeadRadius * 0.7f);
@@ -409,7 +395,6 @@ public static class CharacterPainter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Speaker(Painter p, CharacterLook look, CharacterPose pose)
     {
         var ink = look.Outline;
@@ -429,7 +414,6 @@ public static class CharacterPainter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Effects(Painter p, CharacterLook look, CharacterPose pose, Skeleton sk)
     {
         float R = look.HeadRadius;

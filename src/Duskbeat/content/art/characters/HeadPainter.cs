@@ -10,7 +10,6 @@ namespace Duskbeat.Content.Art;
 /// </summary>
 public static class HeadPainter
 {
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void DrawBack(Painter p, CharacterLook look, CharacterPose pose, Vector2 centre, float tilt)
     {
         float R = look.HeadRadius;
@@ -83,7 +82,6 @@ public static class HeadPainter
         p.Restore();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void DrawFront(Painter p, CharacterLook look, CharacterPose pose, Vector2 centre, float tilt)
     {
         float R = look.HeadRadius;
@@ -146,7 +144,6 @@ public static class HeadPainter
         .CubicTo(-0.62f * R, 0.96f * R, -1.0f * R, 0.52f * R, -1.0f * R, -0.08f * R)
         .CubicTo(-1.0f * R, -0.62f * R, -0.58f * R, -0.98f * R, 0, -0.98f * R).Close();
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Eyes(Painter p, CharacterLook look, CharacterPose pose, float ex, float ey, float R)
     {
         var ink = look.Outline;
@@ -214,7 +211,6 @@ public static class HeadPainter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Brows(Painter p, CharacterLook look, CharacterPose pose, float ex, float ey, float R)
     {
         var colour = Colours.Darken(look.Hair, 0.25f);
@@ -240,7 +236,6 @@ public static class HeadPainter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Mouth(Painter p, CharacterLook look, CharacterPose pose, float mx, float my, float R)
     {
         var ink = look.Outline;
@@ -303,7 +298,6 @@ public static class HeadPainter
             p.Fill(VectorPath.Ellipse(mx, my + 0.1f * R, 0.05f * R, 0.025f * R), Colours.WithAlpha(look.Lips, 0.5f));
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void FrontHair(Painter p, CharacterLook look, float R, int f)
     {
         var hair = look.Hair;
@@ -428,7 +422,6 @@ public static class HeadPainter
         p.PopClip();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Hat(Painter p, CharacterLook look, float R, int f)
     {
         var ink = look.Outline;
@@ -516,7 +509,6 @@ public static class HeadPainter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Glasses(Painter p, CharacterLook look, CharacterPose pose, float ex, float ey, float R)
     {
         var ink = look.Outline;

@@ -13,14 +13,12 @@ internal static class Toon
     /// <summary>How far the lit colour is pushed towards the light, leaving a shaded crescent.</summary>
     public const float ShadeShift = 2.0f;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Shape(Painter p, VectorPath path, Rgba colour, Rgba outline, float shade = ShadeShift, float rim = 0)
     {
         p.Stroke(path, outline, Ink * 2);
         FillShaded(p, path, colour, shade, rim);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void FillShaded(Painter p, VectorPath path, Rgba colour, float shade = ShadeShift, float rim = 0)
     {
         if (shade <= 0) { p.Fill(path, colour); return; }
@@ -37,7 +35,6 @@ internal static class Toon
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Limb(Painter p, VectorPath line, float width, Rgba colour, Rgba outline, LineCap cap = LineCap.Round)
     {
         p.Stroke(line, outline, width + Ink * 2, cap);

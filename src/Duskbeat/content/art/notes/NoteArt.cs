@@ -114,7 +114,7 @@ public static class NoteArt
             ? new VectorPath().MoveTo(-w / 2, 0).LineTo(-w / 2, topY).ArcTo(new Vector2(0, topY), w / 2, 180, 180).LineTo(w / 2, 0).Close()
             : VectorPath.Rect(-w / 2, -length, w, length);
         Rgba edge = muted ? Colours.Hex("#1b1d2b") : Colours.Mix(Colours.Darken(colour, 0.7f), Colours.Hex("#140a2a"), 0.4f);
-        Rgba mid = muted ? colour : colour;
+        Rgba mid = colour;
         Rgba light = Colours.Lighten(mid, muted ? 0.2f : 0.55f);
         float alpha = muted ? 0.85f : 0.92f;
         // across the tail: dark rim, colour, bright core, colour, dark rim
@@ -134,19 +134,6 @@ public static class NoteArt
         p.Restore();
     }
 
-    /// <summary>The rounded end of a tail alone: pivot at its bottom, where it meets the body.</summary>
-    public static void DrawTailEnd(Painter p, Rgba colour, bool muted)
-    {
-        p.Save();
-        // the end is the top of a short tail: paint a tail of the end's height with its cap
-        DrawTailClipped(p, colour, muted);
-        p.Restore();
-    }
-
-    private static void DrawTailClipped(Painter p, Rgba colour, bool muted)
-    {
-        float len = p.Height / Ppu;
-        DrawTail(p, colour, muted, len, true);
-    }
-
+    /// <summary>The rounded end of a tail alone, as tall as the image: its pivot is its bottom, where it meets the body.</summary>
+    public static void DrawTailEnd(Painter p, Rgba colour, bool muted) => DrawTail(p, colour, muted, p.Height / Ppu, true);
 }

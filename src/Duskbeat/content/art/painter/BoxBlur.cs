@@ -1,11 +1,12 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art;
 
 /// <summary>Three box passes each way: close to a Gaussian blur of a coverage mask, in linear time.</summary>
 internal static class BoxBlur
 {
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Blur(CoverageMask mask, float radius)
     {
         int r = Math.Max(1, (int)MathF.Round(radius / 1.73f));
@@ -25,7 +26,7 @@ internal static class BoxBlur
         finally { ArrayPool<float>.Shared.Return(tmp); }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Line(float[] d, int start, int step, int n, int r, float[] tmp)
     {
         for (int i = 0; i < n; i++) tmp[i] = d[start + i * step];

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art;
 
@@ -31,7 +32,7 @@ internal sealed class CoverageMask : IDisposable
     public int[] RowMax { get; private set; }
 
     /// <summary>Marks every row as possibly covered across the whole width (after a blur spreads coverage).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SpanAll()
     {
         for (int y = 0; y < Height; y++) { RowMin[y] = 0; RowMax[y] = Width - 1; }
@@ -47,7 +48,7 @@ internal sealed class CoverageMask : IDisposable
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
     /// <summary>Coverage at a device pixel, 0 outside the rectangle.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(int x, int y)
     {
         x -= X0; y -= Y0;
@@ -55,7 +56,7 @@ internal sealed class CoverageMask : IDisposable
         return Data[y * Stride + x];
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Dispose()
     {
         if (Data.Length > 0) ArrayPool<float>.Shared.Return(Data);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art;
 
@@ -11,7 +12,7 @@ namespace Duskbeat.Content.Art;
 internal static class CoverageRasterizer
 {
     /// <summary>Rasterizes closed rings (device pixels) into a mask over the given rectangle.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static CoverageMask Rasterize(IReadOnlyList<List<Vector2>> rings, int x0, int y0, int width, int height)
     {
         var mask = new CoverageMask(x0, y0, width, height);
@@ -32,7 +33,7 @@ internal static class CoverageRasterizer
         return mask;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Resolve(CoverageMask mask)
     {
         var a = mask.Data;
@@ -56,7 +57,7 @@ internal static class CoverageRasterizer
     }
 
     /// <summary>Splits a line at x = 0 and x = w: parts to the left become vertical lines at 0 (they still cover every pixel to their right), parts to the right are dropped.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ClipAndDraw(CoverageMask m, int w, int h, float x0, float y0, float x1, float y1)
     {
         if (y0 == y1) return;
@@ -88,7 +89,7 @@ internal static class CoverageRasterizer
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>An edge beyond the right side adds nothing inside, but coverage runs up to the edge in its rows.</summary>
     private static void MarkToRightEdge(CoverageMask m, int w, int h, float ya, float yb)
     {

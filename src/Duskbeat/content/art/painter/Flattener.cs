@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art;
 
@@ -8,7 +9,7 @@ internal static class Flattener
     /// <summary>Largest distance in pixels between a curve and its chords.</summary>
     public const float Tolerance = 0.03f;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Polyline> Flatten(VectorPath path, Matrix3x2 m)
     {
         var result = new List<Polyline>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art;
 
@@ -33,7 +34,7 @@ public sealed class LinearGradient(Vector2 from, Vector2 to, IReadOnlyList<Gradi
             return MathF.Abs(ax) < 1e-7f;
         }
 
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override void SampleRow(int x0, int y, int n, Vector4[] into)
         {
             float t = ax * (x0 + 0.5f) + ay * (y + 0.5f) + c;

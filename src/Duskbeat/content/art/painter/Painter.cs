@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Platform;
+using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art;
 
@@ -43,7 +44,7 @@ public sealed class Painter
 
     public void Save() => _saved.Push((Matrix, Blend, Opacity));
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Restore()
     {
         var s = _saved.Pop();
@@ -61,7 +62,7 @@ public sealed class Painter
     /// <summary>Clockwise on screen (y down), in degrees.</summary>
     public void Rotate(float degrees) => Matrix = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RotateAround(float degrees, Vector2 centre)
     {
         Translate(centre);
@@ -76,14 +77,14 @@ public sealed class Painter
 
     // ---- painting ----
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(VectorPath path, Paint paint, float opacity = 1f)
     {
         var rings = FillRings(path);
         Composite(rings, paint, opacity, 0);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Stroke(VectorPath path, Paint paint, float width, LineCap cap = LineCap.Round, float opacity = 1f)
     {
         var rings = StrokeRings(path, width, cap);
@@ -94,16 +95,16 @@ public sealed class Painter
     /// Cel shading in one pass: the shape in <paramref name="shade"/>, except where the shape moved by
     /// -<paramref name="shift"/> (user units, towards the light) also covers, which gets <paramref name="lit"/>.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillTwoTone(VectorPath path, Rgba lit, Rgba shade, Vector2 shift, float opacity = 1f) =>
         CompositeTwoTone(FillRings(path), lit, shade, shift, opacity);
 
     /// <summary><see cref="FillTwoTone"/> for a stroke of <paramref name="path"/>.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StrokeTwoTone(VectorPath path, Rgba lit, Rgba shade, float width, Vector2 shift, LineCap cap = LineCap.Round, float opacity = 1f) =>
         CompositeTwoTone(StrokeRings(path, width, cap), lit, shade, shift, opacity);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CompositeTwoTone(List<List<Vector2>> rings, Rgba lit, Rgba shade, Vector2 shift, float opacity)
     {
         if (rings.Count == 0) return;
@@ -154,14 +155,14 @@ public sealed class Painter
     }
 
     /// <summary>A fill blurred by <paramref name="blur"/> user units: soft shadows and glows.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillSoft(VectorPath path, Paint paint, float blur, float opacity = 1f)
     {
         var rings = FillRings(path);
         Composite(rings, paint, opacity, blur * DeviceScale);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StrokeSoft(VectorPath path, Paint paint, float width, float blur, float opacity = 1f)
     {
         var rings = StrokeRings(path, width, LineCap.Round);
@@ -169,7 +170,7 @@ public sealed class Painter
     }
 
     /// <summary>Fills the whole painting area.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillAll(Paint paint, float opacity = 1f)
     {
         var rings = new List<List<Vector2>> { new() { new(_cx0, _cy0), new(_cx1, _cy0), new(_cx1, _cy1), new(_cx0, _cy1) } };
@@ -186,7 +187,7 @@ public sealed class Painter
 
     public void PopClip() => _clips.Pop().Dispose();
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PushClipRings(List<List<Vector2>> rings)
     {
         var (x0, y0, x1, y1) = Bounds(rings, 0);
@@ -210,7 +211,7 @@ public sealed class Painter
         _clips.Push(mask);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int X0, int Y0, int X1, int Y1) Bounds(List<List<Vector2>> rings, int margin)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -231,8 +232,7 @@ public sealed class Painter
     /// <summary>How many pixels one user unit is, on average over directions.</summary>
     public float DeviceScale => MathF.Sqrt(MathF.Abs(Matrix.M11 * Matrix.M22 - Matrix.M12 * Matrix.M21));
 
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<List<Vector2>> FillRings(VectorPath path)
     {
         var lines = Flattener.Flatten(path, Matrix);
@@ -241,7 +241,7 @@ public sealed class Painter
         return rings;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<List<Vector2>> StrokeRings(VectorPath path, float width, LineCap cap)
     {
         var lines = Flattener.Flatten(path, Matrix);
@@ -251,7 +251,7 @@ public sealed class Painter
         return rings;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(List<List<Vector2>> rings, Paint paint, float opacity, float blurPx)
     {
         if (rings.Count == 0) return;
@@ -284,7 +284,7 @@ public sealed class Painter
         CompositeMask(mask, sampler, opacity, scale);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CompositeMask(CoverageMask mask, PaintSampler sampler, float opacity, int scale = 1)
     {
         var px = _target.Pixels;
@@ -377,7 +377,7 @@ public sealed class Painter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void NormalConstant(Span<byte> row, float[] cov, int n, Vector4 k)
     {
         // integer source-over: coverage to 0..255, x/255 as (x + 128 + ((x + 128) >> 8)) >> 8
@@ -392,10 +392,10 @@ public sealed class Painter
             int j = i * 4;
             if (opaque && c >= 0.998f)
             {
-                System.Runtime.CompilerServices.Unsafe.Add(ref d, j) = br;
-                System.Runtime.CompilerServices.Unsafe.Add(ref d, j + 1) = bg;
-                System.Runtime.CompilerServices.Unsafe.Add(ref d, j + 2) = bb;
-                System.Runtime.CompilerServices.Unsafe.Add(ref d, j + 3) = 255;
+                Unsafe.Add(ref d, j) = br;
+                Unsafe.Add(ref d, j + 1) = bg;
+                Unsafe.Add(ref d, j + 2) = bb;
+                Unsafe.Add(ref d, j + 3) = 255;
                 continue;
             }
             int cv = (int)(c * 255f + 0.5f);
@@ -404,7 +404,7 @@ public sealed class Painter
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void NormalVarying(Span<byte> row, float[] cov, int n, Vector4[] colours)
     {
         ref byte d = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(row);
@@ -421,23 +421,21 @@ public sealed class Painter
     }
 
     /// <summary>dst = src + dst * (255 - srcA) / 255 on one premultiplied pixel (src already scaled by coverage).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void BlendPixel(ref byte d, int j, int sr, int sg, int sb, int sa)
     {
         int inv = 255 - sa;
-        ref byte p0 = ref System.Runtime.CompilerServices.Unsafe.Add(ref d, j);
-        ref byte p1 = ref System.Runtime.CompilerServices.Unsafe.Add(ref d, j + 1);
-        ref byte p2 = ref System.Runtime.CompilerServices.Unsafe.Add(ref d, j + 2);
-        ref byte p3 = ref System.Runtime.CompilerServices.Unsafe.Add(ref d, j + 3);
+        ref byte p0 = ref Unsafe.Add(ref d, j);
+        ref byte p1 = ref Unsafe.Add(ref d, j + 1);
+        ref byte p2 = ref Unsafe.Add(ref d, j + 2);
+        ref byte p3 = ref Unsafe.Add(ref d, j + 3);
         p0 = (byte)(sr + Div255(p0 * inv));
         p1 = (byte)(sg + Div255(p1 * inv));
         p2 = (byte)(sb + Div255(p2 * inv));
         p3 = (byte)(sa + Div255(p3 * inv));
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Div255(int x)
     {
         x += 128;
@@ -445,7 +443,7 @@ public sealed class Painter
     }
 
     /// <summary>Bilinear coverage of one device row from a mask painted at 1/<paramref name="scale"/> size.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void UpsampleRow(CoverageMask m, int scale, int y, int xs, int n, float opacity, float[] cov)
     {
         float inv = 1f / scale;

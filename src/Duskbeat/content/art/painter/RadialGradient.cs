@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art;
 
@@ -26,7 +27,7 @@ public sealed class RadialGradient(Vector2 centre, float radiusX, float radiusY,
             return ramp.At(MathF.Sqrt(dx * dx + dy * dy));
         }
 
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override void SampleRow(int x0, int y, int n, Vector4[] into)
         {
             var u = Vector2.Transform(new Vector2(x0 + 0.5f, y + 0.5f), inv) - centre;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art;
 
@@ -9,7 +10,7 @@ namespace Duskbeat.Content.Art;
 /// </summary>
 internal static class Stroker
 {
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Stroke(Polyline line, float width, LineCap cap, List<List<Vector2>> rings)
     {
         float h = width * 0.5f;
@@ -50,7 +51,7 @@ internal static class Stroker
     }
 
     /// <summary>The left side (normal (d.y, -d.x) in y-down space) of the polyline, in order.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Side(List<Vector2> p, float h, bool closed, List<Vector2> o)
     {
         int n = p.Count;

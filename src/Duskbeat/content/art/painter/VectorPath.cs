@@ -23,7 +23,6 @@ public sealed class VectorPath
 
     public VectorPath MoveTo(float x, float y) => MoveTo(new Vector2(x, y));
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath MoveTo(Vector2 p)
     {
         Verbs.Add(Verb.Move);
@@ -35,7 +34,6 @@ public sealed class VectorPath
 
     public VectorPath LineTo(float x, float y) => LineTo(new Vector2(x, y));
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath LineTo(Vector2 p)
     {
         if (!_open) MoveTo(_current);
@@ -47,7 +45,6 @@ public sealed class VectorPath
 
     public VectorPath QuadTo(float cx, float cy, float x, float y) => QuadTo(new Vector2(cx, cy), new Vector2(x, y));
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath QuadTo(Vector2 c, Vector2 p)
     {
         if (!_open) MoveTo(_current);
@@ -58,11 +55,9 @@ public sealed class VectorPath
         return this;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath CubicTo(float c1x, float c1y, float c2x, float c2y, float x, float y) =>
         CubicTo(new Vector2(c1x, c1y), new Vector2(c2x, c2y), new Vector2(x, y));
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath CubicTo(Vector2 c1, Vector2 c2, Vector2 p)
     {
         if (!_open) MoveTo(_current);
@@ -79,7 +74,6 @@ public sealed class VectorPath
     /// <paramref name="sweepDegrees"/> (positive is clockwise on screen, since y grows downwards). Joins the
     /// arc's start to the current point with a line, or starts a sub-path there if none is open.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath ArcTo(Vector2 centre, float radiusX, float radiusY, float startDegrees, float sweepDegrees)
     {
         int segments = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweepDegrees) / 90f));
@@ -97,11 +91,9 @@ public sealed class VectorPath
         return this;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath ArcTo(Vector2 centre, float radius, float startDegrees, float sweepDegrees) =>
         ArcTo(centre, radius, radius, startDegrees, sweepDegrees);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath Close()
     {
         if (_open)
@@ -114,7 +106,6 @@ public sealed class VectorPath
     }
 
     /// <summary>Appends every sub-path of <paramref name="other"/>, optionally through a transform.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public VectorPath Append(VectorPath other, Matrix3x2? transform = null)
     {
         var m = transform ?? Matrix3x2.Identity;
@@ -145,15 +136,12 @@ public sealed class VectorPath
 
     public static VectorPath Circle(Vector2 c, float r) => Ellipse(c.X, c.Y, r, r);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath Ellipse(float cx, float cy, float rx, float ry) =>
         new VectorPath().ArcTo(new Vector2(cx, cy), rx, ry, 0, 360).Close();
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath Rect(float x, float y, float w, float h) =>
         new VectorPath().MoveTo(x, y).LineTo(x + w, y).LineTo(x + w, y + h).LineTo(x, y + h).Close();
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath RoundedRect(float x, float y, float w, float h, float r)
     {
         r = MathF.Max(0, MathF.Min(r, MathF.Min(w, h) / 2));
@@ -170,7 +158,6 @@ public sealed class VectorPath
     public static VectorPath Capsule(float x, float y, float w, float h) => RoundedRect(x, y, w, h, MathF.Min(w, h) / 2);
 
     /// <summary>A capsule around the segment from a to b with the given radius.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath Capsule(Vector2 a, Vector2 b, float radius)
     {
         var d = b - a;
@@ -178,7 +165,6 @@ public sealed class VectorPath
         return new VectorPath().ArcTo(b, radius, angle - 90, 180).ArcTo(a, radius, angle + 90, 180).Close();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath Polygon(params Vector2[] points)
     {
         var p = new VectorPath();
@@ -188,7 +174,6 @@ public sealed class VectorPath
     }
 
     /// <summary>A polyline (not closed): for strokes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath Polyline(params Vector2[] points)
     {
         var p = new VectorPath();
@@ -200,7 +185,6 @@ public sealed class VectorPath
     public static VectorPath Line(float x0, float y0, float x1, float y1) => new VectorPath().MoveTo(x0, y0).LineTo(x1, y1);
 
     /// <summary>A polygon whose corners are rounded with the given radius (clamped to half of each edge).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath RoundedPolygon(float radius, params Vector2[] points)
     {
         var p = new VectorPath();
@@ -221,7 +205,6 @@ public sealed class VectorPath
     }
 
     /// <summary>A star with <paramref name="points"/> tips, the first pointing straight up.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath Star(float cx, float cy, float outer, float inner, int points, float roundness = 0)
     {
         var pts = new Vector2[points * 2];
@@ -238,7 +221,6 @@ public sealed class VectorPath
     /// Parses absolute SVG-style path data: M, L, H, V, Q, C and Z (and their lower-case relative forms),
     /// numbers separated by spaces or commas.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static VectorPath Parse(string data)
     {
         var p = new VectorPath();
@@ -267,7 +249,6 @@ public sealed class VectorPath
         return p;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static List<string> Tokenize(string s)
     {
         var list = new List<string>();

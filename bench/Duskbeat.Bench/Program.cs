@@ -1,0 +1,15 @@
+using Duskbeat.Bench;
+
+// dotnet run -c Release --project bench/Duskbeat.Bench -- NAME [options]
+string[] rest = args.Skip(1).ToArray();
+switch (args.FirstOrDefault())
+{
+    case "triggers": return TriggerBench.Run(rest);
+    case "alloc": return AllocationBench.Run(rest);
+    case "desktop-frame": return DesktopFrameBench.Run(rest);
+    case "art": ArtBench.Run(); return 0;
+    case "sound": SoundBench.Run(rest); return 0;
+    default:
+        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | desktop-frame | art | sound [options]");
+        return 2;
+}

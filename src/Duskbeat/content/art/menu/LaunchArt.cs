@@ -1,0 +1,65 @@
+using System.Numerics;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Content.Art.Menu;
+
+/// <summary>
+/// The launch screen's few sprites, small enough to paint while the scene is built: the menu's dusk
+/// scene at low resolution <c>Launch_Backdrop</c> (6.6 x 10.4 units at scale 1, for an object at
+/// (0.35, -0.04) as the menu places its background), the title <c>Launch_Title</c> and the loading bar's
+/// frame <c>Launch_BarFrame</c> (a rim with a clear inside, for a screen image of
+/// <see cref="BarFrameSize"/> laid over the bar). Controllers in <see cref="MenuAnimations.BuildLaunch"/>.
+/// </summary>
+public sealed class LaunchArt
+{
+    public static readonly Vector2 BarFrameSize = new(4.3f, 0.5f);
+    /// <summary>The bar inside the frame.</summary>
+    public static readonly Vector2 BarSize = new(4.0f, 0.22f);
+
+    private readonly Dictionary<string, Sprite> _sprites;
+    private readonly Dictionary<string, AnimationController> _controllers = new();
+
+    private LaunchArt(Dictionary<string, Sprite> sprites)
+    {
+        _sprites = sprites;
+        MenuAnimations.BuildLaunch(_controllers);
+    }
+
+    public static LaunchArt Create()
+    {
+        var jobs = new List<SpriteJob>
+        {
+            MenuPaint.Display(MenuArtNames.LaunchBackdrop, MenuBackgroundArt.DuskWidth, MenuBackgroundArt.Height, Vector2.One, 48f, new(0.5f, 0.5f), p =>
+            {
+                MenuBackgroundArt.OnScreen(p, MenuBackgroundArt.DuskWidth);
+                MenuBackgroundArt.DrawDusk(p);
+            }),
+            MenuTitleArt.LaunchTitle(),
+            MenuPaint.Image(MenuArtNames.LoadingFrame, BarFrameSize.X, BarFrameSize.Y, 160f, DrawFrame),
+        };
+        return new LaunchArt(SpriteFactory.PaintAll(jobs));
+    }
+
+    public Sprite Sprite(string name) =>
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"the launch art has no sprite named {name}");
+
+    public AnimationController Controller(string name) =>
+        _controllers.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"the launch art has no controller named {name}");
+
+    private static void DrawFrame(Painter p)
+    {
+        float w = BarFrameSize.X, h = BarFrameSize.Y;
+        var outer = VectorPath.Capsule(0.03f, 0.03f, w - 0.06f, h - 0.06f);
+        var inner = VectorPath.Capsule((w - BarSize.X) / 2, (h - BarSize.Y) / 2, BarSize.X, BarSize.Y);
+        p.FillSoft(outer, new Rgba(0, 0, 0.05f, 0.5f), 0.05f);
+        p.Fill(outer, Paint.Vertical(0, h, Colours.Hex("#fff3a8"), Colours.Hex("#ff7a3d")));
+        p.Stroke(outer, MenuPaint.Ink, 0.04f);
+        // the inside stays clear so the bar under it shows, with round ends
+        p.Save();
+        p.Blend = BlendMode.Erase;
+        p.Fill(inner, Rgba.White);
+        p.Restore();
+        // the bar's square ends stay under the frame's opaque rim
+        p.Stroke(inner, MenuPaint.Ink, 0.03f);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Duskbeat.Content.Scenes.Menu;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Content.Scenes.Launch;
+
+/// <summary>
+/// Prepares what the menu needs before the launch screen lets the player in: every audio clip (rendered,
+/// or read from the disk cache) and the menu's art, both on worker threads started when the scene starts.
+/// Each frame it shows the sounds' real progress on the bar and as a percentage; the main thread never
+/// waits. When both are done the tap area <see cref="TapArea"/> (inactive until then, so it takes no taps)
+/// is switched on and the loading parts are switched off. All clips are waited for, not only the menu's:
+/// a battle that found its music unrendered would stall the game while it renders. With a silent audio
+/// backend (headless runs, tests, no sound device) nothing is heard, so nothing is rendered: the tap area
+/// is ready at once and the menu paints its art when it loads. After that the battle art is painted in the
+/// background, so the first song does not wait for it either.
+/// </summary>
+public sealed class LaunchPreparation : Behaviour
+{
+    public const string EnglishLoading = "Preparing sounds… ", VietnameseLoading = "Đang chuẩn bị âm thanh… ";
+    public const string EnglishTap = "Tap to start", VietnameseTap = "Chạm để bắt đầu";
+
+    // Set with the scene.
+    public GameContent? Content;
+    public Slider? Bar;
+    public TextLabel? Percent;
+    public TextLabel? Prompt;
+    public SceneObject? TapArea;
+    public SceneObject? Loading;
+
+    private readonly LatestProgress _progress = new();
+    private Task? _sound, _art;
+    private int _shownPercent = -1;
+    private bool _vietnamese;
+
+    /// <summary>True once the tap area is on.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>The sounds' progress, 0 to 1.</summary>
+    public double Progress => Ready ? 1 : _progress.Value;
+
+    public override void Start()
+    {
+        // Read only: the menu stores the default language when it first starts.
+        _vietnamese = Store.HasKey("NgonNgu") && Store.GetInt("NgonNgu") == 1;
+        if (Prompt != null) Prompt.Text = _vietnamese ? VietnameseTap : EnglishTap;
+        if (TapArea != null) TapArea.SetActive(false);
+        if (Content == null || Runtime.Services.Audio is SilentAudioBackend)
+        {
+            Finish(warmBattleArt: false);
+            return;
+        }
+        var content = Content;
+        _sound = content.Sound.PrepareAllAsync(_progress);
+        _art = Task.Run(() => MenuScene.Art.For(content));
+        Show(0);
+    }
+
+    public override void Frame()
+    {
+        if (Ready || _sound == null || _art == null) return;
+        Show(_progress.Value);
+        if (!_sound.IsCompleted || !_art.IsCompleted) return;
+        // A failure is logged and the game goes on: clips render when first played, art paints when the menu loads.
+        if (_sound.Exception is { } soundFailure) Log.Write($"preparing the sounds failed: {soundFailure.GetBaseException().Message}");
+        if (_art.Exception is { } artFailure) Log.Write($"painting the menu failed: {artFailure.GetBaseException().Message}");
+        Finish(warmBattleArt: true);
+    }
+
+    private void Show(double progress)
+    {
+        int percent = (int)Math.Floor(progress * 100);
+        if (Bar != null) Bar.Value = (float)progress;
+        if (percent == _shownPercent || Percent == null) return;
+        _shownPercent = percent;
+        Percent.Text = (_vietnamese ? VietnameseLoading : EnglishLoading) + percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private void Finish(bool warmBattleArt)
+    {
+        Ready = true;
+        if (Bar != null) Bar.Value = 1;
+        if (Loading != null) Loading.SetActive(false);
+        if (TapArea != null) TapArea.SetActive(true);
+        if (!warmBattleArt || Content == null) return;
+        var content = Content;
+        var log = Log;
+        _ = Task.Run(() =>
+        {
+            try { _ = content.Art; }
+            catch (Exception ex) { log.Write($"painting the battle art failed: {ex.Message}"); }
+        });
+    }
+}

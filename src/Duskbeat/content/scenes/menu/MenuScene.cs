@@ -1,0 +1,116 @@
+using System.Numerics;
+using Duskbeat.Ads;
+using Duskbeat.Content.Art.Menu;
+using Duskbeat.Content.Sound;
+using Duskbeat.Menus;
+using Duskbeat.Platform;
+using static Duskbeat.Content.Scenes.Menu.SceneParts;
+
+namespace Duskbeat.Content.Scenes.Menu;
+
+/// <summary>
+/// Build index 1, the menu: "Background" with <see cref="MenuPage"/> (music source, animator "StartAni"),
+/// the four item labels (pills whose animators take "NgonNgu", the words as text labels on them), the
+/// title "New_Mod", "QuillLogo", the title line "Verxon_text", the back button "NutQuayLai", the
+/// promotion button and its panel, the freeplay page "CV_FreePlay", the credits page "CV_Credits", the
+/// options panel root "CV_CaiDat" at its closed place, the curtain "TamManDen", "MainMenuController" and
+/// "MobileAds". Positions the behaviours set when the scene starts are given here too, so the scene reads
+/// the same before its first step. Objects are created in an order that matters: the donate item starts
+/// after the freeplay item, so its label keeps the same scale (0.7, 0.75) as the others.
+/// </summary>
+public sealed class MenuScene : ISceneBuilder
+{
+    /// <summary>The menu's art, painted once per run (the launch screen paints it ahead of time).</summary>
+    public static readonly PerContent<MenuArt> Art = new(_ => MenuArt.Create());
+
+    /// <summary>Where the options panel sits while closed; it is open exactly when at the origin.</summary>
+    public static readonly Vector3 OptionsClosed = new(15.9f, -2.4f, 0);
+
+    private static readonly Vector3 ItemScale = new(0.7f, 0.75f, 0);
+    private static readonly float[] ItemY = [1.31f, -0.19f, -1.69f, -3.19f];
+    private static readonly (string English, string Vietnamese)[] ItemWords =
+        [("Freeplay", "Chơi tự do"), ("Donate", "Ủng hộ"), ("Options", "Cài đặt"), ("Credits", "Tác giả")];
+    private static readonly string[] Pills = [MenuArtNames.PillFreeplay, MenuArtNames.PillDonate, MenuArtNames.PillOption, MenuArtNames.PillCredits];
+
+    public string Name => "Menu";
+
+    public void Build(Scene scene, GameContent content)
+    {
+        var art = Art.For(content);
+        var sound = content.Sound;
+
+        var bg = Place(scene, "Background", null, MenuBackgroundArt.ObjectPosition);
+        bg.LocalScale = new Vector3(MenuBackgroundArt.ObjectScale, 0);
+        var nenThu = art.Sprite(MenuArtNames.NenThu1);
+        bg.AddComponent(new SpriteRenderer { Sprite = nenThu, Order = MenuDrawOrder.Background });
+        var music = bg.AddComponent(new AudioSource { Loop = true });
+        bg.AddComponent(new Animator { Controller = art.Controller(MenuArtNames.BackgroundController) });
+        var menu = bg.AddComponent(new MenuPage
+        {
+            NenThu_1 = nenThu,
+            FirstMusic = sound.Clip("FirstMusic"),
+            OKne = sound.Clip("OKne"),
+            BamChonLX = sound.Clip("BamChonLX"),
+            BamChonPixel = sound.Clip("BamChonPixel"),
+            Cancer = sound.Clip("Cancer"),
+            FMusic = music,
+        });
+
+        var items = new SceneObject[4];
+        for (int i = 0; i < 4; i++) items[i] = Item(scene, art, i);
+        items[0].AddComponent(new Bam_ChoiTuDo { MenuBack = art.Sprite(MenuArtNames.MenuBack), Nhac_2 = sound.SongClip(1, SoundLibrary.Music) });
+        items[1].AddComponent(new Bam_Donate());
+        // Option_text takes the options item's behaviour with the options pages.
+        menu.ChonNum = items[3].AddComponent(new AudioSource());
+        items[3].AddComponent(new Chon_Credits
+        {
+            NhanVat_1 = art.Sprite(MenuArtNames.Portrait(1)), NhanVat_2 = art.Sprite(MenuArtNames.Portrait(2)),
+            NhanVat_3 = art.Sprite(MenuArtNames.Portrait(3)), NhanVat_4 = art.Sprite(MenuArtNames.Portrait(4)),
+            nuocVN = art.Sprite(MenuArtNames.FlagVietnam), nuocMy = art.Sprite(MenuArtNames.FlagUnitedStates),
+            DuTuyp = art.Sprite(MenuArtNames.VideoLink), Fennick = art.Sprite(MenuArtNames.FoxLink),
+        });
+
+        var title = Place(scene, "New_Mod", null, new Vector2(0.05f, 2.86f));
+        title.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Title), Order = MenuDrawOrder.Title });
+        title.AddComponent(new Animator { Controller = art.Controller(MenuArtNames.TitleController) });
+
+        var logo = Place(scene, "QuillLogo", null, new Vector2(2.18f, 4.68f));
+        logo.LocalScale = new Vector3(MenuTitleArt.LogoScale, MenuTitleArt.LogoScale, 0);
+        logo.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Logo), Order = MenuDrawOrder.Logo });
+
+        Label(scene, "Verxon_text", null, new Vector2(0.0961f, -4.58945f), MenuPage.TitleLine, 0.17f, new Rgba(1, 0.93f, 0.98f, 0.75f), MenuDrawOrder.TitleLine);
+
+        var back = Image(scene, "NutQuayLai", null, new Vector2(-1.9f, 4.2f), art.Sprite(MenuArtNames.BackButton), MenuButtonArt.BackSize, MenuDrawOrder.BackButton);
+        back.Object.AddComponent(new NutQuayLai());
+
+        var promoButton = Image(scene, "Nut_ADS", null, new Vector2(2.3f, 4.0f), art.Sprite(MenuArtNames.PromoButton), MenuButtonArt.PromoSize, MenuDrawOrder.PromoButton);
+        var adsClick = promoButton.Object.AddComponent(new AdsClick());
+
+        FreeplayPage.Build(scene, art);
+        CreditsPage.Build(scene, art);
+        scene.Create("CV_CaiDat").LocalPosition = OptionsClosed;
+        adsClick.CV_ADS = PromoPanel.Build(scene, art, adsClick);
+
+        var curtain = scene.Create("TamManDen");
+        curtain.LocalPosition = new Vector3(0.06f, -0.18f, 0);
+        curtain.LocalScale = new Vector3(CurtainArt.ObjectScale, 0);
+        curtain.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Curtain), Order = MenuDrawOrder.Curtain });
+
+        scene.Create("MainMenuController").AddComponent(new MainMenu());
+        scene.Create("MobileAds").AddComponent(new FacebookAds());
+    }
+
+    /// <summary>An item label: its pill (a pointer target), its animator, and its words on a label above the pill.</summary>
+    private static SceneObject Item(Scene scene, MenuArt art, int i)
+    {
+        var o = Place(scene, MenuArtNames.ItemObjects[i], null, new Vector2(0, ItemY[i]));
+        o.LocalScale = ItemScale;
+        o.AddComponent(new SpriteRenderer { Sprite = art.Sprite(Pills[i]), Order = MenuDrawOrder.Items, PointerTarget = true });
+        var animator = o.AddComponent(new Animator { Controller = art.Controller(MenuArtNames.ItemObjects[i]) });
+        // Child units are the pill's: divide displayed sizes by its scale.
+        var words = Label(scene, MenuArtNames.ItemObjects[i] + "_words", o, new Vector2(MenuItemArt.WordOffset / ItemScale.X, 0.01f),
+            ItemWords[i].English, 0.46f / ItemScale.Y, MenuPaint.Ink, MenuDrawOrder.ItemWords, size: new Vector2(2.5f / ItemScale.X, 0.7f / ItemScale.Y), target: true);
+        words.Words(ItemWords[i].English, ItemWords[i].Vietnamese, animator);
+        return o;
+    }
+}

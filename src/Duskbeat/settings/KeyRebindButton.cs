@@ -1,0 +1,58 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Settings;
+
+/// <summary>
+/// The rebinding button of one key slot (1 left, 2 right, 3 up, 4 down, 5 pause). A tap starts a capture
+/// of its slot when <see cref="TrangThai"/> is 0 and stops whatever capture runs when it is 1. While its
+/// slot is captured it scans every key code in ascending order at each fixed step: each held key's name
+/// goes into the slot's label and becomes the binding, so with several keys held the last in code order
+/// wins. The mouse buttons are refused: before any key was accepted they blank the label, afterwards they
+/// put the accepted key back. The capture goes on after the panel is closed, until a tap stops it.
+/// </summary>
+public abstract class KeyRebindButton : OptionControl
+{
+    /// <summary>0 idle, 1 capturing; each button keeps its own.</summary>
+    public int TrangThai;
+
+    public abstract int Slot { get; }
+
+    public override void PointerClick(PointerEvent e)
+    {
+        if (COP == null) return;
+        if (TrangThai == 0)
+        {
+            COP.SanSangChonPhim = true;
+            COP.ChosePhim = Slot;
+            COP.ChuyenDangBanPhim();
+            COP.ChonPhim_1();
+            TrangThai = 1;
+        }
+        else if (TrangThai == 1)
+        {
+            COP.SanSangChonPhim = false;
+            COP.ChosePhim = 0;
+            COP.ChuyenDangBanPhim();
+            TrangThai = 0;
+        }
+    }
+
+    public override void FixedStep()
+    {
+        if (COP is not { SanSangChonPhim: true } cop || cop.ChosePhim != Slot) return;
+        if (cop.SlotLabel(Slot) is not { } label) return;
+        var keyboard = Runtime.Keyboard;
+        foreach (var key in KeyNames.InCodeOrder)
+        {
+            if (!keyboard.IsHeld(key)) continue;
+            label.Text = KeyNames.Name(key);
+            if (key is KeyCode.Mouse0 or KeyCode.Mouse1)
+            {
+                bool accepted = cop.nutChinhPhim5 != null && cop.SlotButton(Slot)?.Sprite == cop.nutChinhPhim5;
+                label.Text = accepted ? cop.Binding(Slot) : "";
+            }
+            Chon_Option.FitFont(label);
+            if (label.Text.Length > 0) cop.ChuyenQuaPhim();
+        }
+    }
+}
