@@ -64,7 +64,9 @@ public sealed class SceneObject
     {
         if (_active == active) return;
         _active = active;
-        Touch();
+        // Activity does not move a trigger area, so the trigger world is not told: contact tests read
+        // the flag itself, and a note hidden on a hit costs no re-sort of its lane.
+        Version++;
     }
 
     public Vector3 LocalPosition { get => _position; set { if (_position != value) { _position = value; Touch(); } } }

@@ -93,6 +93,8 @@ public class OptionsPanelTests
     public void The_open_button_asks_for_an_interstitial_on_every_tap_the_panel_refuses_and_leaves_the_chosen_item()
     {
         var m = new OptionsMenu();
+        // It rides on the options item, right of it, and leaves with it when a page opens.
+        Assert.Equal(new Vector2(2.1f, -1.69f), m.Host.Object("Nut_MoCaiDat").WorldPosition);
         m.Click("Nut_MoCaiDat");
         Assert.False(m.PanelOpen);
         Assert.Equal(1, m.Ads.Interstitials);
@@ -103,7 +105,11 @@ public class OptionsPanelTests
         Assert.Equal(2, m.Ads.Interstitials);
         Assert.Equal(-1, m.Menu.NutChon);
         Assert.Equal(1, m.Credits.TuChoi);
-        Assert.Equal(m.Effects.Clip, OptionsMenu.BamChonLX);
+        Assert.Equal(OptionsMenu.BamChonLX, m.Effects.Clip);
+
+        // While open, the open button does nothing at all.
+        m.Click("Nut_MoCaiDat");
+        Assert.Equal(2, m.Ads.Interstitials);
     }
 
     public static TheoryData<int, int, string, string[]> Pages() => new()
@@ -415,5 +421,22 @@ public class OptionsPanelTests
             Assert.Equal(k == 3 ? 1f : 0f, image.Color.A);
         }
         Assert.Same(OptionsMenu.BamChonLX, m.Effects.Clip);
+    }
+
+    [Fact]
+    public void The_panel_gives_every_options_behaviour_all_the_partners_it_looks_for()
+    {
+        var m = new OptionsMenu();
+        m.OpenPanel();
+        string[] ours = ["Chon_Option", "ThoatCaiDat", "Mo_CaiDat", "Chon_OP_", "Chon_Op1", "Chon_NutDC", "Chon_MHCU", "Chuyen_NgonNgu",
+            "Chinh_", "BoCucBanPhim_", "AudioOffset", "HotkeyDuplicates"];
+        Assert.DoesNotContain(m.Log, line => ours.Any(name => line.StartsWith(name, StringComparison.Ordinal)) || line.StartsWith("exception", StringComparison.Ordinal));
+        var cop = m.Cop;
+        Assert.All(new object?[]
+        {
+            cop.MNP, cop.CCD, cop.CV_Option, cop.CV_5, cop.Nen_5, cop.Text_Title, cop.Text_Set1c, cop.CongTacSR_3, cop.Text_Set2c,
+            cop.Vol3, cop.Text_Set3b, cop.CongTacNutDC, cop.Text_Set4b, cop.CongTacMHCU, cop.Text_Set4a5, cop.NutP, cop.NutP0,
+            cop.HienNN, cop.ChonBP_4, cop.CongTac_On, cop.nutChinhPhim5,
+        }, Assert.NotNull);
     }
 }

@@ -50,4 +50,21 @@ public class RebindInBattleTests
         Assert.Equal(1, b.Ctl.SoHut);
         Assert.True(b.Ctl.SoDiem < 350);
     }
+
+    [Fact]
+    public void A_layout_form_and_the_upside_down_switch_stored_by_the_options_are_forced_back_by_the_next_battle()
+    {
+        var store = new MemoryStore();
+        var m = new OptionsMenu(store);
+        m.OpenPanel();
+        m.ShowPage(2);
+        m.Click("Chon_bc_4");
+        m.Click("ChinhNutDaoChieu");
+        m.Close();
+        Assert.Equal((4, 0), (store.GetInt("CaiDatDangPhim"), store.GetInt("UpSideDown")));
+
+        var b = new ChartBattle(new ChartFixtureOptions(), store);
+        Assert.Equal((2, 1), (store.GetInt("CaiDatDangPhim"), store.GetInt("UpSideDown")));
+        Assert.Equal((2, 1), (b.Ctl.DangBanPhim, b.Ctl.TrangThaiBat));
+    }
 }

@@ -17,7 +17,7 @@ namespace Duskbeat.Content.Art;
 /// <item><term>"CV_Camera"</term><description>"ChoPhep" (integer): 0 still, 1 beat pulse (scale only).</description></item>
 /// <item><term>"1SAO", "2SAO", "3SAO"</term><description>"ChoPhep" (boolean): false unlit, true lit.</description></item>
 /// </list>
-/// <para><b>Skins</b> (Part 1.5) are further controllers named as the fields of <c>Skin_Characers</c>:
+/// <para><b>Skins</b> are further controllers named as the fields of <c>Skin_Characers</c>:
 /// "Skin_Player_Rook", "Skin_Player_Quill", "Skin_Player_Rooklv5" (override sets of "Player"); "Orrin_Skin",
 /// "Tamsin_Skin", "Tamsin_Skin_Rook", "Tamsin_Skin_Lark", "Tamsin_Skin_Mira", "Quill_Skin", "Quill_Skinlv5",
 /// "Pellow_Skin" (of "Enemy"); "Skin_NVgiua_Lark", "Skin_NVgiua_Lark2", "Skin_NVgiua_Dace",

@@ -6,7 +6,7 @@ namespace Duskbeat.Content.Art;
 /// </summary>
 public static class ArtNames
 {
-    // parameters (Parts 1.3 and 1.4)
+    // parameters
     public const string TrangThaiNV = "TrangThaiNV";
     public const string TrangThaiEnemy = "TrangThai_Enemy";
     public const string TrangThaiNVgiua = "TrangThaiNVgiua";
@@ -35,7 +35,7 @@ public static class ArtNames
     /// <summary>Receptor controllers in lane order left, down, up, right.</summary>
     public static readonly string[] Receptors = [MuiTenTrai, MuiTenDuoi, MuiTenTren, MuiTenPhai];
 
-    // skins (Part 1.5's field names): override sets of Player, Enemy and NVgiua
+    // skins (the skins' field names): override sets of Player, Enemy and NVgiua
     public static readonly string[] PlayerSkins = ["Skin_Player_Rook", "Skin_Player_Quill", "Skin_Player_Rooklv5"];
     public static readonly string[] EnemySkins = ["Orrin_Skin", "Tamsin_Skin", "Tamsin_Skin_Rook", "Tamsin_Skin_Lark", "Tamsin_Skin_Mira", "Quill_Skin", "Quill_Skinlv5", "Pellow_Skin"];
     public static readonly string[] NVgiuaSkins = ["Skin_NVgiua_Lark", "Skin_NVgiua_Lark2", "Skin_NVgiua_Dace", "Skin_NVgiua_Rooksit"];

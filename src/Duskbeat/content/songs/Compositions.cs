@@ -7,7 +7,7 @@ namespace Duskbeat.Content.Songs;
 /// its form is laid out in beats from the song start: a two-beat snare pickup, a four-bar intro in which
 /// the lead plays the chorus hook, then call-and-response sections (the opponent sings a phrase, the player
 /// answers it), choruses, an instrumental break, and an outro whose final chord lands four beats before
-/// the song-end moment of Part 1.2 and rings through it. Difficulty (the rhythm level of the phrases)
+/// the song-end moment of the battle clock and rings through it. Difficulty (the rhythm level of the phrases)
 /// rises through each song and from song to song.
 /// </summary>
 public static class Compositions
@@ -15,10 +15,10 @@ public static class Compositions
     public static readonly int[] Minor = { 0, 2, 3, 5, 7, 8, 10 };
     public static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
 
-    /// <summary>Song-end moments of Part 1.2 in beats (ticks) from the song start at (0, 7).</summary>
+    /// <summary>Song-end moments of the battle clock in beats (ticks) from the song start at (0, 7).</summary>
     public const int Song1EndBeat = 330, Song2EndBeat = 372, Song3EndBeat = 430;
 
-    /// <summary>Part 1.2's song-part switch moments, as song times in seconds.</summary>
+    /// <summary>the battle clock's song-part switch moments, as song times in seconds.</summary>
     public static readonly double Song2OpponentSwitch = Grid.MomentTime(1, 53); // 71.02 s
     public static readonly double Song2PlayerSwitch = Grid.MomentTime(2, 6);    // 79.73 s
     public static readonly double Song3FirstSwitch = Grid.MomentTime(1, 14);    // 44.89 s

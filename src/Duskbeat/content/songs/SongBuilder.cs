@@ -14,7 +14,7 @@ namespace Duskbeat.Content.Songs;
 /// moved to the nearest lane that keeps the spacing rules below. A note of four eighths or longer is a
 /// hold note of (length - 2 eighths); the next note of that side comes at least two eighths (335 ms)
 /// after the hold ends.</para>
-/// <para><b>Spacing rules</b> (Part 2.3: a press counts only while no other button is held; one press
+/// <para><b>Spacing rules</b> (a press counts only while no other button is held; one press
 /// hits one note). The receptor judges a note while their boxes overlap: with the note box 1.45 units tall
 /// moving at 5 units/s and a hit window of about +-165 ms, a note is inside the area for about 330 ms.
 /// Two notes of one lane must never be in the area together, and the player must be able to release and
@@ -132,7 +132,7 @@ public static class SongBuilder
             }
         }
 
-        // Song-part switches (Part 1.2): keep every note of a side clear of its switch moments.
+        // Song-part switches: keep every note of a side clear of its switch moments.
         foreach (var g in d.Switches)
         {
             double sMs = g.TimeSec * 1000;

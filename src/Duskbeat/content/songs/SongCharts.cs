@@ -3,20 +3,20 @@ using System.Text;
 
 namespace Duskbeat.Content.Songs;
 
-/// <summary>A song-part group of Part 1.1/1.2 ("half1" ... "half3_P") and the notes it holds.</summary>
+/// <summary>A song-part group of the battle set-up ("half1" ... "half3_P") and the notes it holds.</summary>
 public sealed record SongPart(string Group, bool Player, double FromMs, double ToMs, IReadOnlyList<ChartNote> Notes);
 
 /// <summary>
 /// The charts of the three songs, generated from their compositions.
-/// <para>Song 1's chart is the JSON text resource <see cref="Song1Resource"/> in Part 2.1's format
+/// <para>Song 1's chart is the JSON text resource <see cref="Song1Resource"/> in the chart format's format
 /// (<c>src/Duskbeat/resources/emberfall/emberfall.json</c>, committed; a test compares it with
 /// <see cref="Song1Json"/> and rewrites it when DUSKBEAT_REGEN=1 is set).</para>
-/// <para>Songs 2 and 3 come as typed notes split into the pre-placed note groups switched by Part 1.2's
+/// <para>Songs 2 and 3 come as typed notes split into the pre-placed note groups switched by the battle clock's
 /// timeline: song 2's opponent groups half1 / half2 at (1, 53) = 71.02 s and the player's half1_P /
 /// half2_P at (2, 6) = 79.73 s; song 3's groups (both sides) half1 / half2 / half3 at (1, 14) = 44.89 s
 /// and (2, 30) = 95.81 s. No note is within half a second before or two seconds after its group's switch,
 /// so every note of a group passes the receptors while its group is on, and none pops up on screen.</para>
-/// <para>Times are ms from the song start; a note at t ms is t / 200 units along its lane (Part 2.1).</para>
+/// <para>Times are ms from the song start; a note at t ms is t / 200 units along its lane.</para>
 /// </summary>
 public static class SongCharts
 {
@@ -45,7 +45,7 @@ public static class SongCharts
         _ => throw new ArgumentOutOfRangeException(nameof(level), "stage tracks exist for levels 3 and 9"),
     };
 
-    /// <summary>Song 1's chart as Part 2.1's JSON.</summary>
+    /// <summary>Song 1's chart as the chart format's JSON.</summary>
     public static string Song1Json => ToJson(Song(1).Sections);
 
     /// <summary>The chart sections of a song in play order.</summary>
@@ -83,7 +83,7 @@ public static class SongCharts
         return parts;
     }
 
-    /// <summary>Writes sections as Part 2.1's JSON: {"notes":[{typeOfSection, lengthInSteps, mustHitSection, sectionNotes:[[time, lane, hold]...]}...]}.</summary>
+    /// <summary>Writes sections as the chart format's JSON: {"notes":[{typeOfSection, lengthInSteps, mustHitSection, sectionNotes:[[time, lane, hold]...]}...]}.</summary>
     public static string ToJson(IEnumerable<ChartSection> sections)
     {
         var sb = new StringBuilder();

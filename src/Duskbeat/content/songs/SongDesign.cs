@@ -5,7 +5,7 @@ namespace Duskbeat.Content.Songs;
 /// <summary>
 /// The battle clock's grid, on which every song is written. One beat is one clock tick (0.335 s,
 /// about 179.1 beats per minute); a bar is four beats (1.34 s); the finest note value of the charts is
-/// the eighth (167.5 ms). Song time 0 is the tick that starts the music (Part 1.2's song start), so a
+/// the eighth (167.5 ms). Song time 0 is the tick that starts the music (the battle clock's song start), so a
 /// chart note on beat b lies at 335 b ms.
 /// </summary>
 public static class Grid
@@ -39,7 +39,7 @@ public readonly record struct Chord(int Degree, bool RaiseThird = false);
 /// </summary>
 public sealed record SectionPlan(Part Part, int StartBeat, int Beats, Side? Singer = null, int Level = 1);
 
-/// <summary>A moment at which one side's pre-placed note group is switched (Part 1.2); no note of that side may be near it.</summary>
+/// <summary>A moment at which one side's pre-placed note group is switched; no note of that side may be near it.</summary>
 public sealed record SwitchGuard(bool Player, double TimeSec);
 
 /// <summary>The sound of a song: its patches and a few mix choices.</summary>
@@ -72,7 +72,7 @@ public readonly record struct ChartNote(double TimeMs, int Lane, double HoldMs, 
     public double EndMs => TimeMs + HoldMs;
 }
 
-/// <summary>One chart section in Part 2.1's sense: one side's phrase.</summary>
+/// <summary>One chart section in the chart format's sense: one side's phrase.</summary>
 public sealed record ChartSection(bool MustHitSection, int LengthInSteps, IReadOnlyList<ChartNote> Notes);
 
 /// <summary>Everything a composition yields.</summary>

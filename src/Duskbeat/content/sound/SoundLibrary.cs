@@ -5,7 +5,7 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Sound;
 
 /// <summary>
-/// Every audio clip of the game, by the spec's names. Clips are descriptors whose samples are made on
+/// Every audio clip of the game, by the game's names. Clips are descriptors whose samples are made on
 /// first use: loaded from the disk cache when a file for the same inputs exists, else rendered (and
 /// stored). <see cref="PrepareAll"/> makes all of them at once, in parallel, for the launch screen.
 /// <para>Global clips (<see cref="Clip"/>): the stage tracks <c>Nhac_3</c>, <c>Nhac_3_VT</c>, <c>Nhac_9</c>,

@@ -9,16 +9,16 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
 {
     private readonly ArtLibrary _art = fixture.Art;
 
-    /// <summary>Sprites named by Parts 1.1, 1.2, 1.3, 1.4 and 2.2.</summary>
+    /// <summary>Sprites named by the battle set-up and health bar and note objects rules.</summary>
     public static TheoryData<string> SpecSprites => new(
-        // Part 1.1 assets and Part 1.4 icons
+        // the battle set-up assets and the health bar icons
         "VachMauXanh", "VachMauDo", "NaoRook_VN", "NaoRook_ENG",
         "MiniMap_Lark_1", "Mini_Map_Lark_2", "Mini_Map_Rook_1", "Mini_Map_Rook_2", "Mini_Map_Rook_3", "Mini_Map_Orrin_1", "Mini_Map_Orrin_2",
         "TB_Ready_ENG", "TB_Set_ENG", "TB_GO_ENG", "TB_Ready_VIE", "TB_Set_VIE", "TB_GO_VIE",
         "MuiTen_NO_L", "MuiTen_NO_D", "MuiTen_NO_U", "MuiTen_NO_R",
-        // Part 1.4 button faces (the fields NutL ... NutR)
+        // the health bar button faces (the fields NutL ... NutR)
         "NutL", "NutD", "NutU", "NutR",
-        // Part 2.2 note and tail sprites
+        // the note objects note and tail sprites
         "Not_Left", "Not_Right", "Not_Up", "Not_Down", "Not_LeftW", "Not_RightW", "Not_UpW", "Not_DownW",
         "DNot_Left", "DNot_Right", "DNot_Up", "DNot_Down", "DNot_W",
         // the rest of the battle's look, under our names
@@ -62,7 +62,7 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
         }
         void Middle(string c)
         {
-            // Part 2.3: stage 1 writes 1, 4, 3, 2 for the lanes left, down, up, right; Part 1.2 writes 5 and 0
+            // the hit judgement: stage 1 writes 1, 4, 3, 2 for the lanes left, down, up, right; the battle clock writes 5 and 0
             t.Add(c, "TrangThaiNVgiua", 0, "Idle");
             t.Add(c, "TrangThaiNVgiua", 1, "Sing_L");
             t.Add(c, "TrangThaiNVgiua", 4, "Sing_D");

@@ -77,7 +77,7 @@ public sealed class BattleMockup
         return top * (1 - fy) + bottom * fy;
     }
 
-    /// <summary>A level-2 battle moment with the spec's layout (Part 1.1) and a few notes on their way.</summary>
+    /// <summary>A level-2 battle moment with the game's layout and a few notes on their way.</summary>
     public static PixelImage Level2(ArtLibrary art, int width = 720, int height = 1280, string playerClip = "Sing_L", string enemyClip = "Idle", bool countIn = false)
     {
         var m = new BattleMockup(width, height);

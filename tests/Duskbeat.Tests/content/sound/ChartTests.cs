@@ -3,10 +3,10 @@ using Duskbeat.Content.Songs;
 
 namespace Duskbeat.Tests.Content.Sound;
 
-/// <summary>The charts: Part 2.1's format, the committed song-1 resource, and the playability rules.</summary>
+/// <summary>The charts: the chart format's format, the committed song-1 resource, and the playability rules.</summary>
 public class ChartTests
 {
-    // Part 2.1's records, as the chart loader reads them (fields named as the JSON keys).
+    // the chart format's records, as the chart loader reads them (fields named as the JSON keys).
     public sealed class ListofNotes { public List<Notes>? notes; }
     public sealed class Notes { public int typeOfSection; public int lengthInSteps; public bool mustHitSection; public float[][]? sectionNotes; }
 
@@ -148,7 +148,7 @@ public class ChartTests
                 if (p.FromMs > 0) Assert.True(n.TimeMs >= p.FromMs + SongBuilder.SwitchClearAfterMs, $"{p.Group}: {n.TimeMs}");
             }
         }
-        // The switch moments are Part 1.2's.
+        // The switch moments are the battle clock's.
         if (song == 2)
         {
             Assert.Equal(71020, parts.Single(p => p.Group == "half1").ToMs, 6);

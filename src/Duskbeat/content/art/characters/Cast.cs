@@ -6,7 +6,7 @@ namespace Duskbeat.Content.Art;
 /// Every character look. The player "Rook" and his skins face left (towards the opponent); the opponent
 /// "Orrin" and the opponent skins face right; the middle character "Lark" and her skins sit on a
 /// loudspeaker; the side characters "Pip" (NVPhu_T) and "Nell" (NVPhu_P) are small spectators.
-/// Sizes: each look is painted for the object scale the battle gives its object (Part 1.1, level 2):
+/// Sizes: each look is painted for the object scale the battle gives its object (level 2):
 /// player 1.1, opponent 0.49, middle 0.8, side characters 1; <see cref="CharacterLook.ScreenHeight"/> is
 /// the height it then has on screen.
 /// </summary>

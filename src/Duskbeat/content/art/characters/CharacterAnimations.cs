@@ -9,13 +9,13 @@ namespace Duskbeat.Content.Art;
 /// <item>"Player", "TrangThaiNV": 0 Idle, 1 Sing_L, 2 Sing_D, 3 Sing_U, 4 Sing_R, 5 Miss_L, 6 Miss_D, 7 Miss_U,
 /// 8 Miss_R, 50 Lost (the stagger), 51 LostLoop (slumped, sobbing). Base frames: Rook.</item>
 /// <item>"Enemy", "TrangThai_Enemy": 0 Idle, 1 Sing_L, 2 Sing_D, 3 Sing_U, 4 Sing_R. Base frames: Orrin.</item>
-/// <item>"NVgiua", "TrangThaiNVgiua": 0 Idle, 1 Sing_L, 2 Sing_R, 3 Sing_U, 4 Sing_D (Part 2.3 writes 1, 4, 3, 2
+/// <item>"NVgiua", "TrangThaiNVgiua": 0 Idle, 1 Sing_L, 2 Sing_R, 3 Sing_U, 4 Sing_D (the hit judgement writes 1, 4, 3, 2
 /// for the lanes left, down, up, right), 5 Cheer (the stage-3 timeline). Base frames: Lark.</item>
 /// <item>"NVPhu_T" (Pip) and "NVPhu_P" (Nell), "NVPhuu": 0 Idle, 1 Clap, 2 Cheer (levels 3 and 9 write 2).</item>
 /// </list>
 /// Idle cycles last one beat (<see cref="ArtNames.BeatSeconds"/>) with the down-beat on the first frame;
 /// singing and miss clips play once and hold their last frame. Skins are
-/// <see cref="AnimationController.WithOverrides"/> sets of these controllers named as Part 1.5's fields.
+/// <see cref="AnimationController.WithOverrides"/> sets of these controllers named as the skins' fields.
 /// </summary>
 public static class CharacterAnimations
 {

@@ -4,14 +4,14 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// The count-in words of Part 1.2 on "ThongBao_Go": <c>TB_Ready_ENG</c> "READY?", <c>TB_Set_ENG</c> "SET!",
+/// The count-in words of the battle clock on "ThongBao_Go": <c>TB_Ready_ENG</c> "READY?", <c>TB_Set_ENG</c> "SET!",
 /// <c>TB_GO_ENG</c> "GO!", and <c>TB_Ready_VIE</c> "SẴN SÀNG?", <c>TB_Set_VIE</c> "CHUẨN BỊ!",
 /// <c>TB_GO_VIE</c> "VÀO!". Painted for the announcement's scale 0.35: at that scale a capital is about
 /// 0.8 units tall. Pivot at the centre.
 /// </summary>
 public static class CountInArt
 {
-    /// <summary>The scale Part 1.2 gives the announcement.</summary>
+    /// <summary>The scale the battle clock gives the announcement.</summary>
     public const float IntendedScale = 0.35f;
 
     /// <summary>Pixels per unit on screen at that scale.</summary>

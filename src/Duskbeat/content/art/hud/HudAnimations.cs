@@ -7,7 +7,7 @@ namespace Duskbeat.Content.Art;
 /// The heads-up display's controllers:
 /// <list type="bullet">
 /// <item>"Icon_Player", integer "ChoPhepChay": 0 Still, 1 Bop (the health icon swells on every beat).
-/// Its frames carry no sprite (the health bar sets the icon's sprite, Part 1.4), only a scale.</item>
+/// Its frames carry no sprite (the health bar sets the icon's sprite), only a scale.</item>
 /// <item>"CV_Camera", integer "ChoPhep": 0 Still, 1 Pulse (a slight zoom on every beat; the overlay's
 /// own image and colour are the battle's).</item>
 /// <item>"1SAO", "2SAO", "3SAO", boolean "ChoPhep": false Off (the dark socket), true On (pops in with a

@@ -4,7 +4,7 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// The health-bar icons of Parts 1.1 and 1.4: character heads on a soft dark halo.
+/// The health-bar icons of the battle set-up and health bar rules: character heads on a soft dark halo.
 /// <c>Mini_Map_Rook_1</c> (confident), <c>Mini_Map_Rook_2</c> (health 4 or less: worried, sweating),
 /// <c>Mini_Map_Rook_3</c> (16 or more: beaming); <c>MiniMap_Lark_1</c> / <c>Mini_Map_Lark_2</c> and
 /// <c>Mini_Map_Orrin_1</c> / <c>Mini_Map_Orrin_2</c> (the opponent calm, then rattled when the player

@@ -4,7 +4,7 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// Part 3.3's pause button <c>Nut_Pause</c> (a 0.7-unit round button with two bars, white so the paused
+/// the pause overlay's pause button <c>Nut_Pause</c> (a 0.7-unit round button with two bars, white so the paused
 /// tint (0, 0.5, 1) shows) and the pause panel frame <c>KhungVien_Pause</c>: a dark glass panel with a
 /// neon rim, symmetric top to bottom because the battle mirrors it. The frame is painted for the open
 /// scale (0.6, ±0.55): native 9.5 x 5.3 units, pivot at its bottom-left corner, so that placed at the

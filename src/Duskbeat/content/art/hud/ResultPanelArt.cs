@@ -8,7 +8,7 @@ namespace Duskbeat.Content.Art;
 /// card with a golden trim, a ribbon and three stars across the top, confetti, and a dark well in the
 /// middle where the host draws the "Score" line), and the pill buttons <c>NextSong</c> (green, a
 /// next-track icon), <c>MoreMod</c> (orange, a grid of games) and <c>BackMenu</c> (blue, a house) for
-/// <c>NextSongClick</c> and <c>GoToMenu</c> of Part 3.1. Buttons are 1.5 x 0.64 units with their icon on
+/// <c>NextSongClick</c> and <c>GoToMenu</c> of the menu flow. Buttons are 1.5 x 0.64 units with their icon on
 /// the left and room for a label on the right. Pivots at the centre (of the card, for the panel).
 /// </summary>
 public static class ResultPanelArt

@@ -4,7 +4,7 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// The player's thought bubble shown after a loss ("Naocuarook", Part 1.3): <c>NaoRook_ENG</c> "TRY AGAIN?"
+/// The player's thought bubble shown after a loss ("Naocuarook", the battle frame update): <c>NaoRook_ENG</c> "TRY AGAIN?"
 /// and <c>NaoRook_VN</c> "CHƠI LẠI?", a cloud with a retry arrow and a trail of small puffs falling to
 /// the lower right, towards the player. Painted for the bubble's scale (0.6246, 0.618): about 3.5 units
 /// wide on screen. Pivot at the centre.

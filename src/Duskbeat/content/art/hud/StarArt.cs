@@ -4,7 +4,7 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// The three star marks of the health bar (Part 1.4, "1SAO", "2SAO", "3SAO"): <c>Star{n}_Off</c> (a dark
+/// The three star marks of the health bar ("1SAO", "2SAO", "3SAO"): <c>Star{n}_Off</c> (a dark
 /// socket with a dim outline), <c>Star{n}_On</c> (a golden four-point star with a glow) and
 /// <c>Star{n}_Glint</c> (the lit star with a flash, for the moment it lights). A four-point star reads the
 /// same upside down, so the battle's negative y scale for the marks does no harm. The marks grow with the

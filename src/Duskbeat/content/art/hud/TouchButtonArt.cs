@@ -4,8 +4,8 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// The touch-button faces of Part 1.4 (<c>NutL</c>, <c>NutD</c>, <c>NutU</c>, <c>NutR</c>): frosted glass
-/// pads with a pale arrow, painted in greys and whites so the button tint of Part 2.4 (the layout-4 lane
+/// The touch-button faces of the health bar (<c>NutL</c>, <c>NutD</c>, <c>NutU</c>, <c>NutR</c>): frosted glass
+/// pads with a pale arrow, painted in greys and whites so the button tint of the arrow buttons (the layout-4 lane
 /// colours, or invisible) colours them. 1.31 x 1.2 units, the button rectangle's size; pivot at the centre.
 /// </summary>
 public static class TouchButtonArt

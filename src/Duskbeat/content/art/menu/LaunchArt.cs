@@ -6,13 +6,15 @@ namespace Duskbeat.Content.Art.Menu;
 /// <summary>
 /// The launch screen's few sprites, small enough to paint while the scene is built: the menu's dusk
 /// scene at low resolution <c>Launch_Backdrop</c> (6.6 x 10.4 units at scale 1, for an object at
-/// (0.35, -0.04) as the menu places its background), the title <c>Launch_Title</c> and the loading bar's
+/// (0.35, -0.04) as the menu places its background), the title <c>Launch_Title</c>, the tagline's band <c>Launch_Band</c> and the loading bar's
 /// frame <c>Launch_BarFrame</c> (a rim with a clear inside, for a screen image of
 /// <see cref="BarFrameSize"/> laid over the bar). Controllers in <see cref="MenuAnimations.BuildLaunch"/>.
 /// </summary>
 public sealed class LaunchArt
 {
     public static readonly Vector2 BarFrameSize = new(4.3f, 0.5f);
+    /// <summary>The band behind the tagline, so it reads over the sun.</summary>
+    public static readonly Vector2 BandSize = new(3.8f, 0.6f);
     /// <summary>The bar inside the frame.</summary>
     public static readonly Vector2 BarSize = new(4.0f, 0.22f);
 
@@ -36,6 +38,7 @@ public sealed class LaunchArt
             }),
             MenuTitleArt.LaunchTitle(),
             MenuPaint.Image(MenuArtNames.LoadingFrame, BarFrameSize.X, BarFrameSize.Y, 160f, DrawFrame),
+            MenuPaint.Image(MenuArtNames.LaunchBand, BandSize.X, BandSize.Y, 120f, DrawBand),
         };
         return new LaunchArt(SpriteFactory.PaintAll(jobs));
     }
@@ -45,6 +48,13 @@ public sealed class LaunchArt
 
     public AnimationController Controller(string name) =>
         _controllers.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"the launch art has no controller named {name}");
+
+    private static void DrawBand(Painter p)
+    {
+        var band = VectorPath.Capsule(0.04f, 0.04f, BandSize.X - 0.08f, BandSize.Y - 0.08f);
+        p.Fill(band, new Rgba(0.07f, 0.02f, 0.16f, 0.72f));
+        p.Stroke(band, Colours.WithAlpha(MenuPaint.Pink, 0.8f), 0.025f);
+    }
 
     private static void DrawFrame(Painter p)
     {

@@ -54,6 +54,7 @@ public static class MenuArtNames
     public const string LaunchBackdrop = "Launch_Backdrop";
     public const string LaunchTitle = "Launch_Title";
     public const string LoadingFrame = "Launch_BarFrame";
+    public const string LaunchBand = "Launch_Band";
 
     // controllers and their parameters
     public const string StartAni = "StartAni";

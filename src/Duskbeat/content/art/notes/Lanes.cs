@@ -11,7 +11,7 @@ public static class Lanes
     /// <summary>Words used in note sprite names (Not_Left ...).</summary>
     public static readonly string[] Words = ["Left", "Down", "Up", "Right"];
 
-    /// <summary>Part 2.4's layout-4 colours: (0.8, 0, 1), (0, 0.6, 1), (0, 1, 0.08), (1, 0.25, 0.25).</summary>
+    /// <summary>the layout-4 colours: (0.8, 0, 1), (0, 0.6, 1), (0, 1, 0.08), (1, 0.25, 0.25).</summary>
     public static readonly Rgba[] Colours =
     [
         new(0.8f, 0f, 1f), new(0f, 0.6f, 1f), new(0f, 1f, 0.08f), new(1f, 0.25f, 0.25f),

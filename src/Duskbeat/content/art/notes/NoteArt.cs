@@ -4,13 +4,13 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// The note sprites of Part 2.2: the player's notes <c>Not_Left</c>, <c>Not_Down</c>, <c>Not_Up</c>,
+/// The note sprites of the note objects: the player's notes <c>Not_Left</c>, <c>Not_Down</c>, <c>Not_Up</c>,
 /// <c>Not_Right</c> in the layout-4 lane colours (glossy, outlined), the opponent's <c>Not_LeftW</c> ...
 /// <c>Not_RightW</c> in a muted slate look, and the hold tails: the whole tails <c>DNot_Left</c>,
 /// <c>DNot_Down</c>, <c>DNot_Up</c>, <c>DNot_Right</c>, <c>DNot_W</c> plus their pieces
 /// <c>DNot_{Lane}_Body</c> (a segment that stretches) and <c>DNot_{Lane}_End</c> (the rounded end), and
 /// <c>DNot_W_Body</c>, <c>DNot_W_End</c>.
-/// Each sprite is named for the arrow it shows (<c>Not_Up</c> points up); Part 2.2's upside-down swap is
+/// Each sprite is named for the arrow it shows (<c>Not_Up</c> points up); the note objects' upside-down swap is
 /// the note descriptor's business.
 /// Notes: 0.95 units across at scale 1, pivot at the centre. Tails: 0.34 units wide, pivot at the
 /// bottom centre (the tail rises from the note's centre); the whole tail is 2.2 units long.

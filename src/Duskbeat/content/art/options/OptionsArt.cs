@@ -8,7 +8,7 @@ namespace Duskbeat.Content.Art;
 /// its pivot and painted at its on-screen size in world units (see <see cref="Sizes"/>); the images that
 /// the options tint (tabs, close button) are painted light so the tint shows.
 /// <list type="bullet">
-/// <item>The Parts' looks: <c>CongTac_On</c>, <c>CongTac_Off</c> (switch), <c>NgonNguVI</c>, <c>NgonNguEN</c>
+/// <item>The looks the options behaviours set: <c>CongTac_On</c>, <c>CongTac_Off</c> (switch), <c>NgonNguVI</c>, <c>NgonNguEN</c>
 /// (flags), <c>ChonBP</c> (layout mark), <c>nutChinhPhim1</c> (key frame), <c>nutChinhPhim2</c> (key button),
 /// <c>nutChinhPhim3</c> (key frame while capturing), <c>nutChinhPhim4</c> (key button while capturing),
 /// <c>nutChinhPhim5</c> (key button once a key was accepted).</item>

@@ -9,7 +9,7 @@ namespace Duskbeat.Content.Art;
 /// forest), <c>Background_Lv9</c> / <c>Background_top_Lv9</c> (neon club). A background is 6 x 10.4
 /// units (the 10-unit camera plus a margin for the beat shake), pivot at the centre, for "Background"
 /// at (0, 0) and scale 1; a strip is 6 x 1.4 units, pivot at the centre, meant for "Background_top" at
-/// scale 1 (the spec's scale (5.5, 1.26) belongs to a one-unit placeholder). Also the character
+/// scale 1 (the game's scale (5.5, 1.26) belongs to a one-unit placeholder). Also the character
 /// shadows <c>Shadow_Player</c> and <c>Shadow_Enemy</c>: soft ellipses 1.2 x 0.36 units, pivot at the centre.
 /// </summary>
 public static class StageArt

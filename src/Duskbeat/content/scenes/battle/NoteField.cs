@@ -9,7 +9,7 @@ namespace Duskbeat.Content.Scenes.Battle;
 /// <summary>
 /// Builds the playing field of a battle scene: the two note rows with the player's and the opponent's
 /// lane parents in the first one, the note templates, the receptor row with the four receptors, and
-/// the four touch buttons with their key labels.
+/// the four touch buttons, and the key labels under the receptors.
 /// <para>
 /// Both lane parents sit at the same place, so both sides' notes come down the same four columns and
 /// pass the same receptors (a receptor sings the opponent's notes and judges the player's). Their y
@@ -40,8 +40,8 @@ internal static class NoteField
         second.LocalScale = RowScale;
 
         var templates = Templates(scene, art, descriptor);
-        Receptors(scene, art);
-        Buttons(scene, art);
+        var receptors = Receptors(scene, art);
+        Buttons(scene, art, receptors);
         return new NoteFieldParts(row, playerLane, opponentLane, templates, descriptor);
     }
 
@@ -111,8 +111,9 @@ internal static class NoteField
         return t;
     }
 
-    private static void Receptors(Scene scene, ArtLibrary art)
+    private static SceneObject[] Receptors(Scene scene, ArtLibrary art)
     {
+        var arrows = new SceneObject[4];
         var holder = scene.Create("CV_HangMuiTen");
         holder.LocalScale = new Vector3(ReceptorRowScale, ReceptorRowScale, 1);
         NoteReceptor[] receptors = [new Note_Trai(), new Note_Down(), new Note_Up(), new Note_Phai()];
@@ -127,10 +128,17 @@ internal static class NoteField
             arrow.AddComponent(new Animator { Controller = art.Controller(ArtNames.Receptors[lane]) });
             arrow.AddComponent(new TriggerArea { Size = ReceptorArea.Size / worldScale });
             arrow.AddComponent(receptors[lane]);
+            arrows[lane] = arrow;
         }
+        return arrows;
     }
 
-    private static void Buttons(Scene scene, ArtLibrary art)
+    /// <summary>
+    /// The touch pads, and the key labels under the receptors. A label shows its key only when touch
+    /// mode is off, which is exactly when the health bar control hides the pads; so the labels hang
+    /// under the receptor arrows, where a keyboard player reads them, not under the pads.
+    /// </summary>
+    private static void Buttons(Scene scene, ArtLibrary art, SceneObject[] receptors)
     {
         ArrowButton[] buttons = [new MuiTenTrai(), new MuiTenXuong(), new MuiTenTren(), new MuiTenPhai()];
         for (int lane = 0; lane < 4; lane++)
@@ -141,7 +149,7 @@ internal static class NoteField
             b.AddComponent(new UiImage { Sprite = art.Sprite($"Nut{Lanes.Letters[lane]}"), Color = new Rgba(1, 1, 1, 0), Order = TouchButtonOrder });
             buttons[lane].CamLang = false;
             b.AddComponent(buttons[lane]);
-            var label = scene.Create(LabelNames[lane], b);
+            var label = scene.Create(LabelNames[lane], receptors[lane]);
             label.LocalPosition = ArrowButton.LabelPlaceUpsideDown;
             label.AddComponent(new TextLabel { FontSize = ButtonLabelFont, Order = TouchButtonOrder + 1, PointerTarget = false });
         }

@@ -27,9 +27,14 @@ public sealed class LaunchPreparation : Behaviour
     public TextLabel? Prompt;
     public SceneObject? TapArea;
     public SceneObject? Loading;
+    /// <summary>
+    /// The preparation itself, reporting the sounds' progress; when unset, the content's sounds
+    /// (<see cref="Sound.SoundLibrary.PrepareAllAsync"/>) and the menu's art together.
+    /// </summary>
+    public Func<IProgress<double>, Task>? Work;
 
     private readonly LatestProgress _progress = new();
-    private Task? _sound, _art;
+    private Task? _work;
     private int _shownPercent = -1;
     private bool _vietnamese;
 
@@ -45,27 +50,29 @@ public sealed class LaunchPreparation : Behaviour
         _vietnamese = Store.HasKey("NgonNgu") && Store.GetInt("NgonNgu") == 1;
         if (Prompt != null) Prompt.Text = _vietnamese ? VietnameseTap : EnglishTap;
         if (TapArea != null) TapArea.SetActive(false);
-        if (Content == null || Runtime.Services.Audio is SilentAudioBackend)
+        var work = Work ?? (Content is { } content ? p => Prepare(content, p) : null);
+        if (work == null || Runtime.Services.Audio is SilentAudioBackend)
         {
             Finish(warmBattleArt: false);
             return;
         }
-        var content = Content;
-        _sound = content.Sound.PrepareAllAsync(_progress);
-        _art = Task.Run(() => MenuScene.Art.For(content));
         Show(0);
+        try { _work = work(_progress); }
+        catch (Exception ex) { _work = Task.FromException(ex); }
     }
 
     public override void Frame()
     {
-        if (Ready || _sound == null || _art == null) return;
+        if (Ready || _work == null) return;
         Show(_progress.Value);
-        if (!_sound.IsCompleted || !_art.IsCompleted) return;
+        if (!_work.IsCompleted) return;
         // A failure is logged and the game goes on: clips render when first played, art paints when the menu loads.
-        if (_sound.Exception is { } soundFailure) Log.Write($"preparing the sounds failed: {soundFailure.GetBaseException().Message}");
-        if (_art.Exception is { } artFailure) Log.Write($"painting the menu failed: {artFailure.GetBaseException().Message}");
+        if (_work.Exception is { } failure) Log.Write($"preparing the sounds and the menu failed: {failure.GetBaseException().Message}");
         Finish(warmBattleArt: true);
     }
+
+    private static Task Prepare(GameContent content, IProgress<double> progress) =>
+        Task.WhenAll(content.Sound.PrepareAllAsync(progress), Task.Run(() => MenuScene.Art.For(content)));
 
     private void Show(double progress)
     {

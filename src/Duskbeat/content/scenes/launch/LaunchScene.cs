@@ -30,8 +30,7 @@ public sealed class LaunchScene : ISceneBuilder
         var title = Place(scene, "LaunchTitle", null, new Vector2(0, 1.9f));
         title.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.LaunchTitle), Order = 10 });
         title.AddComponent(new Animator { Controller = art.Controller(MenuArtNames.LaunchTitleController) });
-        var band = Image(scene, "TaglineBand", null, new Vector2(0, 0.78f), null, new Vector2(3.6f, 0.56f), 9, target: false);
-        band.Color = new Rgba(0.06f, 0.02f, 0.14f, 0.6f);
+        Image(scene, "TaglineBand", null, new Vector2(0, 0.78f), art.Sprite(MenuArtNames.LaunchBand), LaunchArt.BandSize, 9, target: false);
         Label(scene, "Text_Tagline", null, new Vector2(0, 0.78f), "", 0.36f, new Rgba(1, 0.92f, 0.8f, 1), 10).Words("A rhythm battle", "Đấu nhịp điệu");
         Label(scene, "Text_Studio", null, new Vector2(0, -4.55f), "Quorvel Game Studio", 0.2f, new Rgba(1, 1, 1, 0.7f), 10);
 

@@ -48,7 +48,7 @@ public static class CreditsPage
         var donation = Image(scene, "Nut_UngHo", panel, new Vector2(0, -4.1f), art.Sprite(MenuArtNames.DonationButton), MenuButtonArt.DonationSize, MenuDrawOrder.CreditsParts);
         donation.Object.AddComponent(new Bam_Paypao());
         Label(scene, "Text_NutUngHo", donation.Object, new Vector2(MenuButtonArt.PillWordOffset, 0), "", 0.28f, Rgba.White, MenuDrawOrder.CreditsText)
-            .Words("Support the studio", "Ủng hộ nhóm làm game");
+            .Words("Support the studio", "Ủng hộ studio");
         return panel;
     }
 }

@@ -8,7 +8,8 @@ namespace Duskbeat.Content.Scenes.Menu.Options;
 /// <summary>
 /// The options panel of the menu scene: fills the panel root "CV_CaiDat" with every object the options
 /// behaviours find by name, puts <see cref="Chon_Option"/> on the menu's "Option_text" item, and adds the
-/// open button "Nut_MoCaiDat" to the menu's top level. Run it after the menu's items exist.
+/// open button "Nut_MoCaiDat" at the right end of that item, as its child, so that it leaves the screen
+/// with the items whenever a page opens. Run it after the menu's items exist.
 /// <para>Layout: the panel is 5.2 x 9 units around its root. The page containers sit where the options
 /// controller puts them (x 9.3, y -4.1 … 3.2, scale 3.7 x 1.3, under "CV_Trang" which moves x 9.3 back to
 /// the panel's centre), and each holds one undistorted page body that cancels its container's place and
@@ -16,14 +17,24 @@ namespace Duskbeat.Content.Scenes.Menu.Options;
 /// </summary>
 public static class OptionsPanelBuilder
 {
-    /// <summary>Drawing orders: the panel covers the menu items (the curtain draws above it).</summary>
-    public const int PanelOrder = 60, ContentOrder = 62, ControlOrder = 64, TextOrder = 66;
+    /// <summary>
+    /// Drawing orders: the open panel covers the whole top level, the back button included (whose taps it
+    /// takes), and stays under the promotion panel and the curtain.
+    /// </summary>
+    public const int PanelOrder = 400, ContentOrder = 402, ControlOrder = 404, TextOrder = 406;
+
+    /// <summary>The open button's drawing order: just above the item labels.</summary>
+    public const int OpenButtonOrder = 12;
 
     /// <summary>Centre of the page area in panel units.</summary>
     public const float PageAreaY = -0.8f;
 
-    /// <summary>Where the open button sits on the menu's top level.</summary>
-    public static readonly Vector3 OpenButtonPlace = new(2.3f, 3.75f, 0);
+    /// <summary>Where the open button shows, in the world, while the items are on screen: right of the options item.</summary>
+    public static readonly Vector2 OpenButtonPlace = new(2.1f, -1.69f);
+
+    /// <summary>The options item's place and scale as the freeplay item sets them when the scene starts.</summary>
+    private static readonly Vector2 ItemPlace = new(0, -1.69f), ItemScale = new(0.7f, 0.75f);
+    private const float OpenButtonScale = 0.85f;
 
     private static readonly Rgba CaptionColour = new(0.92f, 0.9f, 1f, 1f);
     private static readonly Rgba TrackColour = new(0.1f, 0.07f, 0.2f, 1f), FillColour = new(1f, 0.31f, 0.64f, 1f);
@@ -80,9 +91,11 @@ public static class OptionsPanelBuilder
         BuildHotkeys(scene, bodies[3]);
         BuildLanguage(scene, bodies[4]);
 
-        var open = scene.Create("Nut_MoCaiDat");
-        open.LocalPosition = OpenButtonPlace;
-        open.AddComponent(new SpriteRenderer { Sprite = Art("Nut_MoCaiDat"), Order = 55, PointerTarget = true });
+        var open = scene.Create("Nut_MoCaiDat", optionText);
+        var local = (OpenButtonPlace - ItemPlace) / ItemScale;
+        open.LocalPosition = new Vector3(local, 0);
+        open.LocalScale = new Vector3(OpenButtonScale / ItemScale.X, OpenButtonScale / ItemScale.Y, 1);
+        open.AddComponent(new SpriteRenderer { Sprite = Art("Nut_MoCaiDat"), Order = OpenButtonOrder, PointerTarget = true });
         open.AddComponent<Mo_CaiDat>();
     }
 
@@ -120,15 +133,15 @@ public static class OptionsPanelBuilder
             });
         }
 
-        var minus = Child(scene, "Nut_DoTre_Giam", page, new Vector3(-1.75f, -1.05f, 0));
+        var minus = Child(scene, "Nut_DoTre_Giam", page, new Vector3(-1.95f, -1.05f, 0));
         minus.Size = OptionsArt.KeyButtonSize;
         minus.AddComponent(new UiImage { Sprite = Art("Nut_Tru"), Order = ControlOrder });
         minus.AddComponent(new AudioOffsetStep { StepMs = -10 });
-        var plus = Child(scene, "Nut_DoTre_Tang", page, new Vector3(1.75f, -1.05f, 0));
+        var plus = Child(scene, "Nut_DoTre_Tang", page, new Vector3(1.95f, -1.05f, 0));
         plus.Size = OptionsArt.KeyButtonSize;
         plus.AddComponent(new UiImage { Sprite = Art("Nut_Cong"), Order = ControlOrder });
         plus.AddComponent(new AudioOffsetStep { StepMs = 10 });
-        var value = Label(scene, "Text_DoTre", page, new Vector3(0, -1.05f, 0), "", 0.26f);
+        var value = Label(scene, "Text_DoTre", page, new Vector3(0, -1.05f, 0), "", 0.24f);
         value.AddComponent<AudioOffsetLabel>();
 
         var calibrate = Child(scene, "Nut_CanChinh", page, new Vector3(0, -2.0f, 0));
@@ -202,7 +215,7 @@ public static class OptionsPanelBuilder
         button.Size = OptionsArt.Sizes["Nut_DoiNgonNgu"];
         button.AddComponent(new UiImage { Sprite = Art("Nut_DoiNgonNgu"), Order = ControlOrder });
         button.AddComponent<Chuyen_NgonNgu>();
-        Label(scene, "Text_NgonNgu", button, Vector3.Zero, "English  /  Tiếng Việt", 0.3f);
+        Label(scene, "Text_NgonNgu", button, Vector3.Zero, "English / Tiếng Việt", 0.26f);
     }
 
     // ---- helpers ----

@@ -1,0 +1,80 @@
+using Duskbeat.Chart;
+using Duskbeat.Content.Art;
+using Duskbeat.Content.Scenes.Battle;
+using Duskbeat.Content.Songs;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Tests.Scenes.Battle;
+
+/// <summary>
+/// The playing field as a player meets it: receptors on the note columns near the bottom with the
+/// touch pads over them, and a hit window of about ±165 ms around a note's chart time, on the keyboard.
+/// </summary>
+public sealed class PlayfieldTests
+{
+    private static readonly string[] Pads = ["Nut_BamTrai", "Nut_BamXuong", "Nut_BamLen", "Nut_BamPhai"];
+    private static readonly KeyCode[] Arrows = [KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow];
+
+    [Fact]
+    public void Receptors_sit_on_the_note_columns_near_the_bottom_under_their_touch_pads()
+    {
+        var s = BattleSession.Freeplay(1);
+        s.Host.Frame();
+        float healthY = s.Object("Slider_Health").WorldPosition.Y, songY = s.Object("Slider_Song").WorldPosition.Y;
+        Assert.True(healthY > 3, "the health bar is at the top");
+        for (int lane = 0; lane < 4; lane++)
+        {
+            var receptor = s.Object(ArtNames.Receptors[lane]);
+            var centre = receptor.WorldPosition;
+            var notes = s.Host.Scene.FindAllWithTag(NoteTemplates.Lanes[lane].PlayerTap);
+            Assert.NotEmpty(notes);
+            Assert.All(notes, n => Assert.InRange(n.WorldPosition.X - centre.X, -0.05f, 0.05f));
+            Assert.InRange(centre.Y, songY + 0.5f, -3f);
+
+            var (min, max) = receptor.Require<TriggerArea>().WorldBox();
+            Assert.Equal(ReceptorArea.Size.X, max.X - min.X, 0.001f);
+            Assert.Equal(ReceptorArea.Size.Y, max.Y - min.Y, 0.001f);
+
+            // A press on the receptor lands on its lane's invisible pad.
+            Assert.Equal(Pads[lane], s.Runtime.DrawList.HitTest(centre)?.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData(-130, true)]
+    [InlineData(0, true)]
+    [InlineData(130, true)]
+    [InlineData(-220, false)]
+    [InlineData(220, false)]
+    public void A_key_press_hits_a_note_within_about_165_ms_of_its_time(int offsetMs, bool hits)
+    {
+        var s = BattleSession.Freeplay(1, difficulty: 4, framesPerSecond: 100);
+        var ctl = s.Controller;
+        // The first eight taps of the player, and the holds among them (held from their time to their end).
+        var notes = SongCharts.Song(1).Notes.Where(n => n.Player).OrderBy(n => n.TimeMs).ToList();
+        int taken = 0, taps = 0;
+        while (taps < 8) { if (notes[taken].HoldMs <= 0) taps++; taken++; }
+        var presses = notes.Take(taken).Select(n => n.HoldMs > 0
+                ? (Lane: n.Lane, Down: n.TimeMs, Up: n.TimeMs + n.HoldMs)
+                : (Lane: n.Lane, Down: n.TimeMs + offsetMs, Up: n.TimeMs + offsetMs + 40))
+            .Select(p => (p.Lane, Down: Micros(p.Down), Up: Micros(p.Up))).ToList();
+
+        long end = presses.Max(p => p.Up) + 400_000;
+        var down = new bool[presses.Count];
+        var up = new bool[presses.Count];
+        while (s.NowMicros < end)
+        {
+            for (int i = 0; i < presses.Count; i++)
+            {
+                if (!down[i] && s.NowMicros >= presses[i].Down) { s.Host.KeyDown(Arrows[presses[i].Lane]); down[i] = true; }
+                if (!up[i] && s.NowMicros >= presses[i].Up) { s.Host.KeyUp(Arrows[presses[i].Lane]); up[i] = true; }
+            }
+            s.Host.Frame();
+        }
+
+        Assert.Equal(hits ? 0 : taps, ctl.SoHut);
+        if (hits) Assert.True(ctl.SoDiem >= 350 * taps, $"score {ctl.SoDiem}");
+    }
+
+    private static long Micros(double songMs) => NoteTimingFacts.SongStartMicros + (long)Math.Round(songMs * 1000);
+}

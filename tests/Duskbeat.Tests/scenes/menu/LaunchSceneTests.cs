@@ -1,0 +1,67 @@
+using Duskbeat.Content.Scenes.Launch;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Tests.Scenes.Menu;
+
+public class LaunchSceneTests
+{
+    [Fact]
+    public void Headless_the_tap_area_is_ready_at_once_and_a_tap_leads_to_the_menu()
+    {
+        var run = MenuSceneRun.Start(scene: 0);
+        run.Steps(3);
+
+        Assert.True(run.Get<LaunchPreparation>("Loader").Ready);
+        Assert.Null(run.Host.Scene.Find("Loading"));
+        Assert.False(SharedMenuContent.Content.Sound.Clip("FirstMusic").IsRendered);
+
+        run.Click("VaoTroChoi");
+        Assert.Equal(1, run.SceneIndex);
+        run.Steps(100);
+        Assert.Empty(run.Log);
+    }
+
+    [Theory]
+    [InlineData(0, "Preparing sounds… 42%", "Tap to start")]
+    [InlineData(1, "Đang chuẩn bị âm thanh… 42%", "Chạm để bắt đầu")]
+    public void With_a_sound_device_the_tap_waits_for_the_preparation_while_the_bar_shows_its_progress(int language, string loading, string prompt)
+    {
+        var done = new TaskCompletionSource();
+        IProgress<double>? reporter = null;
+        var run = MenuSceneRun.Start(scene: 0, seed: s => s.SetInt("NgonNgu", language), audio: new QuietAudio(),
+            launchWork: p => { reporter = p; return done.Task; });
+        var bar = run.Get<Slider>("LoadingBar");
+        var label = run.Get<TextLabel>("Text_Loading");
+
+        reporter!.Report(0.427);
+        run.Steps(2);
+        Assert.Equal(0.427f, bar.Value, 3);
+        Assert.Equal(loading, label.Text);
+
+        // Nothing takes a tap yet: the tap area is switched off.
+        run.ClickAt(System.Numerics.Vector2.Zero);
+        run.Steps(2);
+        Assert.Equal(0, run.SceneIndex);
+        Assert.Null(run.Host.Scene.Find("VaoTroChoi"));
+
+        done.SetResult();
+        run.Steps(1);
+        Assert.Equal(prompt, run.Get<TextLabel>("Text_TapToStart").Text);
+        Assert.Null(run.Host.Scene.Find("Loading"));
+        run.Click("VaoTroChoi");
+        Assert.Equal(1, run.SceneIndex);
+        // The launch screen only reads the language; the menu stores its default.
+        Assert.Equal(language, run.Store.GetInt("NgonNgu"));
+    }
+
+    [Fact]
+    public void A_failed_preparation_is_logged_once_and_the_game_goes_on()
+    {
+        var run = MenuSceneRun.Start(scene: 0, audio: new QuietAudio(), launchWork: _ => Task.FromException(new IOException("disk full")));
+        run.Steps(3);
+
+        Assert.Single(run.Log, l => l.Contains("disk full", StringComparison.Ordinal));
+        run.Click("VaoTroChoi");
+        Assert.Equal(1, run.SceneIndex);
+    }
+}
