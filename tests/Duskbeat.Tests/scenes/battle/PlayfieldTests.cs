@@ -40,6 +40,30 @@ public sealed class PlayfieldTests
         }
     }
 
+    [Fact]
+    public void With_touch_mode_off_the_pads_are_hidden_and_each_receptor_shows_its_key()
+    {
+        var store = new MemoryStore();
+        store.SetInt("LoaiTroChoi", 2);
+        store.SetInt("ChinhDoKho", 4);
+        store.SetInt("Level", 2);
+        store.SetInt("ManHinhCamUng", 0);
+        var s = BattleSession.WithStore(1, store);
+        s.Host.Frame();
+        string[] labels = ["Text_TenPhimL", "Text_TenPhimD", "Text_TenPhimU", "Text_TenPhimR"];
+        string[] keys = ["Q", "W", "E", "R"];
+        for (int lane = 0; lane < 4; lane++)
+        {
+            Assert.Empty(s.Runtime.DrawList.For(s.Object(Pads[lane])));
+            var label = s.Object(labels[lane]);
+            var drawn = Assert.Single(s.Runtime.DrawList.For(label));
+            Assert.Equal(keys[lane], drawn.Text);
+            var receptor = s.Object(ArtNames.Receptors[lane]).WorldPosition;
+            Assert.InRange(label.WorldPosition.X - receptor.X, -0.01f, 0.01f);
+            Assert.InRange(receptor.Y - label.WorldPosition.Y, 0.4f, 0.8f);
+        }
+    }
+
     [Theory]
     [InlineData(-130, true)]
     [InlineData(0, true)]

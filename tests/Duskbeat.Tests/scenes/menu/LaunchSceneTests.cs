@@ -18,7 +18,9 @@ public class LaunchSceneTests
         run.Click("VaoTroChoi");
         Assert.Equal(1, run.SceneIndex);
         run.Steps(100);
-        Assert.Empty(run.Log);
+        // The behaviours log every partner they cannot find: none is missing. The banner's one line
+        // about its empty address (the default) is expected.
+        Assert.All(run.Log, l => Assert.StartsWith("no promotion address set", l, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -17,7 +17,9 @@ public class MenuSceneTests
         run.Steps(300);
 
         // The behaviours log every partner they cannot find: none is missing.
-        Assert.Empty(run.Log);
+        // The behaviours log every partner they cannot find: none is missing. The banner's one line
+        // about its empty address (the default) is expected.
+        Assert.All(run.Log, l => Assert.StartsWith("no promotion address set", l, StringComparison.Ordinal));
         foreach (var name in new[]
         {
             "Background", "Freeplay_text", "Donate_text", "Option_text", "Credits_text", "TamManDen", "QuillLogo", "Verxon_text",
@@ -29,6 +31,25 @@ public class MenuSceneTests
         Assert.Equal(new Vector3(15.9f, -2.4f, 0), run.Object("CV_CaiDat").LocalPosition);
         Assert.Equal(MenuSprite(MenuArtNames.AdsBtn), run.Get<UiImage>("Play2").Sprite);
         Assert.Equal(1, run.Ads.Initialized);
+    }
+
+    [Fact]
+    public void The_curtain_covers_the_whole_menu_until_its_67th_step_opens_the_items_to_taps()
+    {
+        var run = MenuSceneRun.Start();
+        var items = run.Host.Runtime.DrawList.Items.ToArray();
+        Assert.Equal("TamManDen", items.MaxBy(i => i.Order).Object.Name);
+        // The donate item starts after the freeplay item, so all four labels share one scale.
+        Assert.All(MenuArtNames.ItemObjects, name => Assert.Equal(new Vector3(0.7f, 0.75f, 0), run.Object(name).LocalScale));
+
+        run.Steps(66);
+        run.Click("Freeplay_text");
+        Assert.Equal(-1, run.Menu.NutChon);
+        Assert.Equal(13f, run.Object("TamManDen").LocalPosition.Y);
+        run.Click("Freeplay_text");
+        Assert.Equal(1, run.Menu.NutChon);
+        // Every tap asks for an interstitial, the refused one too.
+        Assert.Equal(2, run.Ads.Interstitials);
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public static class CreditsArt
 {
     public static readonly Vector2 PanelSize = new(5.5f, 10f);
     public static readonly Vector2 FlagSize = new(0.9f, 0.6f);
-    /// <summary>Scale of the link icon's object, so the Parts' small rectangles read on a phone-sized screen.</summary>
+    /// <summary>Scale of the link icon's object, so the credits page's small link rectangles read on a phone-sized screen.</summary>
     public const float LinkScale = 1.8f;
     public static readonly Vector2 VideoLinkSize = new(0.49f, 0.35f);
     public static readonly Vector2 FoxLinkSize = new(0.49f, 0.49f);

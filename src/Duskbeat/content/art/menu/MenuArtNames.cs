@@ -1,9 +1,9 @@
 namespace Duskbeat.Content.Art.Menu;
 
 /// <summary>
-/// Names of the menu's and the launch screen's sprites and animation controllers. The Parts' own
-/// names (<c>NenThu_1</c>, <c>MenuBack</c>, <c>playBtn</c>, <c>adsBtn</c>, <c>NhanVat_1</c> ...) are kept;
-/// controllers are named after the scene object they go on.
+/// Names of the menu's and the launch screen's sprites and animation controllers. Sprites the behaviours
+/// hold in fields keep the fields' names (<c>NenThu_1</c>, <c>MenuBack</c>, <c>playBtn</c>, <c>adsBtn</c>,
+/// <c>NhanVat_1</c> ...); controllers are named after the scene object they go on.
 /// </summary>
 public static class MenuArtNames
 {

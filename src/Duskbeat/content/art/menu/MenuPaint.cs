@@ -25,7 +25,7 @@ internal static class MenuPaint
     /// A sprite job painted in display units: <paramref name="width"/> x <paramref name="height"/> as seen on
     /// screen when its object has <paramref name="objectScale"/>, at <paramref name="density"/> pixels per
     /// displayed unit vertically. The sprite's world size at scale 1 is the display size divided by the scale,
-    /// so an object the Parts scale unevenly (the background at (0.18, 0.25)) still shows round circles.
+    /// so an object the menu scales unevenly (the background at (0.18, 0.25)) still shows round circles.
     /// </summary>
     public static SpriteJob Display(string name, float width, float height, Vector2 objectScale, float density, Vector2 pivot, Action<Painter> draw)
     {

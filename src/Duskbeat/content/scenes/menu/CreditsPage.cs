@@ -12,7 +12,8 @@ namespace Duskbeat.Content.Scenes.Menu;
 /// "Icon_NhanVat", name "Text_Credit_Name", work "Text_Credit_Work", flag "Icon_DatNuoc" and link icon
 /// "Icon_DuongDan" (the link button itself), the entry buttons previous, next and two on beside the
 /// portrait, and the donation button below it. The page slides the portrait, name and work in from
-/// their start places (set here as the page sets them).
+/// their start places (set here as the page sets them). Everything lives on the panel, off screen until
+/// it opens: the credits item writes the entry (texts, flag, link icon) every step from the scene's start.
 /// </summary>
 public static class CreditsPage
 {

@@ -4,6 +4,7 @@ using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Sound;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
+using Duskbeat.Content.Scenes.Menu.Options;
 using static Duskbeat.Content.Scenes.Menu.SceneParts;
 
 namespace Duskbeat.Content.Scenes.Menu;
@@ -88,7 +89,10 @@ public sealed class MenuScene : ISceneBuilder
 
         FreeplayPage.Build(scene, art);
         CreditsPage.Build(scene, art);
-        scene.Create("CV_CaiDat").LocalPosition = OptionsClosed;
+        var cvCaiDat = scene.Create("CV_CaiDat");
+        cvCaiDat.LocalPosition = OptionsClosed;
+        OptionsPanelBuilder.Build(scene, cvCaiDat, content);
+        BannerBuilder.Build(scene, null);
         adsClick.CV_ADS = PromoPanel.Build(scene, art, adsClick);
 
         var curtain = scene.Create("TamManDen");
