@@ -30,7 +30,7 @@ public static class AllocationBench
         {
             new GalleryScene().Build(scene, content);
             AddSprites(scene, sprites);
-        }), services, framesPerSecond: 60);
+        }), services, framesPerSecond: 60) { DrawEveryFrame = true };
         host.Load(0);
 
         // Warm-up: JIT, lists and the draw list grow to their working size; a click and a slider drag

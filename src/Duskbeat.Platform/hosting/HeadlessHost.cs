@@ -19,6 +19,12 @@ public sealed class HeadlessHost
 
     public GameRuntime Runtime { get; }
 
+    /// <summary>
+    /// Build the draw list after every frame, as a host that draws does (allocation figures want that);
+    /// off by default, since headless nothing is drawn and pointers build it when they need it.
+    /// </summary>
+    public bool DrawEveryFrame { get; set; }
+
     /// <summary>Called before every frame the host runs: scripted players queue their input here.</summary>
     public event Action? BeforeFrame;
     public PlatformServices Services { get; }
@@ -55,7 +61,7 @@ public sealed class HeadlessHost
     public void Load(int buildIndex)
     {
         Runtime.LoadSceneNow(buildIndex);
-        Runtime.DrawList.Build(Runtime.Scene);
+        _ = Runtime.DrawList.Count;
     }
 
     /// <summary>Length of the next frame in microseconds; the fractions add up exactly over a second.</summary>
@@ -74,6 +80,7 @@ public sealed class HeadlessHost
     {
         BeforeFrame?.Invoke();
         Runtime.Frame(micros);
+        if (DrawEveryFrame) _ = Runtime.DrawList.Count;
     }
 
     public void Frames(int count)

@@ -39,7 +39,26 @@ public sealed class GameRuntime
     public Keyboard Keyboard { get; } = new();
     public PointerRouter Pointers { get; }
     public TriggerWorld Triggers { get; } = new();
-    public DrawList DrawList { get; } = new();
+    private readonly DrawList _drawList = new();
+    private bool _drawListStale;
+
+    /// <summary>
+    /// What the last frame shows. Built when first read after a frame (the desktop host reads it every
+    /// frame to draw; pointer routing reads it to hit-test), so a headless run that draws nothing and
+    /// clicks nothing does not pay for it.
+    /// </summary>
+    public DrawList DrawList
+    {
+        get
+        {
+            if (_drawListStale)
+            {
+                _drawListStale = false;
+                _drawList.Build(Scene);
+            }
+            return _drawList;
+        }
+    }
     public Scene? Scene { get; private set; }
     public bool QuitRequested { get; private set; }
 
@@ -130,6 +149,7 @@ public sealed class GameRuntime
         foreach (var b in byScene) { b.Loaded = true; Guard(b, "Load", b.Load); }
         foreach (var b in byStart) { b.Started = true; Guard(b, "Start", b.Start); }
         _toStart.RemoveAll(b => b.Started);
+        _drawListStale = true;
         SceneLoaded?.Invoke(scene);
     }
 
@@ -265,7 +285,7 @@ public sealed class GameRuntime
         Services.Audio.Update(realMicros / 1e6);
         Clock.Frames++;
         if (_pendingLoad is int next) LoadSceneNow(next);
-        DrawList.Build(Scene);
+        _drawListStale = true;
     }
 
     private void AdvanceBy(long scaled)

@@ -62,6 +62,7 @@ public class AllocationTests
     public void A_steady_frame_with_fixed_steps_allocates_nothing()
     {
         var host = FixtureCatalog.Host(Busy);
+        host.DrawEveryFrame = true; // count the draw list too, as a drawing host builds it every frame
         host.Scene.Find("Ticker")!.GetComponent<AudioSource>()!.Play();
         // Warm-up: lists and queues grow to their working size once.
         Run(host, 300);

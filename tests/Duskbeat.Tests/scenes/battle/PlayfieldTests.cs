@@ -73,31 +73,49 @@ public sealed class PlayfieldTests
     public void A_key_press_hits_a_note_within_about_165_ms_of_its_time(int offsetMs, bool hits)
     {
         var s = BattleSession.Freeplay(1, difficulty: 4, framesPerSecond: 100);
-        var ctl = s.Controller;
-        // The first eight taps of the player, and the holds among them (held from their time to their end).
+        // The first eight taps of the player, and the holds among them.
         var notes = SongCharts.Song(1).Notes.Where(n => n.Player).OrderBy(n => n.TimeMs).ToList();
         int taken = 0, taps = 0;
         while (taps < 8) { if (notes[taken].HoldMs <= 0) taps++; taken++; }
-        var presses = notes.Take(taken).Select(n => n.HoldMs > 0
-                ? (Lane: n.Lane, Down: n.TimeMs, Up: n.TimeMs + n.HoldMs)
-                : (Lane: n.Lane, Down: n.TimeMs + offsetMs, Up: n.TimeMs + offsetMs + 40))
-            .Select(p => (p.Lane, Down: Micros(p.Down), Up: Micros(p.Up))).ToList();
+        PlayOnKeys(s, notes.Take(taken), offsetMs, untilMicros: Micros(notes[taken - 1].EndMs) + 400_000);
 
-        long end = presses.Max(p => p.Up) + 400_000;
-        var down = new bool[presses.Count];
-        var up = new bool[presses.Count];
-        while (s.NowMicros < end)
+        Assert.Equal(hits ? 0 : taps, s.Controller.SoHut);
+        if (hits) Assert.True(s.Controller.SoDiem >= 350 * taps, $"score {s.Controller.SoDiem}");
+    }
+
+    [Fact]
+    public void A_player_who_taps_every_note_on_time_wins_the_song_without_a_miss()
+    {
+        var s = BattleSession.Freeplay(1, difficulty: 4, framesPerSecond: 100);
+        var notes = SongCharts.Song(1).Notes.Where(n => n.Player).ToList();
+        PlayOnKeys(s, notes, 0, untilMicros: NoteTimingFacts.TickMicros(344) + 50_000);
+        Assert.True(s.ResultShown);
+        Assert.Equal(0, s.Controller.SoHut);
+        Assert.Equal(20f, s.Controller.SoLanTrung);
+    }
+
+    /// <summary>
+    /// Presses each note's lane (arrow key) as a player would: a tap for 40 ms, <paramref name="offsetMs"/>
+    /// from its time; a hold from its time to its end. Runs the frames until <paramref name="untilMicros"/>.
+    /// </summary>
+    private static void PlayOnKeys(BattleSession s, IEnumerable<ChartNote> notes, int offsetMs, long untilMicros)
+    {
+        var presses = notes.Select(n => n.HoldMs > 0
+                ? (n.Lane, Down: Micros(n.TimeMs), Up: Micros(n.EndMs))
+                : (n.Lane, Down: Micros(n.TimeMs + offsetMs), Up: Micros(n.TimeMs + offsetMs + 40)))
+            .OrderBy(p => p.Down).ToList();
+        var events = presses.SelectMany(p => new[] { (At: p.Down, Key: Arrows[p.Lane], Down: true), (At: p.Up, Key: Arrows[p.Lane], Down: false) })
+            .OrderBy(e => e.At).ToList();
+        int next = 0;
+        while (s.NowMicros < untilMicros)
         {
-            for (int i = 0; i < presses.Count; i++)
+            for (; next < events.Count && s.NowMicros >= events[next].At; next++)
             {
-                if (!down[i] && s.NowMicros >= presses[i].Down) { s.Host.KeyDown(Arrows[presses[i].Lane]); down[i] = true; }
-                if (!up[i] && s.NowMicros >= presses[i].Up) { s.Host.KeyUp(Arrows[presses[i].Lane]); up[i] = true; }
+                if (events[next].Down) s.Host.KeyDown(events[next].Key);
+                else s.Host.KeyUp(events[next].Key);
             }
             s.Host.Frame();
         }
-
-        Assert.Equal(hits ? 0 : taps, ctl.SoHut);
-        if (hits) Assert.True(ctl.SoDiem >= 350 * taps, $"score {ctl.SoDiem}");
     }
 
     private static long Micros(double songMs) => NoteTimingFacts.SongStartMicros + (long)Math.Round(songMs * 1000);

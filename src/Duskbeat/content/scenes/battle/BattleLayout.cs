@@ -112,12 +112,15 @@ internal static class BattleLayout
     /// <summary>The retry bubble: up and left of the player's head, its trail of puffs pointing at him.</summary>
     public static readonly Vector3 RetryBubblePlace = new(-0.35f, 2.35f, 0);
     public static readonly Vector2 OverlaySize = new(10f, 10f);
-    public static readonly Vector3 ResultPanelPlace = new(0, 0.5f, 0);
-    public static readonly Vector3 ScoreLinePlace = new(0, -0.2f, 0);
+    public static readonly Vector3 ResultPanelPlace = new(0, 0, 0);
+    /// <summary>The score line in the panel's dark well.</summary>
+    public static readonly Vector3 ScoreLinePlace = new(0, 0.02f, 0);
     public static readonly Vector2 ScoreLineSize = new(3.9f, 0.8f);
     public const float ScoreLineFont = 0.26f;
     public static readonly Vector3 NextSongPlace = new(-0.95f, -1.35f, 0), BackMenuPlace = new(0.95f, -1.35f, 0);
-    public static readonly Vector3 ResultButtonLabelPlace = new(0.22f, 0.02f, 0);
+    /// <summary>A button's word in the slot right of its icon.</summary>
+    public static readonly Vector3 ResultButtonLabelPlace = new(0.3f, 0.02f, 0);
+    public const float ResultButtonFont = 0.22f;
 
     public static readonly Vector3 PauseButtonPlace = new(-1.85f, 4.45f, 0);
     public static readonly Vector3 PauseFramePlace = new(-2.85f, 5.07f, 0);

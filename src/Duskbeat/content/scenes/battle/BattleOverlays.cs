@@ -58,9 +58,9 @@ internal static class BattleOverlays
         score.Size = ScoreLineSize;
         score.AddComponent(new TextLabel { FontSize = ScoreLineFont, Wrap = true, PointerTarget = false, Order = ResultTextOrder });
 
-        ResultButton(scene, art, panel, "NextSong", "NEXT SONG", NextSongPlace, Vector3.One, menu.NextSongClick);
+        ResultButton(scene, art, panel, "NextSong", "NEXT", NextSongPlace, Vector3.One, menu.NextSongClick);
         // Shown in place of the next-song button after the last song; next song then opens the more-games page.
-        ResultButton(scene, art, panel, "MoreMod", "MORE GAMES", NextSongPlace, Vector3.Zero, menu.NextSongClick);
+        ResultButton(scene, art, panel, "MoreMod", "MORE", NextSongPlace, Vector3.Zero, menu.NextSongClick);
         ResultButton(scene, art, panel, "BackMenu", "MENU", BackMenuPlace, Vector3.One, menu.GoToMenu);
     }
 
@@ -73,7 +73,7 @@ internal static class BattleOverlays
         b.AddComponent(new ButtonClick { OnClick = click });
         var label = scene.Create(name + "_Text", b);
         label.LocalPosition = ResultButtonLabelPlace;
-        label.AddComponent(new TextLabel { Text = text, FontSize = 0.2f, PointerTarget = false, Order = ResultTextOrder });
+        label.AddComponent(new TextLabel { Text = text, FontSize = ResultButtonFont, PointerTarget = false, Order = ResultTextOrder });
     }
 
     /// <summary>The pause button, the panel frame (no pointer target: the choices sit on it) and the three choices, all closed.</summary>

@@ -8,8 +8,8 @@ namespace Duskbeat.Content.Scenes.Battle;
 
 /// <summary>
 /// Builds the playing field of a battle scene: the two note rows with the player's and the opponent's
-/// lane parents in the first one, the note templates, the receptor row with the four receptors, and
-/// the four touch buttons, and the key labels under the receptors.
+/// lane parents in the first one, the note templates, the receptor row with the four receptors and
+/// their key labels, and the four touch pads over the receptors.
 /// <para>
 /// Both lane parents sit at the same place, so both sides' notes come down the same four columns and
 /// pass the same receptors (a receptor sings the opponent's notes and judges the player's). Their y
