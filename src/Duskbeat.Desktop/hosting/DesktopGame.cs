@@ -25,6 +25,7 @@ internal sealed class DesktopGame : Game
     private readonly bool _verbose;
     private readonly PointerInput _pointers = new();
     private readonly FramePacer _pacer = new();
+    private readonly FrameStats? _stats;
     private readonly List<MouseButtonEvent> _buttons = new();
     private readonly IOverlay _overlay;
     private SpriteBatch? _overlayBatch;
@@ -43,6 +44,7 @@ internal sealed class DesktopGame : Game
     public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose, IOverlay overlay)
     {
         _overlay = overlay;
+        if (verbose) _stats = new FrameStats(log.Write);
         _services = services;
         _scenes = scenes;
         _screen = screen;
@@ -93,6 +95,7 @@ internal sealed class DesktopGame : Game
         // A tick that drew nothing (minimised window) was not paced after its draw: pace it here.
         if (!_paced) _pacer.Wait(_screen.TargetFrameRate);
         _paced = false;
+        _stats?.BeginFrame();
         long micros = (long)((Int128)(Stopwatch.GetTimestamp() - _start) * 1_000_000 / Stopwatch.Frequency);
         long elapsed = micros - _lastMicros;
         _lastMicros = micros;
@@ -156,6 +159,7 @@ internal sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _stats?.EndFrame();
         // Pacing after the present keeps the input read at the start of the next tick fresh.
         _pacer.Wait(_screen.TargetFrameRate);
         _paced = true;
