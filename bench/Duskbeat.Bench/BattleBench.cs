@@ -41,11 +41,11 @@ public static class BattleBench
         host.Load(SongLaunch.SceneOf(song)!.Value);
         long before = host.Runtime.Clock.FixedSteps;
         var sw = Stopwatch.StartNew();
-        host.RunUntil(() => BattleReport.Ended(host.Scene), 400);
+        host.RunUntil(() => BattleReportSection.Ended(host.Scene), 400);
         sw.Stop();
         double game = (host.Runtime.Clock.FixedSteps - before) * 0.02;
         var ctl = host.Scene.Find("Background")!.GetComponent<CONTROLIN>()!;
-        return (game, sw.Elapsed.TotalSeconds, ctl.SoDiem, ctl.SoHut, BattleReport.Ended(host.Scene));
+        return (game, sw.Elapsed.TotalSeconds, ctl.SoDiem, ctl.SoHut, BattleReportSection.Ended(host.Scene));
     }
 
     private static (double PerStep, double PerFrame, long Steps, long Frames) SteadyAllocation(GameScenes scenes, PlatformServices services)

@@ -6,7 +6,7 @@ using Duskbeat.Platform;
 namespace Duskbeat.Desktop;
 
 /// <summary>The `battle` part of the sim report: where the battle stands when the run ends.</summary>
-internal sealed class BattleReportSection : ISimReportSection
+public sealed class BattleReportSection : ISimReportSection
 {
     public string Name => "battle";
 
@@ -15,7 +15,6 @@ internal sealed class BattleReportSection : ISimReportSection
         var scene = run.Host.Runtime.Scene;
         var ctl = scene?.Find("Background")?.GetComponent<CONTROLIN>();
         if (scene == null || ctl == null) return null;
-        var panel = scene.Find("WinScore");
         var progress = scene.Find("Slider_Song")?.GetComponent<Slider>();
         return new JsonObject
         {

@@ -41,8 +41,23 @@ public sealed class Animator : Component
     public float ClipTime => _time;
     public AnimationFrame? CurrentFrame { get; private set; }
 
-    public void SetInteger(string name, int value) => _ints[name] = value;
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    // The clip is chosen again only after a parameter really changed: behaviours set the same values
+    // every frame, and a receptor's controller has a rule for each of its forty codes.
+    private bool _parametersChanged = true;
+
+    public void SetInteger(string name, int value)
+    {
+        if (_ints.TryGetValue(name, out var old) && old == value) return;
+        _ints[name] = value;
+        _parametersChanged = true;
+    }
+
+    public void SetBool(string name, bool value)
+    {
+        if (_bools.TryGetValue(name, out var old) && old == value) return;
+        _bools[name] = value;
+        _parametersChanged = true;
+    }
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
@@ -50,12 +65,14 @@ public sealed class Animator : Component
     {
         if (_controller == null) return;
         _time += scaledSeconds * Speed;
-        Choose();
+        if (_parametersChanged || _clip == null) Choose();
+        else CurrentFrame = _clip.FrameAt(_time);
     }
 
     private void Choose()
     {
         if (_controller == null) return;
+        _parametersChanged = false;
         var clip = _controller.Select(_intOf, _boolOf);
         if (_clip == null || clip.Name != _clip.Name) _time = 0;
         _clip = clip;

@@ -4,8 +4,11 @@ namespace Duskbeat.Chart;
 
 /// <summary>
 /// Plays the player's side through the real keyboard path, for `sim --bot` and tests: before each
-/// frame, a lane key goes down when one of the player's notes is over that lane's receptor and up once
-/// none is. Nothing else is touched, so the judgement, the buttons and the score run as for a person.
+/// frame, a lane key goes down when one of the player's notes is over that lane's receptor, and up
+/// once the receptor has scored the tap (its hit latch) or no note is over it any more — so a hold
+/// stays held to its end, while a tap lets go at once and leaves the next lane free (a press counts
+/// only while no other button is held). Nothing else is touched: the judgement, the buttons and the
+/// score run as for a person.
 /// </summary>
 public sealed class KeyboardBot
 {
@@ -33,6 +36,8 @@ public sealed class KeyboardBot
         {
             bool over = r.PlayerNotesInArea > 0;
             bool held = _held.TryGetValue(r, out var key);
+            if (held && r.ChoPhepDo) over = false; // the tap is scored: let go
+            else if (!held && r.ChoPhepDo) continue; // that tap is done; wait for it to leave
             if (over && !held)
             {
                 var lane = r.OwnButton?.LaneKey ?? KeyCode.None;
