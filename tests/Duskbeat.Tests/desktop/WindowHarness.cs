@@ -33,6 +33,12 @@ internal sealed partial class WindowHarness : IDisposable
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 
     public WindowHarness(string dataDir, IReadOnlyDictionary<string, string>? environment = null)
+        : this(dataDir, ["--scene", "3"], environment)
+    {
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/> (plus the data folder and <c>--verbose</c>).</summary>
+    public WindowHarness(string dataDir, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: the window tests must run under xvfb-run");
         _dataDir = dataDir;
@@ -43,7 +49,7 @@ internal sealed partial class WindowHarness : IDisposable
             RedirectStandardError = true,
         };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Duskbeat.Desktop.dll"));
-        foreach (var a in new[] { "--scene", "3", "--data-dir", dataDir, "--verbose" }) psi.ArgumentList.Add(a);
+        foreach (var a in arguments.Concat(["--data-dir", dataDir, "--verbose"])) psi.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         _game = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_log) _log.Add(e.Data); };
@@ -74,6 +80,15 @@ internal sealed partial class WindowHarness : IDisposable
         throw new TimeoutException($"no window within {WindowTimeout.TotalSeconds} s:\n{LogText}");
     }
 
+    /// <summary>The window's place and render size as last logged (a scene that sets its own resolution logs again).</summary>
+    public (int X, int Y, Letterbox Box) LatestWindow()
+    {
+        var m = WindowLine().Matches(LogText).LastOrDefault();
+        Assert.True(m != null, $"no window line logged:\n{LogText}");
+        int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return (N(3), N(4), new Letterbox(N(1), N(2), N(5), N(6)));
+    }
+
     [GeneratedRegex(@"window (\d+)x(\d+) at (-?\d+),(-?\d+); render (\d+)x(\d+)")]
     private static partial Regex WindowLine();
 
@@ -101,6 +116,15 @@ internal sealed partial class WindowHarness : IDisposable
         Thread.Sleep(100);
         Run("xdotool", "mouseup", "1");
     }
+
+    /// <summary>Focuses the window and holds a key down (an xdotool key name: "q", "Left").</summary>
+    public void KeyDown(string window, string key)
+    {
+        Run("xdotool", "windowfocus", "--sync", window);
+        Run("xdotool", "keydown", key);
+    }
+
+    public void KeyUp(string key) => Run("xdotool", "keyup", key);
 
     /// <summary>The whole screen as RGB bytes.</summary>
     public ImageResult Screenshot()

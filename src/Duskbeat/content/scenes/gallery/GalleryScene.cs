@@ -4,9 +4,11 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Scenes.Gallery;
 
 /// <summary>
-/// Build index 3, a scene no flow of the game loads: a gallery to look at what the platform and the
-/// content draw and play — sprites (also mirrored and rotated), an animator, labels in both languages,
-/// a slider and a button that plays a tone.
+/// Build index 3, a scene no flow of the game loads: a gallery to review in the real window what the
+/// platform and the content draw and play. Page 1 is the platform's sample — sprites (also mirrored
+/// and rotated), an animator, labels in both languages, a slider and a button that plays a tone; the
+/// pages after it (see <see cref="GalleryBook"/>) show every sprite, animation controller and clip of
+/// the game by name. Left / Right arrow keys or the Prev / Next buttons turn the pages.
 /// </summary>
 public sealed class GalleryScene : ISceneBuilder
 {
@@ -22,6 +24,22 @@ public sealed class GalleryScene : ISceneBuilder
         bg.Size = new Vector2(20, 10);
         bg.AddComponent(new UiImage { Color = new Rgba(0.08f, 0.06f, 0.14f), Order = -100, PointerTarget = false });
 
+        // The sample keeps its world positions: its page sits at the origin.
+        var sample = scene.Create("PlatformPage", root);
+        BuildSample(scene, sample);
+
+        var pageLabel = GalleryWidgets.FittedLabel(scene, root, "PageLabel", "", new Vector2(0, GalleryLayout.NavY), 1.9f, 0.26f, new Rgba(0.75f, 0.72f, 0.9f));
+        var pager = root.AddComponent(new GalleryPager { Pages = [sample], Book = new GalleryBook(scene, root, content), PageLabel = pageLabel });
+        var navColor = new Rgba(0.3f, 0.24f, 0.5f);
+        var navSize = new Vector2(1.5f, 0.6f);
+        GalleryWidgets.Button(scene, root, "PrevButton", "< Prev", new Vector2(-1.95f, GalleryLayout.NavY), navSize, navColor)
+            .AddComponent(new PageButton { Pager = pager, Step = -1 });
+        GalleryWidgets.Button(scene, root, "NextButton", "Next >", new Vector2(1.95f, GalleryLayout.NavY), navSize, navColor)
+            .AddComponent(new PageButton { Pager = pager, Step = 1 });
+    }
+
+    private static void BuildSample(Scene scene, SceneObject root)
+    {
         Label(scene, root, "Title", "Duskbeat gallery", new Vector2(0, 4.3f), 0.55f, Rgba.White);
         Label(scene, root, "English", "Score: 350 · Health: 50% · Miss", new Vector2(0, 3.5f), 0.34f, new Rgba(0.9f, 0.9f, 1f));
         Label(scene, root, "Vietnamese", VietnameseSample, new Vector2(0, 3.0f), 0.34f, new Rgba(1f, 0.85f, 0.5f));
@@ -68,10 +86,6 @@ public sealed class GalleryScene : ISceneBuilder
         button.AddComponent(new ToneButton { Source = source, Caption = caption });
     }
 
-    private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, Vector2 at, float size, Rgba color)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        return o.AddComponent(new TextLabel { Text = text, FontSize = size, Color = color, Order = 5 });
-    }
+    private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, Vector2 at, float size, Rgba color) =>
+        GalleryWidgets.Label(scene, parent, name, text, at, size, color);
 }
