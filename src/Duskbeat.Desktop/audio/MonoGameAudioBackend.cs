@@ -51,9 +51,18 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         for (int i = 0; i < _voices.Count; i++) _voices[i].OnSuspended(suspended);
     }
 
+    private readonly List<MonoGameVoice> _toStart = new();
+
+    internal void StartLater(MonoGameVoice v)
+    {
+        if (!_toStart.Contains(v)) _toStart.Add(v);
+    }
+
     public void Update(double realSeconds)
     {
         if (Suspended) return;
+        for (int i = 0; i < _toStart.Count; i++) _toStart[i].StartPending();
+        _toStart.Clear();
         for (int i = 0; i < _voices.Count; i++) _voices[i].Advance(realSeconds);
     }
 

@@ -56,7 +56,16 @@ internal sealed class MonoGameVoice(MonoGameAudioBackend backend, AudioClip clip
         var instance = Instance();
         if (instance == null) return;
         instance.Stop();
-        if (!backend.Suspended) Start(instance, fromPause: false);
+        // Started with every other voice asked for in this frame, at the backend's next update: a song's
+        // music and voice begin on the same tick, and making the second one's buffer must not delay it.
+        backend.StartLater(this);
+    }
+
+    /// <summary>Starts a play asked for since the last update, unless it was stopped or paused meanwhile.</summary>
+    internal void StartPending()
+    {
+        if (!IsPlaying || _instance == null || backend.Suspended) return;
+        if (_instance.State != SoundState.Playing) Start(_instance, fromPause: false);
     }
 
     public void Pause()
