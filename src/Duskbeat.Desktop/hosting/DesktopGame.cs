@@ -84,9 +84,11 @@ internal sealed class DesktopGame : Game
         if (!MouseButtonWatch.Install()) _log.Write("mouse buttons are polled once a frame: a very short click may be missed");
         UpdateWindowSize();
         _runtime = new GameRuntime(_services, _scenes);
-        _runtime.LoadSceneNow(_firstScene);
         _start = Stopwatch.GetTimestamp();
-        _lastMicros = 0;
+        // A new scene's clock starts when the scene has been built and started: the time spent building
+        // it is not played time, or a slow load would pull the song's start towards its first sounds.
+        _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
+        _runtime.LoadSceneNow(_firstScene);
     }
 
     protected override void Update(GameTime gameTime)
@@ -96,7 +98,7 @@ internal sealed class DesktopGame : Game
         if (!_paced) _pacer.Wait(_screen.TargetFrameRate);
         _paced = false;
         _stats?.BeginFrame();
-        long micros = (long)((Int128)(Stopwatch.GetTimestamp() - _start) * 1_000_000 / Stopwatch.Frequency);
+        long micros = NowMicros();
         long elapsed = micros - _lastMicros;
         _lastMicros = micros;
 
@@ -146,6 +148,8 @@ internal sealed class DesktopGame : Game
         if (runtime.QuitRequested) Exit();
         base.Update(gameTime);
     }
+
+    private long NowMicros() => (long)((Int128)(Stopwatch.GetTimestamp() - _start) * 1_000_000 / Stopwatch.Frequency);
 
     protected override void Draw(GameTime gameTime)
     {
