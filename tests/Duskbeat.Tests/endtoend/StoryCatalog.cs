@@ -12,7 +12,7 @@ namespace Duskbeat.Tests.EndToEnd;
 internal sealed class StoryCatalog : ISceneCatalog
 {
     private static readonly ISceneBuilder[] Builders =
-        [new LaunchScene(), new MenuScene(), new Song1Battle(), new GalleryScene(), new Song2Battle(), new Song3Battle()];
+        [new LaunchScene(), new MenuScene(), new Song1Battle(), new GalleryScene(), new PrePlacedBattle(2), new PrePlacedBattle(3)];
 
     private static readonly string[] Names = ["Launch", "Menu", "Song1", "Gallery", "Song2", "Song3"];
 

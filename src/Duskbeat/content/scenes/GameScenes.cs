@@ -22,8 +22,8 @@ public sealed class GameScenes : ISceneCatalog
         _builders[Menu] = new MenuScene();
         _builders[GalleryIndex] = new GalleryScene();
         _builders[BattleSong1] = new Song1Battle();
-        _builders[BattleSong2] = new Song2Battle();
-        _builders[BattleSong3] = new Song3Battle();
+        _builders[BattleSong2] = new PrePlacedBattle(2);
+        _builders[BattleSong3] = new PrePlacedBattle(3);
     }
 
     public GameContent Content { get; }

@@ -10,7 +10,7 @@ namespace Duskbeat.Tests.Scenes.Battle;
 /// </summary>
 internal sealed class BattleCatalog : ISceneCatalog
 {
-    private readonly ISceneBuilder?[] _builders = [null, null, new Song1Battle(), null, new Song2Battle(), new Song3Battle()];
+    private readonly ISceneBuilder?[] _builders = [null, null, new Song1Battle(), null, new PrePlacedBattle(2), new PrePlacedBattle(3)];
 
     public int Count => _builders.Length;
 
