@@ -6,7 +6,7 @@ namespace Duskbeat.Bench;
 /// <summary>
 /// Art benchmark: paints every battle sprite and builds every controller (<see cref="ArtLibrary.Create()"/>),
 /// first in a fresh process state (what start-up pays, JIT included), then warm; on all cores and on
-/// one core. Prints milliseconds, sprite and controller counts and the image memory.
+/// one core; and read back from the disk cache. Prints milliseconds, sprite and controller counts and the image memory.
 /// </summary>
 public static class ArtBench
 {
@@ -18,6 +18,18 @@ public static class ArtBench
             $"{first.Controllers.Count} controllers, {first.Sprites.Values.Sum(s => (long)s.Image.Pixels.Length) / 1e6:F0} MB of images");
         Report("warm, all cores", () => ArtLibrary.Create(), 5);
         Report("warm, one core", () => ArtLibrary.Create(1), 2);
+
+        // A later start reads the sprites from the cache folder instead of painting them.
+        var dir = Directory.CreateTempSubdirectory("duskbeat-artbench-").FullName;
+        try
+        {
+            ArtLibrary.Create(dir, null);
+            var deadline = Stopwatch.StartNew();
+            while (Directory.GetFiles(dir, "art-*.bin").Length == 0 && deadline.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            Thread.Sleep(200);
+            Report("from the disk cache", () => ArtLibrary.Create(dir, Console.WriteLine), 5);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     private static void Report(string label, Func<ArtLibrary> paint, int runs)

@@ -52,10 +52,26 @@ public sealed class ArtLibrary
     public static ArtLibrary Create() => Create(null);
 
     /// <summary>Paints everything with at most <paramref name="maxThreads"/> threads (null: all cores).</summary>
-    public static ArtLibrary Create(int? maxThreads)
+    public static ArtLibrary Create(int? maxThreads) => Create(maxThreads, null, null);
+
+    /// <summary>
+    /// Reads the sprites from <paramref name="cacheDirectory"/> when this build painted them there before,
+    /// else paints them and writes them there in the background for the next start.
+    /// </summary>
+    public static ArtLibrary Create(string? cacheDirectory, Action<string>? log) => Create(null, cacheDirectory, log);
+
+    private static ArtLibrary Create(int? maxThreads, string? cacheDirectory, Action<string>? log)
     {
         var watch = Stopwatch.StartNew();
-        var sprites = SpriteFactory.PaintAll(Jobs(), maxThreads);
+        var jobs = Jobs();
+        string? cachePath = cacheDirectory == null ? null : SpriteCache.PathFor(cacheDirectory, jobs);
+        var sprites = cachePath == null ? null : SpriteCache.TryLoad(cachePath, jobs, log);
+        if (sprites == null)
+        {
+            var painted = SpriteFactory.PaintAll(jobs, maxThreads);
+            if (cachePath != null) _ = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
+            sprites = painted;
+        }
         var controllers = new Dictionary<string, AnimationController>();
         ReceptorAnimations.Build(sprites, controllers);
         CharacterAnimations.Build(sprites, controllers);

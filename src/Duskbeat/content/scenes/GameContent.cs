@@ -6,7 +6,8 @@ namespace Duskbeat.Content.Scenes;
 
 /// <summary>
 /// The content every scene draws on, made once per run and shared by the scene builders: the painted
-/// sprites and animation controllers (painted at first use, in parallel) and the audio clips (whose
+/// sprites and animation controllers (painted at first use, in parallel, and kept in the cache folder for
+/// the next start) and the audio clips (whose
 /// samples render when first played, or ahead of time from the launch screen; cached on disk).
 /// </summary>
 public sealed class GameContent
@@ -17,7 +18,7 @@ public sealed class GameContent
     public GameContent(PlatformServices services)
     {
         Services = services;
-        _art = new Lazy<ArtLibrary>(ArtLibrary.Create, LazyThreadSafetyMode.ExecutionAndPublication);
+        _art = new Lazy<ArtLibrary>(() => ArtLibrary.Create(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Duskbeat.Content.Art;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Tests.Content.Art;
+
+/// <summary>The painted-sprite cache: what it reads back is what was painted, and nothing it cannot trust is used.</summary>
+public sealed class SpriteCacheTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("duskbeat-sprites-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static List<SpriteJob> Jobs(float radius = 10, int size = 32) =>
+    [
+        new("Dot", size, size, 64, new Vector2(0.5f, 0.5f), p => p.Fill(VectorPath.Circle(16, 16, radius), new Rgba(1, 0.5f, 0.2f))),
+        new("Bar", 40, 8, 64, new Vector2(0, 0), p => p.Fill(VectorPath.Rect(0, 0, 40, 8), new Rgba(0.2f, 0.4f, 1f, 0.5f))) { Crop = false },
+    ];
+
+    [Fact]
+    public void Sprites_read_back_are_the_painted_ones_pixel_for_pixel()
+    {
+        var jobs = Jobs();
+        var painted = SpriteFactory.PaintAll(jobs);
+        var path = SpriteCache.PathFor(_dir, jobs);
+        SpriteCache.Save(path, jobs, painted);
+
+        var loaded = SpriteCache.TryLoad(path, jobs);
+
+        Assert.NotNull(loaded);
+        foreach (var (name, s) in painted)
+        {
+            var l = loaded![name];
+            Assert.Equal((s.Image.Width, s.Image.Height, s.PixelsPerUnit, s.Pivot), (l.Image.Width, l.Image.Height, l.PixelsPerUnit, l.Pivot));
+            Assert.Equal(s.Image.Pixels, l.Image.Pixels);
+        }
+    }
+
+    [Fact]
+    public void Other_jobs_use_another_file_and_saving_removes_the_old_one()
+    {
+        // The drawing code itself is keyed by the build (a new build never reads an old file); the jobs by their sizes.
+        var first = Jobs();
+        var second = Jobs(radius: 12, size: 36);
+        var firstPath = SpriteCache.PathFor(_dir, first);
+        Assert.NotEqual(firstPath, SpriteCache.PathFor(_dir, second));
+
+        SpriteCache.Save(firstPath, first, SpriteFactory.PaintAll(first));
+        SpriteCache.Save(SpriteCache.PathFor(_dir, second), second, SpriteFactory.PaintAll(second));
+
+        Assert.False(File.Exists(firstPath));
+        Assert.Single(Directory.GetFiles(_dir, "art-*.bin"));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("trailing")]
+    public void A_damaged_file_is_ignored_with_one_log_line(string damage)
+    {
+        var jobs = Jobs();
+        var path = SpriteCache.PathFor(_dir, jobs);
+        SpriteCache.Save(path, jobs, SpriteFactory.PaintAll(jobs));
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, damage switch
+        {
+            "truncated" => bytes[..(bytes.Length - 100)],
+            "empty" => [],
+            "garbage" => Enumerable.Range(0, bytes.Length).Select(i => (byte)(i * 31)).ToArray(),
+            _ => [.. bytes, 1, 2, 3],
+        });
+        var log = new List<string>();
+
+        Assert.Null(SpriteCache.TryLoad(path, jobs, log.Add));
+        Assert.Single(log);
+    }
+}
