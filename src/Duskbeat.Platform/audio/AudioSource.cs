@@ -4,7 +4,8 @@ namespace Duskbeat.Platform;
 /// Plays a clip on its object. <see cref="Play"/> starts from the beginning, or resumes when paused;
 /// <see cref="Pause"/> holds the position; <see cref="Stop"/> rewinds. Volume is clamped to 0..1.
 /// Time scale does not touch audio (a paused battle still hears its pause tune); leaving the scene
-/// stops it.
+/// stops it. A start is placed at the game time it was asked for (a timer tick's own time), not at
+/// the moment the frame that runs it happens to come.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -36,9 +37,9 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (_clip == null) return;
-        if (_voice != null && _voice.IsPaused) { _voice.Resume(); return; }
+        if (_voice != null && _voice.IsPaused) { _voice.ResumeAt(Runtime.HostMicrosNow); return; }
         _voice ??= CreateVoice(_clip);
-        _voice.Play();
+        _voice.PlayAt(Runtime.HostMicrosNow);
     }
 
     public void Pause() => _voice?.Pause();
@@ -51,7 +52,7 @@ public sealed class AudioSource : Component
         var v = Runtime.Services.Audio.CreateVoice(clip);
         v.Volume = Math.Clamp(_volume * volumeScale, 0f, 1f);
         v.Pitch = _pitch;
-        v.Play();
+        v.PlayAt(Runtime.HostMicrosNow);
         Runtime.TrackOneShot(v);
     }
 

@@ -10,4 +10,13 @@ public interface IAudioBackend
 
     /// <summary>Called once a frame with real seconds elapsed, for backends that keep time themselves.</summary>
     void Update(double realSeconds);
+
+    /// <summary>
+    /// Makes a clip ready to start without delay (its samples rendered or read), ahead of its first play:
+    /// the runtime asks for every clip of a scene when the scene loads. Backends that play nothing ignore it.
+    /// </summary>
+    void Prepare(AudioClip clip) { }
+
+    /// <summary>How long after its start time a voice is heard (µs): the output's fixed latency; 0 for silence.</summary>
+    long OutputLatencyMicros => 0;
 }

@@ -9,6 +9,14 @@ public interface IAudioVoice : IDisposable
     bool Loop { set; }
     /// <summary>Starts from the beginning.</summary>
     void Play();
+    /// <summary>
+    /// Starts from the beginning, as if at <paramref name="hostMicros"/> on the host's clock (null: now). A
+    /// backend that knows its output places the start there, so that voices started on one tick start
+    /// on one sample whatever the frame rate; others start now.
+    /// </summary>
+    void PlayAt(long? hostMicros) => Play();
+    /// <summary>Resumes a pause, as if at <paramref name="hostMicros"/> (null: now).</summary>
+    void ResumeAt(long? hostMicros) => Resume();
     void Pause();
     void Resume();
     void Stop();

@@ -146,13 +146,19 @@ public sealed class HeadlessHost
 
     public void Release(string name, int pointerId = 0) => Runtime.Pointers.Queue(pointerId, AimAt(Object(name)), PointerPhase.Up);
 
-    /// <summary>Press and release in the same frame, then that frame runs.</summary>
+    /// <summary>
+    /// A tap as a finger makes it: the press goes in with one frame, the release with the next. While time
+    /// runs the platform holds a release back until a fixed step has followed its press, so the click
+    /// lands at the start of the second frame, before that frame's steps.
+    /// </summary>
     public void Click(string name, int pointerId = 0)
     {
         var at = AimAt(Object(name));
         Runtime.Pointers.Queue(pointerId, at, PointerPhase.Down);
+        Frame();
         Runtime.Pointers.Queue(pointerId, at, PointerPhase.Up);
         Frame();
+        for (int i = 0; i < 1000 && Runtime.Pointers.Waiting > 0 && !Runtime.QuitRequested; i++) Frame();
     }
 
     public void KeyDown(KeyCode key) => Runtime.Keyboard.Queue(key, true);

@@ -1,87 +1,156 @@
 namespace Duskbeat.Platform;
 
 /// <summary>
-/// Key state as the game sees it during one frame (and the fixed steps inside it). The host queues the
-/// window's key events as they happen; at the start of each frame they are applied in order. A key
-/// pressed and released between two frames still reads as held for one frame (its release is kept for
-/// the next), so no tap is ever lost at any frame rate.
+/// Key state, seen two ways. The host queues the window's key events as they happen, with the time it
+/// saw them; at the start of each frame the runtime gives every event its game time (µs), inside the
+/// real time that frame advances.
+/// <para>
+/// Frame view (read from <c>Frame()</c> and pointer handlers): the events queued before the frame, applied
+/// at its start. A key pressed and released between two frames still reads as held for one frame.
+/// </para>
+/// <para>
+/// Step view (read from <c>FixedStep()</c> and trigger callbacks): an event enters the fixed step its game
+/// time falls in, so what a step sees does not depend on the frame rate. Each key changes at most once
+/// a step: a press and its release inside one step are seen as held by that step and released by the
+/// next, and a release followed by a new press inside one step are two presses, the second seen by the
+/// next step. So every press is seen by at least one step, at 30 frames a second as at 240.
+/// </para>
+/// While time is stopped no step runs; the step view then follows the keys as they are, so a key tapped
+/// during a pause does not reach the first step after it.
 /// </summary>
 public sealed class Keyboard
 {
-    private const int Codes = 512;
-    private readonly bool[] _held = new bool[Codes];
-    private readonly bool[] _down = new bool[Codes];
-    private readonly bool[] _up = new bool[Codes];
-    private readonly Queue<(KeyCode Key, bool Down)> _queue = new();
-    private readonly List<(KeyCode Key, bool Down)> _deferred = new();
-    private readonly List<(KeyCode Key, bool Down)> _pending = new();
+    internal const int Codes = 512;
+
+    /// <summary>Marks an event queued without a host time: it counts from the start of the next frame.</summary>
+    private const long Unstamped = long.MinValue;
+
+    private readonly KeyView _frame = new(), _step = new();
+    private readonly Queue<KeyEvent> _queue = new();
+    private readonly List<KeyEvent> _frameDeferred = new(), _framePending = new();
+    private readonly List<KeyEvent> _stepPending = new();
     private readonly bool[] _blocked = new bool[Codes];
     private readonly object _gate = new();
 
-    /// <summary>From the host, any thread: a key went down or up.</summary>
-    public void Queue(KeyCode key, bool down)
+    /// <summary>From the host, any thread: a key went down or up (it counts from the next frame's start).</summary>
+    public void Queue(KeyCode key, bool down) => Enqueue(key, down, Unstamped);
+
+    /// <summary>
+    /// From the host, any thread: a key went down or up at <paramref name="hostMicros"/> on the host's own
+    /// clock, the clock it passes to <see cref="GameRuntime.Frame(long, long?)"/>.
+    /// </summary>
+    public void Queue(KeyCode key, bool down, long hostMicros) => Enqueue(key, down, hostMicros);
+
+    private void Enqueue(KeyCode key, bool down, long micros)
     {
         if (key == KeyCode.None || (int)key >= Codes) return;
-        lock (_gate) _queue.Enqueue((key, down));
+        lock (_gate) _queue.Enqueue(new KeyEvent(key, down, micros));
     }
 
-    public bool IsHeld(KeyCode key) => In(_held, key);
-    /// <summary>Went down since the previous frame.</summary>
-    public bool WentDown(KeyCode key) => In(_down, key);
-    /// <summary>Went up since the previous frame.</summary>
-    public bool WentUp(KeyCode key) => In(_up, key);
+    /// <summary>True while a fixed step runs: the reads below answer from the step view.</summary>
+    internal bool InStep { get; set; }
+
+    private KeyView View => InStep ? _step : _frame;
+
+    public bool IsHeld(KeyCode key) => View.Held(key);
+    /// <summary>Went down since the previous frame (in a fixed step: in this step).</summary>
+    public bool WentDown(KeyCode key) => View.Down(key);
+    /// <summary>Went up since the previous frame (in a fixed step: in this step).</summary>
+    public bool WentUp(KeyCode key) => View.Up(key);
 
     public bool IsHeld(string name) => IsHeld(KeyNames.Parse(name));
 
-    private static bool In(bool[] set, KeyCode key) => (int)key > 0 && (int)key < Codes && set[(int)key];
+    /// <summary>Game time (µs) of the event that last pressed the key, as the view sees it; -1 before any.</summary>
+    public long PressedAtMicros(KeyCode key) => View.PressedAt(key);
+
+    /// <summary>Game time (µs) of the event that last released the key, as the view sees it; -1 before any.</summary>
+    public long ReleasedAtMicros(KeyCode key) => View.ReleasedAt(key);
+
+    /// <summary>Events waiting for a later fixed step.</summary>
+    public int WaitingForStep => _stepPending.Count;
 
     /// <summary>Releases every key at once (focus lost: the window will not see the key-up events).</summary>
     public void ReleaseAll()
     {
         lock (_gate)
             for (int i = 0; i < Codes; i++)
-                if (_held[i]) _queue.Enqueue(((KeyCode)i, false));
+                if (_frame.HeldAt(i) || _step.HeldAt(i)) _queue.Enqueue(new KeyEvent((KeyCode)i, false, Unstamped));
     }
 
-    internal void BeginFrame()
+    /// <summary>
+    /// Takes the events queued since the last frame, times them and applies them to the frame view. The
+    /// frame advances game time from <paramref name="startMicros"/> by <paramref name="realMicros"/> of
+    /// real time at <paramref name="timeScale"/>; it began on the host's clock at <paramref name="hostNow"/>.
+    /// </summary>
+    internal void BeginFrame(long startMicros, long realMicros, float timeScale, long? hostNow)
     {
-        Array.Clear(_down);
-        Array.Clear(_up);
+        _frame.ClearEdges();
         lock (_gate)
         {
             // Events held back from the previous frame go first. Once a key went down in this frame, its
-            // release and everything after it for that key wait for the next frame: each tap is held
-            // for at least one frame.
-            _pending.Clear();
-            _pending.AddRange(_deferred);
-            _deferred.Clear();
-            while (_queue.Count > 0) _pending.Add(_queue.Dequeue());
-            Array.Clear(_blocked);
-            foreach (var (key, down) in _pending)
+            // release and everything after it for that key wait for the next frame.
+            _framePending.Clear();
+            _framePending.AddRange(_frameDeferred);
+            _frameDeferred.Clear();
+            while (_queue.Count > 0)
             {
-                int k = (int)key;
-                if (_blocked[k] || (!down && _down[k]))
-                {
-                    _blocked[k] = true;
-                    _deferred.Add((key, down));
-                }
-                else Apply(key, down);
+                var e = _queue.Dequeue();
+                var timed = e with { Micros = GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow) };
+                _framePending.Add(timed);
+                _stepPending.Add(timed);
             }
+        }
+        Array.Clear(_blocked);
+        foreach (var e in _framePending)
+        {
+            int k = (int)e.Key;
+            if (_blocked[k] || (!e.Down && _frame.Down(e.Key)))
+            {
+                _blocked[k] = true;
+                _frameDeferred.Add(e);
+            }
+            else _frame.Apply(e.Key, e.Down, e.Micros);
         }
     }
 
-    private void Apply(KeyCode key, bool down)
+    /// <summary>
+    /// The game time of an event the host saw at <paramref name="stamp"/>: as far into the frame's advance as
+    /// it happened into the real time the frame covers. Without a stamp, the frame's start.
+    /// </summary>
+    internal static long GameTimeOf(long stamp, long startMicros, long realMicros, float timeScale, long? hostNow)
     {
-        int k = (int)key;
-        if (down)
+        if (stamp == Unstamped || hostNow is not long now || timeScale <= 0f || realMicros <= 0) return startMicros;
+        long intoFrame = realMicros - Math.Clamp(now - stamp, 0, realMicros);
+        return startMicros + (long)Math.Floor(intoFrame * (double)timeScale);
+    }
+
+    /// <summary>Before the fixed step at <paramref name="stepMicros"/>: applies the events due by then, one change a key.</summary>
+    internal void BeginStep(long stepMicros)
+    {
+        _step.ClearEdges();
+        if (_stepPending.Count == 0) return;
+        Array.Clear(_blocked);
+        int kept = 0;
+        for (int i = 0; i < _stepPending.Count; i++)
         {
-            if (!_held[k]) _down[k] = true;
-            _held[k] = true;
+            var e = _stepPending[i];
+            int k = (int)e.Key;
+            bool due = e.Micros <= stepMicros && !_blocked[k];
+            if (due && _step.Apply(e.Key, e.Down, e.Micros)) _blocked[k] = true; // one change a step
+            else if (!due)
+            {
+                _blocked[k] = true; // later events of this key keep their order
+                _stepPending[kept++] = e;
+            }
         }
-        else if (_held[k])
-        {
-            _held[k] = false;
-            _up[k] = true;
-        }
+        _stepPending.RemoveRange(kept, _stepPending.Count - kept);
+    }
+
+    /// <summary>Time is stopped: the step view takes every waiting event as it stands, without edges.</summary>
+    internal void FollowWhileStopped()
+    {
+        foreach (var e in _stepPending) _step.Apply(e.Key, e.Down, e.Micros);
+        _stepPending.Clear();
+        _step.ClearEdges();
     }
 }

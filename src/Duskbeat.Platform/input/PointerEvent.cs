@@ -2,5 +2,5 @@ using System.Numerics;
 
 namespace Duskbeat.Platform;
 
-/// <summary>A pointer (mouse button or touch) at a point of the world, as handed to pointer handlers.</summary>
-public readonly record struct PointerEvent(int PointerId, Vector2 WorldPosition, SceneObject Target);
+/// <summary>A pointer (mouse button or touch) at a point of the world, as handed to pointer handlers, with the game time (µs) it happened at.</summary>
+public readonly record struct PointerEvent(int PointerId, Vector2 WorldPosition, SceneObject Target, long TimeMicros = 0);

@@ -8,73 +8,117 @@ namespace Duskbeat.Platform;
 /// for presses; the release goes to the object that took the press; a click follows when the release
 /// lands on the same click handler that the press found. Zero-scaled objects are not drawn and so take
 /// nothing. Each pointer id (mouse, touches) is tracked on its own.
+/// <para>
+/// Every event has a game time (µs): the runtime delivers it before the fixed step or timer tick its
+/// time falls before, so a press reaches the step it happened in. While time runs, a release is held
+/// back until a fixed step has followed its press: a tap shorter than a step is still seen held by
+/// one step. While time is stopped (a pause) nothing is held back.
+/// </para>
 /// </summary>
 public sealed class PointerRouter
 {
+    private const long Unstamped = long.MinValue;
+
     private readonly GameRuntime _runtime;
-    private readonly Queue<(int Id, Vector2 World, PointerPhase Phase)> _queue = new();
+    private readonly Queue<PointerInputEvent> _queue = new();
+    private readonly List<PointerInputEvent> _pending = new();
+    private readonly HashSet<int> _blocked = new();
     private readonly Dictionary<int, Press> _presses = new();
     private readonly object _gate = new();
 
     internal PointerRouter(GameRuntime runtime) => _runtime = runtime;
 
-    private sealed record Press(IPointerHandler? DownHandler, IPointerHandler? ClickHandler, IPointerHandler? DragHandler, SceneObject Target);
+    private sealed record Press(IPointerHandler? DownHandler, IPointerHandler? ClickHandler, IPointerHandler? DragHandler, SceneObject Target, long StepsAtPress);
 
-    /// <summary>From the host: a pointer event at a world point.</summary>
-    public void Queue(int pointerId, Vector2 world, PointerPhase phase)
+    /// <summary>From the host, any thread: a pointer event at a world point (it counts from the next frame's start).</summary>
+    public void Queue(int pointerId, Vector2 world, PointerPhase phase) => Enqueue(new(pointerId, world, phase, Unstamped));
+
+    /// <summary>From the host, any thread: a pointer event seen at <paramref name="hostMicros"/> on the clock it passes to the frame.</summary>
+    public void Queue(int pointerId, Vector2 world, PointerPhase phase, long hostMicros) => Enqueue(new(pointerId, world, phase, hostMicros));
+
+    private void Enqueue(PointerInputEvent e)
     {
-        lock (_gate) _queue.Enqueue((pointerId, world, phase));
+        lock (_gate) _queue.Enqueue(e);
     }
 
     /// <summary>Pointers currently pressed.</summary>
     public int HeldCount => _presses.Count;
 
+    /// <summary>Events not delivered yet (waiting for their time or for a step after their press).</summary>
+    public int Waiting => _pending.Count;
+
     internal void Reset()
     {
         _presses.Clear();
+        _pending.Clear();
     }
 
-    internal void Dispatch()
+    /// <summary>Takes the events queued since the last frame and gives them their game times (see <see cref="Keyboard.GameTimeOf"/>).</summary>
+    internal void BeginFrame(long startMicros, long realMicros, float timeScale, long? hostNow)
     {
-        while (true)
-        {
-            (int Id, Vector2 World, PointerPhase Phase) e;
-            lock (_gate)
+        lock (_gate)
+            while (_queue.Count > 0)
             {
-                if (_queue.Count == 0) return;
-                e = _queue.Dequeue();
+                var e = _queue.Dequeue();
+                _pending.Add(e with { Micros = e.Micros == Unstamped ? startMicros : Keyboard.GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow) });
             }
+    }
+
+    /// <summary>
+    /// Delivers, in order, every waiting event due by <paramref name="upToMicros"/>. With
+    /// <paramref name="timeRuns"/>, a release whose press has not been followed by a fixed step waits
+    /// (and so does everything after it for that pointer).
+    /// </summary>
+    internal void Dispatch(long upToMicros, bool timeRuns)
+    {
+        if (_pending.Count == 0) return;
+        _blocked.Clear();
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var e = _pending[i];
+            if (e.Micros > upToMicros) break;
+            if (_blocked.Contains(e.PointerId)) continue;
+            if (timeRuns && e.Phase == PointerPhase.Up && _presses.TryGetValue(e.PointerId, out var p) && p.StepsAtPress == _runtime.Clock.FixedSteps)
+            {
+                _blocked.Add(e.PointerId);
+                continue;
+            }
+            _pending.RemoveAt(i--);
             switch (e.Phase)
             {
-                case PointerPhase.Down: Down(e.Id, e.World); break;
-                case PointerPhase.Move: Move(e.Id, e.World); break;
-                case PointerPhase.Up: Up(e.Id, e.World); break;
+                case PointerPhase.Down: Down(e.PointerId, e.World, e.Micros); break;
+                case PointerPhase.Move: Move(e.PointerId, e.World, e.Micros); break;
+                case PointerPhase.Up: Up(e.PointerId, e.World, e.Micros); break;
             }
+            if (_pending.Count == 0) return;
         }
     }
 
-    private void Down(int id, Vector2 world)
+    /// <summary>Game time of the earliest waiting event, or long.MaxValue.</summary>
+    internal long NextDueMicros => _pending.Count == 0 ? long.MaxValue : _pending[0].Micros;
+
+    private void Down(int id, Vector2 world, long micros)
     {
-        if (_presses.ContainsKey(id)) Up(id, world);
+        if (_presses.ContainsKey(id)) Up(id, world, micros);
         var target = _runtime.DrawList.HitTest(world);
         if (target == null) return;
         var down = Nearest(target, static h => h.WantsPointerDown);
         var click = Nearest(target, static h => h.WantsPointerClick);
         var drag = Nearest(target, static h => h.WantsDrag);
-        _presses[id] = new Press(down, click, drag, target);
-        if (down != null) Call(down, "PointerDown", new PointerEvent(id, world, target), static (h, ev) => h.OnPointerDown(ev));
+        _presses[id] = new Press(down, click, drag, target, _runtime.Clock.FixedSteps);
+        if (down != null) Call(down, "PointerDown", new PointerEvent(id, world, target, micros), static (h, ev) => h.OnPointerDown(ev));
     }
 
-    private void Move(int id, Vector2 world)
+    private void Move(int id, Vector2 world, long micros)
     {
         if (_presses.TryGetValue(id, out var p) && p.DragHandler != null)
-            Call(p.DragHandler, "PointerDrag", new PointerEvent(id, world, p.Target), static (h, ev) => h.OnPointerDrag(ev));
+            Call(p.DragHandler, "PointerDrag", new PointerEvent(id, world, p.Target, micros), static (h, ev) => h.OnPointerDrag(ev));
     }
 
-    private void Up(int id, Vector2 world)
+    private void Up(int id, Vector2 world, long micros)
     {
         if (!_presses.Remove(id, out var p)) return;
-        var ev = new PointerEvent(id, world, p.Target);
+        var ev = new PointerEvent(id, world, p.Target, micros);
         if (p.DownHandler != null) Call(p.DownHandler, "PointerUp", ev, static (h, e) => h.OnPointerUp(e));
         if (p.ClickHandler == null) return;
         var now = _runtime.DrawList.HitTest(world);

@@ -100,8 +100,17 @@ public sealed class GameRuntime
     public void LoadSceneNow(int buildIndex)
     {
         if (!Catalog.Has(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene at build index {buildIndex}");
+        _loading++;
+        try { ReplaceScene(buildIndex, Scene); }
+        finally { _loading--; }
+        _frameHostStart = null;
+        _drawListStale = true;
+        SceneLoaded?.Invoke(Scene!);
+    }
+
+    private void ReplaceScene(int buildIndex, Scene? old)
+    {
         _pendingLoad = null;
-        var old = Scene;
         var survivors = new List<SceneObject>();
         if (old != null)
         {
@@ -149,8 +158,8 @@ public sealed class GameRuntime
         foreach (var b in byScene) { b.Loaded = true; Guard(b, "Load", b.Load); }
         foreach (var b in byStart) { b.Started = true; Guard(b, "Start", b.Start); }
         _toStart.RemoveAll(b => b.Started);
-        _drawListStale = true;
-        SceneLoaded?.Invoke(scene);
+        // Every sound the scene can start is made ready now, never in the frame that starts it.
+        foreach (var clip in SceneClips.Of(scene)) Services.Audio.Prepare(clip);
     }
 
     private static Dictionary<SceneObject, int> SceneOrder(Scene scene)
@@ -253,14 +262,23 @@ public sealed class GameRuntime
 
     // ---- the frame -----------------------------------------------------------------------------
 
-    /// <summary>Runs one frame that took <paramref name="realMicros"/> of real time.</summary>
-    public void Frame(long realMicros)
+    /// <summary>
+    /// Runs one frame that took <paramref name="realMicros"/> of real time. <paramref name="hostNowMicros"/>
+    /// is the host's clock at this frame's start, on the clock its input events were stamped with; without
+    /// it every event counts from the frame's start.
+    /// </summary>
+    public void Frame(long realMicros, long? hostNowMicros = null)
     {
         if (realMicros < 0) realMicros = 0;
         Services.MainThread.Drain(_runPosted);
-        Keyboard.BeginFrame();
+        long start = Clock.NowMicros;
+        _frameHostStart = hostNowMicros - realMicros;
+        _frameGameStart = start;
+        _frameScale = _timeScale;
+        Keyboard.BeginFrame(start, realMicros, _timeScale, hostNowMicros);
+        Pointers.BeginFrame(start, realMicros, _timeScale, hostNowMicros);
         RunPendingStarts();
-        Pointers.Dispatch();
+        Pointers.Dispatch(start, TimeRuns);
         RunPendingStarts();
 
         long scaled = Clock.Scale(realMicros, _timeScale);
@@ -268,6 +286,9 @@ public sealed class GameRuntime
         Clock.UnscaledDeltaTime = realMicros / 1e6f;
         // Stopped time runs nothing, not even a timer that fell due at this very microsecond.
         if (_timeScale > 0f) AdvanceBy(scaled);
+        // What is left of the frame's input: events after its last step, or all of them while time stands.
+        Pointers.Dispatch(TimeRuns ? Clock.NowMicros : long.MaxValue, TimeRuns);
+        if (!TimeRuns) Keyboard.FollowWhileStopped();
 
         RunPendingStarts();
         int n = _behaviours.Count;
@@ -288,6 +309,29 @@ public sealed class GameRuntime
         _drawListStale = true;
     }
 
+    private bool TimeRuns => _timeScale > 0f;
+
+    private long? _frameHostStart;
+    private long _frameGameStart;
+    private float _frameScale;
+
+    /// <summary>
+    /// The host-clock time (µs) at which the game time now was real: inside a frame's steps and ticks, as
+    /// far into the real time the frame covers as the step is into its advance. Null when the host gives
+    /// no clock, or while a scene loads (its clock starts afresh).
+    /// </summary>
+    public long? HostMicrosNow
+    {
+        get
+        {
+            if (_frameHostStart is not long hostStart || _loading > 0) return null;
+            if (_frameScale <= 0f) return hostStart;
+            return hostStart + (long)Math.Round((Clock.NowMicros - _frameGameStart) / (double)_frameScale);
+        }
+    }
+
+    private int _loading;
+
     private void AdvanceBy(long scaled)
     {
         long target = Clock.NowMicros + scaled;
@@ -301,6 +345,9 @@ public sealed class GameRuntime
                     timer = t;
             long next = timer != null && timer.DueMicros < nextFixed ? timer.DueMicros : nextFixed;
             if (next > target) break;
+            // Input that happened by then goes first: a press reaches the step its time falls in.
+            Pointers.Dispatch(next, TimeRuns);
+            if (_timeScale == 0f) { target = Clock.NowMicros; break; }
             Clock.NowMicros = next;
             if (timer != null && timer.DueMicros < nextFixed)
             {
@@ -310,6 +357,8 @@ public sealed class GameRuntime
             {
                 Clock.LastFixedMicros = nextFixed;
                 FixedStep();
+                // A release held back for this step's sake is delivered right after it.
+                Pointers.Dispatch(next, TimeRuns);
             }
             // A pause (time scale 0) taken inside a step stops this frame's time where it is.
             if (_timeScale != scaleAtStart && _timeScale == 0f) { target = Clock.NowMicros; break; }
@@ -335,13 +384,19 @@ public sealed class GameRuntime
     {
         RunPendingStarts();
         Clock.FixedSteps++;
-        int n = _behaviours.Count;
-        for (int i = 0; i < n && i < _behaviours.Count; i++)
+        Keyboard.BeginStep(Clock.LastFixedMicros);
+        Keyboard.InStep = true;
+        try
         {
-            var b = _behaviours[i];
-            if (b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed) { try { b.FixedStep(); } catch (Exception ex) { ReportException(b, "FixedStep", ex); } }
+            int n = _behaviours.Count;
+            for (int i = 0; i < n && i < _behaviours.Count; i++)
+            {
+                var b = _behaviours[i];
+                if (b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed) { try { b.FixedStep(); } catch (Exception ex) { ReportException(b, "FixedStep", ex); } }
+            }
+            Triggers.Step(this);
         }
-        Triggers.Step(this);
+        finally { Keyboard.InStep = false; }
     }
 
     private void RunPendingStarts()

@@ -708,12 +708,30 @@ public sealed class CONTROLIN : Behaviour
         // Level 2 only, from the song start to its end or the loss: 5 units a second at 50 steps a second.
         if (LEVEL == 2 && ChoPhep_IconMiniHoatDong == 1)
         {
-            OYnot -= 0.100001f;
+            if (_scrollSteps == 0) (_rowStart1, _rowStart2) = (OYnot, OYnot2);
+            _scrollSteps++;
+            OYnot = (float)RowY(_rowStart1, FirstRowStep, _scrollSteps);
             NoteNhac_1.LocalPosition = new Vector3(0, OYnot, 10);
-            OYnot2 -= 0.1000005f;
+            OYnot2 = (float)RowY(_rowStart2, SecondRowStep, _scrollSteps);
             if (NoteNhac_2 != null) NoteNhac_2.LocalPosition = new Vector3(0, OYnot2, 10);
         }
     }
+
+    /// <summary>How far the two note rows move down each scroll step (they differ on purpose).</summary>
+    public const double FirstRowStep = 0.100001, SecondRowStep = 0.1000005;
+
+    private int _scrollSteps;
+    private double _rowStart1, _rowStart2;
+
+    /// <summary>Scroll steps taken since the song start.</summary>
+    public int ScrollSteps => _scrollSteps;
+
+    /// <summary>
+    /// A row's height after <paramref name="steps"/> scroll steps, from where it stood when the scroll
+    /// began. Computed from the count, in double, rather than summed step by step in float: a float sum
+    /// of 0.100001 drifts by several milliseconds of song time over a song.
+    /// </summary>
+    public static double RowY(double start, double stepSize, double steps) => start - stepSize * steps;
 
     /// <summary>
     /// Writes the three labels in the battle's language. A label's string is rebuilt only when what it

@@ -14,7 +14,8 @@ namespace Duskbeat.Chart;
 /// Keyboard: the lane's stored key (read on load, exact case-sensitive name; an unknown name binds
 /// nothing) and its arrow key press and release the button exactly as a pointer does, in either
 /// touch mode. The keys are read at every fixed step, before the trigger contacts of that step, so a
-/// key is judged in the step it is first seen held. Pointer and keys share the one pressed flag: the
+/// key is judged in the step its press falls in; the platform shows every press to at least one step,
+/// whatever the frame rate. Pointer and keys share the one pressed flag: the
 /// first release of either lets the button go.
 /// </para>
 /// </summary>
@@ -48,6 +49,12 @@ public abstract class ArrowButton : Behaviour
     public SceneObject? Text_TenPhimTF;
 
     private bool _keysHeld;
+
+    /// <summary>Presses the button has taken since the scene loaded (pointer and keys alike).</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>Game time (µs) of the last press: the key or pointer event's own time, not the step that saw it.</summary>
+    public long PressedAtMicros { get; private set; } = -1;
 
     /// <summary>The lane's constants.</summary>
     public abstract ButtonLane Lane { get; }
@@ -98,7 +105,9 @@ public abstract class ArrowButton : Behaviour
 
     public override void PointerDown(PointerEvent e)
     {
-        if (CTL is { ManHinhCamUng: 1 }) Press(CTL);
+        if (CTL is not { ManHinhCamUng: 1 }) return;
+        PressedAtMicros = e.TimeMicros;
+        Press(CTL);
     }
 
     public override void PointerUp(PointerEvent e)
@@ -113,12 +122,17 @@ public abstract class ArrowButton : Behaviour
         if (held == _keysHeld) return;
         _keysHeld = held;
         if (CTL == null) return;
-        if (held) Press(CTL);
+        if (held)
+        {
+            PressedAtMicros = Math.Max(keyboard.PressedAtMicros(LaneKey), keyboard.PressedAtMicros(Lane.ArrowKey));
+            Press(CTL);
+        }
         else Release(CTL);
     }
 
     private void Press(CONTROLIN ctl)
     {
+        Presses++;
         if (!CamLang)
         {
             Tint(ctl.DangBanPhim == 2 && ctl.TrangThaiBat == 1 ? Invisible

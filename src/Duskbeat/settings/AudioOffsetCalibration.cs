@@ -6,9 +6,9 @@ namespace Duskbeat.Settings;
 /// <summary>
 /// The tap-along calibration of the audio offset, on the Sound page's calibrate button. A tap starts it:
 /// the menu music pauses, a click sounds <see cref="Beats"/> times, one every <see cref="BeatSeconds"/>
-/// after a lead-in, and the player taps with what they hear (any key, or the button). Each tap is stamped
-/// at the fixed step that first sees it, as the battle judges a key, and matched to the nearest beat
-/// within half a beat; the median lag of at least <see cref="MinTaps"/> matched taps, rounded to the ms
+/// after a lead-in, and the player taps with what they hear (any key, or the button). Each tap keeps the
+/// game time of its press, and is matched to the nearest beat as heard (the tick that plays it plus the
+/// output's latency) within half a beat; the median lag of at least <see cref="MinTaps"/> matched taps, rounded to the ms
 /// and kept in range, becomes the working offset (stored when the panel is closed). Closing the panel
 /// while it runs cancels it.
 /// </summary>
@@ -33,8 +33,11 @@ public sealed class AudioOffsetCalibration : OptionControl
     private readonly List<long> _taps = new();
     private RepeatingTimer? _timer;
     private long _firstBeatMicros;
-    private bool _pointerTap, _resumeMusic;
-    private long _keysSeenFrame = -1;
+
+    /// <summary>Game time (µs) at which the running calibration's first beat is heard.</summary>
+    public long FirstBeatMicros => _firstBeatMicros;
+    private readonly List<long> _pointerTaps = new();
+    private bool _resumeMusic;
     private int _shownState = -1, _shownBeats = -1, _shownLanguage = -1, _shownSuggestion;
 
     public override void Start()
@@ -44,10 +47,14 @@ public sealed class AudioOffsetCalibration : OptionControl
         Text_CanChinh = Partners.Get<TextLabel>(this, "Text_CanChinh");
     }
 
+    public override void PointerDown(PointerEvent e)
+    {
+        if (TrangThai == 1) _pointerTaps.Add(e.TimeMicros);
+    }
+
     public override void PointerClick(PointerEvent e)
     {
-        if (TrangThai == 1) _pointerTap = true;
-        else Begin();
+        if (TrangThai != 1) Begin();
     }
 
     private void Begin()
@@ -55,9 +62,8 @@ public sealed class AudioOffsetCalibration : OptionControl
         TrangThai = 1;
         BeatsPlayed = 0;
         _taps.Clear();
-        _pointerTap = false;
-        _keysSeenFrame = Runtime.Clock.Frames;
-        _firstBeatMicros = Runtime.Clock.NowMicros + (long)Math.Round(LeadInSeconds * 1e6);
+        _pointerTaps.Clear();
+        _firstBeatMicros = Runtime.Clock.NowMicros + (long)Math.Round(LeadInSeconds * 1e6) + Runtime.Services.Audio.OutputLatencyMicros;
         var music = MNP?.FMusic;
         _resumeMusic = music is { IsPlaying: true };
         if (_resumeMusic) music!.Pause();
@@ -90,23 +96,17 @@ public sealed class AudioOffsetCalibration : OptionControl
             End(0);
             return;
         }
-        bool tap = _pointerTap;
-        _pointerTap = false;
-        // Keys change only between frames: the first step of a frame sees a fresh press.
-        long frame = Runtime.Clock.Frames;
-        if (frame != _keysSeenFrame)
-        {
-            _keysSeenFrame = frame;
-            tap |= AnyKeyWentDown(Runtime.Keyboard);
-        }
-        if (tap && _taps.Count < MaxTaps) _taps.Add(Runtime.Clock.NowMicros);
+        foreach (long t in _pointerTaps) Tap(t);
+        _pointerTaps.Clear();
+        // A step sees each key press once, with the time it went down.
+        var keyboard = Runtime.Keyboard;
+        foreach (var key in KeyNames.InCodeOrder)
+            if (key < KeyCode.Mouse0 && keyboard.WentDown(key)) Tap(keyboard.PressedAtMicros(key));
     }
 
-    private static bool AnyKeyWentDown(Keyboard keyboard)
+    private void Tap(long micros)
     {
-        foreach (var key in KeyNames.InCodeOrder)
-            if (key < KeyCode.Mouse0 && keyboard.WentDown(key)) return true;
-        return false;
+        if (_taps.Count < MaxTaps) _taps.Add(micros);
     }
 
     private void Finish()

@@ -80,8 +80,8 @@ public sealed class CliSimTests : IDisposable
         var (code, output, error) = Run("sim", "--scene", "3", "--script", script);
         Assert.True(code == 0, error);
         var report = LastLine(output);
-        // 0.5 s is 25 steps, then 10 more; the clicks run a frame each.
-        Assert.InRange((long)report["fixedSteps"]!, 35, 37);
+        // 0.5 s is 25 steps, then 10 more; each click runs two frames (its press, then its release).
+        Assert.InRange((long)report["fixedSteps"]!, 36, 40);
     }
 
     [Theory]

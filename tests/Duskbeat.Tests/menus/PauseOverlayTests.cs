@@ -16,10 +16,10 @@ public class PauseOverlayTests
         var run = new MenuRun(2, MenuRun.Freeplay());
         run.RunToSongStart();
         run.Host.RunSeconds(1);
-        double musicAt = run.Music.Time, voiceAt = run.Voice.Time;
-        float dzay = run.Ctl.Dzay;
 
         run.Host.Click("Nut_Pause");
+        double musicAt = run.Music.Time, voiceAt = run.Voice.Time;
+        float dzay = run.Ctl.Dzay;
 
         Assert.True(run.Pause.TatMo);
         Assert.Equal(0f, run.Runtime.TimeScale);

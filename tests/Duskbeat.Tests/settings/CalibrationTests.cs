@@ -13,17 +13,20 @@ public class CalibrationTests
         var m = new OptionsMenu();
         m.OpenPanel();
         m.ShowPage(1);
-        // The click is dispatched before its frame's time advances: the lead-in counts from there.
-        long start = m.Host.Runtime.Clock.NowMicros;
+        // The click lands at the start of the tap's second frame, before that frame's time advances: the
+        // lead-in counts from there.
+        long start = m.Host.Runtime.Clock.NowMicros + Step;
         m.Click("Nut_CanChinh");
-        return (m, m.Get<AudioOffsetCalibration>("Nut_CanChinh"), start + LeadIn);
+        var calibration = m.Get<AudioOffsetCalibration>("Nut_CanChinh");
+        Assert.Equal(start + LeadIn, calibration.FirstBeatMicros);
+        return (m, calibration, start + LeadIn);
     }
 
-    /// <summary>A key press that the fixed step at <paramref name="micros"/> sees first.</summary>
+    /// <summary>A key press at game time <paramref name="micros"/> (a frame starts there: the press counts from it).</summary>
     private static void TapAt(OptionsMenu m, long micros, KeyCode key = KeyCode.Space)
     {
         var clock = m.Host.Runtime.Clock;
-        while (clock.NowMicros + Step < micros) m.Steps(1);
+        while (clock.NowMicros < micros) m.Steps(1);
         m.Key(key, true);
         m.Steps(1);
         m.Key(key, false);

@@ -17,7 +17,9 @@ public class MenuOpeningTests
         Assert.Equal(0, f.Menu.ChinhTamChe);
         Assert.InRange(f.Curtain.LocalPosition.Y, 13f, 13.05f);
 
-        // The tap of the 67th frame comes before its step: still refused.
+        // A tap pressed in the 66th frame is released at the start of the 67th, before its step: still refused.
+        f = MenuFixture.Create();
+        f.Steps(65);
         f.Click("Freeplay_text");
         Assert.False(f.Freeplay.XacNhan);
         Assert.Equal(-1, f.Menu.NutChon);

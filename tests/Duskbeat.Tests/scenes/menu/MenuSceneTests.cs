@@ -42,7 +42,8 @@ public class MenuSceneTests
         // The donate item starts after the freeplay item, so all four labels share one scale.
         Assert.All(MenuArtNames.ItemObjects, name => Assert.Equal(new Vector3(0.7f, 0.75f, 0), run.Object(name).LocalScale));
 
-        run.Steps(66);
+        // Pressed in the 66th frame, released before the 67th step: refused.
+        run.Steps(65);
         run.Click("Freeplay_text");
         Assert.Equal(-1, run.Menu.NutChon);
         Assert.Equal(13f, run.Object("TamManDen").LocalPosition.Y);
