@@ -7,7 +7,8 @@ namespace Duskbeat.Platform;
 /// <summary>
 /// Every clip a scene can start: the clips on its audio sources and the clips its behaviours hold in
 /// their public fields (the values set with the scene, such as a battle's song tracks, which reach a
-/// source only when the song starts), single or in arrays and lists. Each clip once, in scene order.
+/// source only when the song starts), single or in arrays and lists, or the clips a behaviour declares
+/// (<see cref="IDeclaresClips"/>). Each clip once, in scene order.
 /// </summary>
 public static class SceneClips
 {
@@ -27,6 +28,11 @@ public static class SceneClips
             foreach (var component in o.Components)
             {
                 if (component is AudioSource source) Add(source.Clip);
+                if (component is IDeclaresClips declares)
+                {
+                    foreach (var c in declares.ClipsToPrepare()) Add(c);
+                    continue;
+                }
                 if (component is not Behaviour b) continue;
                 foreach (var f in FieldsOf(b.GetType()))
                 {

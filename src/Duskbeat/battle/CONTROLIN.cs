@@ -17,7 +17,7 @@ namespace Duskbeat.Battle;
 /// after <see cref="ThanhMauDK"/> (-10), which must be listening to the health bar when this start
 /// step first sets it to 10.
 /// </remarks>
-public sealed class CONTROLIN : Behaviour
+public sealed class CONTROLIN : Behaviour, IDeclaresClips
 {
     public override int StartOrder => 0;
 
@@ -80,6 +80,13 @@ public sealed class CONTROLIN : Behaviour
     public AudioClip? audio_TB_RD, audio_TB_S, audio_TB_G, audio_TB_Vao;
     public AudioClip? TiengMiss, TiengMiss5;
     public AudioClip? Nut_Pause_A;
+
+    /// <summary>The clips this battle can play: its own stage's two tracks (the others never start here) and the short sounds.</summary>
+    public IEnumerable<AudioClip?> ClipsToPrepare()
+    {
+        var (music, voice) = LEVEL switch { 2 => (Nhac_2, Nhac_2_VT), 3 => (Nhac_3, Nhac_3_VT), 9 => (Nhac_9, Nhac_9_VT), _ => (null, null) };
+        return [music, voice, NhacNgum, NhacOiDoiOi, audio_TB_RD, audio_TB_S, audio_TB_G, audio_TB_Vao, TiengMiss, TiengMiss5, Nut_Pause_A];
+    }
 
     // Scene parts found at start (audio sources and renderers other battle behaviours use).
     public AudioSource? audio_NVP;

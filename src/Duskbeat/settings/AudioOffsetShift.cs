@@ -10,7 +10,12 @@ namespace Duskbeat.Settings;
 /// notes) up by offset ÷ 200 world units, so every note of every song reaches the receptors, and is
 /// judged, exactly that many milliseconds later. One unit of chart distance is 200 ms, as the chart loader
 /// places notes; a shift of the rows' children is the same as adding the offset to every chart time.
-/// With no offset stored (or 0) nothing moves.
+/// <para>
+/// The sound output's own latency (the time from a voice's start to its being heard, fixed and known
+/// to the backend) is added to the stored offset, so that an offset of 0 already puts the notes on the
+/// music as heard; the stored offset is what the player's own ears and hardware add. Without sound
+/// (headless) the latency is 0, and with no offset stored (or 0) nothing moves.
+/// </para>
 /// </summary>
 public sealed class AudioOffsetShift : Behaviour
 {
@@ -20,14 +25,18 @@ public sealed class AudioOffsetShift : Behaviour
     /// <summary>The rows' y scale while they scroll (the battle sets it at the song start): a child's local y counts this much in the world.</summary>
     public const float RowScaleY = 1.02f;
 
-    /// <summary>The offset applied, in ms.</summary>
+    /// <summary>The stored offset, in ms.</summary>
     public int AudioOffsetMs;
+
+    /// <summary>The shift applied, in ms: the stored offset plus the output's latency.</summary>
+    public float AppliedMs;
 
     public override void Load()
     {
         AudioOffsetMs = AudioOffsetSetting.Read(Store);
-        if (AudioOffsetMs == 0) return;
-        var shift = new Vector3(0, AudioOffsetMs / JsonReader.MillisecondsPerUnit / RowScaleY, 0);
+        AppliedMs = AudioOffsetMs + Runtime.Services.Audio.OutputLatencyMicros / 1000f;
+        if (AppliedMs == 0) return;
+        var shift = new Vector3(0, AppliedMs / JsonReader.MillisecondsPerUnit / RowScaleY, 0);
         // Inactive rows too: their groups may be switched on later.
         foreach (var o in Object.Scene.AllObjects)
         {

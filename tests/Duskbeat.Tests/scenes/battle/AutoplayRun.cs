@@ -17,12 +17,15 @@ internal sealed class AutoplayRun
 
     public static AutoplayRun Of(int song) => Runs[song - 1].Value;
 
+    /// <summary>A fresh run with an audio offset stored, as the options panel stores it.</summary>
+    public static AutoplayRun WithOffset(int song, int offsetMs) => new(song, offsetMs);
+
     /// <summary>A chart note and the note object that stands for it, with the moment it reached its receptor.</summary>
     public sealed record Arrival(ChartNote Chart, NoteCrossings.Watched Seen);
 
-    private AutoplayRun(int song)
+    private AutoplayRun(int song, int? offsetMs = null)
     {
-        Session = BattleSession.Freeplay(song, difficulty: 6);
+        Session = offsetMs is int ms ? BattleSession.WithStore(song, OffsetStore(ms)) : BattleSession.Freeplay(song, difficulty: 6);
         var scene = Session.Host.Scene;
         Probe = Session.Object("Background").AddComponent(new NoteCrossings());
         Arrivals = Match(scene, song, Probe);
@@ -30,6 +33,16 @@ internal sealed class AutoplayRun
         Probe.SongMusic = Controller.Nhac_2;
         Ended = Session.Host.RunUntil(() => Session.ResultShown, 160);
         EndMicros = Session.NowMicros;
+    }
+
+    private static MemoryStore OffsetStore(int offsetMs)
+    {
+        var store = new MemoryStore();
+        store.SetInt("LoaiTroChoi", 2);
+        store.SetInt("ChinhDoKho", 6);
+        store.SetInt("Level", 2);
+        store.SetInt("AudioOffsetMs", offsetMs);
+        return store;
     }
 
     public BattleSession Session { get; }

@@ -31,4 +31,31 @@ public sealed class TimingContractTests(ITestOutputHelper output)
         var late = arrivals.Select(a => (a.Seen.CrossedMicros!.Value - start - a.Chart.TimeMs * 1000) / 1000).ToList();
         output.WriteLine($"song {song}: {arrivals.Count} notes reach their receptors {late.Min():0.0} to {late.Max():0.0} ms from their chart times; first {late[0]:0.0}, last {late[^1]:0.0}");
     }
+
+    /// <summary>
+    /// The stored audio offset on the real scenes: every note of both sides reaches its receptor, and so
+    /// is judged, that many milliseconds later (within one step of rounding), and the song still clears.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 100)]
+    [InlineData(1, -60)]
+    [InlineData(2, 240)]
+    [InlineData(3, -100)]
+    public void The_stored_audio_offset_moves_every_note_by_its_value(int song, int offsetMs)
+    {
+        var plain = AutoplayRun.Of(song);
+        var moved = AutoplayRun.WithOffset(song, offsetMs);
+        Assert.True(moved.Ended);
+        Assert.Equal(0, moved.Controller.SoHut);
+        Assert.Equal(plain.Arrivals.Count, moved.Arrivals.Count);
+        var shifts = new List<long>();
+        for (int i = 0; i < plain.Arrivals.Count; i++)
+        {
+            long a = plain.Arrivals[i].Seen.CrossedMicros!.Value, b = moved.Arrivals[i].Seen.CrossedMicros!.Value;
+            Assert.InRange(b - a, offsetMs * 1000L - NoteTimingFacts.FixedStepMicros, offsetMs * 1000L + NoteTimingFacts.FixedStepMicros);
+            shifts.Add(b - a);
+        }
+        Assert.InRange(shifts.Average(), offsetMs * 1000.0 - 5000, offsetMs * 1000.0 + 5000);
+        output.WriteLine($"song {song}, offset {offsetMs} ms: notes moved {shifts.Min() / 1000.0:0.0} to {shifts.Max() / 1000.0:0.0} ms");
+    }
 }

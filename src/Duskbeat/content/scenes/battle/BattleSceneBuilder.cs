@@ -2,6 +2,7 @@ using Duskbeat.Battle;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Sound;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Content.Scenes.Battle;
 
@@ -43,6 +44,8 @@ public abstract class BattleSceneBuilder : ISceneBuilder
         BattleStage.Characters(scene, art);
         var field = NoteField.Build(scene, art);
         PlaceNotes(scene, field, controller);
+        // After the rows and their lane parents exist, before the chart loader's start fills them.
+        scene.Create("AudioOffset").AddComponent<AudioOffsetShift>();
         BattleHud.Build(scene, art, sound);
         BattleOverlays.Build(scene, art, sound);
     }
