@@ -32,7 +32,6 @@ internal sealed class DesktopGame : Game
     private bool _overlayBack;
     private GameRuntime? _runtime;
     private FrameRenderer? _renderer;
-    private long _start;
     private long _lastMicros;
     private bool _wasActive = true;
     private bool _paced = true;
@@ -82,9 +81,9 @@ internal sealed class DesktopGame : Game
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
         _overlayBatch = new SpriteBatch(GraphicsDevice);
         if (!MouseButtonWatch.Install()) _log.Write("mouse buttons are polled once a frame: a very short click may be missed");
+        if (!KeyStampWatch.Install()) _log.Write("key presses are timed by the frame that reads them, not when they happen");
         UpdateWindowSize();
         _runtime = new GameRuntime(_services, _scenes);
-        _start = Stopwatch.GetTimestamp();
         // A new scene's clock starts when the scene has been built and started: the time spent building
         // it is not played time, or a slow load would pull the song's start towards its first sounds.
         _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
@@ -95,7 +94,7 @@ internal sealed class DesktopGame : Game
     {
         var runtime = Runtime;
         // A tick that drew nothing (minimised window) was not paced after its draw: pace it here.
-        if (!_paced) _pacer.Wait(_screen.TargetFrameRate);
+        if (!_paced) _pacer.Wait(_screen.TargetFrameRate, _pumpInput);
         _paced = false;
         _stats?.BeginFrame();
         long micros = NowMicros();
@@ -138,7 +137,7 @@ internal sealed class DesktopGame : Game
         }
         _pointers.Update(Mouse.GetState(), MouseButtonWatch.Installed ? _buttons : null, TouchPanel.GetState(), box, runtime);
 
-        runtime.Frame(elapsed);
+        runtime.Frame(elapsed, micros);
         if (_overlay.IsOpen)
         {
             // Opened during this frame: held keys and pointers are let go, as the game will not see their release.
@@ -149,7 +148,10 @@ internal sealed class DesktopGame : Game
         base.Update(gameTime);
     }
 
-    private long NowMicros() => (long)((Int128)(Stopwatch.GetTimestamp() - _start) * 1_000_000 / Stopwatch.Frequency);
+    private static long NowMicros() => HostClock.NowMicros;
+
+    private readonly Action _pumpInput = SdlNative.PumpEvents;
+    private readonly HashSet<Keys> _keysDown = new();
 
     protected override void Draw(GameTime gameTime)
     {
@@ -165,7 +167,9 @@ internal sealed class DesktopGame : Game
         base.EndDraw();
         _stats?.EndFrame();
         // Pacing after the present keeps the input read at the start of the next tick fresh.
-        _pacer.Wait(_screen.TargetFrameRate);
+        // Key stamps not claimed by this tick's window events are stale: the next tick polls anew.
+        KeyStampWatch.DropUnclaimed();
+        _pacer.Wait(_screen.TargetFrameRate, _pumpInput);
         _paced = true;
     }
 
@@ -176,20 +180,24 @@ internal sealed class DesktopGame : Game
             if (!_f11Held) _toggleFullScreen = true;
             _f11Held = true;
         }
+        // A key held down repeats its press: the first one took the stamp.
+        long at = _keysDown.Add(e.Key) ? KeyStampWatch.Take(down: true) : HostClock.NowMicros;
         // While a card is up, keys are the card's: Escape closes it and must not also pause the battle.
         if (_overlay.IsOpen)
         {
             if (e.Key == Keys.Escape) _overlayBack = true;
             return;
         }
-        _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true);
+        _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true, at);
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
         if (e.Key == Keys.F11) _f11Held = false;
+        _keysDown.Remove(e.Key);
+        long at = KeyStampWatch.Take(down: false);
         if (_overlay.IsOpen) return;
-        _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), false);
+        _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), false, at);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -275,6 +283,7 @@ internal sealed class DesktopGame : Game
         if (disposing)
         {
             MouseButtonWatch.Uninstall();
+            KeyStampWatch.Uninstall();
             _renderer?.Text.Dispose();
             _renderer?.Dispose();
             _overlayBatch?.Dispose();

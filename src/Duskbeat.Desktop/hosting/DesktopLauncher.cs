@@ -26,6 +26,8 @@ internal static class DesktopLauncher
             return ExitCodes.Failed;
         }
 
+        // Collections that stop every thread at once would starve the audio thread: keep them short.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         using var log = new DebugLog(Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
         log.Write($"Duskbeat starting; data folder {dir}");
         var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
@@ -33,7 +35,7 @@ internal static class DesktopLauncher
         var queue = new MainThreadQueue();
         using var http = new HttpFetcher();
         var config = GameConfig.LoadOrCreate(dir, log);
-        var audio = MonoGameAudioBackend.Create(log);
+        var audio = MixerBackend.Create(log, options.Verbose, Path.Combine(dir, DataFolder.CacheFolder));
         var browser = new SystemBrowser(log);
         // House advertisements and the rate popup are modal cards over the game, which is suspended meanwhile.
         var overlay = new ModalOverlay(audio);
@@ -95,6 +97,7 @@ internal static class DesktopLauncher
             error.WriteLine($"duskbeat: the game window stopped: {ex.GetType().Name}: {ex.Message}");
             return ExitCodes.Failed;
         }
+        (audio as IDisposable)?.Dispose();
         log.Write("Duskbeat closed");
         return ExitCodes.Ok;
     }

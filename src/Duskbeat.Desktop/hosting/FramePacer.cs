@@ -4,7 +4,9 @@ namespace Duskbeat.Desktop;
 
 /// <summary>
 /// Holds frames to a target rate: sleeps while more than <see cref="SpinMargin"/> remains (the OS may
-/// oversleep by about a millisecond), then spins to the deadline. Deadlines advance by exact periods so
+/// oversleep by about a millisecond), then spins to the deadline. While it waits it calls its
+/// <c>whileWaiting</c> work about every millisecond (the window pumps its input then, so that key
+/// presses are timed when they happen, not when the next frame reads them). Deadlines advance by exact periods so
 /// the rate does not drift; after a frame that ran late by more than a period the schedule restarts
 /// from now instead of rushing to catch up.
 /// </summary>
@@ -31,18 +33,26 @@ public sealed class FramePacer
     }
 
     /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/> (0 or less: returns at once).</summary>
-    public void Wait(int framesPerSecond)
+    public void Wait(int framesPerSecond, Action? whileWaiting = null)
     {
         long now = Stopwatch.GetTimestamp();
         long wait = Next(now, framesPerSecond);
         if (wait <= 0) return;
         long until = now + wait;
         long margin = (long)(SpinMargin.TotalSeconds * Stopwatch.Frequency);
+        long slice = whileWaiting == null ? long.MaxValue : Stopwatch.Frequency / 1000;
+        long nextWork = now;
         while (true)
         {
+            long t = Stopwatch.GetTimestamp();
+            if (whileWaiting != null && t >= nextWork)
+            {
+                whileWaiting();
+                nextWork = t + slice;
+            }
             long left = until - Stopwatch.GetTimestamp();
             if (left <= 0) return;
-            if (left > margin) Thread.Sleep(TimeSpan.FromTicks((left - margin) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            if (left > margin) Thread.Sleep(TimeSpan.FromTicks(Math.Min(left - margin, slice) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
             else Thread.SpinWait(64);
         }
     }

@@ -61,6 +61,15 @@ internal static unsafe class SdlNative
             ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void>)f)(filter, 0);
     }
 
+    private static readonly Lazy<nint> PumpFunction = new(() => TryGet("SDL_PumpEvents", out var f) ? f : 0);
+
+    /// <summary>Moves the system's pending input into SDL's queue now, firing the event watches (main thread only).</summary>
+    public static void PumpEvents()
+    {
+        var f = PumpFunction.Value;
+        if (f != 0) ((delegate* unmanaged[Cdecl]<void>)f)();
+    }
+
     private static bool TryGet(string export, out nint f)
     {
         f = 0;

@@ -49,7 +49,7 @@ internal static unsafe class MouseButtonWatch
         if (type is not (MouseButtonDown or MouseButtonUp)) return 1;
         byte* p = (byte*)e;
         if (*(uint*)(p + 12) == TouchMouseId) return 1;
-        var ev = new MouseButtonEvent(p[16], type == MouseButtonDown, *(int*)(p + 20), *(int*)(p + 24));
+        var ev = new MouseButtonEvent(p[16], type == MouseButtonDown, *(int*)(p + 20), *(int*)(p + 24), HostClock.NowMicros);
         lock (Gate) Pending.Add(ev);
         return 1;
     }

@@ -33,16 +33,16 @@ internal sealed class PointerInput
         var at = new Vector2(mouse.X, mouse.Y);
         if (buttons == null)
         {
-            Left(mouse.LeftButton == ButtonState.Pressed, at, box, view, runtime);
-            Right(mouse.RightButton == ButtonState.Pressed, runtime);
+            Left(mouse.LeftButton == ButtonState.Pressed, at, null, box, view, runtime);
+            Right(mouse.RightButton == ButtonState.Pressed, null, runtime);
         }
         else
         {
             for (int i = 0; i < buttons.Count; i++)
             {
                 var e = buttons[i];
-                if (e.Button == MouseButtonEvent.Left) Left(e.Down, new Vector2(e.X, e.Y), box, view, runtime);
-                else if (e.Button == MouseButtonEvent.Right) Right(e.Down, runtime);
+                if (e.Button == MouseButtonEvent.Left) Left(e.Down, new Vector2(e.X, e.Y), e.Micros, box, view, runtime);
+                else if (e.Button == MouseButtonEvent.Right) Right(e.Down, e.Micros, runtime);
             }
         }
         if (_leftDown && _mouseHeld && at != _lastMouse) runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Move);
@@ -69,29 +69,41 @@ internal sealed class PointerInput
         }
     }
 
-    private void Left(bool down, Vector2 at, in Letterbox box, in WorldView view, GameRuntime runtime)
+    private void Left(bool down, Vector2 at, long? micros, in Letterbox box, in WorldView view, GameRuntime runtime)
     {
         if (down == _leftDown) return;
         _leftDown = down;
-        runtime.Keyboard.Queue(KeyCode.Mouse0, down);
+        Key(runtime, KeyCode.Mouse0, down, micros);
         if (down)
         {
             if (!box.Shows(at)) return;
-            runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Down);
+            Pointer(runtime, World(at, box, view), PointerPhase.Down, micros);
             _mouseHeld = true;
         }
         else if (_mouseHeld)
         {
-            runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Up);
+            Pointer(runtime, World(at, box, view), PointerPhase.Up, micros);
             _mouseHeld = false;
         }
     }
 
-    private void Right(bool down, GameRuntime runtime)
+    private void Right(bool down, long? micros, GameRuntime runtime)
     {
         if (down == _rightDown) return;
         _rightDown = down;
-        runtime.Keyboard.Queue(KeyCode.Mouse1, down);
+        Key(runtime, KeyCode.Mouse1, down, micros);
+    }
+
+    private static void Key(GameRuntime runtime, KeyCode key, bool down, long? micros)
+    {
+        if (micros is long at) runtime.Keyboard.Queue(key, down, at);
+        else runtime.Keyboard.Queue(key, down);
+    }
+
+    private static void Pointer(GameRuntime runtime, Vector2 world, PointerPhase phase, long? micros)
+    {
+        if (micros is long at) runtime.Pointers.Queue(MouseId, world, phase, at);
+        else runtime.Pointers.Queue(MouseId, world, phase);
     }
 
     /// <summary>Focus lost: every held pointer lets go without clicking, and the buttons read as up.</summary>

@@ -1,0 +1,383 @@
+using System.Collections.Concurrent;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// The game's whole sound, mixed by the game itself into one output stream: the device's own mixing
+/// thread asks for each stretch just before it plays it (<see cref="OpenAlOutput"/>), and the mixer
+/// writes every voice into it there and then. That thread never waits on the game.
+/// <para>
+/// Content time: every frame the mixer writes carries the host-clock time (µs) at which it is meant to
+/// be heard. The mixer keeps that true: when the device asks, what it writes is heard after the device's
+/// latency; where the device's clock drifts from the host's the mixer resamples its content by at most
+/// 0.1 % until the two meet again, and if it ever falls more than <see cref="SkipMicros"/> behind (the
+/// device stalled) it skips ahead rather than staying late. A voice asked to start at host time t is
+/// placed at content time t + <see cref="LatencyMicros"/>: one fixed latency, so that voices started on
+/// one tick start on one sample whatever the frame rate. A start that reaches the mixer later than its
+/// place begins that far into its clip, so what is heard stays in place.
+/// </para>
+/// <para>
+/// The mix is summed in float and passed through a <see cref="Limiter"/>, so it never clips. Clips are
+/// rendered off the audio thread by a low-priority preparer; a voice whose clip is not ready waits, in
+/// time, for it. The preparer also writes the mixer's log lines, so the device's thread does no I/O.
+/// </para>
+/// </summary>
+internal sealed class AudioMixer : IDisposable
+{
+    /// <summary>The fixed latency the mixer aims for; longer only when the device itself buffers more.</summary>
+    public const long TargetLatencyMicros = 25_000;
+    private const int ChunkFrames = 1024;
+    private const double SkipMicros = 15_000;
+    private const double MaxAdjust = 0.001, AdjustSeconds = 2.0;
+
+    private readonly ConcurrentQueue<(MixerVoice Voice, VoiceCommand Command, long? HostMicros)> _commands = new();
+    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly List<MixerVoice> _voices = new();
+    private readonly float[] _mix = new float[ChunkFrames * 2];
+    private readonly Limiter _limiter = new(OpenAlOutput.Rate);
+    private readonly BlockingCollection<AudioClip> _toPrepare = new();
+    private readonly HashSet<AudioClip> _asked = new(ReferenceEqualityComparer.Instance);
+    private readonly ILog _log;
+    private readonly bool _verbose;
+    private readonly Thread _preparer;
+    private OpenAlOutput? _output;
+    private volatile bool _suspended;
+    private volatile bool _stopped;
+
+    private double _contentMicros, _errorMicros, _adjust = 1;
+    private volatile float _deviceLatencyMicros;
+    private bool _clockSet;
+    private double _suspendedAt = double.NaN;
+    private long _lastFill, _worstGapMicros, _fills, _framesAsked;
+
+    private AudioMixer(ILog log, bool verbose)
+    {
+        _log = log;
+        _verbose = verbose;
+        _preparer = new Thread(Housekeeping) { Name = "duskbeat clip preparer", IsBackground = true, Priority = ThreadPriority.BelowNormal };
+    }
+
+    /// <summary>Fixed time from a start's host time to its being heard (µs).</summary>
+    public long LatencyMicros { get; private set; }
+
+    /// <summary>Host time (µs) at which the device began to play: the first frame of its output.</summary>
+    public long OpenedAtMicros { get; private set; }
+
+    // Figures for the log and the benchmarks; written by the device's thread.
+    public long LateStarts { get; private set; }
+    public double WorstLateMs { get; private set; }
+    /// <summary>Times the device asked for sound much later than its period (it ran dry, or the machine stalled it).</summary>
+    public long Stalls { get; private set; }
+    public long Skips { get; private set; }
+    public long LimitedFrames => _limiter.Engaged;
+    public double ClockErrorMs => _errorMicros / 1000;
+    public double SpeedAdjust => _adjust;
+
+    /// <summary>The mixer on the default device, or null with the reason when none opens.</summary>
+    public static AudioMixer? Start(ILog log, bool verbose, out string why)
+    {
+        var mixer = new AudioMixer(log, verbose);
+        mixer._output = OpenAlOutput.Open(mixer.Fill, out why);
+        if (mixer._output == null) return null;
+        mixer.OpenedAtMicros = HostClock.NowMicros;
+        var output = mixer._output;
+        double device = output.DeviceLatencyMicros;
+        double period = output.DevicePeriodFrames * 1e6 / output.DeviceRate;
+        mixer._deviceLatencyMicros = (float)device;
+        // A start handed over at once must still find its place ahead of what the device has asked for.
+        mixer.LatencyMicros = Math.Max(TargetLatencyMicros, (long)(Math.Max(device, period) + period + 2_000));
+        log.Write($"audio: mixing at {OpenAlOutput.Rate} Hz for the device's {output.DeviceRate} Hz ({output.DevicePeriodFrames}-frame periods, " +
+                  $"{device / 1000:0.0} ms latency); starts placed {mixer.LatencyMicros / 1000.0:0.0} ms after their time; output opened at {mixer.OpenedAtMicros / 1000.0:0.0} ms");
+        mixer._preparer.Start();
+        return mixer;
+    }
+
+    /// <summary>From the game's thread: a voice's command, timed at <paramref name="hostMicros"/> (null: now).</summary>
+    public void Send(MixerVoice voice, VoiceCommand command, long? hostMicros)
+    {
+        _commands.Enqueue((voice, command, hostMicros));
+        if (command is VoiceCommand.Start or VoiceCommand.Resume) Prepare(voice.Clip);
+    }
+
+    /// <summary>Has the clip rendered off the audio thread, if it is not already.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (clip.IsRendered || clip.LengthFrames == 0) return;
+        lock (_asked)
+            if (!_asked.Add(clip)) return;
+        if (!_toPrepare.IsAddingCompleted) _toPrepare.Add(clip);
+    }
+
+    public void SetSuspended(bool suspended) => _suspended = suspended;
+
+    /// <summary>Renders clips asked for, writes the mixer's log lines, and keeps the device's latency up to date.</summary>
+    private void Housekeeping()
+    {
+        long nextReport = HostClock.NowMicros + 5_000_000;
+        while (!_toPrepare.IsCompleted)
+        {
+            try
+            {
+                if (_toPrepare.TryTake(out var clip, 200)) PrepareNow(clip);
+            }
+            catch (InvalidOperationException) { break; } // completed while waiting
+            while (_lines.TryDequeue(out var line)) _log.Write(line);
+            if (_stopped || _output == null) continue;
+            _deviceLatencyMicros = (float)_output.DeviceLatencyMicros;
+            if (_verbose && HostClock.NowMicros >= nextReport)
+            {
+                nextReport += 5_000_000;
+                _log.Write($"audio: {Stalls} stalls, {Skips} skips, {LateStarts} late starts (worst {WorstLateMs:0.0} ms), clock error {ClockErrorMs:0.00} ms, " +
+                           $"speed {(_adjust - 1) * 100:+0.000;-0.000} %, limited {LimitedFrames} frames, longest wait {_worstGapMicros / 1000.0:0.0} ms; {_framesAsked} frames in {_fills} asks by {(HostClock.NowMicros - OpenedAtMicros) / 1000} ms; content {_contentMicros / 1000:0} ms, base {_base / 1000:0.0} ms");
+                _worstGapMicros = 0;
+            }
+        }
+    }
+
+    private void PrepareNow(AudioClip clip)
+    {
+        try
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            _ = clip.Samples;
+            if (watch.ElapsedMilliseconds >= 50) _log.Write($"audio: {clip.Name} ({clip.LengthSeconds:0.0} s) took {watch.ElapsedMilliseconds} ms to prepare");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or OutOfMemoryException)
+        {
+            _log.Write($"audio: {clip.Name} cannot be played ({ex.GetType().Name}: {ex.Message})");
+        }
+    }
+
+    /// <summary>The device's thread: the next <paramref name="frames"/> (interleaved stereo) of the mix.</summary>
+    private void Fill(Span<short> frames)
+    {
+        if (_stopped)
+        {
+            frames.Clear();
+            return;
+        }
+        try
+        {
+            long now = HostClock.NowMicros;
+            int count = frames.Length / 2;
+            if (_lastFill != 0)
+            {
+                long gap = now - _lastFill;
+                _worstGapMicros = Math.Max(_worstGapMicros, gap);
+                double expected = count * 1e6 / OpenAlOutput.Rate;
+                if (gap > 2 * expected + 5_000) Stalls++;
+            }
+            _lastFill = now;
+            _fills++;
+            DrainCommands();
+            Align(HeardAt(now) + _deviceLatencyMicros);
+            for (int done = 0; done < count; done += ChunkFrames)
+            {
+                int n = Math.Min(ChunkFrames, count - done);
+                MixChunk(n);
+                var into = frames.Slice(done * 2, n * 2);
+                for (int i = 0; i < into.Length; i++) into[i] = (short)Math.Clamp((int)MathF.Round(_mix[i] * 32767f), -32767, 32767);
+            }
+            _framesAsked += count;
+        }
+        catch (Exception ex)
+        {
+            frames.Clear();
+            _stopped = true;
+            _lines.Enqueue($"audio: the mixer stopped ({ex.GetType().Name}: {ex.Message}); the game runs silent\n{ex.StackTrace}");
+        }
+    }
+
+    /// <summary>
+    /// Host time at which the device plays the next frame asked for, from the count of frames asked so
+    /// far. The device asks on its own schedule, sometimes late and then several periods at once to catch
+    /// up, never early: so the earliest recent ask, against the frame count, is its true schedule. That
+    /// base follows an earlier ask at once and a later one slowly (a device that really lost time, or a
+    /// clock that drifts).
+    /// </summary>
+    private double HeardAt(long now)
+    {
+        double nominal = _framesAsked * 1e6 / OpenAlOutput.Rate;
+        double d = now - nominal;
+        if (double.IsNaN(_base) || d < _base) _base = d;
+        else _base += (d - _base) * 0.01;
+        return _base + nominal;
+    }
+
+    private double _base = double.NaN;
+
+    /// <summary>Keeps content time on what is heard: <paramref name="heardAt"/> is when the frames written now are heard.</summary>
+    private void Align(double heardAt)
+    {
+        if (!_clockSet)
+        {
+            _contentMicros = heardAt;
+            _clockSet = true;
+        }
+        else
+        {
+            _errorMicros += (_contentMicros - heardAt - _errorMicros) * 0.05;
+            if (_contentMicros - heardAt < -SkipMicros)
+            {
+                // The device stalled: what it plays now was meant for a moment already past.
+                _contentMicros = heardAt;
+                _errorMicros = 0;
+                Skips++;
+            }
+        }
+        _adjust = 1 - Math.Clamp(_errorMicros / (AdjustSeconds * 1e6), -MaxAdjust, MaxAdjust);
+    }
+
+    private void DrainCommands()
+    {
+        while (_commands.TryDequeue(out var c))
+        {
+            var v = c.Voice;
+            double at = (c.HostMicros ?? HostClock.NowMicros) + LatencyMicros;
+            switch (c.Command)
+            {
+                case VoiceCommand.Start:
+                    if (!_voices.Contains(v)) _voices.Add(v);
+                    v.Frame = 0;
+                    v.Gain = -1;
+                    v.StartMicros = at;
+                    v.Phase = VoicePhase.Waiting;
+                    v.Finished = false;
+                    v.Tell(0, at, false);
+                    break;
+                case VoiceCommand.Pause:
+                    v.Phase = VoicePhase.Idle;
+                    v.Tell(v.Frame, at, false);
+                    break;
+                case VoiceCommand.Resume:
+                    if (!_voices.Contains(v)) _voices.Add(v);
+                    v.StartMicros = at;
+                    v.Phase = VoicePhase.Waiting;
+                    break;
+                case VoiceCommand.Stop:
+                    v.Phase = VoicePhase.Idle;
+                    v.Frame = 0;
+                    v.Forget();
+                    break;
+                case VoiceCommand.Remove:
+                    v.Phase = VoicePhase.Idle;
+                    v.Forget();
+                    _voices.Remove(v);
+                    break;
+            }
+        }
+    }
+
+    private void MixChunk(int frames)
+    {
+        double microsPerFrame = 1e6 / OpenAlOutput.Rate * _adjust;
+        var mix = _mix.AsSpan(0, frames * 2);
+        mix.Clear();
+        if (_suspended)
+        {
+            if (double.IsNaN(_suspendedAt)) _suspendedAt = _contentMicros;
+        }
+        else
+        {
+            if (!double.IsNaN(_suspendedAt))
+            {
+                // Back from a suspension: what was waiting to start waits as long again.
+                double held = _contentMicros - _suspendedAt;
+                foreach (var v in _voices)
+                    if (v.Phase == VoicePhase.Waiting) v.StartMicros += held;
+                _suspendedAt = double.NaN;
+            }
+            for (int i = 0; i < _voices.Count; i++) MixVoice(_voices[i], microsPerFrame, frames);
+        }
+        _contentMicros += frames * microsPerFrame;
+        _limiter.Process(mix);
+    }
+
+    private void MixVoice(MixerVoice v, double microsPerFrame, int frames)
+    {
+        if (v.Phase == VoicePhase.Idle) return;
+        var clip = v.Clip;
+        int first = 0;
+        double step = v.Speed * (double)clip.SampleRate / OpenAlOutput.Rate * _adjust;
+        if (v.Phase == VoicePhase.Waiting)
+        {
+            double offset = (v.StartMicros - _contentMicros) / microsPerFrame;
+            if (offset >= frames) return;
+            if (!clip.IsRendered)
+            {
+                Prepare(clip);
+                return;
+            }
+            if (offset < 0)
+            {
+                // Later than its place: begin as far into the clip as it is late.
+                v.Frame += -offset * step;
+                LateStarts++;
+                WorstLateMs = Math.Max(WorstLateMs, -offset * microsPerFrame / 1000);
+            }
+            else first = (int)Math.Round(offset);
+            v.Phase = VoicePhase.Playing;
+            if (_verbose)
+                _lines.Enqueue($"audio: {clip.Name} starts at {v.StartMicros / 1000.0:0.0} ms" + (offset < 0 ? $", {-offset * microsPerFrame / 1000:0.0} ms late" : ""));
+        }
+        if (clip.LengthFrames == 0)
+        {
+            End(v);
+            return;
+        }
+
+        var samples = clip.Samples;
+        int length = clip.LengthFrames, channels = clip.Channels;
+        float target = v.TargetVolume;
+        float gain = v.Gain < 0 ? target : v.Gain;
+        float ramp = (target - gain) / frames;
+        double frame = v.Frame;
+        for (int f = first; f < frames; f++)
+        {
+            if (frame >= length)
+            {
+                if (v.Looping) frame -= length * Math.Floor(frame / length);
+                else
+                {
+                    v.Frame = 0;
+                    End(v);
+                    v.Gain = target;
+                    return;
+                }
+            }
+            int i = (int)frame;
+            float t = (float)(frame - i);
+            int j = i + 1 < length ? i + 1 : (v.Looping ? 0 : i);
+            float l, r;
+            if (channels == 2)
+            {
+                l = samples[2 * i] + (samples[2 * j] - samples[2 * i]) * t;
+                r = samples[2 * i + 1] + (samples[2 * j + 1] - samples[2 * i + 1]) * t;
+            }
+            else l = r = samples[i] + (samples[j] - samples[i]) * t;
+            gain += ramp;
+            _mix[2 * f] += l * (gain / 32768f);
+            _mix[2 * f + 1] += r * (gain / 32768f);
+            frame += step;
+        }
+        v.Gain = target;
+        v.Frame = frame;
+        v.Tell(frame, _contentMicros + frames * microsPerFrame, true);
+    }
+
+    private static void End(MixerVoice v)
+    {
+        v.Phase = VoicePhase.Idle;
+        v.Finished = true;
+        v.Forget();
+    }
+
+    public void Dispose()
+    {
+        _stopped = true;
+        _toPrepare.CompleteAdding();
+        _output?.Dispose();
+        _output = null;
+    }
+}

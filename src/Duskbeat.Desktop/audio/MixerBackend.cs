@@ -1,0 +1,39 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// The desktop's sound: every voice mixed by <see cref="AudioMixer"/> into one OpenAL stream. With no
+/// device (or no OpenAL library) the game runs on the silent backend, with one log line.
+/// </summary>
+internal sealed class MixerBackend : IAudioBackend, IDisposable
+{
+    private readonly AudioMixer _mixer;
+
+    private MixerBackend(AudioMixer mixer) => _mixer = mixer;
+
+    /// <param name="settingsFolder">Where the output's settings file is written (the cache folder).</param>
+    public static IAudioBackend Create(ILog log, bool verbose, string settingsFolder)
+    {
+        OpenAlConfig.Apply(settingsFolder, log);
+        var mixer = AudioMixer.Start(log, verbose, out var why);
+        if (mixer != null) return new MixerBackend(mixer);
+        log.Write($"audio: {why}; the game runs silent");
+        return new SilentAudioBackend();
+    }
+
+    public AudioMixer Mixer => _mixer;
+
+    public IAudioVoice CreateVoice(AudioClip clip) => new MixerVoice(_mixer, clip);
+
+    public void SetSuspended(bool suspended) => _mixer.SetSuspended(suspended);
+
+    /// <summary>The mixer keeps its own time on the host's clock.</summary>
+    public void Update(double realSeconds) { }
+
+    public void Prepare(AudioClip clip) => _mixer.Prepare(clip);
+
+    public long OutputLatencyMicros => _mixer.LatencyMicros;
+
+    public void Dispose() => _mixer.Dispose();
+}

@@ -1,0 +1,138 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// One voice of the mixer. The game's thread sets its volume, speed and looping and asks for starts,
+/// pauses and stops, which reach the audio thread as timed commands; the audio thread plays it and
+/// tells back where it is. A start is placed on the output at its host time plus the mixer's fixed
+/// latency; a start that reaches the mixer later than that begins that far into the clip, so what is
+/// heard stays in place.
+/// </summary>
+internal sealed class MixerVoice(AudioMixer mixer, AudioClip clip) : IAudioVoice
+{
+    private volatile float _volume = 1f, _speed = 1f;
+    private volatile bool _loop;
+
+    public AudioClip Clip { get; } = clip;
+
+    // ---- the game's side --------------------------------------------------------------------------
+
+    /// <summary>As the game asked: playing (or waiting for its start) and paused.</summary>
+    public bool IsPlaying => _playing && !Finished;
+    public bool IsPaused { get; private set; }
+    private bool _playing;
+
+    public float Volume { set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Speed multiplier; kept within two octaves either way.</summary>
+    public float Pitch { set => _speed = float.IsNaN(value) || value <= 0 ? 0.25f : Math.Clamp(value, 0.25f, 4f); }
+
+    public bool Loop { set => _loop = value; }
+
+    public void Play() => PlayAt(null);
+
+    public void PlayAt(long? hostMicros)
+    {
+        _playing = true;
+        IsPaused = false;
+        Finished = false;
+        mixer.Send(this, VoiceCommand.Start, hostMicros);
+    }
+
+    public void Pause()
+    {
+        if (!IsPlaying) return;
+        _playing = false;
+        IsPaused = true;
+        mixer.Send(this, VoiceCommand.Pause, null);
+    }
+
+    public void Resume() => ResumeAt(null);
+
+    public void ResumeAt(long? hostMicros)
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        _playing = true;
+        mixer.Send(this, VoiceCommand.Resume, hostMicros);
+    }
+
+    public void Stop()
+    {
+        _playing = false;
+        IsPaused = false;
+        mixer.Send(this, VoiceCommand.Stop, null);
+    }
+
+    public void Dispose()
+    {
+        _playing = false;
+        IsPaused = false;
+        mixer.Send(this, VoiceCommand.Remove, null);
+    }
+
+    /// <summary>Seconds into the clip at the sample heard now.</summary>
+    public double Position
+    {
+        get
+        {
+            if (!_playing && !IsPaused) return 0;
+            lock (_report)
+            {
+                if (!_report.Valid) return 0;
+                double frames = _report.Frame;
+                if (_report.Running) frames += (HostClock.NowMicros - _report.ContentMicros) * 1e-6 * Clip.SampleRate * _report.Speed;
+                double seconds = frames / Clip.SampleRate;
+                double length = Clip.LengthSeconds;
+                if (seconds >= length) seconds = _report.Loop && length > 0 ? seconds % length : length;
+                return Math.Max(0, seconds);
+            }
+        }
+    }
+
+    // ---- the audio thread's side ------------------------------------------------------------------
+
+    /// <summary>Where the voice is (audio thread): waiting to start, playing, or holding.</summary>
+    internal VoicePhase Phase;
+    /// <summary>Content time (host µs when heard) at which a waiting voice starts.</summary>
+    internal double StartMicros;
+    /// <summary>Clip frame to be mixed next (fractional).</summary>
+    internal double Frame;
+    /// <summary>Set by the audio thread when a voice that does not loop has played to its end.</summary>
+    internal volatile bool Finished;
+
+    internal float TargetVolume => _volume;
+    internal float Speed => _speed;
+    internal bool Looping => _loop;
+
+    /// <summary>The gain mixed last, ramped towards the volume so that a change never clicks.</summary>
+    internal float Gain = -1f;
+
+    private readonly Report _report = new();
+
+    private sealed class Report
+    {
+        public bool Valid, Running, Loop;
+        public double Frame, ContentMicros, Speed;
+    }
+
+    /// <summary>After each block: the clip frame heard at content time <paramref name="contentMicros"/>.</summary>
+    internal void Tell(double frame, double contentMicros, bool running)
+    {
+        lock (_report)
+        {
+            _report.Valid = true;
+            _report.Frame = frame;
+            _report.ContentMicros = contentMicros;
+            _report.Running = running;
+            _report.Speed = _speed;
+            _report.Loop = _loop;
+        }
+    }
+
+    internal void Forget()
+    {
+        lock (_report) _report.Valid = false;
+    }
+}

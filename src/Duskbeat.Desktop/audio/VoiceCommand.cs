@@ -1,0 +1,11 @@
+namespace Duskbeat.Desktop;
+
+/// <summary>What the game asks of a voice; the audio thread carries it out in the order asked.</summary>
+internal enum VoiceCommand
+{
+    Start,
+    Pause,
+    Resume,
+    Stop,
+    Remove,
+}
