@@ -104,6 +104,11 @@ internal sealed class AudioMixer : IDisposable
     public void Prepare(AudioClip clip)
     {
         if (clip.IsRendered || clip.LengthFrames == 0) return;
+        if (_offline)
+        {
+            PrepareNow(clip);
+            return;
+        }
         lock (_asked)
             if (!_asked.Add(clip)) return;
         if (!_toPrepare.IsAddingCompleted) _toPrepare.Add(clip);
@@ -149,8 +154,21 @@ internal sealed class AudioMixer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A mixer with no device, for tests and benchmarks: <see cref="Fill(Span{short}, long)"/> is called by
+    /// hand with the host time of each ask, and starts are placed <paramref name="latencyMicros"/> later.
+    /// </summary>
+    internal static AudioMixer Offline(ILog log, long latencyMicros, float deviceLatencyMicros = 0) =>
+        new(log, verbose: false) { LatencyMicros = latencyMicros, _deviceLatencyMicros = deviceLatencyMicros, _offline = true };
+
+    /// <summary>No device and no preparer: clips are prepared where they are asked for.</summary>
+    private bool _offline;
+
     /// <summary>The device's thread: the next <paramref name="frames"/> (interleaved stereo) of the mix.</summary>
-    private void Fill(Span<short> frames)
+    private void Fill(Span<short> frames) => Fill(frames, HostClock.NowMicros);
+
+    /// <summary>The next frames of the mix, asked for at host time <paramref name="now"/>.</summary>
+    internal void Fill(Span<short> frames, long now)
     {
         if (_stopped)
         {
@@ -159,7 +177,6 @@ internal sealed class AudioMixer : IDisposable
         }
         try
         {
-            long now = HostClock.NowMicros;
             int count = frames.Length / 2;
             if (_lastFill != 0)
             {
@@ -311,8 +328,9 @@ internal sealed class AudioMixer : IDisposable
             }
             if (offset < 0)
             {
-                // Later than its place: begin as far into the clip as it is late.
-                v.Frame += -offset * step;
+                // Later than its place: begin as far into the clip as it is late (its place rounded to a
+                // whole frame, as an on-time start's is).
+                v.Frame += -Math.Round(offset) * step;
                 LateStarts++;
                 WorstLateMs = Math.Max(WorstLateMs, -offset * microsPerFrame / 1000);
             }

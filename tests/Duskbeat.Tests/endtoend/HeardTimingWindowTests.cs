@@ -12,6 +12,7 @@ namespace Duskbeat.Tests.EndToEnd;
 /// its clip, so the figures are the output's, not the game's own account of it.
 /// </summary>
 [Trait("Category", "Window")]
+[Collection("Window")]
 public sealed class HeardTimingWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const int Rate = 44100;

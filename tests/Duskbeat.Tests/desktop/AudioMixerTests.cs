@@ -1,0 +1,87 @@
+using Duskbeat.Desktop;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Tests.Desktop;
+
+/// <summary>The mixer without a device: asked for blocks by hand at chosen host times, as the device's thread asks.</summary>
+public sealed class AudioMixerTests
+{
+    private const int Rate = 44100, Block = 256;
+    private const long Latency = 25_000;
+    private static double BlockMicros => Block * 1e6 / Rate;
+
+    /// <summary>A mono clip whose frame i holds i + 1: where it sits in the output shows which frame is where.</summary>
+    private static AudioClip Ramp(int frames) => AudioClip.FromSamples("ramp", Enumerable.Range(1, frames).Select(i => (short)i).ToArray(), Rate, channels: 1);
+
+    /// <summary>Runs the mixer for <paramref name="blocks"/> blocks from host time 0; the start is sent before the first block whose ask is at or after <paramref name="sentAt"/>.</summary>
+    private static float[] Mix(long startAt, long sentAt, int blocks, AudioClip clip, float volume = 1f)
+    {
+        var mixer = AudioMixer.Offline(new DebugLog(), Latency);
+        var voice = new MixerVoice(mixer, clip) { Volume = volume };
+        var output = new float[blocks * Block];
+        var buffer = new short[Block * 2];
+        bool sent = false;
+        for (int b = 0; b < blocks; b++)
+        {
+            long now = (long)Math.Round(b * BlockMicros);
+            if (!sent && now >= sentAt)
+            {
+                voice.PlayAt(startAt);
+                sent = true;
+            }
+            mixer.Fill(buffer, now);
+            for (int f = 0; f < Block; f++) output[b * Block + f] = buffer[2 * f] / 32767f * 32768f;
+        }
+        return output;
+    }
+
+    private static int FirstSound(float[] output) => Array.FindIndex(output, v => Math.Abs(v) > 0.5f);
+
+    [Theory]
+    [InlineData(0)]       // the tick's frame ran at once
+    [InlineData(4_200)]   // at 240 frames a second
+    [InlineData(16_700)]  // at 60
+    [InlineData(21_000)]  // late, still inside the latency
+    public void A_start_is_heard_at_its_time_plus_the_latency_however_late_its_frame_hands_it_over(long frameDelay)
+    {
+        const long tick = 100_000;
+        var output = Mix(tick, tick + frameDelay, 60, Ramp(4000));
+        int expected = (int)Math.Round((tick + Latency) * Rate / 1e6);
+        Assert.InRange(FirstSound(output), expected - 1, expected + 1);
+        Assert.Equal(1f, output[FirstSound(output)], 0);
+    }
+
+    [Fact]
+    public void A_start_handed_over_after_its_place_begins_that_far_into_its_clip()
+    {
+        const long tick = 100_000;
+        var onTime = Mix(tick, tick, 80, Ramp(6000));
+        var late = Mix(tick, tick + 60_000, 80, Ramp(6000));
+        int first = FirstSound(late);
+        int place = FirstSound(onTime);
+        Assert.True(first > place + Rate * 30 / 1000, "the late start was not cut");
+        // From where it is heard on, the late voice plays exactly what the on-time one plays there.
+        for (int i = first; i < first + 2000; i++) Assert.Equal(onTime[i], late[i], 0);
+    }
+
+    [Fact]
+    public void Loud_voices_together_never_clip_and_a_quiet_one_passes_untouched()
+    {
+        var square = AudioClip.FromSamples("square", Enumerable.Range(0, 8000).Select(i => (short)(i / 50 % 2 == 0 ? 32000 : -32000)).ToArray(), Rate, channels: 1);
+        var mixer = AudioMixer.Offline(new DebugLog(), Latency);
+        for (int k = 0; k < 4; k++) new MixerVoice(mixer, square) { Volume = 1f }.PlayAt(0);
+        var buffer = new short[Block * 2];
+        int loudest = 0;
+        for (int b = 0; b < 40; b++)
+        {
+            mixer.Fill(buffer, (long)Math.Round(b * BlockMicros));
+            loudest = Math.Max(loudest, buffer.Max(v => Math.Abs((int)v)));
+        }
+        Assert.InRange(loudest, 30_000, (int)(Limiter.Ceiling * 32767) + 1);
+
+        var quiet = AudioClip.FromSamples("quiet", Enumerable.Range(0, 8000).Select(i => (short)(i % 100 * 30 - 1500)).ToArray(), Rate, channels: 1);
+        var output = Mix(0, 0, 40, quiet);
+        int start = FirstSound(output);
+        for (int i = 0; i < 3000; i++) Assert.Equal(i % 100 * 30 - 1500, output[start + i], 0);
+    }
+}
