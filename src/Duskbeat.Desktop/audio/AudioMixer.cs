@@ -29,7 +29,7 @@ internal sealed class AudioMixer : IDisposable
     public const long TargetLatencyMicros = 25_000;
     private const int ChunkFrames = 1024;
     private const double SkipMicros = 15_000;
-    private const double MaxAdjust = 0.001, AdjustSeconds = 2.0;
+    private const double MaxAdjust = 0.001, AdjustSeconds = 2.0, DeadBandMicros = 1_000;
 
     private readonly ConcurrentQueue<(MixerVoice Voice, VoiceCommand Command, long? HostMicros)> _commands = new();
     private readonly ConcurrentQueue<string> _lines = new();
@@ -134,7 +134,7 @@ internal sealed class AudioMixer : IDisposable
             {
                 nextReport += 5_000_000;
                 _log.Write($"audio: {Stalls} stalls, {Skips} skips, {LateStarts} late starts (worst {WorstLateMs:0.0} ms), clock error {ClockErrorMs:0.00} ms, " +
-                           $"speed {(_adjust - 1) * 100:+0.000;-0.000} %, limited {LimitedFrames} frames, longest wait {_worstGapMicros / 1000.0:0.0} ms; {_framesAsked} frames in {_fills} asks by {(HostClock.NowMicros - OpenedAtMicros) / 1000} ms; content {_contentMicros / 1000:0} ms, base {_base / 1000:0.0} ms");
+                           $"speed {(_adjust - 1) * 100:+0.000;-0.000} % (resampled {100.0 * _resampledFills / Math.Max(1, _fills):0.0} % of the time), limited {LimitedFrames} frames, longest wait {_worstGapMicros / 1000.0:0.0} ms; {_framesAsked} frames in {_fills} asks by {(HostClock.NowMicros - OpenedAtMicros) / 1000} ms");
                 _worstGapMicros = 0;
             }
         }
@@ -208,21 +208,34 @@ internal sealed class AudioMixer : IDisposable
 
     /// <summary>
     /// Host time at which the device plays the next frame asked for, from the count of frames asked so
-    /// far. The device asks on its own schedule, sometimes late and then several periods at once to catch
-    /// up, never early: so the earliest recent ask, against the frame count, is its true schedule. That
-    /// base follows an earlier ask at once and a later one slowly (a device that really lost time, or a
-    /// clock that drifts).
+    /// far. The device asks on its own schedule, sometimes late (its thread was not run) and then several
+    /// periods at once to catch up, never early: so the earliest ask of the last two seconds, against the
+    /// frame count, is its true schedule. A clock that drifts, or a device that really lost time, moves
+    /// that minimum, slowly or at once.
     /// </summary>
     private double HeardAt(long now)
     {
         double nominal = _framesAsked * 1e6 / OpenAlOutput.Rate;
         double d = now - nominal;
-        if (double.IsNaN(_base) || d < _base) _base = d;
-        else _base += (d - _base) * 0.01;
-        return _base + nominal;
+        long bucket = now / BucketMicros;
+        int slot = (int)(bucket % _earliest.Length);
+        if (_bucketOf[slot] != bucket)
+        {
+            _bucketOf[slot] = bucket;
+            _earliest[slot] = d;
+        }
+        else _earliest[slot] = Math.Min(_earliest[slot], d);
+        double base_ = double.MaxValue;
+        for (int i = 0; i < _earliest.Length; i++)
+            if (_bucketOf[i] > bucket - _earliest.Length) base_ = Math.Min(base_, _earliest[i]);
+        _base = base_;
+        return base_ + nominal;
     }
 
-    private double _base = double.NaN;
+    private const long BucketMicros = 100_000;
+    private readonly double[] _earliest = new double[20];
+    private readonly long[] _bucketOf = Enumerable.Repeat(long.MinValue / 2, 20).ToArray();
+    private double _base;
 
     /// <summary>Keeps content time on what is heard: <paramref name="heardAt"/> is when the frames written now are heard.</summary>
     private void Align(double heardAt)
@@ -237,14 +250,23 @@ internal sealed class AudioMixer : IDisposable
             _errorMicros += (_contentMicros - heardAt - _errorMicros) * 0.05;
             if (_contentMicros - heardAt < -SkipMicros)
             {
-                // The device stalled: what it plays now was meant for a moment already past.
+                // The device stalled: what it plays now was meant for a moment already past. Everything
+                // playing moves on as far, so that it stays in place.
+                double skipped = heardAt - _contentMicros;
+                foreach (var v in _voices)
+                    if (v.Phase == VoicePhase.Playing) v.Frame += skipped * 1e-6 * v.Clip.SampleRate * v.Speed;
                 _contentMicros = heardAt;
                 _errorMicros = 0;
                 Skips++;
             }
         }
-        _adjust = 1 - Math.Clamp(_errorMicros / (AdjustSeconds * 1e6), -MaxAdjust, MaxAdjust);
+        // Within a millisecond the two agree as well as they can be measured: no resampling at all.
+        double beyond = Math.Abs(_errorMicros) <= DeadBandMicros ? 0 : _errorMicros - Math.CopySign(DeadBandMicros, _errorMicros);
+        _adjust = 1 - Math.Clamp(beyond / (AdjustSeconds * 1e6), -MaxAdjust, MaxAdjust);
+        if (_adjust != 1) _resampledFills++;
     }
+
+    private long _resampledFills;
 
     private void DrainCommands()
     {

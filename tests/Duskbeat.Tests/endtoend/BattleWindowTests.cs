@@ -137,6 +137,12 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(loud > 0.02, $"the song is not heard: rms {loud:E3}");
         Assert.True(quiet < loud / 100, $"not quiet before the count-in: rms {quiet:E2} against {loud:E2}");
 
+        for (double t = 0.3; t < firstVoice - 0.7; t += 0.5)
+        {
+            var w = Span(t, t + 0.5);
+            var gw = mix.Gains(w, withVoice: false);
+            output.WriteLine($"music alone from {t:F1} s: gain {gw.Music:F3}, explained {mix.Explained(w, gw):F3}");
+        }
         var musicOnly = Span(0.3, firstVoice - 0.2);
         var g0 = mix.Gains(musicOnly, withVoice: false);
         double e0 = mix.Explained(musicOnly, g0);
