@@ -10,7 +10,9 @@ switch (args.FirstOrDefault())
     case "battle": return BattleBench.Run(rest);
     case "art": ArtBench.Run(); return 0;
     case "sound": SoundBench.Run(rest); return 0;
+    case "song-start": return SongStartBench.Run(rest);
+    case "heard-sync": return HeardSyncBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | art | sound [options]");
+        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | art | sound | song-start | heard-sync [options]");
         return 2;
 }

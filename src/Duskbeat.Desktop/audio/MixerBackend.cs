@@ -22,6 +22,9 @@ internal sealed class MixerBackend : IAudioBackend, IDisposable
         return new SilentAudioBackend();
     }
 
+    /// <summary>A backend over a given mixer (an offline one in benchmarks).</summary>
+    internal static MixerBackend Over(AudioMixer mixer) => new(mixer);
+
     public AudioMixer Mixer => _mixer;
 
     public IAudioVoice CreateVoice(AudioClip clip) => new MixerVoice(_mixer, clip);

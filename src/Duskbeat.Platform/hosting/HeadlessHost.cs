@@ -33,7 +33,7 @@ public sealed class HeadlessHost
     /// <summary>Headless services: memory store, memory log, seeded random, silent audio, recording browser.</summary>
     public static PlatformServices CreateServices(IStore? store = null, int seed = 1, string? resourceRoot = null,
         int screenWidth = 720, int screenHeight = 1280, string? dataDirectory = null, ILog? log = null,
-        IReadOnlyDictionary<string, string>? config = null)
+        IReadOnlyDictionary<string, string>? config = null, IAudioBackend? audio = null)
     {
         var queue = new MainThreadQueue();
         log ??= new DebugLog();
@@ -48,7 +48,7 @@ public sealed class HeadlessHost
             Http = new HttpFetcher(),
             Ads = new HeadlessAdvertising(queue),
             RatePopup = new HeadlessRatePopup(),
-            Audio = new SilentAudioBackend(),
+            Audio = audio ?? new SilentAudioBackend(),
             MainThread = queue,
             DataDirectory = dataDirectory,
             Config = config ?? new Dictionary<string, string>(),
