@@ -77,6 +77,7 @@ internal sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        WindowIcon.Apply(Window.Handle, _log); // here: the window made in the constructor is a stand-in, replaced at start
         var font = FontDiscovery.Choose(Environment.GetEnvironmentVariable(FontDiscovery.OverrideVariable), FontSearch.ForCurrentOs());
         _log.Write($"font: {font.Description}");
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));

@@ -27,7 +27,7 @@ internal static class DesktopLauncher
         }
 
         using var log = new DebugLog(Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
-        log.Write($"Duskbeat starting; data folder {dir}");
+        log.Write($"Duskbeat {GameVersion.Text} starting; data folder {dir}");
         var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
         var screen = new DesktopScreen(1, 1);
         var queue = new MainThreadQueue();
