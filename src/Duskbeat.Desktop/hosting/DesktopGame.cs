@@ -40,10 +40,12 @@ internal sealed class DesktopGame : Game
     private (int Width, int Height) _windowed;
     private bool? _screenSaverApplied;
     private (int, int, int, int) _reportedSizes;
+    private readonly StartupTime _startup;
 
     public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose, IOverlay overlay)
     {
         _overlay = overlay;
+        _startup = new StartupTime(log);
         if (verbose) _stats = new FrameStats(log.Write);
         _services = services;
         _scenes = scenes;
@@ -164,6 +166,7 @@ internal sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _startup.FramePresented();
         _stats?.EndFrame();
         // Pacing after the present keeps the input read at the start of the next tick fresh.
         _pacer.Wait(_screen.TargetFrameRate);

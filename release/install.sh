@@ -1,0 +1,57 @@
+#!/usr/bin/env bash
+# Installs Duskbeat for this user from the unpacked archive, without root:
+#   the game            ${XDG_DATA_HOME:-~/.local/share}/duskbeat/
+#   the command         ~/.local/bin/duskbeat (a link, unless a file of that name is already there)
+#   the menu entry      ${XDG_DATA_HOME:-~/.local/share}/applications/duskbeat.desktop
+#   the icons           ${XDG_DATA_HOME:-~/.local/share}/icons/hicolor/NxN/apps/duskbeat.png
+# Every path it writes is listed in the game folder's installed-files.txt, which uninstall.sh reads: it
+# removes exactly those. Settings, scores and caches (~/.config/duskbeat, ~/.cache/duskbeat) are the
+# player's and stay. Installing again replaces the earlier install.
+set -euo pipefail
+src=$(cd "$(dirname "$0")" && pwd)
+data=${XDG_DATA_HOME:-$HOME/.local/share}
+bin=$HOME/.local/bin
+app=$data/duskbeat
+manifest=$app/installed-files.txt
+
+[ -x "$src/duskbeat" ] && [ -f "$src/duskbeat.desktop" ] || { echo "install.sh: run me from the unpacked Duskbeat folder" >&2; exit 1; }
+[ "$src" != "$app" ] || { echo "install.sh: $app is already the installed game" >&2; exit 1; }
+if [ -f "$manifest" ]; then bash "$src/uninstall.sh" >/dev/null; fi
+[ ! -e "$app" ] || { echo "install.sh: $app exists and is not an earlier install (no installed-files.txt); move it away first" >&2; exit 1; }
+
+mkdir -p "$app"
+cp -a "$src/." "$app/"
+placed=()
+
+for png in "$app"/icons/duskbeat-*.png; do
+  size=${png##*-}; size=${size%.png}
+  to="$data/icons/hicolor/${size}x${size}/apps/duskbeat.png"
+  install -D -m 644 "$png" "$to"
+  placed+=("$to")
+done
+
+# Exec takes a quoted path (the desktop entry rules: ", `, $ and \ escaped inside double quotes).
+quoted=$(printf '%s' "$app/duskbeat" | sed 's/[\\"`$]/\\&/g')
+entry="$data/applications/duskbeat.desktop"
+mkdir -p "$data/applications"
+sed -e "s|^Exec=.*|Exec=\"${quoted//|/\\|}\"|" -e '/^# install.sh/d' "$app/duskbeat.desktop" >"$entry"
+chmod 644 "$entry"
+placed+=("$entry")
+
+link="$bin/duskbeat"
+if [ ! -e "$link" ] && [ ! -L "$link" ] || [ "$(readlink "$link")" = "$app/duskbeat" ]; then
+  mkdir -p "$bin"
+  ln -sfn "$app/duskbeat" "$link"
+  placed+=("$link")
+else
+  echo "install.sh: $link is not ours; left as it is (the game is $app/duskbeat)" >&2
+fi
+
+printf '%s\n' "${placed[@]}" "$app" >"$manifest"
+
+if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data/applications" 2>/dev/null || true; fi
+if command -v gtk-update-icon-cache >/dev/null 2>&1; then gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true; fi
+
+echo "Duskbeat installed:"
+sed 's/^/  /' "$manifest"
+case ":$PATH:" in *":$bin:"*) ;; *) echo "($bin is not on your PATH: start the game from the menu, or as $app/duskbeat)" ;; esac
