@@ -49,9 +49,6 @@ fi
 
 printf '%s\n' "${placed[@]}" "$app" >"$manifest"
 
-if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data/applications" 2>/dev/null || true; fi
-if command -v gtk-update-icon-cache >/dev/null 2>&1; then gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true; fi
-
 echo "Duskbeat installed:"
 sed 's/^/  /' "$manifest"
 case ":$PATH:" in *":$bin:"*) ;; *) echo "($bin is not on your PATH: start the game from the menu, or as $app/duskbeat)" ;; esac

@@ -22,4 +22,3 @@ while IFS= read -r path; do
 done <"$manifest"
 rm -rf "$app" && echo "  $app"
 
-if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data/applications" 2>/dev/null || true; fi
