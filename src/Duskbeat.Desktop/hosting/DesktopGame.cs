@@ -41,6 +41,7 @@ internal sealed class DesktopGame : Game
     private bool? _screenSaverApplied;
     private (int, int, int, int) _reportedSizes;
     private readonly StartupTime _startup;
+    private readonly WindowIcon _icon = new();
 
     public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose, IOverlay overlay)
     {
@@ -79,7 +80,7 @@ internal sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        WindowIcon.Apply(Window.Handle, _log); // here: the window made in the constructor is a stand-in, replaced at start
+        _icon.Apply(Window.Handle, _log); // here: the window made in the constructor is a stand-in, replaced at start
         var font = FontDiscovery.Choose(Environment.GetEnvironmentVariable(FontDiscovery.OverrideVariable), FontSearch.ForCurrentOs());
         _log.Write($"font: {font.Description}");
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
