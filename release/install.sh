@@ -5,7 +5,7 @@
 #   the menu entry      ${XDG_DATA_HOME:-~/.local/share}/applications/duskbeat.desktop
 #   the icons           ${XDG_DATA_HOME:-~/.local/share}/icons/hicolor/NxN/apps/duskbeat.png
 # Every path it writes is listed in the game folder's installed-files.txt, which uninstall.sh reads: it
-# removes exactly those. Settings, scores and caches (~/.config/duskbeat, ~/.cache/duskbeat) are the
+# removes exactly those. Settings, scores, the log and the caches (~/.config/duskbeat) are the
 # player's and stay. Installing again replaces the earlier install.
 set -euo pipefail
 src=$(cd "$(dirname "$0")" && pwd)

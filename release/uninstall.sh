@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Removes what install.sh put in place, exactly the paths its installed-files.txt lists (the game folder
-# last), whether run from the installed game or from the unpacked archive. Settings, scores and caches
-# (~/.config/duskbeat, ~/.cache/duskbeat) stay; delete those by hand to forget everything.
+# last), whether run from the installed game or from the unpacked archive. Settings, scores, the log and
+# the caches (~/.config/duskbeat) stay; delete that folder by hand to forget everything.
 set -euo pipefail
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 app=$data/duskbeat
