@@ -30,11 +30,18 @@ for png in "$app"/icons/duskbeat-*.png; do
   placed+=("$to")
 done
 
-# Exec takes a quoted path (the desktop entry rules: ", `, $ and \ escaped inside double quotes).
-quoted=$(printf '%s' "$app/duskbeat" | sed 's/[\\"`$]/\\&/g')
+# Exec takes the path quoted: inside the quotes ", `, $ and \ get a backslash, every backslash is then
+# doubled as in any value of the entry, and % is written %%.
+quoted=$(printf '%s' "$app/duskbeat" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g' -e 's/%/%%/g')
 entry="$data/applications/duskbeat.desktop"
 mkdir -p "$data/applications"
-sed -e "s|^Exec=.*|Exec=\"${quoted//|/\\|}\"|" -e '/^# install.sh/d' "$app/duskbeat.desktop" >"$entry"
+while IFS= read -r line; do
+  case "$line" in
+    Exec=*) printf 'Exec="%s"\n' "$quoted" ;;
+    "# install.sh"*) ;;
+    *) printf '%s\n' "$line" ;;
+  esac
+done <"$app/duskbeat.desktop" >"$entry"
 chmod 644 "$entry"
 placed+=("$entry")
 
