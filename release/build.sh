@@ -29,10 +29,8 @@ echo "release/build.sh: Duskbeat $version for ${rids[*]} (ReadyToRun: $ready_to_
 mkdir -p "$out"
 started=$SECONDS
 
-# The icon, painted by the game's own painter: PNGs, duskbeat.ico, duskbeat.icns.
-icons="$out/icon"
-rm -rf "$icons"
-dotnet run -c Release --project release/icon -- "$icons" >/dev/null
+# A path as dotnet takes it: on Windows (Git Bash) the drive-letter form, elsewhere as it is.
+native() { if command -v cygpath >/dev/null 2>&1; then cygpath -m "$1"; else printf '%s' "$1"; fi; }
 
 # Writes a zip of folder $2 (a name inside $1) to $3.
 zip_folder() {
@@ -42,6 +40,11 @@ zip_folder() {
     (cd "$1" && python3 -m zipfile -c "$3" "$2")
   fi
 }
+
+# The icon, painted by the game's own painter: PNGs, duskbeat.ico, duskbeat.icns.
+icons="$out/icon"
+rm -rf "$icons"
+dotnet run -c Release --project release/icon -- "$(native "$icons")" >/dev/null
 
 for rid in "${rids[@]}"; do
   rid_started=$SECONDS
@@ -53,8 +56,8 @@ for rid in "${rids[@]}"; do
   # Its own artifacts folder: a build for one system never mixes with the developer's bin/ and obj/,
   # nor with another system's restore.
   dotnet publish "$project" -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun="$ready_to_run" -p:DuskbeatIcon="$icons/duskbeat.ico" \
-    --artifacts-path "$out/build/$rid" -o "$publish" -nologo -v:quiet </dev/null >"$stage/publish.log" 2>&1 \
+    -p:PublishReadyToRun="$ready_to_run" -p:DuskbeatIcon="$(native "$icons/duskbeat.ico")" \
+    --artifacts-path "$(native "$out/build/$rid")" -o "$(native "$publish")" -nologo -v:quiet </dev/null >"$stage/publish.log" 2>&1 \
     || { cat "$stage/publish.log" >&2; echo "release/build.sh: publishing $rid failed" >&2; exit 1; }
 
   case "$rid" in

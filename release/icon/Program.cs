@@ -10,7 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 1 || args[0].StartsWith('-'))
+        if (args.Length != 1 || string.IsNullOrWhiteSpace(args[0]) || args[0].StartsWith('-'))
         {
             Console.Error.WriteLine("usage: dotnet run --project release/icon -- OUTPUT_FOLDER");
             return 2;
