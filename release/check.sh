@@ -12,7 +12,7 @@ passed=0
 failed=0
 ok() { passed=$((passed + 1)); echo "release: ok   $*"; }
 bad() { failed=$((failed + 1)); echo "release: FAIL $*"; }
-check() { local what=$1; shift; if "$@"; then ok "$what"; else bad "$what"; fi; }
+check() { local what=$1; shift; if "$@"; then ok "$what"; else bad "$what"; return 1; fi; }
 
 rids=("$@")
 [ "${#rids[@]}" -gt 0 ] || rids=(linux-x64 win-x64 osx-x64 osx-arm64)
@@ -49,7 +49,7 @@ mkdir -p "$player/home"
 tar -xzf "$out/$linux.tar.gz" -C "$player"
 game=$player/$linux
 echo "release: unpacked $(du -sh "$game" | cut -f1) from a $(du -h "$out/$linux.tar.gz" | cut -f1) archive"
-# install.sh needs the usual tools (cp, sed, install), but no dotnet either
+# install.sh needs the system's usual tools (cp, sed, install); the game itself gets no PATH at all
 as_installer() { env -i HOME="$player/home" PATH=/usr/bin:/bin LANG=C.UTF-8 "$@"; }
 as_player() { env -i HOME="$player/home" PATH=/nonexistent LANG=C.UTF-8 ${DISPLAY:+DISPLAY=$DISPLAY} ${XAUTHORITY:+XAUTHORITY=$XAUTHORITY} "$@"; }
 
@@ -94,7 +94,8 @@ wait "$pid" 2>/dev/null
 exit 0
 EOF
   xvfb-run -a -s "-screen 0 1280x1024x24" bash "$work/window.sh" "$game" "$player/home" "$work/data" "$work" </dev/null
-  check "the window's first frame is logged" grep -q "first frame shown" "$work/data/duskbeat.log"
+  check "the window's first frame is logged" grep -q "first frame shown" "$work/data/duskbeat.log" \
+    || { tail -n 20 "$work/window.out" "$work/data/duskbeat.log" 2>/dev/null | sed 's/^/release:      /'; }
   grep -h "first frame shown" "$work/data/duskbeat.log" | sed 's/^/release:      /'
   check "the log's first line names the version" grep -q "^.* Duskbeat $version starting" <(head -1 "$work/data/duskbeat.log")
   check "the game runs on the runtime in its own folder" grep -q "^$game/libcoreclr.so$" "$work/coreclr.txt"

@@ -5,7 +5,7 @@ namespace Duskbeat.Desktop;
 
 /// <summary>
 /// The Windows release is a windowed program, so no console window opens beside the game. Started from a
-/// console, it borrows its parent's, so that <c>sim</c>, <c>chart check</c> and <c>--version</c> still
+/// console, it borrows its parent's, so that <c>sim</c>, <c>--version</c> and the other commands still
 /// print there. Handles the parent redirected (to a file or a pipe) are inherited as they are and kept.
 /// Must run before anything reads <see cref="Console.Out"/>: the console's writers take the standard
 /// handles when first used.
