@@ -2,5 +2,9 @@ namespace Duskbeat.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Cli.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
+        return Cli.Run(args, Console.Out, Console.Error);
+    }
 }

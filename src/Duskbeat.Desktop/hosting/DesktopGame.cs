@@ -39,10 +39,13 @@ internal sealed class DesktopGame : Game
     private (int Width, int Height) _windowed;
     private bool? _screenSaverApplied;
     private (int, int, int, int) _reportedSizes;
+    private readonly StartupTime _startup;
+    private readonly WindowIcon _icon = new();
 
     public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose, IOverlay overlay)
     {
         _overlay = overlay;
+        _startup = new StartupTime(log);
         if (verbose) _stats = new FrameStats(log.Write);
         _services = services;
         _scenes = scenes;
@@ -76,6 +79,7 @@ internal sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        _icon.Apply(Window.Handle, _log); // here: the window made in the constructor is a stand-in, replaced at start
         var font = FontDiscovery.Choose(Environment.GetEnvironmentVariable(FontDiscovery.OverrideVariable), FontSearch.ForCurrentOs());
         _log.Write($"font: {font.Description}");
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
@@ -165,6 +169,7 @@ internal sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _startup.FramePresented();
         _stats?.EndFrame();
         // Pacing after the present keeps the input read at the start of the next tick fresh.
         // Key stamps not claimed by this tick's window events are stale: the next tick polls anew.

@@ -29,7 +29,7 @@ internal static class DesktopLauncher
         // Collections that stop every thread at once would starve the audio thread: keep them short.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         using var log = new DebugLog(Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
-        log.Write($"Duskbeat starting; data folder {dir}");
+        log.Write($"Duskbeat {GameVersion.Text} starting; data folder {dir}");
         var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
         var screen = new DesktopScreen(1, 1);
         var queue = new MainThreadQueue();

@@ -70,6 +70,25 @@ internal static unsafe class SdlNative
         if (f != 0) ((delegate* unmanaged[Cdecl]<void>)f)();
     }
 
+    /// <summary>
+    /// Gives the window an icon from straight-alpha RGBA rows; SDL copies the pixels (on X11 into
+    /// <c>_NET_WM_ICON</c>), so the buffer is only needed during the call.
+    /// </summary>
+    public static bool SetWindowIcon(nint window, byte[] rgba, int width, int height)
+    {
+        const uint Rgba32 = 0x16762004; // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on little-endian machines
+        if (window == 0 || !BitConverter.IsLittleEndian || !TryGet("SDL_CreateRGBSurfaceWithFormatFrom", out var create)
+            || !TryGet("SDL_SetWindowIcon", out var set) || !TryGet("SDL_FreeSurface", out var free)) return false;
+        fixed (byte* pixels = rgba)
+        {
+            var surface = ((delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, nint>)create)(pixels, width, height, 32, width * 4, Rgba32);
+            if (surface == 0) return false;
+            ((delegate* unmanaged[Cdecl]<nint, nint, void>)set)(window, surface);
+            ((delegate* unmanaged[Cdecl]<nint, void>)free)(surface);
+        }
+        return true;
+    }
+
     private static bool TryGet(string export, out nint f)
     {
         f = 0;
