@@ -26,8 +26,17 @@ internal static class DesktopLauncher
             return ExitCodes.Failed;
         }
 
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Acquire(dir); }
+        catch (DataFolderInUseException ex)
+        {
+            error.WriteLine($"duskbeat: {ex.Message}");
+            return ExitCodes.Failed;
+        }
+        using var ownsFolder = folderLock;
         using var log = new DebugLog(Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
         log.Write($"Duskbeat starting; data folder {dir}");
+        if (folderLock.Unguarded) log.Write($"data folder {dir} cannot be locked; another game could share it");
         var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
         var screen = new DesktopScreen(1, 1);
         var queue = new MainThreadQueue();
