@@ -115,9 +115,9 @@ public sealed class BannerTests : IDisposable
         Assert.Equal((4, 2), (loader.img1.Sprite!.Image.Width, loader.img1.Sprite.Image.Height));
         Assert.Equal(255, loader.img1.Sprite.Image.Pixels[0]);
         Assert.Equal((3, 3), (loader.img2.Sprite!.Image.Width, loader.img2.Sprite.Image.Height));
-        // Fitted inside the slot: 2:1 in a 1.6 x 0.6 slot, 1:1 likewise.
-        Assert.Equal(new System.Numerics.Vector2(1.2f, 0.6f), loader.img1.Object.Size);
-        Assert.Equal(new System.Numerics.Vector2(0.6f, 0.6f), loader.img2.Object.Size);
+        // Fitted inside the slot: 2:1 in a 1.6 x 0.5 slot, 1:1 likewise.
+        Assert.Equal(new System.Numerics.Vector2(1.0f, 0.5f), loader.img1.Object.Size);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), loader.img2.Object.Size);
         Assert.Empty(run.Errors);
 
         run.Host.Click("Banner_Anh_2");
