@@ -1,6 +1,7 @@
 using Duskbeat.Ads;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Desktop;
 
@@ -46,7 +47,8 @@ public sealed class SimRun : IDisposable
     private static SimRun Create(SimOptions options, string? dir, DataFolderLock? folderLock)
     {
         var log = new DebugLog(dir == null ? null : Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
-        IStore store = dir == null ? new MemoryStore() : new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
+        MemoryStore store = dir == null ? new MemoryStore() : new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
+        StoredValueCheck.Apply(store, log);
         // The configuration file lives in the data folder; a run in memory uses the defaults and writes nothing.
         var config = dir == null ? GameConfig.Defaults : GameConfig.LoadOrCreate(dir, log);
         var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: config.ToSettings());

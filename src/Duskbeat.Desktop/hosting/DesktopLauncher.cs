@@ -2,6 +2,7 @@ using Duskbeat.Ads;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Ads;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Desktop;
 
@@ -38,6 +39,7 @@ internal static class DesktopLauncher
         log.Write($"Duskbeat starting; data folder {dir}");
         if (folderLock.Unguarded) log.Write($"data folder {dir} cannot be locked; another game could share it");
         var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
+        StoredValueCheck.Apply(store, log);
         var screen = new DesktopScreen(1, 1);
         var queue = new MainThreadQueue();
         using var http = new HttpFetcher();
