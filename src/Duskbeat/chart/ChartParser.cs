@@ -99,6 +99,7 @@ public sealed class ChartParser
                 }
             }
             if (!seenNotes) Problem("has no \"notes\" list; no notes placed");
+            reader.Read(); // anything but white space after the chart is a syntax error
         }
         catch (JsonException ex)
         {

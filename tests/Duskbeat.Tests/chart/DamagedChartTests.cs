@@ -43,6 +43,8 @@ public class DamagedChartTests
         { "a byte-order mark", "{\"notes\":[", "\uFEFF{\"notes\":[", [1000, 1200, 1600, 1800], [1400], [] },
         { "a mustHitSection that is not true or false", "\"mustHitSection\":false", "\"mustHitSection\":\"no\"", [1000, 1200, 1600, 1800], [],
             ["chart emberfall/emberfall: section 1: \"mustHitSection\" is not true or false, its 1 entries skipped"] },
+        { "text after the chart", "\n]}", "\n]} and more", [1000, 1200, 1600, 1800], [1400],
+            ["chart emberfall/emberfall: is not valid JSON at line 5"] },
         { "a file cut in half", "[1800,0,300]]}\n]}", "[18", [1000, 1200, 1600], [1400],
             ["chart emberfall/emberfall: is not valid JSON at line 4"] },
     };
