@@ -19,7 +19,6 @@ internal static class DesktopLauncher
         {
             dir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
             Directory.CreateDirectory(dir);
-            Directory.CreateDirectory(Path.Combine(dir, DataFolder.CacheFolder));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -38,6 +37,12 @@ internal static class DesktopLauncher
         using var log = new DebugLog(Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
         log.Write($"Duskbeat starting; data folder {dir}");
         if (folderLock.Unguarded) log.Write($"data folder {dir} cannot be locked; another game could share it");
+        // A folder that takes no writes still plays: the caches are made again next time, saves are retried.
+        try { Directory.CreateDirectory(Path.Combine(dir, DataFolder.CacheFolder)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"cache folder {Path.Combine(dir, DataFolder.CacheFolder)} cannot be made ({ex.Message}); nothing is cached this run");
+        }
         var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
         StoredValueCheck.Apply(store, log);
         var screen = new DesktopScreen(1, 1);
