@@ -175,4 +175,13 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(4, new FileStore(PathOf()).GetInt("I"));
         Assert.Equal($"settings saved to {PathOf()} again", log.Lines[^1]);
     }
+
+    [Fact]
+    public void The_folder_sync_reaches_the_operating_system()
+    {
+        // 0 for a real folder; on Linux and macOS a missing one gives ENOENT (2), which shows the call was made.
+        Assert.Equal(0, DirectorySync.Flush(_dir));
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+            Assert.Equal(2, DirectorySync.Flush(Path.Combine(_dir, "no-such-folder")));
+    }
 }

@@ -16,7 +16,10 @@ public class ButtonAreaTests
     private const int Across = 9, Down = 5;
     private const float Inset = 0.04f;
 
-    public static TheoryData<string> Pages() => new() { "top", "freeplay", "credits", "options", "promotion" };
+    public static TheoryData<string> Pages() => new()
+    {
+        "top", "freeplay", "credits", "options 1", "options 2", "options 3", "options 4", "options 5", "promotion",
+    };
 
     private static MenuSceneRun Open(string page)
     {
@@ -25,9 +28,11 @@ public class ButtonAreaTests
         {
             case "freeplay": run.OpenPage("Freeplay_text"); break;
             case "credits": run.OpenPage("Credits_text"); break;
-            case "options":
+            case ['o', 'p', 't', 'i', 'o', 'n', 's', ' ', var tab]:
                 run.PastCurtain();
                 run.Click("Option_text");
+                run.Steps(10);
+                run.Click($"Option_Nut_{tab}");
                 break;
             case "promotion":
                 run.PastCurtain();
@@ -51,7 +56,12 @@ public class ButtonAreaTests
             if (!item.PointerTarget || item.Color.A <= 0.05f || Handler(item.Object) is not { } owner || owner.Object != item.Object) continue;
             visible.Add((item.Object, item.Quad));
         }
-        Assert.NotEmpty(visible);
+        // The page is really open: one of its own buttons is among those sampled.
+        string own = page switch
+        {
+            "top" => "Freeplay_text", "freeplay" => "KQ_1", "credits" => "Nut_Tiep", "promotion" => "Nut_Dong", _ => "Exit_Option",
+        };
+        Assert.Contains(visible, v => v.Button.Name == own);
 
         var missed = new List<string>();
         foreach (var (button, quad) in visible)
