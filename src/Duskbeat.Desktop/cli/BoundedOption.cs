@@ -20,7 +20,8 @@ internal static class BoundedOption
 
     public static Option<int> Int(string name, string description, int min, int max, int fallback) => new(name)
     {
-        Description = $"{description} [{min}-{max}, default {fallback}]",
+        // The library adds "[default: N]" itself.
+        Description = min == int.MinValue && max == int.MaxValue ? $"{description} (any whole number)" : $"{description} [{min}-{max}]",
         DefaultValueFactory = _ => fallback,
         CustomParser = r => r.Tokens.Count == 0 ? fallback : ParseInt(r, name, min, max) ?? fallback,
     };

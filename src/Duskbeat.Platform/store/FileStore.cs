@@ -160,6 +160,7 @@ public sealed class FileStore : MemoryStore
             _failing = ex.Message;
             if (madeTemp)
                 try { File.Delete(tmp); }
+                // A temp file left behind is harmless: the next save writes over it.
                 catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
     }
