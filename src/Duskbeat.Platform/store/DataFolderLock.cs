@@ -42,6 +42,10 @@ public sealed class DataFolderLock : IDisposable
         {
             throw new DataFolderInUseException(directory);
         }
+        catch (IOException ex)
+        {
+            return Unlocked(path, ex, log);
+        }
     }
 
     private static FileStream Open(string path, FileMode mode, FileAccess access) =>
