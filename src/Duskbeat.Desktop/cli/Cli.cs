@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Duskbeat.Platform;
 
 namespace Duskbeat.Desktop;
 
@@ -9,6 +10,9 @@ namespace Duskbeat.Desktop;
 /// </summary>
 public static class Cli
 {
+    /// <summary>Longest message the command line prints about its arguments or script, in characters.</summary>
+    public const int MessageLength = 160;
+
     /// <summary>Runs the command line in-process; tests pass their own writers.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -20,8 +24,9 @@ public static class Cli
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine($"duskbeat: {e.Message}");
-            error.WriteLine("Try 'duskbeat --help'.");
+            // One short line however long or many the bad arguments are.
+            string more = parsed.Errors.Count > 1 ? $" (and {parsed.Errors.Count - 1} more)" : "";
+            error.WriteLine($"duskbeat: {LogText.Outside(parsed.Errors[0].Message, MessageLength)}{more}; try 'duskbeat --help'");
             return ExitCodes.Usage;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });

@@ -6,11 +6,12 @@ namespace Duskbeat.Desktop;
 /// <summary>The root command: opens the game window.</summary>
 internal sealed class PlayCommand
 {
-    private readonly Option<int?> _scene = new("--scene") { Description = "Build index of the scene to open (default: the game's first scene)" };
+    private readonly Option<int?> _scene = BoundedOption.Int("--scene", "Build index of the scene to open (default: the game's first scene)", 0, SimOptions.LastScene);
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for settings.json, duskbeat.log and cache/ (default: the user's config folder)" };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to the console" };
-    private readonly Option<int?> _song = new("--song") { Description = "Open song N's battle (1-3) as a freeplay choice would" };
-    private readonly Option<int> _difficulty = new("--difficulty") { Description = "Difficulty handed to the battle with --song (4 normal, 6 autoplay)", DefaultValueFactory = _ => SongLaunch.DefaultDifficulty };
+    private readonly Option<int?> _song = BoundedOption.Int("--song", "Open song N's battle as a freeplay choice would", 1, SongLaunch.Songs);
+    private readonly Option<int> _difficulty = BoundedOption.Int("--difficulty", "Difficulty handed to the battle with --song (4 normal, 6 autoplay)",
+        SongLaunch.LowestDifficulty, SongLaunch.HighestDifficulty, SongLaunch.DefaultDifficulty);
 
     public Command Build(TextWriter error)
     {

@@ -26,14 +26,23 @@ public sealed record SimOptions
 
     public const double UntilEndLimitSeconds = 400;
 
+    /// <summary>Most simulated seconds a run takes: an hour, many times the longest song.</summary>
+    public const double MaxSeconds = 3600;
+
+    /// <summary>Highest simulated frame rate: beyond it frames only cost time, the fixed steps stay the same.</summary>
+    public const int MaxFramesPerSecond = 1000;
+
+    public const int LastScene = Duskbeat.Content.Scenes.GameScenes.BattleSong3;
+
     public const double DefaultSecondsWithoutScript = 5;
 
     public double SecondsToRun => Seconds ?? (ScriptPath == null ? DefaultSecondsWithoutScript : 0);
 
     /// <summary>What is wrong with the options, or null when they can run.</summary>
     public string? Problem() =>
-        FramesPerSecond < 1 ? "--fps must be at least 1"
-        : Seconds is double s && (s < 0 || !double.IsFinite(s)) ? "--seconds must be a number of seconds, 0 or more"
+        FramesPerSecond is < 1 or > MaxFramesPerSecond ? $"--fps must be 1 to {MaxFramesPerSecond}"
+        : Seconds is double s && (s < 0 || s > MaxSeconds || !double.IsFinite(s)) ? $"--seconds must be 0 to {MaxSeconds} seconds"
+        : Difficulty is < SongLaunch.LowestDifficulty or > SongLaunch.HighestDifficulty ? $"--difficulty must be {SongLaunch.LowestDifficulty} to {SongLaunch.HighestDifficulty}"
         : Song is int n && SongLaunch.SceneOf(n) == null ? "--song must be 1, 2 or 3"
         : Rewarded is not ("complete" or "skip") ? "--rewarded must be complete or skip"
         : null;

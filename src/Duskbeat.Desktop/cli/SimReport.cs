@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Duskbeat.Platform;
 
 namespace Duskbeat.Desktop;
 
@@ -29,7 +30,8 @@ public static class SimReport
             store[key] = value switch
             {
                 int i => JsonValue.Create(i),
-                float f => JsonValue.Create(f),
+                // NaN and the infinities as strings, as the store writes them: JSON has no number for them.
+                float f => float.IsFinite(f) ? JsonValue.Create(f) : FileStore.WriteFloat(f),
                 _ => JsonValue.Create((string)value),
             };
         var report = new JsonObject

@@ -1,14 +1,18 @@
 using Duskbeat.Ads;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Desktop;
 
 /// <summary>One headless run: the options, the services and host it runs on, and what it logged.</summary>
 public sealed class SimRun : IDisposable
 {
-    private SimRun(SimOptions options, DebugLog log, IStore store, HeadlessHost host, GameScenes scenes)
+    private readonly DataFolderLock? _folderLock;
+
+    private SimRun(SimOptions options, DebugLog log, IStore store, HeadlessHost host, GameScenes scenes, DataFolderLock? folderLock)
     {
+        _folderLock = folderLock;
         Options = options;
         Log = log;
         Store = store;
@@ -26,15 +30,37 @@ public sealed class SimRun : IDisposable
     public static SimRun Create(SimOptions options)
     {
         string? dir = options.DataDirectory == null ? null : Path.GetFullPath(options.DataDirectory);
+        if (dir != null) Directory.CreateDirectory(dir);
+        // Taken before anything in the folder is read or written; a second game on it stops here.
+        var folderLock = dir == null ? null : DataFolderLock.Acquire(dir);
+        try
+        {
+            return Create(options, dir, folderLock);
+        }
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
+    }
+
+    private static SimRun Create(SimOptions options, string? dir, DataFolderLock? folderLock)
+    {
         var log = new DebugLog(dir == null ? null : Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
-        IStore store = dir == null ? new MemoryStore() : new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
+        MemoryStore store = dir == null ? new MemoryStore() : new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
+        StoredValueCheck.Apply(store, log);
         // The configuration file lives in the data folder; a run in memory uses the defaults and writes nothing.
         var config = dir == null ? GameConfig.Defaults : GameConfig.LoadOrCreate(dir, log);
         var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: config.ToSettings());
         var scenes = new GameScenes(services);
         var host = new HeadlessHost(scenes, services, options.FramesPerSecond);
-        return new SimRun(options, log, store, host, scenes);
+        if (folderLock is { Unguarded: true }) log.Write($"data folder {dir} cannot be locked; another game could share it");
+        return new SimRun(options, log, store, host, scenes, folderLock);
     }
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Log.Dispose();
+        _folderLock?.Dispose();
+    }
 }

@@ -6,6 +6,8 @@ namespace Duskbeat.Desktop;
 /// <summary>Runs <c>duskbeat sim</c>: load the scene, play the script, run the seconds, print the report.</summary>
 internal static class SimRunner
 {
+    private static string Short(string? text) => LogText.Outside(text, Cli.MessageLength);
+
     public static int Run(SimOptions options, IReadOnlyList<ISimReportSection> sections, TextWriter output, TextWriter error)
     {
         if (options.Problem() is string problem)
@@ -20,22 +22,27 @@ internal static class SimRunner
             try { text = File.ReadAllText(path); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"duskbeat sim: cannot read script {path}: {ex.Message}");
+                error.WriteLine($"duskbeat sim: cannot read script {Short(path)}: {Short(ex.Message)}");
                 return ExitCodes.Usage;
             }
             try { script = SimScript.Parse(text); }
             catch (SimScriptException ex)
             {
-                error.WriteLine($"duskbeat sim: {path}: {ex.Message}");
+                error.WriteLine($"duskbeat sim: {Short(path)}: {Short(ex.Message)}");
                 return ExitCodes.Usage;
             }
         }
 
         SimRun created;
         try { created = SimRun.Create(options); }
+        catch (DataFolderInUseException ex)
+        {
+            error.WriteLine($"duskbeat sim: {ex.Message}");
+            return ExitCodes.Failed;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"duskbeat sim: cannot use the data folder {options.DataDirectory}: {ex.Message}");
+            error.WriteLine($"duskbeat sim: cannot use the data folder {Short(options.DataDirectory)}: {Short(ex.Message)}");
             return ExitCodes.Failed;
         }
         using var run = created;
@@ -56,7 +63,7 @@ internal static class SimRunner
         try { script?.Run(run.Host); }
         catch (SimScriptException ex)
         {
-            error.WriteLine($"duskbeat sim: {options.ScriptPath}: {ex.Message}");
+            error.WriteLine($"duskbeat sim: {Short(options.ScriptPath)}: {Short(ex.Message)}");
             return ExitCodes.Usage;
         }
         if (options.UntilEnd)

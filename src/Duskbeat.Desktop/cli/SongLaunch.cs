@@ -11,6 +11,14 @@ public static class SongLaunch
 {
     public const int DefaultDifficulty = 4;
 
+    /// <summary>
+    /// Difficulty codes the battle knows: 1 (a stage-3 variant), 4 (two note rows), 6 (4 played by
+    /// itself); 2, 3 and 5 play one row. Nothing beyond them means anything.
+    /// </summary>
+    public const int LowestDifficulty = 1, HighestDifficulty = 6;
+
+    public const int Songs = 3;
+
     /// <summary>The battle scene of a song, or null for a song that does not exist.</summary>
     public static int? SceneOf(int song) => song switch
     {

@@ -2,6 +2,7 @@ using Duskbeat.Ads;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Ads;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Desktop;
 
@@ -18,7 +19,6 @@ internal static class DesktopLauncher
         {
             dir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
             Directory.CreateDirectory(dir);
-            Directory.CreateDirectory(Path.Combine(dir, DataFolder.CacheFolder));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -26,11 +26,27 @@ internal static class DesktopLauncher
             return ExitCodes.Failed;
         }
 
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Acquire(dir); }
+        catch (DataFolderInUseException ex)
+        {
+            error.WriteLine($"duskbeat: {ex.Message}");
+            return ExitCodes.Failed;
+        }
+        using var ownsFolder = folderLock;
         // Collections that stop every thread at once would starve the audio thread: keep them short.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         using var log = new DebugLog(Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
         log.Write($"Duskbeat {GameVersion.Text} starting; data folder {dir}");
+        if (folderLock.Unguarded) log.Write($"data folder {dir} cannot be locked; another game could share it");
+        // A folder that takes no writes still plays: the caches are made again next time, saves are retried.
+        try { Directory.CreateDirectory(Path.Combine(dir, DataFolder.CacheFolder)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"cache folder {Path.Combine(dir, DataFolder.CacheFolder)} cannot be made ({ex.Message}); nothing is cached this run");
+        }
         var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
+        StoredValueCheck.Apply(store, log);
         var screen = new DesktopScreen(1, 1);
         var queue = new MainThreadQueue();
         using var http = new HttpFetcher();

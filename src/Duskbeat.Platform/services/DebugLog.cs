@@ -7,6 +7,7 @@ namespace Duskbeat.Platform;
 public sealed class DebugLog : ILog, IDisposable
 {
     private const int MaxKept = 10_000;
+    private const int MaxLineLength = 4000;
     private readonly List<string> _lines = new();
     private readonly StreamWriter? _file;
     private readonly bool _console;
@@ -29,6 +30,8 @@ public sealed class DebugLog : ILog, IDisposable
 
     public void Write(string line)
     {
+        // One call, one line: nothing in it may split the line or act on the terminal that echoes it.
+        if (!LogText.IsSafe(line)) line = LogText.Outside(line, MaxLineLength);
         lock (_gate)
         {
             if (_lines.Count == MaxKept) _lines.RemoveRange(0, MaxKept / 10);

@@ -10,7 +10,7 @@ public sealed class RecordingBrowser(ILog log) : IBrowser
     {
         if (!WebAddress.TryParse(url, out var uri))
         {
-            log.Write($"refused to open \"{url}\": only http and https addresses are opened");
+            log.Write($"refused to open \"{LogText.Outside(url)}\": only http and https addresses are opened");
             return false;
         }
         _opened.Add(uri.AbsoluteUri);

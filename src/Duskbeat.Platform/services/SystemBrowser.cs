@@ -12,7 +12,7 @@ public sealed class SystemBrowser(ILog log) : IBrowser
     {
         if (!WebAddress.TryParse(url, out var uri))
         {
-            log.Write($"refused to open \"{url}\": only http and https addresses are opened");
+            log.Write($"refused to open \"{LogText.Outside(url)}\": only http and https addresses are opened");
             return false;
         }
         try
@@ -28,12 +28,12 @@ public sealed class SystemBrowser(ILog log) : IBrowser
             psi.RedirectStandardOutput = true;
             psi.RedirectStandardError = true;
             using var p = Process.Start(psi);
-            log.Write($"opened {uri.AbsoluteUri}");
+            log.Write($"opened {LogText.Outside(uri.AbsoluteUri)}");
             return p != null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Write($"could not open {uri.AbsoluteUri}: {ex.Message}");
+            log.Write($"could not open {LogText.Outside(uri.AbsoluteUri)}: {ex.Message}");
             return false;
         }
     }

@@ -17,6 +17,12 @@ public class MemoryStore : IStore
 
     public virtual void Save() => SaveCount++;
 
+    /// <summary>
+    /// Drops a key as if it had never been stored. Not part of <see cref="IStore"/>: the game never deletes
+    /// a key; only the start-up check of stored values drops one it cannot use.
+    /// </summary>
+    public bool Forget(string key) => Values.Remove(key);
+
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
         Values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Duskbeat.Platform;
 
 namespace Duskbeat.Ads;
@@ -62,7 +61,7 @@ public sealed class imageLoad : Behaviour
         {
             Log.Write(setting.Trim().Length == 0
                 ? $"no promotion address set in {GameConfig.FileName}; no banner fetched"
-                : $"ERROR: promotion address \"{setting}\" is not an http or https address");
+                : $"ERROR: promotion address \"{LogText.Outside(setting)}\" is not an http or https address");
             Step = 4;
             return;
         }
@@ -79,7 +78,7 @@ public sealed class imageLoad : Behaviour
                 _document = null;
                 if (doc.Error != null || doc.Result == null)
                 {
-                    Log.Write("ERROR: " + (doc.Error ?? "no document"));
+                    Log.Write("ERROR: " + LogText.Outside(doc.Error ?? "no document"));
                     Step = 4;
                     return;
                 }
@@ -110,37 +109,65 @@ public sealed class imageLoad : Behaviour
     /// <summary>
     /// Appends entry 0's "imageurl" and "destinationurl", then entry 1's, each as the text of its JSON
     /// value. A document that is not JSON, lacks "adsimages" or an entry or a key stops there with one
-    /// "ERROR: " line, keeping what was appended before.
+    /// "ERROR: " line, keeping what was appended before. A key given twice or a string that is no text
+    /// (a lone surrogate) makes a document that is not JSON; a leading byte-order mark is skipped.
     /// </summary>
     public void Processjson(string text)
     {
-        JsonNode? root;
+        if (text.StartsWith('\uFEFF')) text = text[1..];
+        JsonDocument doc;
         try
         {
-            root = JsonNode.Parse(text);
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            CheckText(doc.RootElement);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
-            Log.Write("ERROR: promotion document is not JSON: " + ex.Message);
+            Log.Write("ERROR: promotion document is not JSON: " + LogText.Outside(ex.Message));
             return;
         }
-        if ((root as JsonObject)?["adsimages"] is not JsonArray promotions)
+        using (doc)
         {
-            Log.Write("ERROR: promotion document has no \"adsimages\" list");
-            return;
-        }
-        for (int n = 0; n < 2; n++)
-        {
-            var entry = n < promotions.Count ? promotions[n] as JsonObject : null;
-            foreach (var key in new[] { "imageurl", "destinationurl" })
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("adsimages", out var promotions)
+                || promotions.ValueKind != JsonValueKind.Array)
             {
-                if (entry?[key] is not { } value)
-                {
-                    Log.Write($"ERROR: promotion {n} has no \"{key}\"");
-                    return;
-                }
-                values.Add(value is JsonValue ? value.ToString() : value.ToJsonString());
+                Log.Write("ERROR: promotion document has no \"adsimages\" list");
+                return;
             }
+            for (int n = 0; n < 2; n++)
+            {
+                JsonElement? entry = n < promotions.GetArrayLength() && promotions[n].ValueKind == JsonValueKind.Object ? promotions[n] : null;
+                foreach (var key in new[] { "imageurl", "destinationurl" })
+                {
+                    if (entry is not { } e || !e.TryGetProperty(key, out var value))
+                    {
+                        Log.Write($"ERROR: promotion {n} has no \"{key}\"");
+                        return;
+                    }
+                    values.Add(value.ValueKind == JsonValueKind.String ? value.GetString()! : value.GetRawText());
+                }
+            }
+        }
+    }
+
+    /// <summary>Throws <see cref="InvalidOperationException"/> for a name or string that is not valid text.</summary>
+    private static void CheckText(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                _ = element.GetString();
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray()) CheckText(item);
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    _ = property.Name;
+                    CheckText(property.Value);
+                }
+                break;
         }
     }
 
@@ -156,7 +183,7 @@ public sealed class imageLoad : Behaviour
     {
         if (picture.Result is not { } image)
         {
-            Log.Write("ERROR: " + (picture.Error ?? "no picture"));
+            Log.Write("ERROR: " + LogText.Outside(picture.Error ?? "no picture"));
             return;
         }
         if (slot == null) return;

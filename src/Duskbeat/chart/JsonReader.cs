@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Duskbeat.Platform;
 
 namespace Duskbeat.Chart;
@@ -22,8 +21,6 @@ public sealed class JsonReader : Behaviour
 
     /// <summary>Chart time per unit of distance along a lane, in ms.</summary>
     public const float MillisecondsPerUnit = 200f;
-
-    private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
 
     /// <summary>The opponent's note templates: left, down, up, right.</summary>
     public SceneObject? arrowL, arrowD, arrowU, arrowR;
@@ -66,28 +63,37 @@ public sealed class JsonReader : Behaviour
 
     public override int StartOrder => -1000;
 
+    /// <summary>Most notes a chart places; beyond it a battle would crawl (a player can edit the chart).</summary>
+    public const int MaxNotes = 20_000;
+
+    /// <summary>Most lines a chart's skipped entries write to the log; the rest are counted in one line.</summary>
+    public const int MaxProblemLines = 20;
+
     /// <summary>
-    /// Loads the chart and places all notes. Any error ends loading silently and keeps the notes placed so
-    /// far. Entries with a missing hold length are tap notes and null entries are skipped, so that one
-    /// short entry does not drop the rest of the chart.
+    /// Loads the chart and places its notes. The chart is read entry by entry (<see cref="ChartParser"/>):
+    /// every entry that is a note is placed, each other entry is skipped with one log line naming its
+    /// section and entry, and a syntax error keeps the notes before it. A chart of more than
+    /// <see cref="MaxNotes"/> notes places the first ones and says so.
     /// </summary>
     public override void Start()
     {
         enemieArrOrPlayerArr = true;
         parent = Object;
         levels = new ListofNotes();
-        try
+        var text = Runtime.Services.Text.Load(ChartResource);
+        if (text == null)
         {
-            var text = Runtime.Services.Text.Load(ChartResource);
-            if (text == null) return;
-            levels = JsonSerializer.Deserialize<ListofNotes>(text, ReadOptions) ?? new ListofNotes();
-            foreach (var section in levels.notes ?? [])
-                PlaceSection(section);
+            Log.Write($"chart {ChartResource} is missing; no notes placed");
+            return;
         }
-        catch (Exception)
-        {
-            // A broken chart plays with the notes placed before the fault; nothing is reported.
-        }
+        var read = ChartParser.Read(ChartResource, text, MaxNotes);
+        foreach (var line in read.Problems.Take(MaxProblemLines)) Log.Write(line);
+        if (read.Problems.Count > MaxProblemLines)
+            Log.Write($"chart {ChartResource}: {read.Problems.Count - MaxProblemLines} more problems not logged");
+        if (read.Capped) Log.Write($"chart {ChartResource} has more than {MaxNotes} notes; the first {MaxNotes} are placed");
+        levels = read.Chart;
+        foreach (var section in levels.notes ?? [])
+            PlaceSection(section);
     }
 
     private void PlaceSection(Notes? section)

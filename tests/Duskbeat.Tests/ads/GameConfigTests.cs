@@ -26,15 +26,51 @@ public sealed class GameConfigTests : IDisposable
         Assert.Contains("\"minSecondsBetweenInterstitials\": 90", File.ReadAllText(FilePath));
     }
 
-    [Fact]
-    public void A_file_that_is_not_json_is_logged_kept_as_it_is_and_the_defaults_are_used()
+    [Theory]
+    [InlineData("{ moreGamesUrl: oops")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    [InlineData(null)] // more than 64 KiB of valid JSON
+    public void A_file_that_cannot_be_read_is_moved_aside_logged_and_replaced_by_the_defaults(string? text)
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(FilePath, "{ moreGamesUrl: oops");
+        text ??= "{\"moreGamesUrl\":\"https://example.org/" + new string('a', 70_000) + "\"}";
+        File.WriteAllText(FilePath, text);
         var config = GameConfig.LoadOrCreate(_dir, _log);
         Assert.Equal(GameConfig.Defaults, config);
-        Assert.Single(_log.Lines, l => l.Contains("could not be read"));
-        Assert.Equal("{ moreGamesUrl: oops", File.ReadAllText(FilePath));
+        Assert.Single(_log.Lines, l => l.Contains("could not be read") && l.Contains("kept as"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, GameConfig.FileName + ".broken-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Equal(GameConfig.Defaults, GameConfig.Parse(File.ReadAllText(FilePath), new DebugLog()));
+    }
+
+    [Fact]
+    public void A_key_given_twice_keeps_its_last_value_with_one_log_line_and_the_game_starts()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, """
+            {"moreGamesUrl":"https://example.org/old","moreGamesUrl":"https://example.org/new",
+             "ads":{"enabled":true,"enabled":false}}
+            """);
+        var config = GameConfig.LoadOrCreate(_dir, _log);
+        Assert.Equal("https://example.org/new", config.MoreGamesUrl);
+        Assert.False(config.AdsEnabled);
+        Assert.Equal(2, _log.Lines.Count);
+        Assert.Contains("configuration: \"moreGamesUrl\" is given more than once; the last value is used", _log.Lines);
+        Assert.Contains("configuration: \"ads.enabled\" is given more than once; the last value is used", _log.Lines);
+    }
+
+    [Theory]
+    [InlineData("\"promotionUrl\":\"ftp://example.org/promo\"", "\"promotionUrl\" \"ftp://example.org/promo\" is not an http or https address")]
+    [InlineData("\"donationUrl\":\"javascript:alert(1)\"", "\"donationUrl\" \"javascript:alert(1)\" is not an http or https address")]
+    [InlineData("\"ads\":{\"minSecondsBetweenInterstitials\":1e12}", "\"ads.minSecondsBetweenInterstitials\" 1000000000000 is outside 0 to 86400; using 90")]
+    [InlineData("\"ads\":{\"minSecondsBetweenInterstitials\":-5}", "\"ads.minSecondsBetweenInterstitials\" -5 is outside 0 to 86400; using 90")]
+    [InlineData("\"ads\":7", "\"ads\" is not an object; using the default ad policy")]
+    public void A_value_out_of_its_range_takes_its_default_with_one_line_naming_it(string field, string line)
+    {
+        var config = GameConfig.Parse("{" + field + "}", _log);
+        Assert.Equal(GameConfig.Defaults, config);
+        Assert.Equal("configuration: " + line, Assert.Single(_log.Lines).Split("; using \"")[0]);
     }
 
     [Fact]
@@ -53,8 +89,8 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal("", config.VideoChannelUrl);
         Assert.Equal("https://example.org/give", config.DonationUrl);
         Assert.True(config.AdsEnabled);
-        Assert.Equal(0, config.MinSecondsBetweenInterstitials);
-        Assert.Equal(2, _log.Lines.Count);
+        Assert.Equal(90, config.MinSecondsBetweenInterstitials);
+        Assert.Equal(3, _log.Lines.Count);
     }
 
     [Fact]

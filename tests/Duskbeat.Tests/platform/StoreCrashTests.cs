@@ -67,4 +67,36 @@ public sealed class StoreCrashTests : IDisposable
             last = counter;
         }
     }
+
+    [Fact]
+    public void A_second_game_on_a_held_data_folder_refuses_naming_it_and_a_killed_owner_leaves_no_stale_lock()
+    {
+        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(WriterDll());
+        psi.ArgumentList.Add("lock");
+        psi.ArgumentList.Add(_dir);
+        using var owner = Process.Start(psi)!;
+        try
+        {
+            if (owner.StandardOutput.ReadLine() != "locked") Assert.Fail("the lock holder did not start");
+
+            var refused = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir));
+            Assert.Contains(_dir, refused.Message);
+            var error = new StringWriter();
+            int code = Duskbeat.Desktop.Cli.Run(["sim", "--scene", "3", "--seconds", "1", "--data-dir", _dir], new StringWriter(), error);
+            Assert.Equal(1, code);
+            Assert.Equal($"duskbeat sim: {refused.Message}", error.ToString().TrimEnd());
+            Assert.False(File.Exists(Path.Combine(_dir, "settings.json")));
+            Assert.False(File.Exists(Path.Combine(_dir, "duskbeat.log")));
+        }
+        finally
+        {
+            owner.Kill(); // SIGKILL: the owner gets no chance to let go
+            owner.WaitForExit();
+        }
+
+        Assert.True(File.Exists(Path.Combine(_dir, DataFolderLock.FileName)));
+        using var next = DataFolderLock.Acquire(_dir);
+        Assert.False(next.Unguarded);
+    }
 }

@@ -109,4 +109,79 @@ public sealed class StoreTests : IDisposable
         store.Save();
         Assert.Equal(2, new FileStore(PathOf(), log).GetInt("A"));
     }
+
+    [Fact]
+    public void A_key_written_twice_keeps_its_last_value_with_one_log_line_and_the_next_save_writes_it_once()
+    {
+        File.WriteAllText(PathOf(), """{"version":1,"values":{"A":{"int":1},"B":{"string":"b"},"A":{"int":2}}}""");
+        var log = new DebugLog();
+        var store = new FileStore(PathOf(), log);
+
+        Assert.Equal((2, "b"), (store.GetInt("A"), store.GetString("B")));
+        Assert.Equal($"settings file {PathOf()} names \"A\" more than once; the last value of each is kept", Assert.Single(log.Lines));
+        store.Save();
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(PathOf()), "\"A\""));
+        Assert.Empty(Directory.GetFiles(_dir, "settings.json.broken-*"));
+    }
+
+    public static TheoryData<string, string> TooLarge() => new()
+    {
+        // A valid file past the caps: every save would rewrite it, so it is kept aside instead.
+        { "more than 4 MiB", "{\"version\":1,\"values\":{\"Big\":{\"string\":\"" + new string('x', 4 * 1024 * 1024) + "\"}}}" },
+        { "more than 10,000 keys", "{\"version\":1,\"values\":{" + string.Join(",", Enumerable.Range(0, 10_001).Select(i => $"\"K{i}\":{{\"int\":{i}}}")) + "}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooLarge))]
+    public void A_file_past_the_size_or_key_cap_is_kept_aside_and_logged_as_unreadable(string why, string text)
+    {
+        File.WriteAllText(PathOf(), text);
+        var log = new DebugLog();
+        var store = new FileStore(PathOf(), log);
+
+        Assert.Empty(store.Snapshot());
+        Assert.Contains("could not be read", Assert.Single(log.Lines));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "settings.json.broken-*"))));
+        Assert.False(File.Exists(PathOf()), why);
+    }
+
+    [Fact]
+    public void Ten_thousand_keys_are_read_whole()
+    {
+        var store = new FileStore(PathOf());
+        for (int i = 0; i < FileStore.MaxKeys; i++) store.SetInt("K" + i, i);
+        store.Save();
+        var log = new DebugLog();
+        var back = new FileStore(PathOf(), log);
+        Assert.Equal(FileStore.MaxKeys, back.Snapshot().Count);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_logged_once_until_one_succeeds()
+    {
+        var log = new DebugLog();
+        var store = new FileStore(PathOf(), log);
+        Directory.CreateDirectory(PathOf() + ".tmp");
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("I", i);
+            store.Save();
+        }
+        Assert.Single(log.Lines);
+        Assert.StartsWith($"settings could not be saved to {PathOf()} (", log.Lines[0]);
+        Directory.Delete(PathOf() + ".tmp");
+        store.Save();
+        Assert.Equal(4, new FileStore(PathOf()).GetInt("I"));
+        Assert.Equal($"settings saved to {PathOf()} again", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void The_folder_sync_reaches_the_operating_system()
+    {
+        // 0 for a real folder; on Linux and macOS a missing one gives ENOENT (2), which shows the call was made.
+        Assert.Equal(0, DirectorySync.Flush(_dir));
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+            Assert.Equal(2, DirectorySync.Flush(Path.Combine(_dir, "no-such-folder")));
+    }
 }

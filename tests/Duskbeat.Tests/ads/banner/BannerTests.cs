@@ -115,9 +115,9 @@ public sealed class BannerTests : IDisposable
         Assert.Equal((4, 2), (loader.img1.Sprite!.Image.Width, loader.img1.Sprite.Image.Height));
         Assert.Equal(255, loader.img1.Sprite.Image.Pixels[0]);
         Assert.Equal((3, 3), (loader.img2.Sprite!.Image.Width, loader.img2.Sprite.Image.Height));
-        // Fitted inside the slot: 2:1 in a 1.6 x 0.6 slot, 1:1 likewise.
-        Assert.Equal(new System.Numerics.Vector2(1.2f, 0.6f), loader.img1.Object.Size);
-        Assert.Equal(new System.Numerics.Vector2(0.6f, 0.6f), loader.img2.Object.Size);
+        // Fitted inside the slot: 2:1 in a 1.6 x 0.5 slot, 1:1 likewise.
+        Assert.Equal(new System.Numerics.Vector2(1.0f, 0.5f), loader.img1.Object.Size);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), loader.img2.Object.Size);
         Assert.Empty(run.Errors);
 
         run.Host.Click("Banner_Anh_2");
@@ -148,7 +148,64 @@ public sealed class BannerTests : IDisposable
         { "notjson", "<html>promo</html>" },
         { "nolist", "{\"images\":[]}" },
         { "deep", new string('[', 5000) + new string(']', 5000) },
+        { "twice", "{\"adsimages\":[],\"adsimages\":[{\"imageurl\":\"a\",\"destinationurl\":\"b\"}]}" },
+        { "twicein", "{\"adsimages\":[{\"imageurl\":\"a\",\"imageurl\":\"c\",\"destinationurl\":\"b\"}]}" },
+        { "surrogate", "{\"adsimages\":[{\"imageurl\":\"\\ud800\",\"destinationurl\":\"b\"}]}" },
+        { "surrogatekey", "{\"adsimages\":[{\"\\udc00x\":1,\"imageurl\":\"a\",\"destinationurl\":\"b\"}]}" },
+        { "controls", "\u0000\n\u001b[2J\u0007" + new string('x', 5000) },
     };
+
+    /// <summary>The ones that are JSON by a lenient reader but not a document: handled as any document that is not JSON.</summary>
+    [Theory]
+    [InlineData("twice")]
+    [InlineData("twicein")]
+    [InlineData("surrogate")]
+    [InlineData("surrogatekey")]
+    [InlineData("controls")]
+    public void A_repeated_key_a_lone_surrogate_or_raw_control_bytes_make_a_document_that_is_not_json(string folder)
+    {
+        string body = (string)BadDocuments().Single(row => (string)row[0] == folder)[1];
+        _server.Json($"/{folder}/VekoMod.json", body);
+        var run = Start(_server.Root + $"/{folder}/");
+        Finish(run);
+        var error = Assert.Single(run.Errors);
+        Assert.StartsWith("ERROR: promotion document is not JSON: ", error);
+        Assert.True(LogText.IsSafe(error), error);
+        Assert.True(error.Length < 250, error);
+    }
+
+    [Fact]
+    public void Outside_bytes_in_an_error_are_escaped_and_cut_short_in_the_log()
+    {
+        // A picture address made to split the log line, clear the terminal that echoes it, and flood it.
+        string evil = "ftp://127.0.0.1/\u0000\n2026-12-25 FAKE LINE\u001b[2J\u001b]0;title\u0007" + new string('y', 10_000);
+        _server.Json("/evil/VekoMod.json", Document(System.Text.Json.JsonSerializer.Serialize(evil)[1..^1], _server.Root + "/img/blue.png"));
+        _server.Route("/img/blue.png", new PromotionServer.Answer(200, Png(3, 3, 0, 0, 255), "image/png"));
+        var run = Start(_server.Root + "/evil/");
+        Finish(run);
+
+        var error = Assert.Single(run.Errors);
+        Assert.True(LogText.IsSafe(error), error);
+        Assert.DoesNotContain('\u001b', error);
+        Assert.Contains("\\u001B[2J", error);
+        Assert.Contains("\\n2026-12-25 FAKE LINE", error);
+        Assert.True(error.Length < 250, $"{error.Length} characters");
+        Assert.NotNull(run.Loader.img2!.Sprite);
+    }
+
+    [Fact]
+    public void A_document_that_starts_with_a_byte_order_mark_is_read()
+    {
+        Good("bom");
+        var text = Document(_server.Root + "/img/red.png", _server.Root + "/img/blue.png");
+        _server.Route("/bom/VekoMod.json", new PromotionServer.Answer(200, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(text)], "application/json"));
+        var run = Start(_server.Root + "/bom/");
+        Finish(run);
+
+        Assert.Empty(run.Errors);
+        Assert.NotNull(run.Loader.img1!.Sprite);
+        Assert.NotNull(run.Loader.img2!.Sprite);
+    }
 
     [Theory]
     [MemberData(nameof(BadDocuments))]

@@ -13,11 +13,15 @@ namespace Duskbeat.Content.Scenes.Menu.Options;
 /// </summary>
 public static class BannerBuilder
 {
-    /// <summary>Default place on the menu's top level, between the view buttons, above the title line.</summary>
-    public static readonly Vector3 DefaultPlace = new(0, -3.95f, 0);
+    /// <summary>
+    /// Default place: centred below the freeplay page's view buttons (whose lower edge is at y −3.9) and
+    /// above the title line (whose text starts at about −4.5). The slots take taps even while they are
+    /// transparent, so they must not reach up over those buttons: top edge −3.95.
+    /// </summary>
+    public static readonly Vector3 DefaultPlace = new(0, -4.2f, 0);
 
     /// <summary>Each slot's rectangle; a picture is fitted inside it.</summary>
-    public static readonly Vector2 SlotSize = new(1.6f, 0.6f);
+    public static readonly Vector2 SlotSize = new(1.6f, 0.5f);
 
     public const int Order = 40;
 

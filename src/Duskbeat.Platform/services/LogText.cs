@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Text;
+
+namespace Duskbeat.Platform;
+
+/// <summary>
+/// Makes text from outside (a downloaded document, a file the player edited, an error that quotes
+/// either) safe to put in a log line: control characters, lone surrogates and other invisible code
+/// points become <c>\n</c>, <c>\u001B</c> style escapes, so nothing can split a line, clear a terminal
+/// or hide itself, and the text is cut to a short length.
+/// </summary>
+public static class LogText
+{
+    /// <summary>How much of an outside text a log line quotes, in characters.</summary>
+    public const int DefaultLength = 160;
+
+    public static string Outside(string? text, int maxLength = DefaultLength)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var sb = new StringBuilder(Math.Min(text.Length, maxLength) + 8);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (sb.Length >= maxLength)
+            {
+                sb.Append('…');
+                break;
+            }
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                sb.Append(c).Append(text[++i]);
+                continue;
+            }
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\\': sb.Append("\\\\"); break;
+                default:
+                    if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>True when a line holds something a terminal or a log reader would act on.</summary>
+    public static bool IsSafe(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (char.IsHighSurrogate(c) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1])) { i++; continue; }
+            if (NeedsEscape(c) || c is '\n' or '\r') return false;
+        }
+        return true;
+    }
+
+    private static bool NeedsEscape(char c) =>
+        char.IsSurrogate(c)
+        || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+            or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned;
+}
