@@ -44,7 +44,9 @@ public static partial class HeardSyncBench
             var recording = ReadMono(File.ReadAllBytes(wav));
             double opened = Number(OpenedLine().Match(log), 1);
             double latency = Number(LatencyLine().Match(log), 1);
-            var starts = StartLine().Matches(log).ToDictionary(m => m.Groups[1].Value, m => Number(m, 2) - opened, StringComparer.Ordinal);
+            // The first start of each clip (the count-in and the music sound once; the chimes more often).
+            var starts = StartLine().Matches(log).GroupBy(m => m.Groups[1].Value, StringComparer.Ordinal)
+                .ToDictionary(g => g.Key, g => Number(g.First(), 2) - opened, StringComparer.Ordinal);
             Console.WriteLine($"heard-sync: song {song}, {(busy ? "one spinning process per core" : "quiet")}; starts placed {latency:0.0} ms after their tick");
 
             // Start request to output: each sound found in the recording against its tick (placed time − latency).

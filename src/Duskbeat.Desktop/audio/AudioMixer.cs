@@ -352,11 +352,11 @@ internal sealed class AudioMixer : IDisposable
             {
                 // Later than its place: begin as far into the clip as it is late (its place rounded to a
                 // whole frame, as an on-time start's is).
-                v.Frame += -Math.Round(offset) * step;
+                v.Frame += -WholeFrame(offset) * step;
                 LateStarts++;
                 WorstLateMs = Math.Max(WorstLateMs, -offset * microsPerFrame / 1000);
             }
-            else first = (int)Math.Round(offset);
+            else first = (int)WholeFrame(offset);
             v.Phase = VoicePhase.Playing;
             if (_verbose)
                 _lines.Enqueue($"audio: {clip.Name} starts at {v.StartMicros / 1000.0:0.0} ms" + (offset < 0 ? $", {-offset * microsPerFrame / 1000:0.0} ms late" : ""));
@@ -405,6 +405,12 @@ internal sealed class AudioMixer : IDisposable
         v.Frame = frame;
         v.Tell(frame, _contentMicros + frames * microsPerFrame, true);
     }
+
+    /// <summary>
+    /// A start's place rounded to a whole output frame, halves up, the same way whichever block it is
+    /// measured from (the sums that give an offset differ by far less than the tolerance).
+    /// </summary>
+    private static double WholeFrame(double offset) => Math.Floor(offset + 0.5 + 1e-6);
 
     private static void End(MixerVoice v)
     {
