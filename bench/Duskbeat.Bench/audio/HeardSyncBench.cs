@@ -73,6 +73,7 @@ public static partial class HeardSyncBench
                 int found = Best(recording, music, at, at + Rate / 2, expected - at - Rate / 20, expected - at + Rate / 20);
                 errors.Add((found + at - expected) * 1000.0 / Rate);
             }
+            Console.WriteLine("heard-sync: difference by second: " + string.Join(" ", errors.Select(e => e.ToString("0.0", CultureInfo.InvariantCulture))));
             double mean = errors.Average();
             Console.WriteLine($"heard-sync: music against the notes over {errors.Count} s of song: largest |difference| {errors.Max(Math.Abs):0.00} ms " +
                               $"(mean {mean:0.00} ms, the device's constant; largest swing about it {errors.Max(e => Math.Abs(e - mean)):0.00} ms)");

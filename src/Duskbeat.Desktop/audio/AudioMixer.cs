@@ -29,7 +29,7 @@ internal sealed class AudioMixer : IDisposable
     public const long TargetLatencyMicros = 25_000;
     private const int ChunkFrames = 1024;
     private const double SkipMicros = 15_000;
-    private const double MaxAdjust = 0.001, AdjustSeconds = 2.0, DeadBandMicros = 1_000;
+    private const double MaxAdjust = 0.001, AdjustSeconds = 2.0, DeadBandMicros = 2_000;
 
     private readonly ConcurrentQueue<(MixerVoice Voice, VoiceCommand Command, long? HostMicros)> _commands = new();
     private readonly ConcurrentQueue<string> _lines = new();
@@ -194,7 +194,7 @@ internal sealed class AudioMixer : IDisposable
                 int n = Math.Min(ChunkFrames, count - done);
                 MixChunk(n);
                 var into = frames.Slice(done * 2, n * 2);
-                for (int i = 0; i < into.Length; i++) into[i] = (short)Math.Clamp((int)MathF.Round(_mix[i] * 32767f), -32767, 32767);
+                for (int i = 0; i < into.Length; i++) into[i] = (short)Math.Clamp((int)MathF.Round(_mix[i] * 32768f), -32768, 32767);
             }
             _framesAsked += count;
         }
@@ -260,7 +260,7 @@ internal sealed class AudioMixer : IDisposable
                 Skips++;
             }
         }
-        // Within a millisecond the two agree as well as they can be measured: no resampling at all.
+        // Within 2 ms the two agree as well as the device's asks can tell: no resampling at all.
         double beyond = Math.Abs(_errorMicros) <= DeadBandMicros ? 0 : _errorMicros - Math.CopySign(DeadBandMicros, _errorMicros);
         _adjust = 1 - Math.Clamp(beyond / (AdjustSeconds * 1e6), -MaxAdjust, MaxAdjust);
         if (_adjust != 1) _resampledFills++;

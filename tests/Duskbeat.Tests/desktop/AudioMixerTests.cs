@@ -30,7 +30,7 @@ public sealed class AudioMixerTests
                 sent = true;
             }
             mixer.Fill(buffer, now);
-            for (int f = 0; f < Block; f++) output[b * Block + f] = buffer[2 * f] / 32767f * 32768f;
+            for (int f = 0; f < Block; f++) output[b * Block + f] = buffer[2 * f];
         }
         return output;
     }
@@ -77,11 +77,38 @@ public sealed class AudioMixerTests
             mixer.Fill(buffer, (long)Math.Round(b * BlockMicros));
             loudest = Math.Max(loudest, buffer.Max(v => Math.Abs((int)v)));
         }
-        Assert.InRange(loudest, 30_000, (int)(Limiter.Ceiling * 32767) + 1);
+        Assert.InRange(loudest, 30_000, (int)(Limiter.Ceiling * 32768) + 1);
 
         var quiet = AudioClip.FromSamples("quiet", Enumerable.Range(0, 8000).Select(i => (short)(i % 100 * 30 - 1500)).ToArray(), Rate, channels: 1);
         var output = Mix(0, 0, 40, quiet);
         int start = FirstSound(output);
         for (int i = 0; i < 3000; i++) Assert.Equal(i % 100 * 30 - 1500, output[start + i], 0);
+    }
+
+    [Fact]
+    public void A_clip_plays_sample_for_sample_through_a_device_that_stalls_and_catches_up()
+    {
+        var clip = Ramp(30000);
+        var mixer = AudioMixer.Offline(new DebugLog(), Latency);
+        new MixerVoice(mixer, clip).PlayAt(50_000);
+        var output = new List<float>();
+        var buffer = new short[Block * 2];
+        var random = new Random(7);
+        long now = 0;
+        for (int b = 0; b < 140; b++)
+        {
+            // On time, a little late, or (one ask in ten) 20 to 40 ms late; the asks after a late one
+            // come at once until the device has caught up with its schedule.
+            double due = b * BlockMicros;
+            long late = b % 10 == 5 ? random.Next(20_000, 40_000) : random.Next(0, 1_500);
+            now = Math.Max(now, (long)due + late);
+            mixer.Fill(buffer, now);
+            for (int f = 0; f < Block; f++) output.Add(buffer[2 * f]);
+        }
+        int first = FirstSound(output.ToArray());
+        Assert.True(first > 0, "the clip was never heard");
+        for (int i = 0; i < 25000; i++) Assert.Equal(i + 1, output[first + i], 0);
+        Assert.Equal(0, mixer.Skips);
+        Assert.Equal(1.0, mixer.SpeedAdjust);
     }
 }
