@@ -84,8 +84,7 @@ internal sealed class DesktopGame : Game
         _log.Write($"font: {font.Description}");
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
         _overlayBatch = new SpriteBatch(GraphicsDevice);
-        if (!MouseButtonWatch.Install()) _log.Write("mouse buttons are polled once a frame: a very short click may be missed");
-        if (!KeyStampWatch.Install()) _log.Write("key presses are timed by the frame that reads them, not when they happen");
+        if (!SdlInputWatch.Install()) _log.Write("input is read once a frame: a very short click may be missed, and key presses are timed by the frame that reads them");
         UpdateWindowSize();
         _runtime = new GameRuntime(_services, _scenes);
         // A new scene's clock starts when the scene has been built and started: the time spent building
@@ -124,7 +123,7 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight, _screen.RenderWidth, _screen.RenderHeight);
         _buttons.Clear();
-        MouseButtonWatch.Drain(_buttons);
+        SdlInputWatch.DrainButtons(_buttons);
 
         // An advertisement or the rate popup suspends the game, as a phone suspends an app: no frame,
         // no steps, no timers, no input for it until the card closes.
@@ -139,7 +138,7 @@ internal sealed class DesktopGame : Game
             base.Update(gameTime);
             return;
         }
-        _pointers.Update(Mouse.GetState(), MouseButtonWatch.Installed ? _buttons : null, TouchPanel.GetState(), box, runtime);
+        _pointers.Update(Mouse.GetState(), SdlInputWatch.Installed ? _buttons : null, TouchPanel.GetState(), box, runtime);
 
         runtime.Frame(elapsed, micros);
         if (_overlay.IsOpen)
@@ -173,7 +172,7 @@ internal sealed class DesktopGame : Game
         _stats?.EndFrame();
         // Pacing after the present keeps the input read at the start of the next tick fresh.
         // Key stamps not claimed by this tick's window events are stale: the next tick polls anew.
-        KeyStampWatch.DropUnclaimed();
+        SdlInputWatch.DropUnclaimedKeyStamps();
         _pacer.Wait(_screen.TargetFrameRate, _pumpInput);
         _paced = true;
     }
@@ -186,7 +185,7 @@ internal sealed class DesktopGame : Game
             _f11Held = true;
         }
         // A key held down repeats its press: the first one took the stamp.
-        long at = _keysDown.Add(e.Key) ? KeyStampWatch.Take(down: true) : HostClock.NowMicros;
+        long at = _keysDown.Add(e.Key) ? SdlInputWatch.TakeKeyStamp(down: true) : HostClock.NowMicros;
         // While a card is up, keys are the card's: Escape closes it and must not also pause the battle.
         if (_overlay.IsOpen)
         {
@@ -200,7 +199,7 @@ internal sealed class DesktopGame : Game
     {
         if (e.Key == Keys.F11) _f11Held = false;
         _keysDown.Remove(e.Key);
-        long at = KeyStampWatch.Take(down: false);
+        long at = SdlInputWatch.TakeKeyStamp(down: false);
         if (_overlay.IsOpen) return;
         _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), false, at);
     }
@@ -287,8 +286,7 @@ internal sealed class DesktopGame : Game
     {
         if (disposing)
         {
-            MouseButtonWatch.Uninstall();
-            KeyStampWatch.Uninstall();
+            SdlInputWatch.Uninstall();
             _renderer?.Text.Dispose();
             _renderer?.Dispose();
             _overlayBatch?.Dispose();

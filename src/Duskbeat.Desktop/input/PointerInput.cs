@@ -10,7 +10,7 @@ namespace Duskbeat.Desktop;
 /// the left button is pointer 0, touch n is pointer 100 + n. A press in a black bar is not a press (it
 /// hits nothing); a held pointer keeps reporting moves and its release wherever it goes. Both mouse
 /// buttons are also keys (Mouse0, Mouse1). Button changes come from the window's events when there are
-/// any (<see cref="MouseButtonWatch"/>), so a click shorter than a frame still clicks.
+/// any (<see cref="SdlInputWatch"/>), so a click shorter than a frame still clicks.
 /// </summary>
 internal sealed class PointerInput
 {
