@@ -3,14 +3,14 @@ using Duskbeat.Platform;
 
 namespace Duskbeat.Tests.Content.Art;
 
-/// <summary>Every sprite and controller the battle Parts name exists, and answers every value the Parts write.</summary>
+/// <summary>Every sprite and controller the battle looks up exists, and answers every value the battle writes.</summary>
 [Collection("art")]
 public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
 {
     private readonly ArtLibrary _art = fixture.Art;
 
     /// <summary>Sprites named by the battle set-up and health bar and note objects rules.</summary>
-    public static TheoryData<string> SpecSprites => new(
+    public static TheoryData<string> BattleSprites => new(
         // the battle set-up assets and the health bar icons
         "VachMauXanh", "VachMauDo", "NaoRook_VN", "NaoRook_ENG",
         "MiniMap_Lark_1", "Mini_Map_Lark_2", "Mini_Map_Rook_1", "Mini_Map_Rook_2", "Mini_Map_Rook_3", "Mini_Map_Orrin_1", "Mini_Map_Orrin_2",
@@ -30,7 +30,7 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
         "Nut_Pause", "KhungVien_Pause", "WinScore", "NextSong", "MoreMod", "BackMenu");
 
     [Theory]
-    [MemberData(nameof(SpecSprites))]
+    [MemberData(nameof(BattleSprites))]
     public void SpriteExistsAndIsPainted(string name)
     {
         Assert.True(_art.TryGetSprite(name, out var sprite), $"no sprite {name}");
@@ -42,7 +42,7 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
         Assert.True(strong > 0, $"{name} is blank");
     }
 
-    /// <summary>(controller, parameter, value written by a Part, clip it shows). Booleans are written as 0 and 1.</summary>
+    /// <summary>(controller, parameter, value the battle writes, clip it shows). Booleans are written as 0 and 1.</summary>
     public static TheoryData<string, string, int, string> ParameterValues()
     {
         var t = new TheoryData<string, string, int, string>();
