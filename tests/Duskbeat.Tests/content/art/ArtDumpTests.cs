@@ -52,6 +52,13 @@ public sealed class ArtDumpTests(ArtLibraryFixture fixture)
             var list = art.Sprites.Values.Where(s => pick(s.Name)).OrderBy(s => s.Name).ToList();
             PngWriter.Write(ContactSheet.Build(list, 220, 8), Path.Combine(dir, file + ".png"));
         }
+        // DUSKBEAT_ART_DUMP_LOOK=Rook writes that look's frames large, to judge the drawing itself
+        var look = Environment.GetEnvironmentVariable("DUSKBEAT_ART_DUMP_LOOK");
+        if (!string.IsNullOrEmpty(look))
+        {
+            var frames = art.Sprites.Values.Where(s => s.Name.StartsWith(look + "_")).OrderBy(s => s.Name).ToList();
+            PngWriter.Write(ContactSheet.Build(frames, 520, 4), Path.Combine(dir, $"look-{look}.png"));
+        }
         PngWriter.Write(BattleMockup.Level2(art), Path.Combine(dir, "battle-level2.png"));
         PngWriter.Write(BattleMockup.Level2(art, playerClip: "Sing_U", enemyClip: "Sing_R", countIn: true), Path.Combine(dir, "battle-level2-countin.png"));
         Assert.True(File.Exists(Path.Combine(dir, "battle-level2.png")));
