@@ -169,6 +169,19 @@ internal static class CreaturePainter
         p.Translate(head);
         p.Rotate(headTilt);
         if (spread > 0) p.Rotate(-f * 12);
+        BirdHead(p, look, pose, f, open);
+        p.Restore();
+        if (look.FairyLights) Lights(p, head, headTilt, 11, 11, pose, 4);
+
+        if (singing) CharacterPainter.Notes(p, look, pose, head + new Vector2(0, 4), 11);
+    }
+
+    /// <summary>The bird's head round the origin (radius 11), looking to side <paramref name="f"/>, the beak <paramref name="open"/> (0..1).</summary>
+    internal static void BirdHead(Painter p, CharacterLook look, CharacterPose pose, int f, float open)
+    {
+        var ink = look.Outline;
+        var brass = look.Top;
+        var copper = look.TopAccent;
         // crest
         for (int k = 0; k < 3; k++)
         {
@@ -210,10 +223,6 @@ internal static class CreaturePainter
             p.Fill(VectorPath.Circle(eye.X - 0.8f, eye.Y - 0.9f, 0.7f), Rgba.White);
         }
         p.Fill(VectorPath.Circle(-f * 3, 4, 0.8f), Colours.Lighten(brass, 0.5f));
-        p.Restore();
-        if (look.FairyLights) Lights(p, head, headTilt, 11, 11, pose, 4);
-
-        if (singing) CharacterPainter.Notes(p, look, pose, head + new Vector2(0, 4), 11);
     }
 
     private static Vector2 Rot(Vector2 v, float degrees)
