@@ -88,7 +88,7 @@ public static class CharacterPainter
             hipJ[i] = hip + right * s * look.HipWidth * 0.7f;
             if (look.Seated)
             {
-                knees[i] = new Vector2(s * 9.5f + look.Facing * 3, hip.Y + 2.5f);
+                knees[i] = new Vector2(s * 10.5f + look.Facing * 3, hip.Y + 4.5f);
                 feet[i] = look.Seat == Seat.Scooter
                     ? new Vector2(s * (11 + pose.Swing * 2.5f * s) + look.Facing * 4, -5 + MathF.Abs(pose.Swing) * -1.5f)
                     : new Vector2(s * 10 + look.Facing * 5 + pose.Swing * 1.5f, -3.5f - MathF.Max(0, pose.Swing * s) * 2);

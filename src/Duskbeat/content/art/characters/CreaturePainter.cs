@@ -68,10 +68,10 @@ internal static class CreaturePainter
         int f = turn.X != 0 ? (int)turn.X : look.Facing;
         bool singing = pose.Notes >= 0;
         float open = pose.Mouth switch { MouthShape.SingWide => 1f, MouthShape.Sing => 0.75f, MouthShape.Gasp => 0.6f, MouthShape.Oh => 0.4f, _ => 0 };
-        float bob = pose.Notes < 0 && pose.Wings <= 0 ? -pose.Swing : 0; // -1 head down on the beat, +1 up
+        float dip = pose.Notes < 0 && pose.Wings <= 0 ? -pose.Swing : 0; // 1: head down on the beat, -1: up
         float perch = -54;
         Mast(p, look, perch + 2);
-        var body = new Vector2(0, perch - 17 + pose.Bounce * 0.4f);
+        var body = new Vector2(0, perch - 17 + pose.Bounce * 0.4f + dip * 1.5f);
         float tilt = f * (6 + turn.Y * 10) + pose.Lean * 0.5f;
         float spread = Math.Clamp(pose.Wings, 0, 1);
 
@@ -163,8 +163,8 @@ internal static class CreaturePainter
         if (look.FairyLights) Lights(p, body, tilt, 19, 16, pose);
 
         // the head, turned and bobbing
-        var head = body + new Vector2(f * 12, -16 + bob * -2.5f + turn.Y * 3);
-        float headTilt = f * (bob * 8 + turn.Y * 18);
+        var head = body + new Vector2(f * (12 + dip * 2.5f), -16 + dip * 4.5f + turn.Y * 5);
+        float headTilt = f * (dip * 16 + turn.Y * 26);
         p.Save();
         p.Translate(head);
         p.Rotate(headTilt);
@@ -292,11 +292,14 @@ internal static class CreaturePainter
         var gold = look.TopAccent;
         var turn = LaneTurn(pose);
         float spread = Math.Clamp(pose.Wings, 0, 1);
-        int f = turn.X != 0 ? (int)turn.X : look.Facing;
+        // the kite always flies mouth first into the wind: a lane towards its nose makes it lunge, one
+        // behind it makes it rear back with the tail low
+        int f = look.Facing;
+        float toward = turn.X * f;
         float phase = (pose.Swing + 1) * MathF.PI * 0.66f + (pose.Notes >= 0 ? pose.Notes * 0.9f : 0) + spread * 2;
         float mastTop = -34;
         Mast(p, look, mastTop);
-        var head = new Vector2(f * 26, -98 + turn.Y * 10 + pose.Bounce * 1.2f - spread * 6);
+        var head = new Vector2(f * (26 + toward * 9), -90 + turn.Y * 10 + pose.Bounce * 1.2f - spread * 4 - toward * 4);
         float len = 58;
         // the centre line, mouth to tail, waving
         var spine = new Vector2[9];
@@ -304,7 +307,7 @@ internal static class CreaturePainter
         {
             float t = i / (float)(spine.Length - 1);
             float wave = MathF.Sin(phase + t * 4.2f) * (2 + t * 6) * (1 + spread * 0.4f);
-            float rise = turn.Y * t * -14 - spread * t * 14;
+            float rise = turn.Y * t * -14 - spread * t * 12 - toward * t * 12;
             spine[i] = head + new Vector2(-f * t * len, wave + rise + t * 4);
         }
         // string from the mast's top to the mouth ring
@@ -391,7 +394,7 @@ internal static class CreaturePainter
             var w0 = head + new Vector2(f * 1, s * 8);
             p.Stroke(new VectorPath().MoveTo(w0).QuadTo(w0 + new Vector2(f * 6, s * 6), w0 + new Vector2(f * 2 - f * MathF.Sin(phase) * 3, s * 14)), gold, 1f);
         }
-        if (pose.Notes >= 0) CharacterPainter.Notes(p, look, pose, head + new Vector2(-f * 10, 6), 12);
+        if (pose.Notes >= 0) CharacterPainter.Notes(p, look, pose, head + new Vector2(0, -8), 14);
     }
 
     private static Vector2 Sample(Vector2[] pts, float t)
