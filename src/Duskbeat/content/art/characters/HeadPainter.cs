@@ -24,7 +24,7 @@ public static class HeadPainter
             case HairStyle.CurlyBun:
             {
                 // a high bun of curls with a pencil pushed through it
-                var bc = new Vector2(-f * 0.1f * R, -1.25f * R);
+                var bc = new Vector2(-f * 0.1f * R, -1.32f * R);
                 var pencilA = bc + new Vector2(-f * 0.75f * R, 0.12f * R);
                 var pencilB = bc + new Vector2(f * 0.72f * R, -0.42f * R);
                 var pencil = VectorPath.Line(pencilA.X, pencilA.Y, pencilB.X, pencilB.Y);
@@ -37,14 +37,15 @@ public static class HeadPainter
                 p.Fill(VectorPath.Circle(tip - tipDir * 0.04f * R, 0.035f * R), Colours.Hex("#2a2a2a"));
                 var eraser = VectorPath.Capsule(pencilA, pencilA + tipDir * 0.14f * R, 0.07f * R);
                 Toon.Shape(p, eraser, Colours.Hex("#ff8fa3"), ink, 0);
-                var bun = new VectorPath();
+                // curls round a core: all outlined first, then all filled, so they read as one bun
+                var curls = new List<VectorPath> { VectorPath.Ellipse(bc.X, bc.Y, 0.46f * R, 0.4f * R) };
                 for (int i = 0; i < 8; i++)
                 {
                     float a = i * MathF.Tau / 8 + 0.3f;
-                    bun.Append(VectorPath.Circle(bc.X + MathF.Cos(a) * 0.36f * R, bc.Y + MathF.Sin(a) * 0.3f * R, 0.2f * R));
+                    curls.Add(VectorPath.Circle(bc.X + MathF.Cos(a) * 0.4f * R, bc.Y + MathF.Sin(a) * 0.33f * R, 0.22f * R));
                 }
-                bun.Append(VectorPath.Ellipse(bc.X, bc.Y, 0.42f * R, 0.36f * R));
-                Toon.Shape(p, bun, look.Hair, ink, 1.6f, 0.8f);
+                foreach (var c in curls) p.Stroke(c, ink, Toon.Ink * 2);
+                foreach (var c in curls) Toon.FillShaded(p, c, look.Hair, 0.8f);
                 foreach (var (x, y) in new[] { (-0.22f, -0.12f), (0.18f, -0.16f), (0f, 0.1f) })
                     p.Stroke(new VectorPath().ArcTo(bc + new Vector2(x * R, y * R), 0.11f * R, 200, 150), Colours.WithAlpha(look.HairAccent, 0.9f), 0.05f * R);
                 // the pencil's front half crosses over the bun
@@ -389,7 +390,11 @@ public static class HeadPainter
                     .QuadTo(0, -0.78f * R, -0.6f * R, -0.62f * R)
                     .QuadTo(-0.92f * R, -0.45f * R, -1.04f * R, 0.0f * R).Close();
                 foreach (float s in new[] { -1f, 1f })
-                    shape.Append(VectorPath.Circle(s * 0.98f * R, -0.12f * R, 0.14f * R));
+                {
+                    // a loose curl at each temple
+                    var curl = VectorPath.Circle(s * 0.98f * R, -0.12f * R, 0.14f * R);
+                    Toon.Shape(p, curl, hair, ink, 0.6f);
+                }
                 break;
             }
             case HairStyle.Cropped:
