@@ -503,8 +503,8 @@ public static class HeadPainter
                     Toon.Shape(p, lamp, Colours.Hex("#3d4a5c"), ink, 0.5f);
                     p.Fill(VectorPath.Circle(lc.X + f * 0.02f * R, lc.Y, 0.09f * R), Colours.Hex("#fffbe0"));
                     // the beam, thrown ahead
-                    var beam = VectorPath.Polygon(lc + new Vector2(f * 0.1f * R, -0.08f * R), lc + new Vector2(f * 2.2f * R, -0.8f * R), lc + new Vector2(f * 2.3f * R, 0.25f * R), lc + new Vector2(f * 0.1f * R, 0.08f * R));
-                    p.FillSoft(beam, Colours.WithAlpha(Colours.Hex("#fff3b0"), 0.28f), 0.15f * R);
+                    var beam = VectorPath.Polygon(lc + new Vector2(f * 0.12f * R, -0.07f * R), lc + new Vector2(f * 1.7f * R, -0.5f * R), lc + new Vector2(f * 1.75f * R, 0.2f * R), lc + new Vector2(f * 0.12f * R, 0.07f * R));
+                    p.Fill(beam, Paint.Linear(lc.X, lc.Y, lc.X + f * 1.75f * R, lc.Y, new(0, Colours.WithAlpha(Colours.Hex("#fff6c0"), 0.75f)), new(1, Colours.WithAlpha(Colours.Hex("#ffe680"), 0))));
                 }
                 break;
             }
