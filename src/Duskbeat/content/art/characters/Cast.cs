@@ -110,7 +110,7 @@ public static class Cast
     /// <summary>The round, cheerful window-washer: blue overalls, a harness and rope, a squeegee for a microphone.</summary>
     public static readonly CharacterLook Pellow = new("Pellow")
     {
-        ScreenHeight = 3.1f, IntendedScale = 0.49f, Facing = 1, HeadRadius = 19.5f, Belly = 1f, ShoulderWidth = 14, HipWidth = 11,
+        ScreenHeight = 3.1f, IntendedScale = 0.49f, Facing = 1, HeadRadius = 19.5f, Belly = 1.6f, ShoulderWidth = 14, HipWidth = 11,
         LegLength = 26, TorsoLength = 28, ArmWidth = 7.6f, LegWidth = 10, Stance = 11,
         Skin = H("#f3c9a5"), Hair = H("#c8602a"), HairAccent = H("#f0955a"), Iris = H("#3a6fb0"),
         Top = H("#ffd23f"), Inner = H("#ffd23f"), Bottom = H("#2f6fd0"), Shoes = H("#f4f2ea"), ShoeAccent = H("#2f6fd0"),

@@ -235,7 +235,7 @@ internal static class CreaturePainter
     private static void Wing(Painter p, CharacterLook look, Vector2 root, float s, float spread, float beat)
     {
         var ink = look.Outline;
-        float lift = 20 + spread * 25 + beat * 6;
+        float lift = 6 + spread * 14 + beat * 5; // spread wide, not up, so the tips stay under the health bar
         var dir = Vector2.Normalize(new Vector2(s, -lift / 40));
         var tip = root + dir * (30 + spread * 16);
         for (int k = 0; k < 6; k++)
