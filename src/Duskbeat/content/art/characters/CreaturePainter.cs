@@ -299,7 +299,7 @@ internal static class CreaturePainter
         float phase = (pose.Swing + 1) * MathF.PI * 0.66f + (pose.Notes >= 0 ? pose.Notes * 0.9f : 0) + spread * 2;
         float mastTop = -34;
         Mast(p, look, mastTop);
-        var head = new Vector2(f * (26 + toward * 9), -90 + turn.Y * 10 + pose.Bounce * 1.2f - spread * 4 - toward * 4);
+        var head = new Vector2(f * (26 + toward * 9), -84 + turn.Y * 10 + pose.Bounce * 1.2f - spread * 4 - toward * 4);
         float len = 58;
         // the centre line, mouth to tail, waving
         var spine = new Vector2[9];

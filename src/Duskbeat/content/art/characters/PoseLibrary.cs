@@ -108,7 +108,7 @@ public static class PoseLibrary
                 ? lane switch
                 {
                     2 => ArmPose.Angles(f * 165, f * 178),
-                    1 => ArmPose.Angles(f * 50, f * 20),
+                    1 => ArmPose.Angles(f * 78, f * 58),
                     _ => ArmPose.Angles(f * 118, f * 132),
                 }
                 : IntoProp(look, lane == 2 ? 0.4f : 0);

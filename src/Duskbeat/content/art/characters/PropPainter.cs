@@ -96,7 +96,7 @@ internal static class PropPainter
         float glow = Math.Clamp(pose.Glow, 0, 1);
         var top = hand + new Vector2(0, 3.2f);
         var c = top + new Vector2(0, 8.5f);
-        p.FillSoft(VectorPath.Circle(c, 9 + glow * 12), Colours.WithAlpha(Hex("#ffc44d"), 0.22f + glow * 0.4f), 5 + glow * 6);
+        p.FillSoft(VectorPath.Circle(c, 8 + glow * 8), Colours.WithAlpha(Hex("#ffc44d"), 0.22f + glow * 0.4f), 4 + glow * 4);
         p.Stroke(new VectorPath().MoveTo(top + new Vector2(-4.2f, 1.2f)).QuadTo(hand + new Vector2(0, -3.2f), top + new Vector2(4.2f, 1.2f)), ink, 0.9f + Toon.Ink);
         p.Stroke(new VectorPath().MoveTo(top + new Vector2(-4.2f, 1.2f)).QuadTo(hand + new Vector2(0, -3.2f), top + new Vector2(4.2f, 1.2f)), brass, 0.9f);
         var cap = VectorPath.RoundedPolygon(0.6f, top + new Vector2(-2, 0), top + new Vector2(2, 0), top + new Vector2(5, 3.2f), top + new Vector2(-5, 3.2f));
