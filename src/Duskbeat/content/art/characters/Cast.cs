@@ -76,7 +76,7 @@ public static class Cast
     public static readonly CharacterLook TamsinRook = TamsinBase with
     {
         Id = "TamsinRook", Headwear = Headwear.Goggles, HatColour = Rook.HatColour, HatAccent = Rook.HatAccent,
-        TopStyle = TopStyle.Windbreaker, Top = Rook.Top, TopAccent = Rook.TopAccent, Inner = Rook.Inner, Baggy = 1.35f,
+        TopStyle = TopStyle.Windbreaker, Top = Rook.Top, TopAccent = Rook.TopAccent, Inner = Rook.Inner, Baggy = 1.45f,
         Bottom = Rook.Bottom, BottomStyle = BottomStyle.Shorts, Shoes = Rook.Shoes, ShoeAccent = Rook.ShoeAccent, ShoeStyle = ShoeStyle.TallBoots,
     };
 

@@ -158,9 +158,10 @@ public static class CharacterPainter
         if (reach >= 1)
         {
             Toon.Limb(p, VectorPath.Polyline(s, e, h), w * 1.15f * look.Baggy, colour, ink);
-            var a = Vector2.Lerp(e, h, look.Baggy > 1 ? 0.9f : 0.8f);
-            var b = Vector2.Lerp(e, h, look.Baggy > 1 ? 1.05f : 0.93f);
-            Toon.Limb(p, VectorPath.Line(a.X, a.Y, b.X, b.Y), w * 1.28f * look.Baggy, cuff, ink, LineCap.Butt);
+            var a = Vector2.Lerp(e, h, 0.8f);
+            var b = Vector2.Lerp(e, h, 0.93f);
+            // a sleeve too long for its wearer is drawn over the hand, after it
+            if (look.Baggy <= 1) Toon.Limb(p, VectorPath.Line(a.X, a.Y, b.X, b.Y), w * 1.28f, cuff, ink, LineCap.Butt);
             if (look.CoatStyle == CoatStyle.Poncho || (look.TopStyle == TopStyle.Windbreaker && look.CoatStyle == CoatStyle.None))
             {
                 // reflective band round the upper arm
@@ -214,6 +215,12 @@ public static class CharacterPainter
                 p.Stroke(VectorPath.Line(a.X, a.Y, b.X, b.Y), look.Skin, 1.7f);
             }
             p.Fill(VectorPath.Circle(handC, look.HandRadius - 0.3f), look.Skin);
+        }
+        if (look.Baggy > 1 && reach >= 1)
+        {
+            var a = Vector2.Lerp(e, h, 0.88f);
+            var b = h + fore * look.HandRadius * 0.9f;
+            Toon.Limb(p, VectorPath.Line(a.X, a.Y, b.X, b.Y), w * 1.3f * look.Baggy, cuff, ink, LineCap.Butt);
         }
         if (holds) PropPainter.HeldFront(p, look, pose, sk, h, fore);
     }
