@@ -24,12 +24,16 @@ public sealed class HouseAdvertising : IAdvertising
     private readonly IBrowser _browser;
     private readonly ILog _log;
     private readonly TimeProvider _time;
+    private readonly IStore? _store;
     private readonly HouseAdCatalog _ads = new();
     private bool _onScreen;
     private long? _lastClosed;
 
-    public HouseAdvertising(ModalOverlay overlay, MainThreadQueue mainThread, GameConfig config, IBrowser browser, ILog log, TimeProvider? time = null)
+    /// <param name="store">Where the player's language choice is read, for the cards' words (English without one).</param>
+    public HouseAdvertising(ModalOverlay overlay, MainThreadQueue mainThread, GameConfig config, IBrowser browser, ILog log, TimeProvider? time = null,
+        IStore? store = null)
     {
+        _store = store;
         _overlay = overlay;
         _mainThread = mainThread;
         _config = config;
@@ -64,7 +68,7 @@ public sealed class HouseAdvertising : IAdvertising
         {
             Closed();
             _mainThread.Post(() => closed(Advertiser));
-        }));
+        }, CardWords.IsVietnamese(_store)));
     }
 
     public void ShowRewardedVideo(Action<bool, string> done)
@@ -80,7 +84,7 @@ public sealed class HouseAdvertising : IAdvertising
         {
             Closed();
             _mainThread.Post(() => done(completed, Advertiser));
-        }));
+        }, CardWords.IsVietnamese(_store)));
     }
 
     private bool IntervalPassed() =>

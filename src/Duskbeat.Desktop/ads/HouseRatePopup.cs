@@ -54,7 +54,7 @@ public sealed class HouseRatePopup(ModalOverlay overlay, IStore store, GameConfi
             if (!rated) return;
             store.SetInt(RatedKey, 1);
             store.Save();
-        }));
+        }, CardWords.IsVietnamese(store)));
         return true;
     }
 

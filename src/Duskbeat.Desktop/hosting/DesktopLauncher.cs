@@ -64,7 +64,7 @@ internal static class DesktopLauncher
             Text = new FolderTextResources(Path.Combine(AppContext.BaseDirectory, "resources")),
             Browser = browser,
             Http = http,
-            Ads = new HouseAdvertising(overlay, queue, config, browser, log),
+            Ads = new HouseAdvertising(overlay, queue, config, browser, log, store: store),
             RatePopup = new HouseRatePopup(overlay, store, config, browser, log),
             Audio = audio,
             MainThread = queue,

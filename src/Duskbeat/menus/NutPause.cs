@@ -18,7 +18,8 @@ public sealed class NutPause : Behaviour
 
     /// <summary>Closed labels wait far left of the view.</summary>
     private const float ClosedLabelX = -15.18f;
-    private const float ResumeOpenX = 0.03f, RestartOpenX = 0.45f, BackMenuOpenX = 0.79f;
+    /// <summary>Open labels stand centred on the frame (which spans -2.85 to 2.85 when open).</summary>
+    private const float ResumeOpenX = 0, RestartOpenX = 0, BackMenuOpenX = 0;
     private const float FrameX = -2.85f, FrameOpenScaleX = 0.6f, ButtonX = -1.85f;
 
     /// <summary>Arrow panels' x by lane: left, down, up, right.</summary>
@@ -31,8 +32,9 @@ public sealed class NutPause : Behaviour
     private static Layout? LayoutFor(int trangThaiBat) => trangThaiBat switch
     {
         // Notes scroll down: arrow panels low, pause panel at the top with its frame mirrored.
-        1 => new Layout(-2.88f, 5.07f, -0.55f, 4.45f, 2.65f, 3.6f, 4.45f),
-        0 => new Layout(3.5f, -5.1f, 0.55f, -4.4f, -2.62f, -3.45f, -4.24f),
+        // The labels are spread evenly over the open frame, clear of its rim.
+        1 => new Layout(-2.88f, 5.07f, -0.55f, 4.45f, 2.82f, 3.62f, 4.42f),
+        0 => new Layout(3.5f, -5.1f, 0.55f, -4.4f, -2.85f, -3.65f, -4.45f),
         _ => null,
     };
 

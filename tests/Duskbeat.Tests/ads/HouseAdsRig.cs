@@ -17,7 +17,7 @@ internal sealed class HouseAdsRig
         Time = new ManualTime(start ?? new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero));
         Overlay = new ModalOverlay(Audio);
         Browser = new RecordingBrowser(Log);
-        Ads = new HouseAdvertising(Overlay, MainThread, Config, Browser, Log, Time);
+        Ads = new HouseAdvertising(Overlay, MainThread, Config, Browser, Log, Time, Store);
         Rate = new HouseRatePopup(Overlay, Store, Config, Browser, Log, Time);
     }
 

@@ -31,9 +31,9 @@ public class PauseOverlayTests
         Assert.Equal(1, run.Audio.PlaysOf("Nut_Pause_A"));
         Assert.Equal(Blue, run.Obj("Nut_Pause").Require<UiImage>().Color);
         Assert.Equal(new Vector3(0.6f, -0.55f, 0), run.Obj("KhungVien_Pause").LocalScale);
-        AssertAt(run, "Text_Resume", 0.03f, 2.65f);
-        AssertAt(run, "Text_Restart", 0.45f, 3.6f);
-        AssertAt(run, "Text_Backmenu", 0.79f, 4.45f);
+        AssertAt(run, "Text_Resume", 0, 2.82f);
+        AssertAt(run, "Text_Restart", 0, 3.62f);
+        AssertAt(run, "Text_Backmenu", 0, 4.42f);
 
         long now = run.Runtime.Clock.NowMicros;
         double tuneAt = run.PauseTune.Time;
@@ -75,9 +75,9 @@ public class PauseOverlayTests
         Assert.Equal(2, run.Audio.PlaysOf("Nut_Pause_A"));
         Assert.Equal(Rgba.White, run.Obj("Nut_Pause").Require<UiImage>().Color);
         Assert.Equal(Vector3.Zero, run.Obj("KhungVien_Pause").LocalScale);
-        AssertAt(run, "Text_Resume", -15.18f, 2.65f);
-        AssertAt(run, "Text_Restart", -15.18f, 3.6f);
-        AssertAt(run, "Text_Backmenu", -15.18f, 4.45f);
+        AssertAt(run, "Text_Resume", -15.18f, 2.82f);
+        AssertAt(run, "Text_Restart", -15.18f, 3.62f);
+        AssertAt(run, "Text_Backmenu", -15.18f, 4.42f);
 
         float dzay = run.Ctl.Dzay;
         run.Host.RunSeconds(1);
@@ -149,8 +149,8 @@ public class PauseOverlayTests
 
     [Theory]
     // TrangThaiBat, frame y, open frame scale y, button y, label ys (resume, restart, main menu)
-    [InlineData(1, 5.07f, -0.55f, 4.45f, 2.65f, 3.6f, 4.45f)]
-    [InlineData(0, -5.1f, 0.55f, -4.4f, -2.62f, -3.45f, -4.24f)]
+    [InlineData(1, 5.07f, -0.55f, 4.45f, 2.82f, 3.62f, 4.42f)]
+    [InlineData(0, -5.1f, 0.55f, -4.4f, -2.85f, -3.65f, -4.45f)]
     public void The_panel_sits_opposite_the_arrow_panels_for_either_note_direction(int direction, float frameY, float openScaleY, float buttonY, float resumeY, float restartY, float backY)
     {
         var run = new MenuRun(2, MenuRun.Freeplay());
@@ -167,9 +167,9 @@ public class PauseOverlayTests
 
         run.Host.Click("Nut_Pause");
         Assert.Equal(new Vector3(0.6f, openScaleY, 0), run.Obj("KhungVien_Pause").LocalScale);
-        AssertAt(run, "Text_Resume", 0.03f, resumeY);
-        AssertAt(run, "Text_Restart", 0.45f, restartY);
-        AssertAt(run, "Text_Backmenu", 0.79f, backY);
+        AssertAt(run, "Text_Resume", 0, resumeY);
+        AssertAt(run, "Text_Restart", 0, restartY);
+        AssertAt(run, "Text_Backmenu", 0, backY);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ namespace Duskbeat.Content.Art;
 /// "Tamsin_Skin", "Tamsin_Skin_Rook", "Tamsin_Skin_Lark", "Tamsin_Skin_Mira", "Quill_Skin", "Quill_Skinlv5",
 /// "Pellow_Skin" (of "Enemy"); "Skin_NVgiua_Lark", "Skin_NVgiua_Lark2", "Skin_NVgiua_Dace",
 /// "Skin_NVgiua_Rooksit" (of "NVgiua"). Each keeps its base controller's rules and clip timing.</para>
-/// <para><b>Sprites</b>: the names the Parts give (<c>MuiTen_NO_L</c>, <c>TB_GO_ENG</c>, <c>VachMauXanh</c>,
+/// <para><b>Sprites</b>: the names the battle code looks up (<c>MuiTen_NO_L</c>, <c>TB_GO_ENG</c>, <c>VachMauXanh</c>,
 /// <c>Mini_Map_Rook_1</c>, <c>NaoRook_VN</c>, <c>Not_Left</c>, <c>DNot_W</c> ...) and our own for the rest:
 /// see the painting classes (<see cref="NoteArt"/>, <see cref="ReceptorArt"/>, <see cref="CountInArt"/>,
 /// <see cref="RetryBubbleArt"/>, <see cref="HealthBarArt"/>, <see cref="StarArt"/>, <see cref="IconArt"/>,

@@ -1,7 +1,7 @@
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// The names the battle Parts give to animators and their parameters, and the controller and skin names
+/// The names the battle code gives to animators and their parameters, and the controller and skin names
 /// of <see cref="ArtLibrary"/>. Controllers are named after the scene object they go on.
 /// </summary>
 public static class ArtNames

@@ -52,6 +52,20 @@ public sealed class ArtDumpTests(ArtLibraryFixture fixture)
             var list = art.Sprites.Values.Where(s => pick(s.Name)).OrderBy(s => s.Name).ToList();
             PngWriter.Write(ContactSheet.Build(list, 220, 8), Path.Combine(dir, file + ".png"));
         }
+        // DUSKBEAT_ART_DUMP_LOOK=Rook writes that look's frames large, to judge the drawing itself
+        var look = Environment.GetEnvironmentVariable("DUSKBEAT_ART_DUMP_LOOK");
+        if (!string.IsNullOrEmpty(look))
+        {
+            var frames = art.Sprites.Values.Where(s => s.Name.StartsWith(look + "_")).OrderBy(s => s.Name).ToList();
+            PngWriter.Write(ContactSheet.Build(frames, 520, 4), Path.Combine(dir, $"look-{look}.png"));
+        }
+        // one strip per character: idle, singing, and (for the player's looks) missing
+        foreach (var id in new[] { "Rook", "Rook5", "Quill", "Orrin", "Tamsin", "TamsinRook", "TamsinLark", "TamsinMira", "Quill5E", "Pellow", "Lark", "Lark2", "Dace", "RookSit", "Pip", "Nell" })
+        {
+            var states = new[] { "Idle_0", "Clap_0", "Sing_L", "Sing_U", "Cheer_0", "Miss_D", "Sing_R" };
+            var strip = states.Select(st => art.Sprites.GetValueOrDefault($"{id}_{st}")).OfType<Sprite>().Take(4).ToList();
+            PngWriter.Write(ContactSheet.Build(strip, 360, strip.Count), Path.Combine(dir, $"poses-{id}.png"));
+        }
         PngWriter.Write(BattleMockup.Level2(art), Path.Combine(dir, "battle-level2.png"));
         PngWriter.Write(BattleMockup.Level2(art, playerClip: "Sing_U", enemyClip: "Sing_R", countIn: true), Path.Combine(dir, "battle-level2-countin.png"));
         Assert.True(File.Exists(Path.Combine(dir, "battle-level2.png")));

@@ -3,14 +3,14 @@ using Duskbeat.Platform;
 
 namespace Duskbeat.Tests.Content.Art;
 
-/// <summary>Every sprite and controller the battle Parts name exists, and answers every value the Parts write.</summary>
+/// <summary>Every sprite and controller the battle looks up exists, and answers every value the battle writes.</summary>
 [Collection("art")]
 public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
 {
     private readonly ArtLibrary _art = fixture.Art;
 
     /// <summary>Sprites named by the battle set-up and health bar and note objects rules.</summary>
-    public static TheoryData<string> SpecSprites => new(
+    public static TheoryData<string> BattleSprites => new(
         // the battle set-up assets and the health bar icons
         "VachMauXanh", "VachMauDo", "NaoRook_VN", "NaoRook_ENG",
         "MiniMap_Lark_1", "Mini_Map_Lark_2", "Mini_Map_Rook_1", "Mini_Map_Rook_2", "Mini_Map_Rook_3", "Mini_Map_Orrin_1", "Mini_Map_Orrin_2",
@@ -30,7 +30,7 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
         "Nut_Pause", "KhungVien_Pause", "WinScore", "NextSong", "MoreMod", "BackMenu");
 
     [Theory]
-    [MemberData(nameof(SpecSprites))]
+    [MemberData(nameof(BattleSprites))]
     public void SpriteExistsAndIsPainted(string name)
     {
         Assert.True(_art.TryGetSprite(name, out var sprite), $"no sprite {name}");
@@ -42,7 +42,7 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
         Assert.True(strong > 0, $"{name} is blank");
     }
 
-    /// <summary>(controller, parameter, value written by a Part, clip it shows). Booleans are written as 0 and 1.</summary>
+    /// <summary>(controller, parameter, value the battle writes, clip it shows). Booleans are written as 0 and 1.</summary>
     public static TheoryData<string, string, int, string> ParameterValues()
     {
         var t = new TheoryData<string, string, int, string>();
@@ -210,5 +210,76 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
             float below = s.Pivot.Y * s.Region.Height / s.PixelsPerUnit;
             Assert.InRange(below, 0, 0.3);
         }
+    }
+
+    /// <summary>
+    /// A character frame's painted area, from the crop the painter made: where the cropped sprite sat in
+    /// the canvas of its job. Touching an edge means part of the drawing (a prop, a wing, a glow) was cut off.
+    /// </summary>
+    private static (float X0, float Y0, float X1, float Y1) PlaceInCanvas(Sprite s, SpriteJob job)
+    {
+        float w = s.Region.Width, h = s.Region.Height;
+        float x0 = job.Pivot.X * job.Width - s.Pivot.X * w;
+        float bottom = job.Pivot.Y * job.Height - s.Pivot.Y * h;
+        float y1 = job.Height - bottom;
+        return (x0, y1 - h, x0 + w, y1);
+    }
+
+    [Fact]
+    public void No_character_frame_is_cut_off_at_the_edge_of_its_canvas()
+    {
+        var cut = new List<string>();
+        foreach (var (look, role) in CharacterArt.Looks)
+            foreach (var (state, pose) in CharacterArt.States(look, role))
+            {
+                var job = CharacterArt.Job($"{look.Id}_{state}", look, pose);
+                var (x0, y0, x1, y1) = PlaceInCanvas(_art.Sprite(job.Name), job);
+                if (x0 < 0.5f || y0 < 0.5f || x1 > job.Width - 0.5f || y1 > job.Height - 0.5f)
+                    cut.Add($"{job.Name} ({x0:F0}, {y0:F0}) to ({x1:F0}, {y1:F0}) in {job.Width} x {job.Height}");
+            }
+        Assert.True(cut.Count == 0, "cut off: " + string.Join("; ", cut));
+    }
+
+    /// <summary>How much two frames of one look differ as silhouettes: the share of their combined opaque area that only one covers, pivots aligned.</summary>
+    private static double SilhouetteDifference(Sprite a, Sprite b)
+    {
+        static bool Opaque(Sprite s, int x, int y)
+        {
+            if (x < 0 || y < 0 || x >= s.Region.Width || y >= s.Region.Height) return false;
+            return s.Image.Pixels[((s.Region.Y + y) * s.Image.Width + s.Region.X + x) * 4 + 3] > 128;
+        }
+        // canvas coordinates with the pivot at the origin, y down
+        float ax = a.Pivot.X * a.Region.Width, ay = (1 - a.Pivot.Y) * a.Region.Height;
+        float bx = b.Pivot.X * b.Region.Width, by = (1 - b.Pivot.Y) * b.Region.Height;
+        int left = (int)MathF.Floor(-MathF.Max(ax, bx)), top = (int)MathF.Floor(-MathF.Max(ay, by));
+        int right = (int)MathF.Ceiling(MathF.Max(a.Region.Width - ax, b.Region.Width - bx));
+        int bottom = (int)MathF.Ceiling(MathF.Max(a.Region.Height - ay, b.Region.Height - by));
+        long either = 0, one = 0;
+        for (int y = top; y < bottom; y += 2)
+            for (int x = left; x < right; x += 2)
+            {
+                bool inA = Opaque(a, (int)(x + ax), (int)(y + ay)), inB = Opaque(b, (int)(x + bx), (int)(y + by));
+                if (inA || inB) either++;
+                if (inA != inB) one++;
+            }
+        return either == 0 ? 0 : one / (double)either;
+    }
+
+    [Theory]
+    [InlineData("Rook")]
+    [InlineData("Quill")]
+    [InlineData("Rook5")]
+    public void Each_singing_and_miss_pose_of_a_player_look_has_its_own_silhouette(string look)
+    {
+        string[] lanes = ["L", "D", "U", "R"];
+        var poses = lanes.Select(l => $"Sing_{l}").Concat(lanes.Select(l => $"Miss_{l}")).Append("Idle_0").ToList();
+        var close = new List<string>();
+        for (int i = 0; i < poses.Count; i++)
+            for (int j = i + 1; j < poses.Count; j++)
+            {
+                double d = SilhouetteDifference(_art.Sprite($"{look}_{poses[i]}"), _art.Sprite($"{look}_{poses[j]}"));
+                if (d < 0.15) close.Add($"{poses[i]} and {poses[j]} ({d:P0})");
+            }
+        Assert.True(close.Count == 0, $"{look}: too alike: " + string.Join(", ", close));
     }
 }

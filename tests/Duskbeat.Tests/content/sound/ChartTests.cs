@@ -38,7 +38,7 @@ public class ChartTests
     }
 
     [Fact]
-    public void Song1JsonParsesAsPart21Records()
+    public void The_json_of_song_1_reads_back_as_the_chart_it_was_built_from()
     {
         var chart = JsonSerializer.Deserialize<ListofNotes>(SongCharts.Song1Json, Fields)!;
         Assert.NotNull(chart.notes);

@@ -236,7 +236,7 @@ public class SoundQualityTests
     }
 
     [Fact]
-    public void LibraryNamesEveryClipTheBattlePartsUse()
+    public void The_library_names_every_clip_the_battle_plays()
     {
         var lib = new SoundLibrary(null);
         foreach (var n in new[] { "Nhac_3", "Nhac_9", "Nhac_3_VT", "Nhac_9_VT", "NhacNgum", "NhacOiDoiOi", "audio_TB_RD", "audio_TB_S",

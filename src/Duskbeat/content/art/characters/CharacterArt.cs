@@ -63,7 +63,7 @@ public static class CharacterArt
     {
         float fh = look.FigureHeight;
         float k = look.ScreenHeight * ScreenPpu / fh; // pixels per figure unit
-        float w = fh * 1.36f, h = fh * 1.46f, bottom = fh * 0.09f;
+        float w = fh * 1.7f, h = fh * 1.6f, bottom = fh * 0.14f;
         int pw = (int)MathF.Ceiling(w * k), ph = (int)MathF.Ceiling(h * k);
         float ppu = ScreenPpu * look.IntendedScale;
         var pivot = new Vector2(0.5f, bottom / h);

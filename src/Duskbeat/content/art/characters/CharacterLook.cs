@@ -3,8 +3,8 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// A parametric cartoon character: proportions (in figure units, about 100 from the soles to the top of
-/// the head), palette, hair, clothes and accessories. Every skin is a look; the poses are shared.
+/// A parametric character: proportions (in figure units, about 100 from the soles to the top of the head),
+/// palette, hair, clothes, props and accessories. Every skin is a look; the poses are shared.
 /// </summary>
 public sealed record CharacterLook(string Id)
 {
@@ -13,6 +13,7 @@ public sealed record CharacterLook(string Id)
     public float IntendedScale { get; init; } = 1f;
     /// <summary>-1 faces screen left (the player), +1 faces right (the opponent).</summary>
     public int Facing { get; init; } = -1;
+    public BodyKind Kind { get; init; } = BodyKind.Figure;
 
     // proportions
     public float HeadRadius { get; init; } = 19f;
@@ -28,6 +29,8 @@ public sealed record CharacterLook(string Id)
     public float ForeArm { get; init; } = 13f;
     public float HandRadius { get; init; } = 4.1f;
     public float Stance { get; init; } = 9f;
+    /// <summary>Sleeves and coat grown past the body: a costume too big for its wearer (1 fits).</summary>
+    public float Baggy { get; init; } = 1f;
 
     // palette
     public Rgba Skin { get; init; } = Colours.Hex("#f2c29b");
@@ -45,7 +48,13 @@ public sealed record CharacterLook(string Id)
     public Rgba HatAccent { get; init; } = Colours.Hex("#ffffff");
     public Rgba Lips { get; init; } = Colours.Hex("#7a2a3a");
     public Rgba Blush { get; init; } = Colours.Hex("#ff7b9c");
-    public Rgba MicColour { get; init; } = Colours.Hex("#ff4d6d");
+    /// <summary>The held prop's main colour (lantern brass, ladle steel, squeegee blade...).</summary>
+    public Rgba PropColour { get; init; } = Colours.Hex("#c9cfe0");
+    /// <summary>Straps and canvas: the messenger bag, the harness's webbing.</summary>
+    public Rgba Gear { get; init; } = Colours.Hex("#6b6a3a");
+    /// <summary>The coat over the top (<see cref="CoatStyle"/>: oilskin, cape, poncho).</summary>
+    public Rgba Coat { get; init; } = Rgba.Clear;
+    public Rgba CoatAccent { get; init; } = Rgba.Clear;
     public Rgba GlowEyes { get; init; } = Rgba.Clear;
 
     // idle expression
@@ -54,27 +63,43 @@ public sealed record CharacterLook(string Id)
     public EyeShape IdleEyes { get; init; } = EyeShape.Open;
 
     // style
-    public HairStyle HairStyle { get; init; } = HairStyle.Short;
-    public TopStyle TopStyle { get; init; } = TopStyle.Tee;
+    public HairStyle HairStyle { get; init; } = HairStyle.Cropped;
+    public TopStyle TopStyle { get; init; } = TopStyle.Hoodie;
     public BottomStyle BottomStyle { get; init; } = BottomStyle.Pants;
+    public ShoeStyle ShoeStyle { get; init; } = ShoeStyle.Sneakers;
+    public CoatStyle CoatStyle { get; init; }
     public Headwear Headwear { get; init; } = Headwear.None;
-    public Eyewear Eyewear { get; init; } = Eyewear.None;
-    public Emblem Emblem { get; init; } = Emblem.None;
-    public bool Headphones { get; init; }
-    public bool Mic { get; init; } = true;
-    public bool Chain { get; init; }
-    public bool Scarf { get; init; }
-    public bool Earrings { get; init; }
+    public HeldProp Prop { get; init; } = HeldProp.None;
+    public Seat Seat { get; init; } = Seat.None;
+    /// <summary>A slim headset microphone: the hands stay free for the whole-arm poses.</summary>
+    public bool Headset { get; init; }
+    /// <summary>A lamp on the goggles that throws a beam.</summary>
+    public bool Headlamp { get; init; }
+    public bool MessengerBag { get; init; }
+    public bool Harness { get; init; }
+    public bool Smoker { get; init; }
+    public bool Moustache { get; init; }
+    public bool BushyBrows { get; init; }
+    /// <summary>Small bead eyes, for the older faces.</summary>
+    public bool BeadEyes { get; init; }
     public bool Freckles { get; init; }
-    public bool Goatee { get; init; }
     public bool Lashes { get; init; }
-    public bool LongSleeves { get; init; }
-    public bool Stripes { get; init; }
-    /// <summary>Sits on a loudspeaker (the middle character's perch) instead of standing.</summary>
-    public bool OnSpeaker { get; init; }
+    public bool Wrinkles { get; init; }
+    public bool ReadingGlasses { get; init; }
+    /// <summary>Strings of small coloured lights (the night looks).</summary>
+    public bool FairyLights { get; init; }
+    /// <summary>The idle sways side to side like a ship's deck instead of bouncing.</summary>
+    public bool DeckSway { get; init; }
+
+    /// <summary>Sits (on its scooter, on a stool) instead of standing.</summary>
+    public bool Seated => Seat != Seat.None;
 
     /// <summary>Figure units from the soles to the top of the head (hair not counted).</summary>
-    public float FigureHeight => (OnSpeaker ? 30f + TorsoLength + 2 : LegLength + TorsoLength) + NeckLength + HeadRadius * 1.9f;
+    public float FigureHeight => Kind != BodyKind.Figure ? 97f
+        : (Seated ? SeatHeight + TorsoLength + 2 : LegLength + TorsoLength) + NeckLength + HeadRadius * 1.9f;
+
+    /// <summary>Height of the seat top above the ground.</summary>
+    public float SeatHeight => Seat == Seat.Scooter ? 30f : 20f;
 
     /// <summary>The look washed in a cold, hurt violet: the miss poses wear it.</summary>
     public CharacterLook Hurt()
@@ -84,7 +109,7 @@ public sealed record CharacterLook(string Id)
         {
             Skin = T(Skin), Hair = T(Hair), HairAccent = T(HairAccent), Iris = T(Iris), Top = T(Top), TopAccent = T(TopAccent),
             Inner = T(Inner), Bottom = T(Bottom), Shoes = T(Shoes), ShoeAccent = T(ShoeAccent), HatColour = T(HatColour),
-            HatAccent = T(HatAccent), Lips = T(Lips), Blush = T(Blush), MicColour = T(MicColour),
+            HatAccent = T(HatAccent), Lips = T(Lips), Blush = T(Blush), PropColour = T(PropColour), Gear = T(Gear), Coat = T(Coat), CoatAccent = T(CoatAccent),
         };
     }
 }

@@ -16,13 +16,15 @@ public sealed record CharacterPose
     public Vector2 HeadShift { get; init; }
     public ArmPose LeftArm { get; init; } = ArmPose.Angles(-12, -6);
     public ArmPose RightArm { get; init; } = ArmPose.Angles(12, 6);
-    /// <summary>Which hand holds the microphone: -1 screen-left, +1 screen-right, 0 none (dropped).</summary>
-    public int MicHand { get; init; }
+    /// <summary>Which hand holds the look's prop: -1 screen-left, +1 screen-right, 0 none (dropped).</summary>
+    public int PropHand { get; init; }
     public float StanceScale { get; init; } = 1f;
     /// <summary>Dangling feet swing for the seated pose (-1..1).</summary>
     public float Swing { get; init; }
-    /// <summary>Loudspeaker cone push (0..1) for the seated pose.</summary>
-    public float Thump { get; init; }
+    /// <summary>How bright a held lantern burns, and how hard the idle beat lands (0..1).</summary>
+    public float Glow { get; init; }
+    /// <summary>How far the bird spreads its wings and the kite its fins (0..1).</summary>
+    public float Wings { get; init; }
 
     public EyeShape Eyes { get; init; } = EyeShape.Open;
     public MouthShape Mouth { get; init; } = MouthShape.Smile;

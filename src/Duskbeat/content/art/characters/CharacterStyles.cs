@@ -2,17 +2,26 @@ namespace Duskbeat.Content.Art;
 
 // The style choices a character look is made of (small enums kept together).
 
-public enum HairStyle { Spiky, Slick, Long, Ponytail, Buns, Mohawk, Bob, Curly, Short, None }
+/// <summary>What the painter draws: a person, the wind-up bird on its mast, or the carp kite on its string.</summary>
+public enum BodyKind { Figure, Bird, Kite }
 
-public enum TopStyle { Tee, Hoodie, Jacket, Suit, Dress, Sweater, Vest }
+public enum HairStyle { None, CurlyBun, Cropped, Tousled, Bowl, GreyBun, Fringe }
+
+public enum TopStyle { Hoodie, Windbreaker, CableKnit, CookJacket, Smock, Overalls, SequinCoat, BirdSuit, Cardigan, StripedTee }
 
 public enum BottomStyle { Pants, Shorts, Skirt }
 
-public enum Headwear { None, CapBack, CapFront, Beanie, Bow, Bandana, Crown, Horns, Feather }
+public enum ShoeStyle { Sneakers, TallBoots, Wellies, Clogs }
 
-public enum Eyewear { None, Shades, RoundGlasses, StarGlasses }
+public enum Headwear { None, Goggles, WatchCap, Bandana, BeakVisor, MirrorHat, VeilHat, WindVeil, PaperHat }
 
-public enum Emblem { None, Star, Heart, Bolt, Note, Moon }
+public enum CoatStyle { None, Open, Cape, Poncho }
+
+/// <summary>What the singing hand holds: the thing each character sings into, or its prop.</summary>
+public enum HeldProp { None, Lantern, Ladle, Squeegee, KiteString, Knitting }
+
+/// <summary>Where a seated figure sits.</summary>
+public enum Seat { None, Scooter, Stool }
 
 public enum EyeShape { Open, Happy, Closed, Squeeze, Wide, Half, Angry, Sad, Dizzy }
 

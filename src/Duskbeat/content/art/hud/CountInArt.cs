@@ -23,12 +23,18 @@ public static class CountInArt
         ("TB_Ready_VIE", "SẴN SÀNG?"), ("TB_Set_VIE", "CHUẨN BỊ!"), ("TB_GO_VIE", "VÀO!"),
     ];
 
+    /// <summary>The widest a word may be on screen: the portrait view is about 5.6 units across.</summary>
+    public const float MaxWidth = 4.8f;
+
     public static void AddJobs(List<SpriteJob> jobs)
     {
         foreach (var (name, text) in Words)
         {
             var style = StyleFor(name);
             float em = name.StartsWith("TB_GO", StringComparison.Ordinal) ? 1.05f : 0.8f; // capital height on screen
+            // long words (the Vietnamese ones) shrink to fit between the screen's edges
+            var (l, _, r, _) = WordArt.Measure(text, style);
+            em = MathF.Min(em, MaxWidth / (r - l));
             jobs.Add(WordJob(name, text, style, em, IntendedScale, ScreenPpu));
         }
     }

@@ -31,6 +31,20 @@ public static class IconArt
     private static SpriteJob Job(string name, CharacterLook look, CharacterPose pose) =>
         SpriteJob.World(name, Size, Size, Ppu, new(0.5f, 0.5f), p =>
         {
+            if (look.Kind == BodyKind.Bird)
+            {
+                // the wind-up bird's head, a little larger in its badge
+                float kb = Size * Ppu / 40f;
+                p.Save();
+                p.Translate(p.Width / 2f - look.Facing * 4.5f * kb, p.Height / 2f + 1.5f * kb);
+                p.Scale(kb);
+                p.FillSoft(VectorPath.Circle(0, 0, 13), new Rgba(0, 0, 0.1f, 0.4f), 2);
+                float open = pose.Mouth is MouthShape.Gasp or MouthShape.SingWide ? 0.7f : 0;
+                CreaturePainter.BirdHead(p, look, pose, look.Facing, open);
+                if (pose.Sweat) CharacterPainter.SweatDrop(p, look, new Vector2(-look.Facing * 11, -7), 1.8f);
+                p.Restore();
+                return;
+            }
             float R = look.HeadRadius;
             float k = Size * Ppu / (R * 3.7f); // pixels per figure unit: the head and its hair fit
             p.Save();

@@ -5,14 +5,20 @@ namespace Duskbeat.Content.Art.Menu;
 
 /// <summary>
 /// The game's name and the studio's mark. <c>New_Mod</c>: the title "DUSKBEAT" in sunset word art with a
-/// pink "NEW MOD" ribbon under it, 5 x 1.55 units at scale 1 (the top level's extra label, at (0.05, 2.86)).
+/// pink ribbon under it, 5 x 1.55 units at scale 1 (the top level's extra label, at (0.05, 2.86)); the
+/// ribbon's words ("3 SONGS", "3 BÀI HÁT") are a text label on it in the menu's language, at
+/// <see cref="RibbonCentre"/> from the title's centre.
 /// <c>QuillLogo</c>: a quill in a gold ring beside "QUORVEL", painted for the scale 0.05 the menu gives it
 /// (1.2 x 0.5 units on screen). <c>Launch_Title</c>: the title alone, 5.3 units wide. Pivots at the centre.
 /// </summary>
 public static class MenuTitleArt
 {
     public const string Name = "DUSKBEAT";
-    public const string Ribbon = "NEW MOD";
+    public const string RibbonEnglish = "3 SONGS";
+    public const string RibbonVietnamese = "3 BÀI HÁT";
+    private static readonly Vector2 RibbonAt = new(2.6f, 1.28f);
+    /// <summary>The ribbon's centre from the title's centre, in world units (y up).</summary>
+    public static Vector2 RibbonCentre => new(RibbonAt.X - TitleSize.X / 2, TitleSize.Y / 2 - RibbonAt.Y);
     public const float LogoScale = 0.05f;
     public static readonly Vector2 TitleSize = new(5f, 1.55f);
     public static readonly Vector2 LaunchTitleSize = new(5.3f, 1.35f);
@@ -21,11 +27,6 @@ public static class MenuTitleArt
     public static readonly WordStyle TitleStyle = new(Colours.Hex("#fff3a8"), Colours.Hex("#ff5a6e"), MenuPaint.Ink)
     {
         Weight = 0.27f, OutlineWidth = 0.08f, Rim = Rgba.White, RimWidth = 0.06f, Slant = -0.12f, Gloss = 0.45f,
-    };
-
-    private static readonly WordStyle RibbonStyle = new(Rgba.White, Colours.Hex("#ffe0f0"), Colours.Hex("#6b0f3a"))
-    {
-        Weight = 0.2f, OutlineWidth = 0.06f, Slant = -0.1f, Gloss = 0, ShadowOffset = 0.04f,
     };
 
     private static readonly WordStyle LogoStyle = new(Colours.Hex("#fff7d6"), Colours.Hex("#ffd447"), MenuPaint.Ink)
@@ -38,7 +39,7 @@ public static class MenuTitleArt
         jobs.Add(MenuPaint.Image(MenuArtNames.Title, TitleSize.X, TitleSize.Y, 200f, p =>
         {
             Word(p, Name, TitleStyle, (0.1f, 0.02f, TitleSize.X - 0.2f, 1.08f));
-            DrawRibbon(p, new Vector2(TitleSize.X / 2 + 0.1f, 1.28f));
+            DrawRibbon(p, RibbonAt);
         }));
         jobs.Add(MenuPaint.Display(MenuArtNames.Logo, LogoSize.X, LogoSize.Y, new Vector2(LogoScale, LogoScale), 260f, new(0.5f, 0.5f), DrawLogo));
     }
@@ -77,7 +78,6 @@ public static class MenuTitleArt
         p.Stroke(band, ink, 0.06f);
         p.Fill(band, Paint.Vertical(y, y + h, Colours.Hex("#ff6fb5"), Colours.Hex("#e0247a")));
         p.Stroke(VectorPath.Line(x + 0.06f, y + 0.06f, x + w - 0.06f, y + 0.06f), Colours.WithAlpha(Rgba.White, 0.4f), 0.02f);
-        Word(p, Ribbon, RibbonStyle, (x + 0.15f, y + 0.07f, w - 0.3f, h - 0.13f));
     }
 
     private static void DrawLogo(Painter p)

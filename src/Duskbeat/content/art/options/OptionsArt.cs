@@ -41,7 +41,7 @@ public static class OptionsArt
         ["Nut_DoiNgonNgu"] = new(3.4f, 0.8f),
     };
 
-    public static Vector2 TabSize => new(0.92f, 0.64f);
+    public static Vector2 TabSize => new(0.8f, 0.6f);
     public static Vector2 SwitchSize => new(0.9f, 0.46f);
     public static Vector2 FlagSize => new(1.8f, 1.2f);
     public static Vector2 ChoiceSize => new(2.0f, 1.2f);

@@ -124,6 +124,6 @@ internal static class BattleLayout
 
     public static readonly Vector3 PauseButtonPlace = new(-1.85f, 4.45f, 0);
     public static readonly Vector3 PauseFramePlace = new(-2.85f, 5.07f, 0);
-    public const float ClosedLabelX = -15.18f, ResumeY = 2.65f, RestartY = 3.6f, BackMenuY = 4.45f;
+    public const float ClosedLabelX = -15.18f, ResumeY = 2.82f, RestartY = 3.62f, BackMenuY = 4.42f;
     public const float PauseLabelFont = 0.42f;
 }

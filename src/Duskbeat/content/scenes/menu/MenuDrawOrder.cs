@@ -9,6 +9,7 @@ public static class MenuDrawOrder
 {
     public const int Background = -100;
     public const int Title = 5;
+    public const int TitleRibbonWords = 6;
     public const int Items = 10;
     public const int ItemWords = 11;
     public const int TitleLine = 10;

@@ -74,6 +74,9 @@ public sealed class MenuScene : ISceneBuilder
         var title = Place(scene, "New_Mod", null, new Vector2(0.05f, 2.86f));
         title.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Title), Order = MenuDrawOrder.Title });
         title.AddComponent(new Animator { Controller = art.Controller(MenuArtNames.TitleController) });
+        Label(scene, "New_Mod_words", title, MenuTitleArt.RibbonCentre + new Vector2(0, 0.01f), MenuTitleArt.RibbonEnglish, 0.27f, Rgba.White,
+                MenuDrawOrder.TitleRibbonWords, size: new Vector2(1.8f, 0.34f))
+            .Words(MenuTitleArt.RibbonEnglish, MenuTitleArt.RibbonVietnamese);
 
         var logo = Place(scene, "QuillLogo", null, new Vector2(2.18f, 4.68f));
         logo.LocalScale = new Vector3(MenuTitleArt.LogoScale, MenuTitleArt.LogoScale, 0);

@@ -70,7 +70,8 @@ public static class OptionsPanelBuilder
         Behaviour[] tabs = [new Chon_OP_1(), new Chon_OP_2(), new Chon_OP_3(), new Chon_OP_4(), new Chon_OP_5()];
         for (int t = 0; t < 5; t++)
         {
-            var tab = Child(scene, $"Option_Nut_{t + 1}", cvCaiDat, new Vector3(-2.0f + t, 3.15f, 0));
+            // five tabs 0.9 apart: the row stays inside the header band (4.56 across)
+            var tab = Child(scene, $"Option_Nut_{t + 1}", cvCaiDat, new Vector3((t - 2) * 0.9f, 3.15f, 0));
             tab.AddComponent(new SpriteRenderer { Sprite = Art($"Option_Tab_{t + 1}"), Order = ControlOrder, PointerTarget = true, Color = Chon_Option.TabIdle });
             tab.AddComponent(tabs[t]);
         }
