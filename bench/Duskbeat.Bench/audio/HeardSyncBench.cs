@@ -66,9 +66,13 @@ public static partial class HeardSyncBench
             var music = Mono(sound.SongClip(song, SoundLibrary.Music).Samples, 2);
             double start = starts[SoundLibrary.Music];
             var errors = new List<double>();
-            for (double t = 1; t + 1.2 < music.Length / (double)Rate && (start + t * 1000) * Rate / 1000 + Rate < recording.Length; t += 1)
+            for (double t = 1; t + 2 < music.Length / (double)Rate && (start + t * 1000) * Rate / 1000 + Rate < recording.Length; t += 1)
             {
                 int at = (int)(t * Rate);
+                // A stretch too quiet to be found (the last notes' fade) says nothing.
+                double energy = 0;
+                for (int i = at; i < at + Rate / 2; i++) energy += music[i] * music[i];
+                if (energy / (Rate / 2) < 1e-4) continue;
                 int expected = (int)((start + t * 1000) * Rate / 1000);
                 int found = Best(recording, music, at, at + Rate / 2, expected - at - Rate / 20, expected - at + Rate / 20);
                 errors.Add((found + at - expected) * 1000.0 / Rate);

@@ -260,13 +260,17 @@ internal sealed class AudioMixer : IDisposable
                 Skips++;
             }
         }
-        // Within 2 ms the two agree as well as the device's asks can tell: no resampling at all.
-        double beyond = Math.Abs(_errorMicros) <= DeadBandMicros ? 0 : _errorMicros - Math.CopySign(DeadBandMicros, _errorMicros);
-        _adjust = 1 - Math.Clamp(beyond / (AdjustSeconds * 1e6), -MaxAdjust, MaxAdjust);
+        // Within 2 ms the two agree as well as the device's asks can tell: no resampling at all. Past
+        // that, resample until they are within half a millisecond again, then rest.
+        double error = Math.Abs(_errorMicros);
+        if (error > DeadBandMicros) _correcting = true;
+        else if (error < DeadBandMicros / 4) _correcting = false;
+        _adjust = _correcting ? 1 - Math.Clamp(_errorMicros / (AdjustSeconds * 1e6), -MaxAdjust, MaxAdjust) : 1;
         if (_adjust != 1) _resampledFills++;
     }
 
     private long _resampledFills;
+    private bool _correcting;
 
     private void DrainCommands()
     {
