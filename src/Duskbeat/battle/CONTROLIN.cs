@@ -690,6 +690,14 @@ public sealed class CONTROLIN : Behaviour
         MuiTenPhai_an.SetInteger("ChoPhepMoo", MTR_CP);
         MuiTenTren_an.SetInteger("ChoPhepMoo", MTU_CP);
         MuiTenDuoi_an.SetInteger("ChoPhepMoo", MTD_CP);
+        // The rows step in the fixed step; they are drawn where they are at this frame's time: the same
+        // scroll at the fractional step count (the steps so far plus the fraction of a step since the last).
+        if (LEVEL == 2 && ChoPhep_IconMiniHoatDong == 1)
+        {
+            float ahead = Runtime.Clock.StepFraction;
+            NoteNhac_1.DrawAt(new Vector3(0, OYnot - ahead * 0.100001f, 10));
+            NoteNhac_2?.DrawAt(new Vector3(0, OYnot2 - ahead * 0.1000005f, 10));
+        }
     }
 
     /// <remarks>
