@@ -88,7 +88,7 @@ internal sealed class DesktopGame : Game
         // A new scene's clock starts when the scene has been built and started: the time spent building
         // it is not played time, or a slow load would pull the song's start towards its first sounds.
         // Every texture the new scene can draw goes on the GPU in its load frame, not in the frame that shows it.
-        _runtime.SceneLoaded += scene => _log.Write(_renderer.PrepareScene(scene));
+        _runtime.SceneLoaded += scene => _log.Write(_renderer.PrepareScene(scene, _screen.RenderWidth, _screen.RenderHeight));
         _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
         _runtime.LoadSceneNow(_firstScene);
     }

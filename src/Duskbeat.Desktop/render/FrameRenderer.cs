@@ -54,7 +54,7 @@ internal sealed class FrameRenderer : IDisposable
     /// the new one does not use are released.
     /// </summary>
     /// <returns>A line for the debug log: what was uploaded and how long it took.</returns>
-    public string PrepareScene(Scene scene)
+    public string PrepareScene(Scene scene, int renderWidth = 0, int renderHeight = 0)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int uploads = Uploads.Uploads;
@@ -71,6 +71,7 @@ internal sealed class FrameRenderer : IDisposable
         {
             foreach (var image in images) _textures.Preload(image);
         }
+        if (renderWidth > 0 && renderHeight > 0) WarmUp(scene, images, renderWidth, renderHeight);
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         string how = UsesAtlas
             ? (packed ? $"packed on {_atlas.PageCount} atlas pages" : $"already on the {_atlas.PageCount} atlas pages") + $", {_atlas.Left.Count} on their own"
@@ -125,6 +126,45 @@ internal sealed class FrameRenderer : IDisposable
 
         _text.EndFrame();
     }
+
+    /// <summary>
+    /// Draws a texel of every texture and the scene's labels (with the digits a score or a percentage
+    /// shows) into the render target once, and waits for the GPU: a software rasterizer compiles its
+    /// pipeline and lays out a texture at first use, and the font rasterizes glyphs at first use, which
+    /// would otherwise land in the first frame that shows them.
+    /// </summary>
+    private void WarmUp(Scene scene, IEnumerable<PixelImage> images, int renderWidth, int renderHeight)
+    {
+        var target = TargetOf(renderWidth, renderHeight);
+        var view = new WorldView(renderWidth, renderHeight);
+        _device.SetRenderTarget(target);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var texel = new Rectangle(0, 0, 1, 1);
+        foreach (var image in images)
+        {
+            if (!(UsesAtlas && _atlas.TryGet(image, out var texture, out int x, out int y))) { texture = _textures.Get(image); x = y = 0; }
+            _batch.Draw(texture, new Rectangle(0, 0, 1, 1), new Rectangle(x, y, 1, 1), Color.Transparent);
+        }
+        foreach (var o in scene.AllObjects)
+            foreach (var c in o.Components)
+            {
+                if (c is not TextLabel label || label.FontSize <= 0) continue;
+                var t = o.WorldTransform;
+                int px = Math.Min((int)MathF.Round(label.FontSize * MathF.Sqrt(t.B * t.B + t.D * t.D) * view.PixelsPerUnit), TextRenderer.MaxPixelSize);
+                if (px < 1) continue;
+                _text.FontFor(px).DrawText(_batch, label.Text + WarmUpCharacters, Vector2.Zero, Color.Transparent);
+            }
+        _batch.End();
+        _device.SetRenderTarget(null);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(target, new Rectangle(0, 0, 1, 1), texel, Color.White);
+        _batch.End();
+        var pixel = new Color[1];
+        target.GetData(0, texel, pixel, 0, 1); // waits until the GPU has done all of it
+    }
+
+    /// <summary>What labels come to show during a scene: digits, signs, and the fps counter's letters.</summary>
+    private const string WarmUpCharacters = "0123456789%:.,-+ FPS";
 
     private RenderTarget2D TargetOf(int width, int height)
     {
