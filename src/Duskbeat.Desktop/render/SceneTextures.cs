@@ -8,7 +8,10 @@ namespace Duskbeat.Desktop;
 /// The GPU side of a scene's <see cref="Atlas"/>: its pages uploaded once, while the scene loads (in
 /// the load frame, behind the curtain or before the count-in), and kept until a scene that needs other
 /// images loads. A scene loaded again with the same images (a restarted battle) keeps the textures it
-/// has. An image whose pixels change is copied again into its place on the page.
+/// has. An image whose pixels change is copied again into its place on the page. An image the scene
+/// comes to draw that it did not have when it loaded (a page the gallery builds at its first turn, a
+/// downloaded picture) joins the atlas on a page kept for such late images: only its own pixels are
+/// uploaded, and it batches with the rest.
 /// </summary>
 internal sealed class SceneTextures : IDisposable
 {
@@ -22,6 +25,8 @@ internal sealed class SceneTextures : IDisposable
     private readonly GraphicsDevice _device;
     private readonly UploadCounter _uploads;
     private readonly List<Texture2D> _pages = new();
+    private readonly List<Texture2D> _latePages = new();
+    private AtlasPacker _late = new(Atlas.PageSize);
     private readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private PixelImage? _lastImage;
     private Entry? _lastEntry;
@@ -32,7 +37,7 @@ internal sealed class SceneTextures : IDisposable
         _uploads = uploads;
     }
 
-    public int PageCount => _pages.Count;
+    public int PageCount => _pages.Count + _latePages.Count;
     public int ImageCount => _entries.Count;
 
     /// <summary>Images a scene can draw that did not fit a page (they go through the texture cache).</summary>
@@ -70,13 +75,26 @@ internal sealed class SceneTextures : IDisposable
     {
         Entry? e;
         if (ReferenceEquals(image, _lastImage)) e = _lastEntry;
-        else if (_entries.TryGetValue(image, out e)) { _lastImage = image; _lastEntry = e; }
+        else if (_entries.TryGetValue(image, out e) || (e = AddLate(image)) != null) { _lastImage = image; _lastEntry = e; }
         if (e == null) { texture = null!; x = y = 0; return false; }
         if (e.Version != image.Version) Recopy(image, e);
         texture = e.Texture;
         x = e.At.X;
         y = e.At.Y;
         return true;
+    }
+
+    private Entry? AddLate(PixelImage image)
+    {
+        if (_pages.Count == 0) return null; // no scene prepared: nothing to join
+        var at = _late.Place(image.Width, image.Height);
+        if (at.Page < 0) return null;
+        while (_latePages.Count <= at.Page)
+            _latePages.Add(new Texture2D(_device, Atlas.PageSize, Atlas.PageSize, false, SurfaceFormat.Color));
+        var e = new Entry(_latePages[at.Page], new Atlas.Location(_pages.Count + at.Page, at.X, at.Y), image.Version - 1);
+        _entries.Add(image, e);
+        Recopy(image, e);
+        return e;
     }
 
     private void Recopy(PixelImage image, Entry e)
@@ -92,7 +110,10 @@ internal sealed class SceneTextures : IDisposable
     private void Release()
     {
         foreach (var t in _pages) t.Dispose();
+        foreach (var t in _latePages) t.Dispose();
         _pages.Clear();
+        _latePages.Clear();
+        _late = new AtlasPacker(Atlas.PageSize);
         _entries.Clear();
         Left = [];
         _lastImage = null;
