@@ -14,7 +14,7 @@ namespace Duskbeat.Bench;
 /// <para><c>battle-pacing</c>: paced to the battle's frame-rate target, one whole battle from its load
 /// frame to the result panel; every frame's time is written to <c>--out FILE</c> (CSV) and summed up:
 /// median, p99, worst, the first frame after the load frame, the rate against the target, and the
-/// texture uploads after the load frame. Goal: p99 ≤ 1.5 × median.</para>
+/// texture uploads after the load frame (<c>--until S</c> stops at song time S). Goal: p99 ≤ 1.5 × median.</para>
 /// </summary>
 public static class BattleFrameBench
 {
@@ -44,7 +44,7 @@ public static class BattleFrameBench
 
     public static int RunPacing(string[] args)
     {
-        var o = new BattleBenchOptions((int)Option(args, "--resolution", 3), Pacing: true, Tenfold: false, 0, 0, 0);
+        var o = new BattleBenchOptions((int)Option(args, "--resolution", 3), Pacing: true, Tenfold: false, 0, 0, 0, UntilSeconds: Option(args, "--until", 400));
         using var game = new BattleBenchGame(o);
         game.Run();
         var (rw, rh) = game.RenderSize;
@@ -52,19 +52,22 @@ public static class BattleFrameBench
         if (frames.Count == 0) { Console.Error.WriteLine("no frames"); return 1; }
         int i = Array.IndexOf(args, "--out");
         if (i >= 0 && i + 1 < args.Length)
-            File.WriteAllLines(args[i + 1], new[] { "frame,work_ms,interval_ms,song_s" }.Concat(frames.Select((f, n) =>
-                string.Create(CultureInfo.InvariantCulture, $"{n},{f.WorkMs:0.000},{f.IntervalMs:0.000},{f.SongSeconds:0.000}"))));
+            File.WriteAllLines(args[i + 1], new[] { "frame,work_ms,interval_ms,song_s,update_ms,draw_ms,present_ms" }.Concat(frames.Select((f, n) =>
+                string.Create(CultureInfo.InvariantCulture, $"{n},{f.WorkMs:0.000},{f.IntervalMs:0.000},{f.SongSeconds:0.000},{f.UpdateMs:0.000},{f.DrawMs:0.000},{f.PresentMs:0.000}"))));
         var work = frames.Select(f => f.WorkMs).ToList();
         var interval = frames.Skip(1).Select(f => f.IntervalMs).ToList();
         double seconds = interval.Sum() / 1000;
         var first20 = frames.Where(f => f.SongSeconds < 20).Select(f => f.WorkMs).ToList();
         Console.WriteLine($"battle pacing bench: song 3 autoplay at {rw}x{rh} (window {game.Window_}), target {game.TargetFrameRate} fps, {(game.Ended ? "to the result panel" : "did not reach the result panel")}");
         Console.WriteLine($"  {game.Textures}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load frame {game.LoadFrameMs:0.0} ms (scene build and texture upload, before the clock starts); first battle frame after it {work[0]:0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load frame {game.LoadFrameMs:0.0} ms (scene build and texture upload, before the clock starts); first battle frame after it {work[0]:0.00} ms (update {frames[0].UpdateMs:0.00}, draw {frames[0].DrawMs:0.00}, present {frames[0].PresentMs:0.00})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {frames.Count} frames in {seconds:0.0} s = {frames.Count / seconds:0.0} fps against a target of {game.TargetFrameRate}"));
         Report("work (update to present)", work);
         Report("work, first 20 s", first20);
         Report("frame interval", interval);
+        Report("update (runtime frame)", frames.Select(f => f.UpdateMs).ToList());
+        Report("draw (draw list to GPU commands)", frames.Select(f => f.DrawMs).ToList());
+        Report("present", frames.Select(f => f.PresentMs).ToList());
         Console.WriteLine($"  texture uploads after the load frame: {game.UploadsAfterLoad} ({game.UploadBytesAfterLoad} bytes); garbage collections {game.Collections.Gen0}/{game.Collections.Gen1}/{game.Collections.Gen2} (gen 0/1/2)");
         double ratio = Percentile(interval, 0.99) / Percentile(interval, 0.5);
         return ratio <= AllowedP99 ? 0 : 1;

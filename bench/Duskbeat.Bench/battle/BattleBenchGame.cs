@@ -63,7 +63,8 @@ internal sealed class BattleBenchGame : Game
     public List<(Phase Kind, int Frames, double Seconds)> Phases { get; } = new();
 
     /// <summary>Pacing mode: work of every frame (update to present, no pacer wait) and the time from one frame's start to the next, ms.</summary>
-    public List<(double WorkMs, double IntervalMs, double SongSeconds)> Frames { get; } = new();
+    public List<(double WorkMs, double IntervalMs, double SongSeconds, double UpdateMs, double DrawMs, double PresentMs)> Frames { get; } = new();
+    private long _updateEnd, _drawEnd;
 
     public double LoadFrameMs { get; private set; }
     public int UploadsAfterLoad { get; private set; }
@@ -128,7 +129,8 @@ internal sealed class BattleBenchGame : Game
     private GameRuntime AddBattle(int notesTimes)
     {
         var runtime = new GameRuntime(_services, _scenes);
-        runtime.SceneLoaded += scene => Textures = _renderer.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight);
+        runtime.SceneLoaded += scene => Textures = _renderer.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight,
+            runtime.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         runtime.LoadSceneNow(GameScenes.BattleSong3);
         int notes = NoteMultiplier.Multiply(runtime.Scene!, notesTimes);
         if (notesTimes == 1) NotesShipped = notes; else NotesTenfold = notes;
@@ -186,7 +188,8 @@ internal sealed class BattleBenchGame : Game
         var runtime = _runtimes[0];
         runtime.Frame((t - _lastTicks[0]) * 1_000_000 / Stopwatch.Frequency);
         _lastTicks[0] = t;
-        if (BattleReportSection.Ended(runtime.Scene!) || BattleReportSection.Lost(runtime.Scene!) || runtime.Clock.Seconds > 400)
+        _updateEnd = Stopwatch.GetTimestamp();
+        if (BattleReportSection.Ended(runtime.Scene!) || BattleReportSection.Lost(runtime.Scene!) || runtime.Clock.Seconds > _o.UntilSeconds)
         {
             _ended = BattleReportSection.Ended(runtime.Scene!);
             UploadsAfterLoad = _renderer.Uploads.Uploads - _afterLoad.Uploads;
@@ -210,6 +213,7 @@ internal sealed class BattleBenchGame : Game
         if (_o.Pacing)
         {
             if (_runtimes.Count > 0) _renderer.Draw(_runtimes[0].DrawList, rw, rh, pp.BackBufferWidth, pp.BackBufferHeight);
+            _drawEnd = Stopwatch.GetTimestamp();
         }
         else if (Current == Phase.Bare) DrawBare(pp.BackBufferWidth, pp.BackBufferHeight, rw, rh);
         else
@@ -228,7 +232,10 @@ internal sealed class BattleBenchGame : Game
         if (!_o.Pacing) return;
         long end = Stopwatch.GetTimestamp();
         if (_loaded && _lastFrameStart != 0 && !_ended)
-            Frames.Add(((end - _frameStart) * 1000.0 / Stopwatch.Frequency, (_frameStart - _lastFrameStart) * 1000.0 / Stopwatch.Frequency, _runtimes[0].Clock.Seconds));
+        {
+            double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+            Frames.Add((Ms(end - _frameStart), Ms(_frameStart - _lastFrameStart), _runtimes[0].Clock.Seconds, Ms(_updateEnd - _frameStart), Ms(_drawEnd - _updateEnd), Ms(end - _drawEnd)));
+        }
         if (_loaded) _lastFrameStart = _frameStart;
         _pacer.Wait(_services.Screen.TargetFrameRate);
     }

@@ -91,7 +91,8 @@ internal sealed class DesktopGame : Game
         // Every texture the new scene can draw goes on the GPU in its load frame, not in the frame that shows it.
         _runtime.SceneLoaded += scene =>
         {
-            _log.Write(_renderer.PrepareScene(scene, _screen.RenderWidth, _screen.RenderHeight));
+            var pp = GraphicsDevice.PresentationParameters;
+            _log.Write(_renderer.PrepareScene(scene, _screen.RenderWidth, _screen.RenderHeight, _runtime!.DrawList, pp.BackBufferWidth, pp.BackBufferHeight));
             _uploadsSeen = _renderer.Uploads.Uploads;
         };
         _runtime.SceneLoaded += _ => _lastMicros = NowMicros();

@@ -54,7 +54,10 @@ internal sealed class FrameRenderer : IDisposable
     /// the new one does not use are released.
     /// </summary>
     /// <returns>A line for the debug log: what was uploaded and how long it took.</returns>
-    public string PrepareScene(Scene scene, int renderWidth = 0, int renderHeight = 0)
+    /// <param name="first">The scene's first draw list: drawn once here (and thrown away), so that what a
+    /// first draw of it costs beyond a steady one (label layouts, glyphs, the driver's first use of each
+    /// texture at its size) is spent in the load frame rather than the first frame the player sees.</param>
+    public string PrepareScene(Scene scene, int renderWidth = 0, int renderHeight = 0, DrawList? first = null, int windowWidth = 0, int windowHeight = 0)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int uploads = Uploads.Uploads;
@@ -71,7 +74,16 @@ internal sealed class FrameRenderer : IDisposable
         {
             foreach (var image in images) _textures.Preload(image);
         }
-        if (renderWidth > 0 && renderHeight > 0) WarmUp(scene, images, renderWidth, renderHeight);
+        if (renderWidth > 0 && renderHeight > 0)
+        {
+            WarmUp(scene, images, renderWidth, renderHeight);
+            if (first != null && windowWidth > 0 && windowHeight > 0)
+            {
+                Draw(first, renderWidth, renderHeight, windowWidth, windowHeight);
+                var pixel = new Color[1];
+                _target!.GetData(0, new Rectangle(0, 0, 1, 1), pixel, 0, 1);
+            }
+        }
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         string how = UsesAtlas
             ? (packed ? $"packed on {_atlas.PageCount} atlas pages" : $"already on the {_atlas.PageCount} atlas pages") + $", {_atlas.Left.Count} on their own"
