@@ -8,7 +8,7 @@ namespace Duskbeat.Bench;
 /// <para><c>battle-frame</c>: uncapped, over the song's busiest 20 s (found by playing it headless first,
 /// or <c>--from S</c>), phases of <c>--seconds</c> (default 2) alternate the shipped battle, a bare
 /// SpriteBatch loop drawing the quads and labels the battle drew, and the battle holding ten times the
-/// notes (<c>--times</c>), for <c>--rounds</c> (default 10, so 20 s of each battle). Short phases and
+/// notes (<c>--times</c>), and the battle drawn with one texture per image instead of the atlas, for <c>--rounds</c> (default 10, so 20 s of each battle). Short phases and
 /// medians of the rounds keep the figures steady on a machine shared with other work. Goals: battle ≥ 0.9 of the bare loop's
 /// rate, ten times the notes ≤ 1.1 times the shipped battle's frame time (medians of the rounds).</para>
 /// <para><c>battle-pacing</c>: paced to the battle's frame-rate target, one whole battle from its load
@@ -36,9 +36,11 @@ public static class BattleFrameBench
         int rounds = game.Phases.Count(p => p.Kind == BattleBenchGame.Phase.Tenfold);
         var bare = Enumerable.Range(0, rounds).Select(r => Fps(BattleBenchGame.Phase.Shipped, r) / Fps(BattleBenchGame.Phase.Bare, r)).ToList();
         var tenfold = Enumerable.Range(0, rounds).Select(r => Fps(BattleBenchGame.Phase.Shipped, r) / Fps(BattleBenchGame.Phase.Tenfold, r)).ToList();
+        var unpacked = Enumerable.Range(0, rounds).Select(r => Fps(BattleBenchGame.Phase.Shipped, r) / Fps(BattleBenchGame.Phase.Unpacked, r)).ToList();
         double bareRatio = Median(bare), tenfoldRatio = Median(tenfold);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  battle / bare rate: {bareRatio:0.000} median of {rounds} rounds ({string.Join(", ", bare.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))}); goal at least {RequiredBareRatio}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  tenfold notes / shipped frame time: {tenfoldRatio:0.000} median ({string.Join(", ", tenfold.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))}); goal at most {AllowedTenfoldRatio}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  atlas / one texture per image rate: {Median(unpacked):0.000} median ({string.Join(", ", unpacked.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))})"));
         return bareRatio >= RequiredBareRatio && tenfoldRatio <= AllowedTenfoldRatio ? 0 : 1;
     }
 

@@ -21,7 +21,7 @@ namespace Duskbeat.Bench;
 /// </summary>
 internal sealed class BattleBenchGame : Game
 {
-    public enum Phase { Shipped, Bare, Tenfold }
+    public enum Phase { Shipped, Bare, Tenfold, Unpacked }
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly BattleBenchOptions _o;
@@ -33,6 +33,7 @@ internal sealed class BattleBenchGame : Game
     private PlatformServices _services = null!;
     private GameScenes _scenes = null!;
     private FrameRenderer _renderer = null!;
+    private FrameRenderer _unpacked = null!; // every image a texture of its own, to compare with the atlas
     private SpriteBatch _batch = null!;
     private RenderTarget2D _target = null!;
     private TextRenderer _text = null!;
@@ -87,7 +88,8 @@ internal sealed class BattleBenchGame : Game
         _scenes = new GameScenes(_services);
         _ = _scenes.Content.Art;
         _text = new TextRenderer(FontDiscovery.Find(FontSearch.ForCurrentOs()));
-        _renderer = new FrameRenderer(GraphicsDevice, _text);
+        _renderer = new FrameRenderer(GraphicsDevice, _text, useAtlas: true);
+        _unpacked = new FrameRenderer(GraphicsDevice, _text, useAtlas: false);
         _batch = new SpriteBatch(GraphicsDevice);
         if (_o.Pacing) return; // the battle loads in the first measured frame
         BusiestFrom = _o.FromSeconds >= 0 ? _o.FromSeconds : Busiest(20);
@@ -129,8 +131,12 @@ internal sealed class BattleBenchGame : Game
     private GameRuntime AddBattle(int notesTimes)
     {
         var runtime = new GameRuntime(_services, _scenes);
-        runtime.SceneLoaded += scene => Textures = _renderer.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight,
-            runtime.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        runtime.SceneLoaded += scene =>
+        {
+            Textures = _renderer.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight,
+                runtime.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            if (!_o.Pacing) _unpacked.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight);
+        };
         runtime.LoadSceneNow(GameScenes.BattleSong3);
         int notes = NoteMultiplier.Multiply(runtime.Scene!, notesTimes);
         if (notesTimes == 1) NotesShipped = notes; else NotesTenfold = notes;
@@ -140,8 +146,9 @@ internal sealed class BattleBenchGame : Game
     }
 
     private static int RuntimeOf(Phase p) => p == Phase.Tenfold ? 1 : 0;
+    private const int PhaseKinds = 4;
 
-    private Phase Current => _phaseIndex < 0 ? Phase.Shipped : (_o.Tenfold ? (Phase)(_phaseIndex % 3) : (Phase)(_phaseIndex % 2));
+    private Phase Current => _phaseIndex < 0 ? Phase.Shipped : (Phase)(_phaseIndex % PhaseKinds);
 
     protected override void Update(GameTime gameTime)
     {
@@ -153,7 +160,7 @@ internal sealed class BattleBenchGame : Game
         {
             if (_phaseIndex >= 0) Phases.Add((Current, _phaseFrames, now - _phaseStart));
             _phaseIndex++;
-            if (_phaseIndex >= _o.Rounds * (_o.Tenfold ? 3 : 2)) { Exit(); return; }
+            if (_phaseIndex >= _o.Rounds * PhaseKinds) { Exit(); return; }
             _phaseStart = now;
             _phaseFrames = 0;
             _replayFrame = 0;
@@ -219,7 +226,7 @@ internal sealed class BattleBenchGame : Game
         else
         {
             var list = _runtimes[RuntimeOf(Current)].DrawList;
-            _renderer.Draw(list, rw, rh, pp.BackBufferWidth, pp.BackBufferHeight);
+            (Current == Phase.Unpacked ? _unpacked : _renderer).Draw(list, rw, rh, pp.BackBufferWidth, pp.BackBufferHeight);
             if (Current == Phase.Shipped) _recording.Add(list, _renderer, rw, rh);
         }
         _phaseFrames++;

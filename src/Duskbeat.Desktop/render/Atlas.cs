@@ -10,8 +10,12 @@ namespace Duskbeat.Desktop;
 /// </summary>
 internal sealed class Atlas
 {
-    /// <summary>The pages are squares of this size at most (every GL 3 driver takes 4096).</summary>
-    public const int PageSize = 4096;
+    /// <summary>
+    /// The pages are squares of this size at most: under the 4096 every GL 3 driver takes, and not a power
+    /// of two, since a software rasterizer keeps a texture's rows one after the other and rows a power of
+    /// two apart all fall on the same cache sets, which makes sampling a scaled sprite thrash.
+    /// </summary>
+    public const int PageSize = 4000;
 
     public readonly record struct Location(int Page, int X, int Y);
 
