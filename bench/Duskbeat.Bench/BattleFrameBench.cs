@@ -9,7 +9,8 @@ namespace Duskbeat.Bench;
 /// or <c>--from S</c>), phases of <c>--seconds</c> (default 2) alternate the shipped battle, a bare
 /// SpriteBatch loop drawing the quads and labels the battle drew, and the battle holding ten times the
 /// notes (<c>--times</c>), and the battle drawn with one texture per image instead of the atlas, for <c>--rounds</c> (default 10, so 20 s of each battle). Short phases and
-/// medians of the rounds keep the figures steady on a machine shared with other work. Goals: battle ≥ 0.9 of the bare loop's
+/// medians of the rounds keep the figures steady on a machine shared with other work; <c>--phases</c>
+/// lists every phase. Goals: battle ≥ 0.9 of the bare loop's
 /// rate, ten times the notes ≤ 1.1 times the shipped battle's frame time (medians of the rounds).</para>
 /// <para><c>battle-pacing</c>: paced to the battle's frame-rate target, one whole battle from its load
 /// frame to the result panel; every frame's time is written to <c>--out FILE</c> (CSV) and summed up:
@@ -30,8 +31,15 @@ public static class BattleFrameBench
         Console.WriteLine($"battle frame bench: song 3 autoplay at {rw}x{rh} (window {game.Window_}), uncapped, vsync off, from {game.BusiestFrom:0} s");
         Console.WriteLine($"  {game.Textures}; {game.TextureChanges} texture changes in the last frame");
         Console.WriteLine($"  notes: {game.NotesShipped} shipped, {game.NotesTenfold} in the tenfold battle");
-        foreach (var p in game.Phases)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {p.Kind,-8} {p.Frames,5} frames in {p.Seconds:0.00} s = {p.Frames / p.Seconds,6:0.0} fps, {p.Seconds * 1000 / p.Frames:0.00} ms a frame"));
+        if (args.Contains("--phases"))
+            foreach (var p in game.Phases)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {p.Kind,-8} {p.Frames,5} frames in {p.Seconds:0.00} s = {p.Frames / p.Seconds,6:0.0} fps, {p.Seconds * 1000 / p.Frames:0.00} ms a frame"));
+        foreach (var kind in game.Phases.Select(p => p.Kind).Distinct())
+        {
+            var of = game.Phases.Where(p => p.Kind == kind).ToList();
+            double frames = of.Sum(p => p.Frames), seconds = of.Sum(p => p.Seconds);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {kind,-8} {frames,6} frames in {seconds,6:0.00} s = {frames / seconds,6:0.0} fps, {seconds * 1000 / frames:0.00} ms a frame"));
+        }
         double Fps(BattleBenchGame.Phase k, int round) { var p = game.Phases.Where(x => x.Kind == k).ElementAt(round); return p.Frames / p.Seconds; }
         int rounds = game.Phases.Count(p => p.Kind == BattleBenchGame.Phase.Tenfold);
         var bare = Enumerable.Range(0, rounds).Select(r => Fps(BattleBenchGame.Phase.Shipped, r) / Fps(BattleBenchGame.Phase.Bare, r)).ToList();

@@ -26,7 +26,9 @@ internal sealed class SceneTextures : IDisposable
     private readonly UploadCounter _uploads;
     private readonly List<Texture2D> _pages = new();
     private readonly List<Texture2D> _latePages = new();
-    private AtlasPacker _late = new(Atlas.PageSize);
+    // Smaller than the scene's pages: a late image is usually one picture, not a page's worth.
+    private const int LatePageSize = 2000;
+    private AtlasPacker _late = new(LatePageSize);
     private readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private PixelImage? _lastImage;
     private Entry? _lastEntry;
@@ -90,7 +92,7 @@ internal sealed class SceneTextures : IDisposable
         var at = _late.Place(image.Width, image.Height);
         if (at.Page < 0) return null;
         while (_latePages.Count <= at.Page)
-            _latePages.Add(new Texture2D(_device, Atlas.PageSize, Atlas.PageSize, false, SurfaceFormat.Color));
+            _latePages.Add(new Texture2D(_device, LatePageSize, LatePageSize, false, SurfaceFormat.Color));
         var e = new Entry(_latePages[at.Page], new Atlas.Location(_pages.Count + at.Page, at.X, at.Y), image.Version - 1);
         _entries.Add(image, e);
         Recopy(image, e);
@@ -113,7 +115,7 @@ internal sealed class SceneTextures : IDisposable
         foreach (var t in _latePages) t.Dispose();
         _pages.Clear();
         _latePages.Clear();
-        _late = new AtlasPacker(Atlas.PageSize);
+        _late = new AtlasPacker(LatePageSize);
         _entries.Clear();
         Left = [];
         _lastImage = null;
