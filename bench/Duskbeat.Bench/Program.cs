@@ -7,12 +7,15 @@ switch (args.FirstOrDefault())
     case "triggers": return TriggerBench.Run(rest);
     case "alloc": return AllocationBench.Run(rest);
     case "desktop-frame": return DesktopFrameBench.Run(rest);
+    case "battle-frame": return BattleFrameBench.RunRatio(rest);
+    case "battle-pacing": return BattleFrameBench.RunPacing(rest);
+    case "battle-cost": return BattleCostBench.Run(rest);
     case "battle": return BattleBench.Run(rest);
     case "art": ArtBench.Run(); return 0;
     case "sound": SoundBench.Run(rest); return 0;
     case "song-start": return SongStartBench.Run(rest);
     case "heard-sync": return HeardSyncBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | art | sound | song-start | heard-sync [options]");
+        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame | battle-pacing | battle-cost | art | sound | song-start | heard-sync [options]");
         return 2;
 }

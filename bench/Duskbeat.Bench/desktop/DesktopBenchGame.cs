@@ -63,6 +63,7 @@ internal sealed class DesktopBenchGame : Game
         _renderer = new FrameRenderer(GraphicsDevice, text);
         var services = HeadlessHost.CreateServices(screenWidth: RenderWidth, screenHeight: RenderHeight);
         _runtime = new GameRuntime(services, _scene);
+        _runtime.SceneLoaded += scene => _renderer.PrepareScene(scene, RenderWidth, RenderHeight);
         _runtime.LoadSceneNow(0);
 
         _batch = new SpriteBatch(GraphicsDevice);

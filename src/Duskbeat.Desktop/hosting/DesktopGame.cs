@@ -41,6 +41,7 @@ internal sealed class DesktopGame : Game
     private (int, int, int, int) _reportedSizes;
     private readonly StartupTime _startup;
     private readonly WindowIcon _icon = new();
+    private int _uploadsSeen;
 
     public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose, IOverlay overlay)
     {
@@ -89,6 +90,13 @@ internal sealed class DesktopGame : Game
         _runtime = new GameRuntime(_services, _scenes);
         // A new scene's clock starts when the scene has been built and started: the time spent building
         // it is not played time, or a slow load would pull the song's start towards its first sounds.
+        // Every texture the new scene can draw goes on the GPU in its load frame, not in the frame that shows it.
+        _runtime.SceneLoaded += scene =>
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            _log.Write(_renderer.PrepareScene(scene, _screen.RenderWidth, _screen.RenderHeight, _runtime!.DrawList, pp.BackBufferWidth, pp.BackBufferHeight));
+            _uploadsSeen = _renderer.Uploads.Uploads;
+        };
         _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
         _runtime.LoadSceneNow(_firstScene);
     }
@@ -161,6 +169,12 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         if (_verbose) ReportSizes(pp.BackBufferWidth, pp.BackBufferHeight);
         _renderer!.Draw(Runtime.DrawList, _screen.RenderWidth, _screen.RenderHeight, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (_renderer.Uploads.Uploads != _uploadsSeen)
+        {
+            // Only images the scene did not have when it loaded (a downloaded picture) get here.
+            _uploadsSeen = _renderer.Uploads.Uploads;
+            _log.Write($"texture uploaded while {Runtime.Scene?.Name} runs ({_uploadsSeen} uploads, {_renderer.Uploads.Bytes} bytes since start)");
+        }
         if (_overlay.IsOpen) _overlay.Draw(_overlayBatch!, _renderer.Text.FontFor, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
     }

@@ -6,9 +6,9 @@ namespace Duskbeat.Desktop;
 /// Holds frames to a target rate: sleeps while more than <see cref="SpinMargin"/> remains (the OS may
 /// oversleep by about a millisecond), then spins to the deadline. While it waits it calls its
 /// <c>whileWaiting</c> work about every millisecond (the window pumps its input then, so that key
-/// presses are timed when they happen, not when the next frame reads them). Deadlines advance by exact periods so
-/// the rate does not drift; after a frame that ran late by more than a period the schedule restarts
-/// from now instead of rushing to catch up.
+/// presses are timed when they happen, not when the next frame reads them). Deadlines advance by exact
+/// periods so the rate does not drift; after a frame that ran late by more than a period the next frame
+/// starts at once and the schedule restarts from it, neither rushing to catch up nor waiting for a later slot.
 /// </summary>
 public sealed class FramePacer
 {
@@ -26,7 +26,15 @@ public sealed class FramePacer
             return 0;
         }
         long period = Stopwatch.Frequency / framesPerSecond;
-        if (_deadline == 0 || framesPerSecond != _rate || now - _deadline > period) _deadline = now;
+        if (_deadline != 0 && framesPerSecond == _rate && now - _deadline > period)
+        {
+            // The frame took longer than a period: the next one starts now, and the schedule from it.
+            // Waiting for the next slot of the old schedule would hold a frame that is already late
+            // for a whole extra period and halve the rate of a machine just short of the target.
+            _deadline = now;
+            return 0;
+        }
+        if (_deadline == 0 || framesPerSecond != _rate) _deadline = now;
         _rate = framesPerSecond;
         _deadline += period;
         return Math.Max(0, _deadline - now);

@@ -4,29 +4,30 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Duskbeat.Desktop;
 
 /// <summary>
-/// One texture per <see cref="PixelImage"/>, uploaded at first use and again when the image's
-/// <see cref="PixelImage.Version"/> moves. Textures not drawn for <see cref="IdleFramesBeforeRelease"/>
-/// frames are released, so images of scenes left behind do not pile up on the GPU.
+/// One texture per <see cref="PixelImage"/> for the images that are not on a scene's atlas (downloaded
+/// pictures, images made while the scene runs, images too big for a page), uploaded at first use and
+/// again when the image's <see cref="PixelImage.Version"/> moves. Nothing is released while a scene
+/// runs; a scene load releases what the scene before used (<see cref="Clear"/>).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    public const int IdleFramesBeforeRelease = 600;
-
     private sealed class Entry(Texture2D texture, int version)
     {
         public Texture2D Texture = texture;
         public int Version = version;
-        public long LastUsed;
     }
 
     private readonly GraphicsDevice _device;
+    private readonly UploadCounter _uploads;
     private readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PixelImage> _stale = new();
     private PixelImage? _lastImage;
     private Entry? _lastEntry;
-    private long _frame;
 
-    public TextureCache(GraphicsDevice device) => _device = device;
+    public TextureCache(GraphicsDevice device, UploadCounter uploads)
+    {
+        _device = device;
+        _uploads = uploads;
+    }
 
     public int Count => _entries.Count;
 
@@ -44,25 +45,19 @@ internal sealed class TextureCache : IDisposable
             e.Texture = Upload(image, e.Texture);
             e.Version = image.Version;
         }
-        e.LastUsed = _frame;
         _lastImage = image;
         _lastEntry = e;
         return e.Texture;
     }
 
-    /// <summary>Call once a frame after drawing.</summary>
-    public void EndFrame()
+    /// <summary>Uploads an image now, so that the frame that first draws it does not (scene loads call it).</summary>
+    public void Preload(PixelImage image) => Get(image);
+
+    /// <summary>Releases every texture (a new scene starts with its own).</summary>
+    public void Clear()
     {
-        _frame++;
-        if (_frame % IdleFramesBeforeRelease != 0) return;
-        foreach (var (image, e) in _entries)
-            if (_frame - e.LastUsed > IdleFramesBeforeRelease) _stale.Add(image);
-        foreach (var image in _stale)
-        {
-            _entries.Remove(image, out var e);
-            e!.Texture.Dispose();
-        }
-        _stale.Clear();
+        foreach (var e in _entries.Values) e.Texture.Dispose();
+        _entries.Clear();
         _lastImage = null;
         _lastEntry = null;
     }
@@ -76,12 +71,9 @@ internal sealed class TextureCache : IDisposable
         }
         // SurfaceFormat.Color is RGBA bytes in memory, premultiplied like the image.
         previous.SetData(image.Pixels);
+        _uploads.Count(image.Pixels.Length);
         return previous;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values) e.Texture.Dispose();
-        _entries.Clear();
-    }
+    public void Dispose() => Clear();
 }

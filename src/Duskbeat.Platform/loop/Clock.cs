@@ -26,6 +26,13 @@ public sealed class Clock
 
     public float FixedDeltaTime => FixedStepMicros / 1e6f;
 
+    /// <summary>
+    /// How far scene time has gone past the last fixed step, in steps (0 up to, not including, 1): what
+    /// moves by a fixed amount each step is at its stepped position plus this fraction of a step now.
+    /// Read in a frame step, it is the frame's own time; it holds still while time is stopped.
+    /// </summary>
+    public float StepFraction => Math.Clamp((NowMicros - LastFixedMicros) / (float)FixedStepMicros, 0f, 1f);
+
     // Counters over the whole run, not reset by scene loads.
     public long FixedSteps { get; internal set; }
     public long TimerTicks { get; internal set; }

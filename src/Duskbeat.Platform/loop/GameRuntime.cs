@@ -54,11 +54,14 @@ public sealed class GameRuntime
             if (_drawListStale)
             {
                 _drawListStale = false;
-                _drawList.Build(Scene);
+                _drawList.Build(Scene, CameraView.For(Services.Screen.RenderWidth, Services.Screen.RenderHeight), DrawFrame);
             }
             return _drawList;
         }
     }
+    /// <summary>Counts frames from the start of each one: a draw position set in a frame is stamped with it.</summary>
+    internal long DrawFrame { get; private set; }
+
     public Scene? Scene { get; private set; }
     public bool QuitRequested { get; private set; }
 
@@ -270,6 +273,7 @@ public sealed class GameRuntime
     public void Frame(long realMicros, long? hostNowMicros = null)
     {
         if (realMicros < 0) realMicros = 0;
+        DrawFrame++;
         Services.MainThread.Drain(_runPosted);
         long start = Clock.NowMicros;
         _frameHostStart = hostNowMicros - realMicros;

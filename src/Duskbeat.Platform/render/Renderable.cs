@@ -32,7 +32,9 @@ public abstract class Renderable : Component
 
     protected static void AddQuad(DrawList list, SceneObject owner, PixelImage image, PixelRect source, in Transform2D quad, Rgba color, int order, bool target)
     {
-        ref var item = ref list.Add();
+        bool seen = list.Keeps(quad);
+        if (!seen && !target) return;
+        ref var item = ref list.Add(seen);
         item.Kind = DrawKind.Quad;
         item.Image = image;
         item.Source = source;

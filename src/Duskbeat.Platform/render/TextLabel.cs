@@ -31,17 +31,20 @@ public sealed class TextLabel : Renderable
         float anchorX = rect.X > 0 ? Alignment switch { TextAlign.Left => -w / 2, TextAlign.Right => w / 2, _ => 0 } : 0;
         float boxLeft = rect.X > 0 ? -w / 2 : Alignment switch { TextAlign.Left => 0, TextAlign.Right => -w, _ => -w / 2 };
         var box = new Transform2D(w, 0, 0, h, boxLeft, -h / 2);
+        var quad = t * box;
+        float scaleY = MathF.Sqrt(t.B * t.B + t.D * t.D);
+        bool seen = list.KeepsText(quad, Text.Length, FontSize * scaleY);
+        if (!seen && !PointerTarget) return;
         // Text is drawn around an anchor; the quad carries the hit box, the anchor is its own point.
-        ref var item = ref list.Add();
+        ref var item = ref list.Add(seen);
         item.Kind = DrawKind.Text;
         item.Image = PixelImage.White;
-        item.Quad = t * box;
+        item.Quad = quad;
         item.Color = frame == null ? Color : Color.WithAlpha(Color.A * frame.Alpha);
         item.Order = Order;
         item.Object = Object;
         item.PointerTarget = PointerTarget;
         item.Text = Text;
-        float scaleY = MathF.Sqrt(t.B * t.B + t.D * t.D);
         float scaleX = MathF.Sqrt(t.A * t.A + t.C * t.C);
         item.FontSize = FontSize * scaleY;
         item.Align = Alignment;

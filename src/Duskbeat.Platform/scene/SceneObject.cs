@@ -76,6 +76,22 @@ public sealed class SceneObject
     /// <summary>Rectangle size in local units (width, height), centred on the object's position.</summary>
     public Vector2 Size { get => _size; set { if (_size != value) { _size = value; Touch(); } } }
 
+    /// <summary>
+    /// Where this frame draws the object instead of <see cref="LocalPosition"/>, for what moves in fixed
+    /// steps but should be seen where it is at the frame's own time (<see cref="Clock.StepFraction"/>).
+    /// Only drawing follows it: trigger areas, hit tests of the game and <see cref="WorldTransform"/>
+    /// keep the stepped position. It holds for the frame it is set in; a frame that does not set it draws
+    /// the object at its local position again.
+    /// </summary>
+    public void DrawAt(Vector3 position)
+    {
+        DrawPosition = position;
+        DrawFrame = Scene.Runtime.DrawFrame;
+    }
+
+    internal Vector3 DrawPosition { get; private set; }
+    internal long DrawFrame { get; private set; } = -1;
+
     private void Touch()
     {
         Version++;

@@ -697,6 +697,15 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
         MuiTenPhai_an.SetInteger("ChoPhepMoo", MTR_CP);
         MuiTenTren_an.SetInteger("ChoPhepMoo", MTU_CP);
         MuiTenDuoi_an.SetInteger("ChoPhepMoo", MTD_CP);
+        // The rows step in the fixed step; they are drawn where they are at this frame's time: the same
+        // scroll at the fractional step count (the steps so far plus the fraction of a step since the last).
+        if (LEVEL == 2 && ChoPhep_IconMiniHoatDong == 1)
+        {
+            double steps = _scrollSteps + Runtime.Clock.StepFraction;
+            var (start1, start2) = _scrollSteps == 0 ? ((double)OYnot, (double)OYnot2) : (_rowStart1, _rowStart2);
+            NoteNhac_1.DrawAt(new Vector3(0, (float)RowY(start1, FirstRowStep, steps), 10));
+            NoteNhac_2?.DrawAt(new Vector3(0, (float)RowY(start2, SecondRowStep, steps), 10));
+        }
     }
 
     /// <remarks>

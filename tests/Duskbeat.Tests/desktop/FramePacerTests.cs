@@ -21,14 +21,29 @@ public class FramePacerTests
     }
 
     [Fact]
-    public void After_a_stall_the_schedule_restarts_instead_of_rushing()
+    public void After_a_stall_the_next_frame_starts_at_once_and_the_schedule_restarts_from_it()
     {
         var pacer = new FramePacer();
         long now = 5_000;
         pacer.Next(now, 60);
         long afterStall = now + 10 * Period60;
-        Assert.Equal(Period60, pacer.Next(afterStall, 60));
-        Assert.Equal(Period60, pacer.Next(afterStall + Period60, 60));
+        Assert.Equal(0, pacer.Next(afterStall, 60));
+        // No rush to make up the missed frames: the frame after is a whole period after the restart.
+        Assert.Equal(Period60 - Period60 / 4, pacer.Next(afterStall + Period60 / 4, 60));
+    }
+
+    [Fact]
+    public void A_frame_longer_than_a_period_is_followed_at_once_not_a_period_later()
+    {
+        var pacer = new FramePacer();
+        long start = 1_000_000 + Period60;
+        pacer.Next(1_000_000, 60);
+        // Every frame takes 1.2 periods: the rate is 50, not 30.
+        for (int i = 0; i < 5; i++)
+        {
+            start += Period60 * 6 / 5;
+            Assert.Equal(0, pacer.Next(start, 60));
+        }
     }
 
     [Theory]

@@ -201,4 +201,16 @@ public class ClockTests
         host.RunSeconds(0.15);
         Assert.Equal([100_000, 400_000, 500_000], log.Events.Where(e => e.Kind == "tick").Select(e => e.Micros));
     }
+
+    [Theory]
+    [InlineData(new long[] { 30_000 }, 0.5f)]
+    [InlineData(new long[] { 30_000, 10_000 }, 0f)]
+    [InlineData(new long[] { 5_000, 6_944, 6_944 }, 0.9444f)]
+    [InlineData(new long[] { 45_000, 1_000 }, 0.3f)]
+    public void The_step_fraction_is_how_far_time_has_gone_past_the_last_fixed_step(long[] frames, float fraction)
+    {
+        var host = FixtureCatalog.Host(_ => { });
+        foreach (var micros in frames) host.Runtime.Frame(micros);
+        Assert.Equal(fraction, host.Runtime.Clock.StepFraction, 3);
+    }
 }

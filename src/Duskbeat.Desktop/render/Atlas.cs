@@ -1,0 +1,83 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// A scene's images packed onto a few pages of premultiplied RGBA pixels, made on the CPU (the GPU side
+/// is <see cref="SceneTextures"/>). Each image is copied as it is, and its edge pixels are repeated
+/// into its padding, so that linear filtering at any scale reads at an image's edge exactly what a
+/// texture of its own, clamped, would give: no colour from a neighbour bleeds in.
+/// </summary>
+internal sealed class Atlas
+{
+    /// <summary>
+    /// The pages are squares of this size at most: under the 4096 every GL 3 driver takes, and not a power
+    /// of two, since a software rasterizer keeps a texture's rows one after the other and rows a power of
+    /// two apart all fall on the same cache sets, which makes sampling a scaled sprite thrash.
+    /// </summary>
+    public const int PageSize = 4000;
+
+    public readonly record struct Location(int Page, int X, int Y);
+
+    private readonly Dictionary<PixelImage, Location> _locations;
+
+    private Atlas(Dictionary<PixelImage, Location> locations, List<PixelImage> pages, List<PixelImage> left)
+    {
+        _locations = locations;
+        Pages = pages;
+        Left = left;
+    }
+
+    /// <summary>The pages' pixels: <see cref="PageSize"/> wide, as tall as their content needs.</summary>
+    public IReadOnlyList<PixelImage> Pages { get; }
+
+    /// <summary>Images too big for a page: they keep textures of their own.</summary>
+    public IReadOnlyList<PixelImage> Left { get; }
+
+    public IEnumerable<PixelImage> Images => _locations.Keys;
+
+    public bool TryLocate(PixelImage image, out Location location) => _locations.TryGetValue(image, out location);
+
+    public static Atlas Pack(IReadOnlyCollection<PixelImage> images, int pageSize = PageSize)
+    {
+        var list = images.Distinct(ReferenceEqualityComparer.Instance).Cast<PixelImage>().ToList();
+        var (placements, heights) = AtlasPacker.Pack(list.Select(i => (i.Width, i.Height)).ToList(), pageSize);
+        var pages = heights.Select(h => new PixelImage(pageSize, Math.Max(1, h))).ToList();
+        var locations = new Dictionary<PixelImage, Location>(ReferenceEqualityComparer.Instance);
+        var left = new List<PixelImage>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = placements[i];
+            if (p.Page < 0) { left.Add(list[i]); continue; }
+            CopyPadded(list[i], pages[p.Page], p.X, p.Y);
+            locations.Add(list[i], new Location(p.Page, p.X, p.Y));
+        }
+        return new Atlas(locations, pages, left);
+    }
+
+    /// <summary>Copies an image to (x, y) of a page and repeats its edges into the padding around it.</summary>
+    internal static void CopyPadded(PixelImage image, PixelImage page, int x, int y)
+    {
+        const int pad = AtlasPacker.Padding;
+        int w = image.Width, h = image.Height, stride = page.Width * 4;
+        var src = image.Pixels;
+        var dst = page.Pixels;
+        for (int row = -pad; row < h + pad; row++)
+        {
+            int sy = Math.Clamp(row, 0, h - 1);
+            int to = (y + row) * stride + x * 4;
+            Buffer.BlockCopy(src, sy * w * 4, dst, to, w * 4);
+            for (int k = 1; k <= pad; k++)
+            {
+                Buffer.BlockCopy(src, sy * w * 4, dst, to - k * 4, 4);
+                Buffer.BlockCopy(src, (sy * w + w - 1) * 4, dst, to + (w - 1 + k) * 4, 4);
+            }
+        }
+    }
+
+    /// <summary>Copies the image again after its pixels changed (same place: its size cannot change).</summary>
+    public void Refresh(PixelImage image)
+    {
+        if (_locations.TryGetValue(image, out var at)) CopyPadded(image, (PixelImage)Pages[at.Page], at.X, at.Y);
+    }
+}

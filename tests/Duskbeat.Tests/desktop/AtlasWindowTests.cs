@@ -1,0 +1,94 @@
+using Duskbeat.Desktop;
+using StbImageSharp;
+
+namespace Duskbeat.Tests.Desktop;
+
+/// <summary>The atlas in the real window: it draws what textures of their own draw, and a battle uploads nothing once it runs.</summary>
+[Trait("Category", "Window")]
+[Collection("Window")]
+public sealed class AtlasWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("duskbeat-atlas-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    /// <summary>
+    /// The render area of the gallery's first pages of battle sprites, as the window shows them. The
+    /// gallery builds those pages at its first turn; with the atlas their sprites join it then.
+    /// </summary>
+    private List<byte[]> GalleryPages(bool atlas)
+    {
+        var env = new Dictionary<string, string> { [FrameRenderer.AtlasVariable] = atlas ? "on" : "off" };
+        using var game = new WindowHarness(Path.Combine(_dir, atlas ? "atlas" : "single"), ["--scene", "3"], env);
+        var (x, y, box) = game.WaitForWindow();
+        Assert.Contains(atlas ? "atlas pages" : "one texture each", game.LogText);
+        string window = game.WindowId();
+        var pages = new List<byte[]>();
+        for (int page = 0; page < 3; page++)
+        {
+            game.KeyDown(window, "Right");
+            Thread.Sleep(100);
+            game.KeyUp("Right");
+            pages.Add(Settled(game, x, y, box));
+        }
+        return pages;
+    }
+
+    /// <summary>The render area once two screenshots in a row agree (a loaded machine may take a while to turn the page).</summary>
+    private static byte[] Settled(WindowHarness game, int x, int y, Letterbox box)
+    {
+        Thread.Sleep(500);
+        var last = Crop(game.Screenshot(), x, y, box);
+        for (int i = 0; i < 20; i++)
+        {
+            Thread.Sleep(400);
+            var now = Crop(game.Screenshot(), x, y, box);
+            if (now.AsSpan().SequenceEqual(last)) return now;
+            last = now;
+        }
+        return last;
+    }
+
+    private static byte[] Crop(ImageResult shot, int x, int y, Letterbox box)
+    {
+        var (bx, by, bw, bh) = box.Destination;
+        var crop = new byte[bw * bh * 3];
+        for (int row = 0; row < bh; row++)
+            Array.Copy(shot.Data, ((y + by + row) * shot.Width + x + bx) * 3, crop, row * bw * 3, bw * 3);
+        return crop;
+    }
+
+    [WindowFact]
+    public void The_gallery_pages_drawn_from_the_atlas_match_the_sprites_drawn_from_their_own_textures()
+    {
+        var single = GalleryPages(atlas: false);
+        var packed = GalleryPages(atlas: true);
+        for (int page = 0; page < single.Count; page++)
+        {
+            Assert.Equal(single[page].Length, packed[page].Length);
+            int differing = 0, worst = 0;
+            for (int i = 0; i < single[page].Length; i++)
+            {
+                int d = Math.Abs(single[page][i] - packed[page][i]);
+                if (d > 2) differing++;
+                worst = Math.Max(worst, d);
+            }
+            // Texel centres land a rounding apart on a bigger texture; no colour from a neighbour may show.
+            Assert.True(differing * 1000L <= single[page].Length, $"page {page + 2}: {differing} of {single[page].Length} channels differ by more than 2 (worst {worst})");
+            Assert.True(worst <= 24, $"page {page + 2}: a channel differs by {worst}");
+        }
+    }
+
+    [WindowFact]
+    public void A_battle_uploads_every_texture_in_its_load_frame_and_none_after_the_count_in()
+    {
+        using var game = new WindowHarness(_dir, ["--song", "3", "--difficulty", "6"]);
+        game.WaitForWindow();
+        // The count-in takes four ticks from 1 s; the song runs on after it.
+        Thread.Sleep(9000);
+        string log = game.LogText;
+        Assert.Contains("textures for Song3: ", log);
+        Assert.Matches(@"textures for Song3: \d+ images packed on [1-4] atlas pages, 0 on their own", log);
+        Assert.DoesNotContain("texture uploaded while", log);
+    }
+}
