@@ -11,6 +11,7 @@ namespace Duskbeat.Bench;
 /// quiet or with a spinning process per core (<c>--busy</c>). The recording is read back: for each
 /// second of the song the music is found in it by cross-correlation, and its place is compared with
 /// where the notes are, which is the song-start tick's time plus the output latency plus the song time.
+/// <c>--resolution 2|3</c>: the stored resolution (720x1280 or 1080x1920).
 /// Also: how long after its tick each voice start is heard (the count-in and the music).
 /// Run under xvfb-run; needs the built game beside the bench (Release).
 /// </summary>
@@ -21,6 +22,7 @@ public static partial class HeardSyncBench
     public static int Run(string[] args)
     {
         bool busy = args.Contains("--busy");
+        int resolution = args.SkipWhile(a => a != "--resolution").Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(2);
         int song = 3;
         var dir = Directory.CreateTempSubdirectory("duskbeat-heard-sync-").FullName;
         var spinners = new List<Process>();
@@ -31,6 +33,8 @@ public static partial class HeardSyncBench
             // The clips rendered into the run's own cache first, so the game starts without rendering.
             var sound = new SoundLibrary(Path.Combine(dir, "cache"));
             sound.PrepareAll();
+            // The stored resolution code: 2 is 720x1280, 3 is 1080x1920.
+            File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{\"version\":1,\"values\":{{\"DoPhanGiai\":{{\"int\":{resolution}}}}}}}");
             if (busy)
                 for (int i = 0; i < Environment.ProcessorCount; i++)
                 {
@@ -47,7 +51,8 @@ public static partial class HeardSyncBench
             // The first start of each clip (the count-in and the music sound once; the chimes more often).
             var starts = StartLine().Matches(log).GroupBy(m => m.Groups[1].Value, StringComparer.Ordinal)
                 .ToDictionary(g => g.Key, g => Number(g.First(), 2) - opened, StringComparer.Ordinal);
-            Console.WriteLine($"heard-sync: song {song}, {(busy ? "one spinning process per core" : "quiet")}; starts placed {latency:0.0} ms after their tick");
+            var sizes = RenderLine().Matches(log);
+            Console.WriteLine($"heard-sync: song {song} at {(sizes.Count > 0 ? sizes[^1].Groups[1].Value : "?")}, {(busy ? "one spinning process per core" : "quiet")}; starts placed {latency:0.0} ms after their tick");
 
             // Start request to output: each sound found in the recording against its tick (placed time − latency).
             var lags = new List<double>();
@@ -122,6 +127,9 @@ public static partial class HeardSyncBench
 
     private static double Number(Match m, int group) =>
         m.Success ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : throw new InvalidDataException("the game's log lacks an audio line: was it built with the mixer?");
+
+    [GeneratedRegex(@"render ([0-9]+x[0-9]+)")]
+    private static partial Regex RenderLine();
 
     [GeneratedRegex(@"output opened at (-?[0-9.]+) ms")]
     private static partial Regex OpenedLine();
