@@ -109,13 +109,7 @@ internal sealed class MixerVoice(AudioMixer mixer, AudioClip clip) : IAudioVoice
     /// <summary>The gain mixed last, ramped towards the volume so that a change never clicks.</summary>
     internal float Gain = -1f;
 
-    private readonly Report _report = new();
-
-    private sealed class Report
-    {
-        public bool Valid, Running, Loop;
-        public double Frame, ContentMicros, Speed;
-    }
+    private readonly VoiceReport _report = new();
 
     /// <summary>After each block: the clip frame heard at content time <paramref name="contentMicros"/>.</summary>
     internal void Tell(double frame, double contentMicros, bool running)
