@@ -108,6 +108,8 @@ public sealed class GameRuntime
         finally { _loading--; }
         _frameHostStart = null;
         _drawListStale = true;
+        // Start-up and every scene change can be timed from the log alone.
+        Services.Log.Write($"scene {buildIndex} ({Scene!.Name}) loaded");
         SceneLoaded?.Invoke(Scene!);
     }
 
