@@ -51,6 +51,7 @@ public sealed class SimRun : IDisposable
         StoredValueCheck.Apply(store, log);
         // The configuration file lives in the data folder; a run in memory uses the defaults and writes nothing.
         var config = dir == null ? GameConfig.Defaults : GameConfig.LoadOrCreate(dir, log);
+        if (dir != null) CacheFolder.Prepare(Path.Combine(dir, DataFolder.CacheFolder), log);
         var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: config.ToSettings());
         var scenes = new GameScenes(services);
         var host = new HeadlessHost(scenes, services, options.FramesPerSecond);

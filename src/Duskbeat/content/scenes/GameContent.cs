@@ -27,6 +27,7 @@ public sealed class GameContent
     public ArtLibrary Art => _art.Value;
     public SoundLibrary Sound => _sound.Value;
 
-    /// <summary>Folder for rendered audio, or null when nothing is kept on disk.</summary>
-    public string? CacheDirectory => Services.DataDirectory == null ? null : Path.Combine(Services.DataDirectory, "cache");
+    /// <summary>Folder for painted sprites and rendered audio, or null when nothing is kept on disk.</summary>
+    public string? CacheDirectory => Services.CacheDirectory
+        ?? (Services.DataDirectory == null ? null : Path.Combine(Services.DataDirectory, "cache"));
 }
