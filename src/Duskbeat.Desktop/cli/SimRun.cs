@@ -61,6 +61,8 @@ public sealed class SimRun : IDisposable
 
     public void Dispose()
     {
+        // The folder lock is held until the painted art is written: the next run finds a whole file.
+        Scenes.Content.WaitForCacheWrites();
         Log.Dispose();
         _folderLock?.Dispose();
     }

@@ -114,6 +114,7 @@ internal static class DesktopLauncher
             return ExitCodes.Failed;
         }
         (audio as IDisposable)?.Dispose();
+        scenes.Content.WaitForCacheWrites();
         log.Write("Duskbeat closed");
         return ExitCodes.Ok;
     }

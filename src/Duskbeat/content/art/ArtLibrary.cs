@@ -35,12 +35,16 @@ public sealed class ArtLibrary
     private readonly Dictionary<string, Sprite> _sprites;
     private readonly Dictionary<string, AnimationController> _controllers;
 
-    private ArtLibrary(Dictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers, TimeSpan paintTime)
+    private ArtLibrary(Dictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers, TimeSpan paintTime, Task saved)
     {
         _sprites = sprites;
         _controllers = controllers;
         PaintTime = paintTime;
+        Saved = saved;
     }
+
+    /// <summary>Done once freshly painted sprites are in the cache (at once when they came from it).</summary>
+    public Task Saved { get; }
 
     public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
     public IReadOnlyDictionary<string, AnimationController> Controllers => _controllers;
@@ -66,17 +70,18 @@ public sealed class ArtLibrary
         var jobs = Jobs();
         string? cachePath = cacheDirectory == null ? null : SpriteCache.PathFor(cacheDirectory, jobs);
         var sprites = cachePath == null ? null : SpriteCache.TryLoad(cachePath, jobs, log);
+        var saved = Task.CompletedTask;
         if (sprites == null)
         {
             var painted = SpriteFactory.PaintAll(jobs, maxThreads);
-            if (cachePath != null) _ = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
+            if (cachePath != null) saved = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
             sprites = painted;
         }
         var controllers = new Dictionary<string, AnimationController>();
         ReceptorAnimations.Build(sprites, controllers);
         CharacterAnimations.Build(sprites, controllers);
         HudAnimations.Build(sprites, controllers);
-        return new ArtLibrary(sprites, controllers, watch.Elapsed);
+        return new ArtLibrary(sprites, controllers, watch.Elapsed, saved);
     }
 
     /// <summary>Every painting job of the battle art, by subject.</summary>

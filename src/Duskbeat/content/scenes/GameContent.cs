@@ -25,6 +25,12 @@ public sealed class GameContent
     public PlatformServices Services { get; }
 
     public ArtLibrary Art => _art.Value;
+
+    /// <summary>Waits until painted art is in the cache, so that a short run leaves a whole file for the next.</summary>
+    public void WaitForCacheWrites()
+    {
+        if (_art.IsValueCreated) _art.Value.Saved.Wait();
+    }
     public SoundLibrary Sound => _sound.Value;
 
     /// <summary>Folder for painted sprites and rendered audio, or null when nothing is kept on disk.</summary>
