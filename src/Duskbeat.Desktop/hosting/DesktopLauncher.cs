@@ -89,15 +89,8 @@ internal static class DesktopLauncher
             return ExitCodes.Usage;
         }
 
-        // The launch screen prepares the synthesized audio with a progress bar; a start straight into
-        // another scene prepares it here, so that no song stalls when its music first plays.
-        if (scene != GameScenes.Launch && services.Audio is not SilentAudioBackend)
-        {
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            if (options.Verbose) error.WriteLine("duskbeat: preparing sounds…");
-            scenes.Content.Sound.PrepareAll();
-            log.Write($"sounds prepared in {watch.ElapsedMilliseconds} ms");
-        }
+        // Sounds are made by need: the launch screen makes the menu's, and a scene whose sounds are not
+        // ready yet (a start straight into a battle) waits for them behind the loading overlay.
 
         // Before SDL starts: a touch is a touch, not also a mouse click.
         if (!SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0")) log.Write("SDL not found before start-up: a touch may also click as the mouse");

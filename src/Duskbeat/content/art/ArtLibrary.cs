@@ -62,7 +62,7 @@ public sealed class ArtLibrary
     /// Reads the sprites from <paramref name="cacheDirectory"/> when this build painted them there before,
     /// else paints them and writes them there in the background for the next start.
     /// </summary>
-    public static ArtLibrary Create(string? cacheDirectory, Action<string>? log) => Create(null, cacheDirectory, log);
+    public static ArtLibrary Create(string? cacheDirectory, Action<string>? log, int? maxThreads = null) => Create(maxThreads, cacheDirectory, log);
 
     private static ArtLibrary Create(int? maxThreads, string? cacheDirectory, Action<string>? log)
     {

@@ -18,13 +18,23 @@ public sealed class GameContent
     public GameContent(PlatformServices services)
     {
         Services = services;
-        _art = new Lazy<ArtLibrary>(() => ArtLibrary.Create(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
+        _art = new Lazy<ArtLibrary>(() => ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public PlatformServices Services { get; }
 
     public ArtLibrary Art => _art.Value;
+
+    private int? _artThreads;
+
+    /// <summary>Makes the art now (if it is not yet) with at most <paramref name="threads"/> cores painting.</summary>
+    public void PaintArtWith(int threads)
+    {
+        if (_art.IsValueCreated) return;
+        _artThreads = threads;
+        _ = _art.Value;
+    }
 
     /// <summary>Waits until painted art is in the cache, so that a short run leaves a whole file for the next.</summary>
     public void WaitForCacheWrites()
