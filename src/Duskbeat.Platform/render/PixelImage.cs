@@ -39,6 +39,17 @@ public sealed class PixelImage
     /// <summary>Whether the pixels are in memory (always, unless made on first read and not read yet).</summary>
     public bool HasPixels => Volatile.Read(ref _pixels) != null;
 
+    /// <summary>
+    /// Lets go of pixels that can be made again (an image read from a cache, once it is on the GPU): they
+    /// are made afresh if read later. An image without a source keeps its pixels. True when released.
+    /// </summary>
+    public bool Release()
+    {
+        if (_source == null) return false;
+        lock (_source) Volatile.Write(ref _pixels, null);
+        return true;
+    }
+
     private byte[] Make()
     {
         lock (_source!)

@@ -68,6 +68,7 @@ public sealed class LaunchPreparation : Behaviour
         if (!_work.IsCompleted) return;
         // A failure is logged and the game goes on: clips render when first played, art paints when the menu loads.
         if (_work.Exception is { } failure) Log.Write($"preparing the sounds and the menu failed: {failure.GetBaseException().Message}");
+        Log.Write("launch tap open: the menu's content is ready");
         Finish(warmBattleArt: true);
     }
 
