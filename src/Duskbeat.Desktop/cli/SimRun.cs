@@ -54,6 +54,8 @@ public sealed class SimRun : IDisposable
         if (dir != null) CacheFolder.Prepare(Path.Combine(dir, DataFolder.CacheFolder), log);
         var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: config.ToSettings());
         var scenes = new GameScenes(services);
+        // Nothing is drawn: sprites are painted only when a run reads them (a script's taps hit-test them).
+        scenes.Content.PaintOnDemand = true;
         var host = new HeadlessHost(scenes, services, options.FramesPerSecond);
         if (folderLock is { Unguarded: true }) log.Write($"data folder {dir} cannot be locked; another game could share it");
         return new SimRun(options, log, store, host, scenes, folderLock);

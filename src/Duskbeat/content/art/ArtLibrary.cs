@@ -64,6 +64,24 @@ public sealed class ArtLibrary
     /// </summary>
     public static ArtLibrary Create(string? cacheDirectory, Action<string>? log, int? maxThreads = null) => Create(maxThreads, cacheDirectory, log);
 
+    /// <summary>
+    /// Sprites from the cache when this build wrote them there, else each painted when something first
+    /// reads it (headless runs: a battle that is never drawn paints only the few sprites whose size its
+    /// layout reads). Nothing is written to the cache.
+    /// </summary>
+    public static ArtLibrary OnDemand(string? cacheDirectory, Action<string>? log)
+    {
+        var watch = Stopwatch.StartNew();
+        var jobs = Jobs();
+        var sprites = cacheDirectory == null ? null : SpriteCache.TryLoad(SpriteCache.PathFor(cacheDirectory, jobs), jobs, log);
+        sprites ??= jobs.ToDictionary(j => j.Name, j => new Sprite(j.Name, j.PixelsPerUnit, () =>
+        {
+            var painted = SpriteFactory.PaintOne(j);
+            return (painted.Image, painted.Pivot);
+        }));
+        return WithControllers(sprites, watch, Task.CompletedTask);
+    }
+
     private static ArtLibrary Create(int? maxThreads, string? cacheDirectory, Action<string>? log)
     {
         var watch = Stopwatch.StartNew();
@@ -77,6 +95,11 @@ public sealed class ArtLibrary
             if (cachePath != null) saved = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
             sprites = painted;
         }
+        return WithControllers(sprites, watch, saved);
+    }
+
+    private static ArtLibrary WithControllers(Dictionary<string, Sprite> sprites, Stopwatch watch, Task saved)
+    {
         var controllers = new Dictionary<string, AnimationController>();
         ReceptorAnimations.Build(sprites, controllers);
         CharacterAnimations.Build(sprites, controllers);

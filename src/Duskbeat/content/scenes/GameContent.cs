@@ -18,7 +18,9 @@ public sealed class GameContent
     public GameContent(PlatformServices services)
     {
         Services = services;
-        _art = new Lazy<ArtLibrary>(() => ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
+        _art = new Lazy<ArtLibrary>(() => PaintOnDemand
+            ? ArtLibrary.OnDemand(CacheDirectory, services.Log.Write)
+            : ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -27,6 +29,12 @@ public sealed class GameContent
     public ArtLibrary Art => _art.Value;
 
     private int? _artThreads;
+
+    /// <summary>
+    /// Set by headless runs before the art is first used: each sprite is painted when something reads it
+    /// (a run that draws nothing paints almost nothing), and no cache file is written.
+    /// </summary>
+    public bool PaintOnDemand { get; set; }
 
     /// <summary>Makes the art now (if it is not yet) with at most <paramref name="threads"/> cores painting.</summary>
     public void PaintArtWith(int threads)
