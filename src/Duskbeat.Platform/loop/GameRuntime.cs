@@ -217,6 +217,12 @@ public sealed class GameRuntime
         Services.MainThread.Drain(_runPosted);
         Services.Audio.Update(realMicros / 1e6);
         _drawListStale = true;
+        // Another scene asked for meanwhile (by main-thread work) replaces the waiting one.
+        if (_pendingLoad is int next)
+        {
+            LoadSceneNow(next);
+            return;
+        }
         if (!wait.Clips.All(Services.Audio.IsReady)) return;
         _startWait = null;
         // Taps made on the loading overlay belong to no one.
