@@ -89,8 +89,16 @@ internal static class DesktopLauncher
             return ExitCodes.Usage;
         }
 
-        // Sounds are made by need: the launch screen makes the menu's, and a scene whose sounds are not
-        // ready yet (a start straight into a battle) waits for them behind the loading overlay.
+        // Sounds are made by need: the launch screen makes the menu's, and a battle reached from the menu
+        // before its sounds are made waits for them behind the loading overlay. A start straight into
+        // another scene (--scene, --song) makes every sound first, so that it runs from its first frame.
+        if (scene != GameScenes.Launch && services.Audio is not SilentAudioBackend)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            if (options.Verbose) error.WriteLine("duskbeat: preparing sounds…");
+            scenes.Content.Sound.PrepareAll();
+            log.Write($"sounds prepared in {watch.ElapsedMilliseconds} ms");
+        }
 
         // Before SDL starts: a touch is a touch, not also a mouse click.
         if (!SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0")) log.Write("SDL not found before start-up: a touch may also click as the mouse");
