@@ -168,7 +168,7 @@ public sealed class GameRuntime
         // begin only when everything it plays can be heard on time.
         var clips = SceneClips.Of(scene);
         foreach (var clip in clips) Services.Audio.Prepare(clip);
-        var unready = clips.Where(c => !Services.Audio.IsReady(c)).ToList();
+        var unready = scene.StartWaitsForSounds ? clips.Where(c => !Services.Audio.IsReady(c)).ToList() : [];
         if (unready.Count > 0)
         {
             _startWait = new StartWait(byStart, unready);

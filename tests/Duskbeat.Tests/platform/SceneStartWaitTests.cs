@@ -96,4 +96,22 @@ public class SceneStartWaitTests
         Assert.DoesNotContain("start:Waiting", log.Kinds);
         Assert.Contains("start:Next", log.Kinds);
     }
+
+    [Fact]
+    public void A_scene_that_lets_its_sounds_start_late_starts_at_once_and_still_asks_for_them()
+    {
+        var audio = new GatedAudio();
+        var preview = Clip("preview", 30_000);
+        var log = new EventLog();
+        var host = new HeadlessHost(new FixtureCatalog(scene =>
+        {
+            scene.StartWaitsForSounds = false;
+            scene.Create("Menu").AddComponent(new Player { Record = log, Label = "Menu", Music = preview });
+        }), HeadlessHost.CreateServices(audio: audio));
+        host.Load(0);
+
+        Assert.Equal(["load:Menu", "start:Menu"], log.Kinds);
+        Assert.Null(host.Runtime.StartProgress);
+        Assert.Contains(preview, audio.Asked);
+    }
 }
