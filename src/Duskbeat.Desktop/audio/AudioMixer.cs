@@ -114,6 +114,15 @@ internal sealed class AudioMixer : IDisposable
         if (!_toPrepare.IsAddingCompleted) _toPrepare.Add(clip);
     }
 
+    /// <summary>True once the clip's samples are there, or it failed to render (it stays silent, not awaited).</summary>
+    public bool IsSettled(AudioClip clip)
+    {
+        if (clip.IsRendered || clip.LengthFrames == 0) return true;
+        lock (_failed) return _failed.Contains(clip);
+    }
+
+    private readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
+
     public void SetSuspended(bool suspended) => _suspended = suspended;
 
     /// <summary>Renders clips asked for, writes the mixer's log lines, and keeps the device's latency up to date.</summary>
@@ -150,6 +159,7 @@ internal sealed class AudioMixer : IDisposable
         }
         catch (Exception ex) when (ex is InvalidOperationException or IOException or OutOfMemoryException)
         {
+            lock (_failed) _failed.Add(clip);
             _log.Write($"audio: {clip.Name} cannot be played ({ex.GetType().Name}: {ex.Message})");
         }
     }

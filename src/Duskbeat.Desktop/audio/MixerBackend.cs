@@ -36,6 +36,8 @@ internal sealed class MixerBackend : IAudioBackend, IDisposable
 
     public void Prepare(AudioClip clip) => _mixer.Prepare(clip);
 
+    public bool IsReady(AudioClip clip) => _mixer.IsSettled(clip);
+
     public long OutputLatencyMicros => _mixer.LatencyMicros;
 
     public void Dispose() => _mixer.Dispose();

@@ -51,8 +51,11 @@ public sealed class SimRun : IDisposable
         StoredValueCheck.Apply(store, log);
         // The configuration file lives in the data folder; a run in memory uses the defaults and writes nothing.
         var config = dir == null ? GameConfig.Defaults : GameConfig.LoadOrCreate(dir, log);
+        if (dir != null) CacheFolder.Prepare(Path.Combine(dir, DataFolder.CacheFolder), log);
         var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: config.ToSettings());
         var scenes = new GameScenes(services);
+        // Nothing is drawn: sprites are painted only when a run reads them (a script's taps hit-test them).
+        scenes.Content.PaintOnDemand = true;
         var host = new HeadlessHost(scenes, services, options.FramesPerSecond);
         if (folderLock is { Unguarded: true }) log.Write($"data folder {dir} cannot be locked; another game could share it");
         return new SimRun(options, log, store, host, scenes, folderLock);
@@ -60,6 +63,8 @@ public sealed class SimRun : IDisposable
 
     public void Dispose()
     {
+        // The folder lock is held until the painted art is written: the next run finds a whole file.
+        Scenes.Content.WaitForCacheWrites();
         Log.Dispose();
         _folderLock?.Dispose();
     }

@@ -1,7 +1,7 @@
 namespace Duskbeat.Desktop;
 
 /// <summary>
-/// Where the game keeps its store, log and caches: $XDG_CONFIG_HOME/duskbeat (else ~/.config/duskbeat)
+/// Where the game keeps its store and log (the caches go to <see cref="CacheFolder"/>, here only under --data-dir): $XDG_CONFIG_HOME/duskbeat (else ~/.config/duskbeat)
 /// on Linux, %APPDATA%\Duskbeat on Windows, ~/Library/Application Support/Duskbeat on macOS.
 /// </summary>
 public static class DataFolder

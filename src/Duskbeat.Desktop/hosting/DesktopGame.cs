@@ -29,6 +29,7 @@ internal sealed class DesktopGame : Game
     private readonly List<MouseButtonEvent> _buttons = new();
     private readonly IOverlay _overlay;
     private SpriteBatch? _overlayBatch;
+    private readonly LoadingOverlay _loading = new();
     private bool _overlayBack;
     private GameRuntime? _runtime;
     private FrameRenderer? _renderer;
@@ -98,6 +99,7 @@ internal sealed class DesktopGame : Game
             _uploadsSeen = _renderer.Uploads.Uploads;
         };
         _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
+        _runtime.SceneStarted += _ => _lastMicros = NowMicros();
         _runtime.LoadSceneNow(_firstScene);
     }
 
@@ -175,6 +177,7 @@ internal sealed class DesktopGame : Game
             _uploadsSeen = _renderer.Uploads.Uploads;
             _log.Write($"texture uploaded while {Runtime.Scene?.Name} runs ({_uploadsSeen} uploads, {_renderer.Uploads.Bytes} bytes since start)");
         }
+        if (Runtime.StartProgress is double loading) _loading.Draw(_overlayBatch!, _renderer.Text.FontFor, loading, pp.BackBufferWidth, pp.BackBufferHeight);
         if (_overlay.IsOpen) _overlay.Draw(_overlayBatch!, _renderer.Text.FontFor, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
     }

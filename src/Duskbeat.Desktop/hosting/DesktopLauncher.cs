@@ -7,7 +7,8 @@ using Duskbeat.Settings;
 namespace Duskbeat.Desktop;
 
 /// <summary>
-/// Starts the game in a window: the data folder (store at settings.json, log at duskbeat.log, cache/),
+/// Starts the game in a window: the data folder (store at settings.json, log at duskbeat.log), the cache
+/// folder,
 /// the desktop services, then the window on the asked scene.
 /// </summary>
 internal static class DesktopLauncher
@@ -40,18 +41,16 @@ internal static class DesktopLauncher
         log.Write($"Duskbeat {GameVersion.Text} starting; data folder {dir}");
         if (folderLock.Unguarded) log.Write($"data folder {dir} cannot be locked; another game could share it");
         // A folder that takes no writes still plays: the caches are made again next time, saves are retried.
-        try { Directory.CreateDirectory(Path.Combine(dir, DataFolder.CacheFolder)); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"cache folder {Path.Combine(dir, DataFolder.CacheFolder)} cannot be made ({ex.Message}); nothing is cached this run");
-        }
+        string cacheDir = CacheFolder.Resolve(options.DataDirectory, dir);
+        CacheFolder.Prepare(cacheDir, log);
+        if (options.DataDirectory == null) CacheFolder.RemoveFormer(Path.Combine(dir, DataFolder.CacheFolder), cacheDir, log);
         var store = new FileStore(Path.Combine(dir, DataFolder.StoreFile), log);
         StoredValueCheck.Apply(store, log);
         var screen = new DesktopScreen(1, 1);
         var queue = new MainThreadQueue();
         using var http = new HttpFetcher();
         var config = GameConfig.LoadOrCreate(dir, log);
-        var audio = MixerBackend.Create(log, options.Verbose, Path.Combine(dir, DataFolder.CacheFolder));
+        var audio = MixerBackend.Create(log, options.Verbose, cacheDir);
         var browser = new SystemBrowser(log);
         // House advertisements and the rate popup are modal cards over the game, which is suspended meanwhile.
         var overlay = new ModalOverlay(audio);
@@ -69,6 +68,7 @@ internal static class DesktopLauncher
             Audio = audio,
             MainThread = queue,
             DataDirectory = dir,
+            CacheDirectory = cacheDir,
             Config = config.ToSettings(),
         };
         var scenes = new GameScenes(services);
@@ -89,8 +89,9 @@ internal static class DesktopLauncher
             return ExitCodes.Usage;
         }
 
-        // The launch screen prepares the synthesized audio with a progress bar; a start straight into
-        // another scene prepares it here, so that no song stalls when its music first plays.
+        // Sounds are made by need: the launch screen makes the menu's, and a battle reached from the menu
+        // before its sounds are made waits for them behind the loading overlay. A start straight into
+        // another scene (--scene, --song) makes every sound first, so that it runs from its first frame.
         if (scene != GameScenes.Launch && services.Audio is not SilentAudioBackend)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -114,6 +115,7 @@ internal static class DesktopLauncher
             return ExitCodes.Failed;
         }
         (audio as IDisposable)?.Dispose();
+        scenes.Content.WaitForCacheWrites();
         log.Write("Duskbeat closed");
         return ExitCodes.Ok;
     }

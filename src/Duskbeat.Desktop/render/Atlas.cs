@@ -49,9 +49,18 @@ internal sealed class Atlas
         {
             var p = placements[i];
             if (p.Page < 0) { left.Add(list[i]); continue; }
-            CopyPadded(list[i], pages[p.Page], p.X, p.Y);
             locations.Add(list[i], new Location(p.Page, p.X, p.Y));
         }
+        // Places never overlap (padding included), so images are copied side by side. An image read from
+        // the cache is let go once on its page: the page is what goes to the GPU, and the cache can give
+        // the pixels again if they are ever read.
+        Parallel.For(0, list.Count, i =>
+        {
+            var p = placements[i];
+            if (p.Page < 0) return;
+            CopyPadded(list[i], pages[p.Page], p.X, p.Y);
+            list[i].Release();
+        });
         return new Atlas(locations, pages, left);
     }
 

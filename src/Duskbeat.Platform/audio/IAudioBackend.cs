@@ -17,6 +17,13 @@ public interface IAudioBackend
     /// </summary>
     void Prepare(AudioClip clip) { }
 
+    /// <summary>
+    /// Whether the clip can start without delay: its samples are there (or can never be made, so waiting
+    /// would not help). A scene starts only once every clip it can start is ready. Always, for backends
+    /// that play nothing.
+    /// </summary>
+    bool IsReady(AudioClip clip) => true;
+
     /// <summary>How long after its start time a voice is heard (µs): the output's fixed latency; 0 for silence.</summary>
     long OutputLatencyMicros => 0;
 }

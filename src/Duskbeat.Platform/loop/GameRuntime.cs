@@ -108,12 +108,16 @@ public sealed class GameRuntime
         finally { _loading--; }
         _frameHostStart = null;
         _drawListStale = true;
+        // Start-up and every scene change can be timed from the log alone.
+        Services.Log.Write($"scene {buildIndex} ({Scene!.Name}) loaded");
+        if (_startWait is { } wait) Services.Log.Write($"scene {buildIndex} ({Scene.Name}) waits for {wait.Clips.Count} sounds");
         SceneLoaded?.Invoke(Scene!);
     }
 
     private void ReplaceScene(int buildIndex, Scene? old)
     {
         _pendingLoad = null;
+        _startWait = null;
         var survivors = new List<SceneObject>();
         if (old != null)
         {
@@ -159,11 +163,78 @@ public sealed class GameRuntime
         var byScene = fresh.OrderBy(b => order[b.Object]).ToList();
         var byStart = byScene.OrderBy(b => b.StartOrder).ToList();
         foreach (var b in byScene) { b.Loaded = true; Guard(b, "Load", b.Load); }
-        foreach (var b in byStart) { b.Started = true; Guard(b, "Start", b.Start); }
-        _toStart.RemoveAll(b => b.Started);
-        // Every sound the scene can start is made ready now, never in the frame that starts it.
-        foreach (var clip in SceneClips.Of(scene)) Services.Audio.Prepare(clip);
+        // Every sound the scene can start is made ready now, never in the frame that starts it. A scene
+        // whose sounds are not ready yet waits to start (behind the host's loading overlay): its timings
+        // begin only when everything it plays can be heard on time.
+        var clips = SceneClips.Of(scene);
+        foreach (var clip in clips) Services.Audio.Prepare(clip);
+        var unready = scene.StartWaitsForSounds ? clips.Where(c => !Services.Audio.IsReady(c)).ToList() : [];
+        if (unready.Count > 0)
+        {
+            _startWait = new StartWait(byStart, unready);
+            return;
+        }
+        StartScene(byStart);
     }
+
+    private void StartScene(List<Behaviour> byStart)
+    {
+        foreach (var b in byStart)
+            if (!b.Object.Destroyed) { b.Started = true; Guard(b, "Start", b.Start); }
+        _toStart.RemoveAll(b => b.Started);
+        // Clips set in Start are made ready too.
+        if (Scene != null) foreach (var clip in SceneClips.Of(Scene)) Services.Audio.Prepare(clip);
+    }
+
+    /// <summary>A loaded scene waiting for its sounds before its behaviours start.</summary>
+    private sealed class StartWait(List<Behaviour> byStart, List<AudioClip> clips)
+    {
+        public List<Behaviour> ByStart { get; } = byStart;
+        public List<AudioClip> Clips { get; } = clips;
+        public double TotalFrames { get; } = Math.Max(1, clips.Sum(c => (double)c.LengthFrames));
+    }
+
+    private StartWait? _startWait;
+
+    /// <summary>
+    /// While the scene waits for its sounds before starting: how much of them is ready, 0 to 1 (the host
+    /// draws a loading overlay with it); null once the scene runs.
+    /// </summary>
+    public double? StartProgress
+    {
+        get
+        {
+            if (_startWait is not { } wait) return null;
+            double ready = wait.Clips.Where(Services.Audio.IsReady).Sum(c => (double)c.LengthFrames);
+            return ready / wait.TotalFrames;
+        }
+    }
+
+    /// <summary>A frame of a waiting scene: main-thread work and the audio go on; nothing of the scene runs.</summary>
+    private void WaitToStart(StartWait wait, long realMicros)
+    {
+        DrawFrame++;
+        Services.MainThread.Drain(_runPosted);
+        Services.Audio.Update(realMicros / 1e6);
+        _drawListStale = true;
+        // Another scene asked for meanwhile (by main-thread work) replaces the waiting one.
+        if (_pendingLoad is int next)
+        {
+            LoadSceneNow(next);
+            return;
+        }
+        if (!wait.Clips.All(Services.Audio.IsReady)) return;
+        _startWait = null;
+        // Taps made on the loading overlay belong to no one.
+        Pointers.Reset();
+        Services.Log.Write($"scene {Scene!.BuildIndex} ({Scene.Name}) starts");
+        StartScene(wait.ByStart);
+        _frameHostStart = null;
+        SceneStarted?.Invoke(Scene!);
+    }
+
+    /// <summary>Raised when a scene that waited for its sounds starts (its clock begins then).</summary>
+    public event Action<Scene>? SceneStarted;
 
     private static Dictionary<SceneObject, int> SceneOrder(Scene scene)
     {
@@ -273,6 +344,11 @@ public sealed class GameRuntime
     public void Frame(long realMicros, long? hostNowMicros = null)
     {
         if (realMicros < 0) realMicros = 0;
+        if (_startWait is { } wait)
+        {
+            WaitToStart(wait, realMicros);
+            return;
+        }
         DrawFrame++;
         Services.MainThread.Drain(_runPosted);
         long start = Clock.NowMicros;

@@ -21,6 +21,12 @@ public sealed class Scene
     public string Name { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// Whether the scene's start waits until every clip it can play is ready (the default: timings begin
+    /// only when everything can be heard on time). A scene whose later sounds may start late sets it off.
+    /// </summary>
+    public bool StartWaitsForSounds { get; set; } = true;
+
     /// <summary>Every object in creation order (active or not).</summary>
     public IReadOnlyList<SceneObject> AllObjects => _all;
 

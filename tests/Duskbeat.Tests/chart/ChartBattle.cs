@@ -1,3 +1,4 @@
+using Duskbeat.Tests.Platform;
 using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Chart;
@@ -34,7 +35,7 @@ public sealed class ChartBattle
     /// The debug log without the controller's complaints: the fixture gives it only the objects the chart
     /// subsystem uses, so its own load and start steps stop early (and are switched off afterwards).
     /// </summary>
-    public IReadOnlyList<string> Log => Services.Log.Lines.Where(l => !l.StartsWith("exception in CONTROLIN.", StringComparison.Ordinal)).ToList();
+    public IReadOnlyList<string> Log => Services.Log.Lines.Where(l => !l.StartsWith("exception in CONTROLIN.", StringComparison.Ordinal)).WithoutSceneLoads();
 
     /// <summary>Fixed steps run so far in this scene.</summary>
     public long StepsRun => Host.Runtime.Clock.FixedSteps;

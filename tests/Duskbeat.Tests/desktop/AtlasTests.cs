@@ -89,4 +89,23 @@ public sealed class AtlasTests
         var atlas = Atlas.Pack(images, 128);
         Assert.Equal([images[1], images[2], images[6]], atlas.Left.OrderBy(i => images.IndexOf(i)));
     }
+
+    [Fact]
+    public void Pixels_that_can_be_made_again_are_let_go_once_on_their_page_and_come_back_the_same()
+    {
+        int made = 0;
+        byte[] Pattern(int w, int h) { made++; return Enumerable.Range(0, w * h * 4).Select(i => (byte)(i * 7)).ToArray(); }
+        var fromCache = new PixelImage(20, 10, () => Pattern(20, 10));
+        var painted = new PixelImage(8, 8, Pattern(8, 8));
+        var tooBig = new PixelImage(300, 4, () => Pattern(300, 4));
+
+        var atlas = Atlas.Pack([fromCache, painted, tooBig], 128);
+
+        Assert.False(fromCache.HasPixels);
+        Assert.True(painted.HasPixels);
+        Assert.Contains(tooBig, atlas.Left); // it keeps a texture of its own, made from its pixels when drawn
+        Assert.True(atlas.TryLocate(fromCache, out var at));
+        AssertCopied(fromCache, atlas.Pages[at.Page], at.X, at.Y);
+        Assert.Equal(3, made); // the painted image's, the cached one's for its page and once more when read again
+    }
 }

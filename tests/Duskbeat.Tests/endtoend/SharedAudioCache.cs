@@ -1,3 +1,5 @@
+using Duskbeat.Desktop;
+using Duskbeat.Platform;
 using Duskbeat.Content.Sound;
 
 namespace Duskbeat.Tests.EndToEnd;
@@ -19,6 +21,8 @@ internal static class SharedAudioCache
         };
         var library = new SoundLibrary(dir);
         library.PrepareAll();
+        // Stamped as this build's, so that the games started on it keep what it holds.
+        CacheFolder.Prepare(dir, new DebugLog());
         Folder = dir;
         return library;
     }, LazyThreadSafetyMode.ExecutionAndPublication);

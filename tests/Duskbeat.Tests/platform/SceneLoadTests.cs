@@ -5,6 +5,20 @@ namespace Duskbeat.Tests.Platform;
 public class SceneLoadTests
 {
     [Fact]
+    public void Every_scene_load_names_the_scene_in_the_log_after_its_behaviours_started()
+    {
+        var log = new EventLog();
+        var host = FixtureCatalog.Host(scene => Probe.On(scene, "Root", log), scene => Probe.On(scene, "Second", log));
+        var services = host.Services;
+        Assert.Equal(["scene 0 (Fixture0) loaded"], services.Log.Lines);
+        host.Runtime.LoadScene(1);
+        host.Frame();
+        host.Runtime.LoadScene(0);
+        host.Frame();
+        Assert.Equal(["scene 0 (Fixture0) loaded", "scene 1 (Fixture1) loaded", "scene 0 (Fixture0) loaded"], services.Log.Lines);
+    }
+
+    [Fact]
     public void Every_load_runs_before_any_start_and_start_order_comes_before_scene_order()
     {
         var log = new EventLog();

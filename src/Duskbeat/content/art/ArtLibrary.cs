@@ -35,12 +35,16 @@ public sealed class ArtLibrary
     private readonly Dictionary<string, Sprite> _sprites;
     private readonly Dictionary<string, AnimationController> _controllers;
 
-    private ArtLibrary(Dictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers, TimeSpan paintTime)
+    private ArtLibrary(Dictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers, TimeSpan paintTime, Task saved)
     {
         _sprites = sprites;
         _controllers = controllers;
         PaintTime = paintTime;
+        Saved = saved;
     }
+
+    /// <summary>Done once freshly painted sprites are in the cache (at once when they came from it).</summary>
+    public Task Saved { get; }
 
     public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
     public IReadOnlyDictionary<string, AnimationController> Controllers => _controllers;
@@ -58,7 +62,25 @@ public sealed class ArtLibrary
     /// Reads the sprites from <paramref name="cacheDirectory"/> when this build painted them there before,
     /// else paints them and writes them there in the background for the next start.
     /// </summary>
-    public static ArtLibrary Create(string? cacheDirectory, Action<string>? log) => Create(null, cacheDirectory, log);
+    public static ArtLibrary Create(string? cacheDirectory, Action<string>? log, int? maxThreads = null) => Create(maxThreads, cacheDirectory, log);
+
+    /// <summary>
+    /// Sprites from the cache when this build wrote them there, else each painted when something first
+    /// reads it (headless runs: a battle that is never drawn paints only the few sprites whose size its
+    /// layout reads). Nothing is written to the cache.
+    /// </summary>
+    public static ArtLibrary OnDemand(string? cacheDirectory, Action<string>? log)
+    {
+        var watch = Stopwatch.StartNew();
+        var jobs = Jobs();
+        var sprites = cacheDirectory == null ? null : SpriteCache.TryLoad(SpriteCache.PathFor(cacheDirectory, jobs), jobs, log);
+        sprites ??= jobs.ToDictionary(j => j.Name, j => new Sprite(j.Name, j.PixelsPerUnit, () =>
+        {
+            var painted = SpriteFactory.PaintOne(j);
+            return (painted.Image, painted.Pivot);
+        }));
+        return WithControllers(sprites, watch, Task.CompletedTask);
+    }
 
     private static ArtLibrary Create(int? maxThreads, string? cacheDirectory, Action<string>? log)
     {
@@ -66,17 +88,23 @@ public sealed class ArtLibrary
         var jobs = Jobs();
         string? cachePath = cacheDirectory == null ? null : SpriteCache.PathFor(cacheDirectory, jobs);
         var sprites = cachePath == null ? null : SpriteCache.TryLoad(cachePath, jobs, log);
+        var saved = Task.CompletedTask;
         if (sprites == null)
         {
             var painted = SpriteFactory.PaintAll(jobs, maxThreads);
-            if (cachePath != null) _ = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
+            if (cachePath != null) saved = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
             sprites = painted;
         }
+        return WithControllers(sprites, watch, saved);
+    }
+
+    private static ArtLibrary WithControllers(Dictionary<string, Sprite> sprites, Stopwatch watch, Task saved)
+    {
         var controllers = new Dictionary<string, AnimationController>();
         ReceptorAnimations.Build(sprites, controllers);
         CharacterAnimations.Build(sprites, controllers);
         HudAnimations.Build(sprites, controllers);
-        return new ArtLibrary(sprites, controllers, watch.Elapsed);
+        return new ArtLibrary(sprites, controllers, watch.Elapsed, saved);
     }
 
     /// <summary>Every painting job of the battle art, by subject.</summary>

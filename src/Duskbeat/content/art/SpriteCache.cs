@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
@@ -9,13 +10,18 @@ namespace Duskbeat.Content.Art;
 /// Painted sprites kept on disk, so a later start reads them instead of painting them again. One file
 /// per set of jobs, named by a SHA-256 of what produced it: the jobs (names, sizes, pivots, crop) and the
 /// build of the code that paints them (the assembly's module version id, new with every build). The file
-/// is written to a temporary name and renamed, and read whole with every length checked: a missing,
-/// truncated or foreign file is ignored (and the sprites painted), never trusted.
+/// is written to a temporary name and renamed.
+/// <para>Layout: an index (every sprite's name, scale, pivot, size and the length of its pixels) and then
+/// each sprite's pixels, deflated (zlib, fastest level: the raw pixels are ten times larger and mostly
+/// flat colour). Reading takes the index only, checked against the jobs and the file's length; a sprite's
+/// pixels are inflated when first read, so a run that draws nothing reads almost nothing. A missing,
+/// truncated or foreign file is ignored (and the sprites painted), never trusted; pixels that do not
+/// inflate to their size (zlib's own checksum included) are painted again and the file is removed.</para>
 /// </summary>
 public static class SpriteCache
 {
     private const uint Magic = 0x54524244; // "DBRT"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     /// <summary>The cache file for a set of jobs in a folder.</summary>
     public static string PathFor(string directory, IReadOnlyList<SpriteJob> jobs)
@@ -32,32 +38,43 @@ public static class SpriteCache
         return Path.Combine(directory, $"art-{hash}.bin");
     }
 
-    /// <summary>The sprites of the file, or null when it is missing or cannot be trusted.</summary>
+    /// <summary>The sprites of the file (pixels read when first used), or null when it is missing or cannot be trusted.</summary>
     public static Dictionary<string, Sprite>? TryLoad(string path, IReadOnlyList<SpriteJob> jobs, Action<string>? log = null)
     {
         if (!File.Exists(path)) return null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16);
             using var reader = new BinaryReader(stream);
             if (reader.ReadUInt32() != Magic || reader.ReadInt32() != FormatVersion) throw new InvalidDataException("not a sprite cache");
             int count = reader.ReadInt32();
             if (count != jobs.Count) throw new InvalidDataException("wrong number of sprites");
-            var sprites = new Dictionary<string, Sprite>(count);
+            var index = new (float Ppu, Vector2 Pivot, int W, int H, int Length)[count];
+            long packed = 0;
             for (int i = 0; i < count; i++)
             {
                 string name = reader.ReadString();
                 if (name != jobs[i].Name) throw new InvalidDataException($"sprite {i} is {name}, not {jobs[i].Name}");
                 float ppu = reader.ReadSingle();
                 var pivot = new Vector2(reader.ReadSingle(), reader.ReadSingle());
-                int w = reader.ReadInt32(), h = reader.ReadInt32();
-                if (w <= 0 || h <= 0 || w > 16384 || h > 16384 || (long)w * h * 4 > stream.Length - stream.Position)
+                int w = reader.ReadInt32(), h = reader.ReadInt32(), length = reader.ReadInt32();
+                if (w <= 0 || h <= 0 || w > 16384 || h > 16384 || length <= 0 || !(ppu > 0))
                     throw new InvalidDataException($"sprite {name} has a bad size");
-                var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
-                reader.BaseStream.ReadExactly(pixels);
-                sprites[name] = new Sprite(name, new PixelImage(w, h, pixels), ppu, pivot);
+                index[i] = (ppu, pivot, w, h, length);
+                packed += length;
             }
-            if (stream.Position != stream.Length) throw new InvalidDataException("trailing bytes");
+            long offset = stream.Position;
+            if (offset + packed != stream.Length) throw new InvalidDataException($"{stream.Length - offset} bytes of pixels, expected {packed}");
+            var damaged = new DamageNote(path, log);
+            var sprites = new Dictionary<string, Sprite>(count);
+            for (int i = 0; i < count; i++)
+            {
+                var (ppu, pivot, w, h, length) = index[i];
+                var job = jobs[i];
+                long at = offset;
+                sprites[job.Name] = new Sprite(job.Name, new PixelImage(w, h, () => ReadPixels(path, at, length, w, h, job, damaged)), ppu, pivot);
+                offset += length;
+            }
             return sprites;
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
@@ -67,30 +84,79 @@ public static class SpriteCache
         }
     }
 
+    /// <summary>Reports a damaged file once and removes it, so that the next start paints and writes it again.</summary>
+    private sealed class DamageNote(string path, Action<string>? log)
+    {
+        private int _reported;
+
+        public void Report(string what)
+        {
+            if (Interlocked.Exchange(ref _reported, 1) != 0) return;
+            log?.Invoke($"sprite cache {path} ignored ({what}); painting again");
+            try { File.Delete(path); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static byte[] ReadPixels(string path, long offset, int length, int w, int h, SpriteJob job, DamageNote damaged)
+    {
+        try
+        {
+            var packed = GC.AllocateUninitializedArray<byte>(length);
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1))
+            {
+                file.Position = offset;
+                file.ReadExactly(packed);
+            }
+            var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
+            using var inflate = new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress);
+            inflate.ReadExactly(pixels);
+            if (inflate.ReadByte() != -1) throw new InvalidDataException($"sprite {job.Name} has more pixels than its size");
+            return pixels;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            damaged.Report($"sprite {job.Name}: {ex.Message}");
+            // The same job paints the same sprite; a size that no longer matches leaves it blank rather than wrong.
+            var image = SpriteFactory.PaintOne(job).Image;
+            return image.Width == w && image.Height == h ? image.Pixels : new byte[w * h * 4];
+        }
+    }
+
     /// <summary>Writes the sprites in job order; a failure is logged and leaves no file behind.</summary>
     public static void Save(string path, IReadOnlyList<SpriteJob> jobs, IReadOnlyDictionary<string, Sprite> sprites, Action<string>? log = null)
     {
-        string tmp = path + ".tmp";
+        string tmp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var packed = new byte[jobs.Count][];
+            // Written in the background while the game plays: half the cores at most.
+            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+            Parallel.For(0, jobs.Count, parallel, i =>
+            {
+                var buffer = new MemoryStream();
+                using (var deflate = new ZLibStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
+                    deflate.Write(sprites[jobs[i].Name].Image.Pixels);
+                packed[i] = buffer.ToArray();
+            });
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             using (var writer = new BinaryWriter(stream))
             {
                 writer.Write(Magic);
                 writer.Write(FormatVersion);
                 writer.Write(jobs.Count);
-                foreach (var job in jobs)
+                for (int i = 0; i < jobs.Count; i++)
                 {
-                    var s = sprites[job.Name];
+                    var s = sprites[jobs[i].Name];
                     writer.Write(s.Name);
                     writer.Write(s.PixelsPerUnit);
                     writer.Write(s.Pivot.X);
                     writer.Write(s.Pivot.Y);
                     writer.Write(s.Image.Width);
                     writer.Write(s.Image.Height);
-                    writer.Write(s.Image.Pixels);
+                    writer.Write(packed[i].Length);
                 }
+                foreach (var p in packed) writer.Write(p);
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
             }

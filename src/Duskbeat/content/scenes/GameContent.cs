@@ -18,15 +18,40 @@ public sealed class GameContent
     public GameContent(PlatformServices services)
     {
         Services = services;
-        _art = new Lazy<ArtLibrary>(() => ArtLibrary.Create(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
+        _art = new Lazy<ArtLibrary>(() => PaintOnDemand
+            ? ArtLibrary.OnDemand(CacheDirectory, services.Log.Write)
+            : ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public PlatformServices Services { get; }
 
     public ArtLibrary Art => _art.Value;
+
+    private int? _artThreads;
+
+    /// <summary>
+    /// Set by headless runs before the art is first used: each sprite is painted when something reads it
+    /// (a run that draws nothing paints almost nothing), and no cache file is written.
+    /// </summary>
+    public bool PaintOnDemand { get; set; }
+
+    /// <summary>Makes the art now (if it is not yet) with at most <paramref name="threads"/> cores painting.</summary>
+    public void PaintArtWith(int threads)
+    {
+        if (_art.IsValueCreated) return;
+        _artThreads = threads;
+        _ = _art.Value;
+    }
+
+    /// <summary>Waits until painted art is in the cache, so that a short run leaves a whole file for the next.</summary>
+    public void WaitForCacheWrites()
+    {
+        if (_art.IsValueCreated) _art.Value.Saved.Wait();
+    }
     public SoundLibrary Sound => _sound.Value;
 
-    /// <summary>Folder for rendered audio, or null when nothing is kept on disk.</summary>
-    public string? CacheDirectory => Services.DataDirectory == null ? null : Path.Combine(Services.DataDirectory, "cache");
+    /// <summary>Folder for painted sprites and rendered audio, or null when nothing is kept on disk.</summary>
+    public string? CacheDirectory => Services.CacheDirectory
+        ?? (Services.DataDirectory == null ? null : Path.Combine(Services.DataDirectory, "cache"));
 }

@@ -9,10 +9,11 @@ namespace Duskbeat.Content.Sound;
 
 /// <summary>
 /// Disk cache of rendered clips. A clip's file is named by its clip name and the SHA-256 of everything
-/// its samples depend on: <see cref="SynthVersion"/> (bumped whenever synthesis code changes what it
-/// produces) and the arrangement's data (notes, patches, mix and mastering settings, as JSON). A change to
-/// any of them gives a new name, so a stale file is never read; stale files of the same clip are deleted
-/// when the new one is written.
+/// its samples depend on: the build of the synthesis code (<see cref="CodeVersion"/>, the module version id
+/// of the assembly, which a deterministic build changes exactly when the code changes) and the
+/// arrangement's data (notes, patches, mix and mastering settings, as JSON). A change to any of them gives
+/// a new name, so a stale file is never read; stale files of the same clip are deleted when the new one
+/// is written.
 /// <para>File layout: 8-byte magic "DSKBPCM1", channels, sample rate, frames (int32 each), 4 reserved
 /// bytes, a 64-bit checksum of the samples, then the samples as little-endian int16. A file whose header,
 /// length or checksum does not match is ignored (and removed) and the clip is rendered again; writing
@@ -20,8 +21,8 @@ namespace Duskbeat.Content.Sound;
 /// </summary>
 public sealed class AudioCache
 {
-    /// <summary>Version of the synthesis code; part of every key.</summary>
-    public const string SynthVersion = "duskbeat-synth-1";
+    /// <summary>The build of the code that renders clips; part of every key.</summary>
+    public static string CodeVersion { get; } = typeof(Renderer).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
     private static readonly byte[] Magic = "DSKBPCM1"u8.ToArray();
     private const int HeaderSize = 32;
@@ -48,10 +49,13 @@ public sealed class AudioCache
     public bool Enabled => _dir is not null;
 
     /// <summary>The cache key (lower-case hex SHA-256) of an arrangement.</summary>
-    public static string Key(Arrangement a)
+    public static string Key(Arrangement a) => Key(a, CodeVersion);
+
+    /// <summary>The cache key of an arrangement rendered by the given build of the synthesis code.</summary>
+    public static string Key(Arrangement a, string codeVersion)
     {
         var json = JsonSerializer.Serialize(a, Json);
-        var bytes = Encoding.UTF8.GetBytes(SynthVersion + "\n" + json);
+        var bytes = Encoding.UTF8.GetBytes(codeVersion + "\n" + json);
         return Convert.ToHexStringLower(SHA256.HashData(bytes));
     }
 

@@ -101,10 +101,52 @@ public sealed class SoundLibrary
         return ArrangementOf(e);
     }
 
-    /// <summary>Makes the samples of every clip now, the longest first, in parallel; reports progress 0..1 by audio length.</summary>
-    public void PrepareAll(IProgress<double>? progress = null)
+    /// <summary>What the menu plays of its own (its theme and its buttons' sounds): ready before the launch tap.</summary>
+    public static IReadOnlyList<string> MenuClipNames { get; } = ["FirstMusic", "OKne", "BamChonLX", "BamChonPixel", "Cancer", "Nut_Pause_A"];
+
+    /// <summary>The stage tracks of levels 3 and 9: made only when a scene that plays them loads.</summary>
+    public static IReadOnlyList<string> StageClipNames { get; } = ["Nhac_3", "Nhac_3_VT", "Nhac_9", "Nhac_9_VT"];
+
+    public IReadOnlyList<AudioClip> MenuClips => MenuClipNames.Select(Clip).ToList();
+
+    /// <summary>
+    /// The battles' clips in the order they become reachable: song 1 (the freeplay page previews its
+    /// music), the sounds every battle shares, then songs 2 and 3. Neither the menu's nor the stage tracks.
+    /// </summary>
+    public IReadOnlyList<AudioClip> BattleClips
     {
-        var clips = AllClips.OrderByDescending(c => c.LengthFrames).ToList();
+        get
+        {
+            var shared = _global.Keys.Where(n => !MenuClipNames.Contains(n) && !StageClipNames.Contains(n)).Select(Clip);
+            return [SongClip(1, Music), SongClip(1, Voice), .. shared, SongClip(2, Music), SongClip(2, Voice), SongClip(3, Music), SongClip(3, Voice)];
+        }
+    }
+
+    [ThreadStatic] private static int t_renderThreads;
+
+    /// <summary>
+    /// Renders made on the calling thread use at most <paramref name="threads"/> cores until the result
+    /// is disposed (background preparation keeps to part of the machine).
+    /// </summary>
+    public static IDisposable RenderThreadsOnThisThread(int threads)
+    {
+        int before = t_renderThreads;
+        t_renderThreads = Math.Max(1, threads);
+        return new Restore(() => t_renderThreads = before);
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    /// <summary>Makes the samples of every clip now, the longest first, in parallel; reports progress 0..1 by audio length.</summary>
+    public void PrepareAll(IProgress<double>? progress = null) => Prepare(AllClips, progress);
+
+    /// <summary>Makes the samples of these clips now, the longest first, in parallel; reports progress 0..1 by audio length.</summary>
+    public void Prepare(IReadOnlyList<AudioClip> toPrepare, IProgress<double>? progress = null)
+    {
+        var clips = toPrepare.OrderByDescending(c => c.LengthFrames).ToList();
         double total = clips.Sum(c => (double)c.LengthFrames), done = 0;
         var sw = Stopwatch.StartNew();
         object gate = new();
@@ -163,7 +205,7 @@ public sealed class SoundLibrary
         var cached = _cache.TryLoad(e.CacheName, key, frames, channels);
         if (cached is not null) return cached;
         var sw = Stopwatch.StartNew();
-        var pcm = Renderer.Render(a, _parallel);
+        var pcm = Renderer.Render(a, t_renderThreads > 0 ? new ParallelOptions { MaxDegreeOfParallelism = t_renderThreads } : _parallel);
         _log($"sound: rendered {e.CacheName} ({frames / (double)Dsp.SampleRate:0.0} s) in {sw.ElapsedMilliseconds} ms");
         _cache.Store(e.CacheName, key, pcm, channels);
         return pcm;

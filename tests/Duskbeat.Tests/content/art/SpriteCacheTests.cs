@@ -75,4 +75,38 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Null(SpriteCache.TryLoad(path, jobs, log.Add));
         Assert.Single(log);
     }
+
+    [Fact]
+    public void Damaged_pixels_are_painted_again_when_first_read_with_one_log_line_and_the_file_goes()
+    {
+        var jobs = Jobs();
+        var painted = SpriteFactory.PaintAll(jobs);
+        var path = SpriteCache.PathFor(_dir, jobs);
+        SpriteCache.Save(path, jobs, painted);
+        var bytes = File.ReadAllBytes(path);
+        bytes[^8] ^= 0x5A; // inside the last sprite's deflated pixels
+        File.WriteAllBytes(path, bytes);
+        var log = new List<string>();
+
+        var loaded = SpriteCache.TryLoad(path, jobs, log.Add);
+
+        Assert.NotNull(loaded);
+        Assert.Empty(log); // nothing is read before it is drawn
+        foreach (var (name, s) in painted) Assert.Equal(s.Image.Pixels, loaded![name].Image.Pixels);
+        Assert.Single(log);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void Reading_the_file_leaves_every_sprites_pixels_unread_until_drawn()
+    {
+        var jobs = Jobs();
+        var path = SpriteCache.PathFor(_dir, jobs);
+        SpriteCache.Save(path, jobs, SpriteFactory.PaintAll(jobs));
+
+        var loaded = SpriteCache.TryLoad(path, jobs)!;
+
+        Assert.All(loaded.Values, s => Assert.False(s.Image.HasPixels));
+        Assert.True(new FileInfo(path).Length < 32 * 32 * 4 + 40 * 8 * 4);
+    }
 }

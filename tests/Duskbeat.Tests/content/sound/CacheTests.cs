@@ -59,6 +59,36 @@ public sealed class CacheTests : IDisposable
         Assert.Equal(pcm2, cache.TryLoad("miss", AudioCache.Key(changedNote), frames, 2));
     }
 
+    /// <summary>Each input of a render, changed on its own.</summary>
+    public static TheoryData<string> Inputs => ["gain", "pan", "pitch", "note start", "seed", "length", "channels", "mastering target", "loop", "name", "code"];
+
+    [Theory]
+    [MemberData(nameof(Inputs))]
+    public void The_key_changes_when_any_input_of_the_render_changes(string input)
+    {
+        var a = Effects.Miss();
+        string code = AudioCache.CodeVersion;
+        Track First(Func<Track, Track> f) => f(a.Tracks[0]);
+        Arrangement WithFirst(Func<Track, Track> f) => a with { Tracks = a.Tracks.Select((t, i) => i == 0 ? First(f) : t).ToList() };
+        var (changed, changedCode) = input switch
+        {
+            "gain" => (WithFirst(t => t with { Gain = t.Gain * 0.9f }), code),
+            "pan" => (WithFirst(t => t with { Pan = t.Pan + 0.1f }), code),
+            "pitch" => (WithFirst(t => t with { Notes = t.Notes.Select(n => n with { Pitch = n.Pitch + 1 }).ToList() }), code),
+            "note start" => (WithFirst(t => t with { Notes = t.Notes.Select(n => n with { Start = n.Start + 0.001 }).ToList() }), code),
+            "seed" => (WithFirst(t => t with { Seed = t.Seed + 1 }), code),
+            "length" => (a with { Length = a.Length + 0.01 }, code),
+            "channels" => (a with { Master = a.Master with { Channels = 3 - a.Master.Channels } }, code),
+            "mastering target" => (a with { Master = a.Master with { Target = a.Master.Target - 1 } }, code),
+            "loop" => (a with { Master = a.Master with { Loop = a.Length } }, code),
+            "name" => (a with { Name = a.Name + "2" }, code),
+            _ => (a, new Guid(Enumerable.Repeat((byte)7, 16).ToArray()).ToString("N")),
+        };
+
+        Assert.Equal(AudioCache.Key(a), AudioCache.Key(Effects.Miss(), code));
+        Assert.NotEqual(AudioCache.Key(a), AudioCache.Key(changed, changedCode));
+    }
+
     public static IEnumerable<object[]> Damage => new[]
     {
         new object[] { "truncated" }, new object[] { "flipped" }, new object[] { "empty" }, new object[] { "header" },
@@ -82,7 +112,7 @@ public sealed class CacheTests : IDisposable
         var (second, log) = Library();
         var again = second.Clip("TiengMiss").Samples;
         Assert.Equal(good, again);
-        Assert.Contains(log, l => l.Contains("ignoring"));
+        Assert.Single(log, l => l.Contains("ignoring"));
         Assert.Contains(log, l => l.Contains("rendered TiengMiss"));
         // the file is whole again
         Assert.Equal(good, new AudioCache(_dir).TryLoad("TiengMiss", AudioCache.Key(second.ArrangementOf(null, "TiengMiss")), good.Length / 2, 2));

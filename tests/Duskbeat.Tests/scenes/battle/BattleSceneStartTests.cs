@@ -1,3 +1,4 @@
+using Duskbeat.Tests.Platform;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform;
 
@@ -14,7 +15,7 @@ public sealed class BattleSceneStartTests
     {
         var s = freeplay ? BattleSession.Freeplay(song) : BattleSession.WithStore(song, new MemoryStore());
         s.Host.RunSeconds(6.5);
-        Assert.Empty(s.Log.Lines);
+        Assert.Empty(s.Log.Lines.WithoutSceneLoads());
         var ctl = s.Controller;
         Assert.Equal(song, ctl.Song);
         Assert.Equal(freeplay ? 2 : 1, ctl.LEVEL);
@@ -66,6 +67,6 @@ public sealed class BattleSceneStartTests
         s.Host.Frame();
         Assert.Equal(background, s.Object("Background").Require<SpriteRenderer>().Sprite?.Name);
         Assert.Equal(strip, s.Object("Background_top_Hinh").Require<SpriteRenderer>().Sprite?.Name);
-        Assert.Empty(s.Log.Lines);
+        Assert.Empty(s.Log.Lines.WithoutSceneLoads());
     }
 }

@@ -1,3 +1,4 @@
+using Duskbeat.Tests.Platform;
 using System.Numerics;
 using Duskbeat.Content.Songs;
 using Duskbeat.Platform;
@@ -39,7 +40,7 @@ public sealed class WholeSongTests
         Assert.Equal(0, holdPoints % 7);
         Assert.InRange(holdPoints / 7, holds * 20, holds * 30);
         Assert.False(ctl.VS_Chet_1);
-        Assert.All(run.Session.Log.Lines, line => Assert.Equal("Interstitial closed from", line));
+        Assert.All(run.Session.Log.Lines.WithoutSceneLoads(), line => Assert.Equal("Interstitial closed from", line));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Duskbeat.Tests.Platform;
 using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Menus;
@@ -22,7 +23,7 @@ public sealed class MenuSceneRun
     public IStore Store => Host.Services.Store;
     public HeadlessAdvertising Ads => (HeadlessAdvertising)Host.Services.Ads;
     public RecordingBrowser Browser => (RecordingBrowser)Host.Services.Browser;
-    public IReadOnlyList<string> Log => Host.Services.Log.Lines;
+    public IReadOnlyList<string> Log => Host.Services.Log.Lines.WithoutSceneLoads();
     public int SceneIndex => Host.Scene.BuildIndex;
 
     public MenuPage Menu => Get<MenuPage>("Background");

@@ -5,15 +5,15 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Scenes.Launch;
 
 /// <summary>
-/// Prepares what the menu needs before the launch screen lets the player in: every audio clip (rendered,
-/// or read from the disk cache) and the menu's art, both on worker threads started when the scene starts.
-/// Each frame it shows the sounds' real progress on the bar and as a percentage; the main thread never
-/// waits. When both are done the tap area <see cref="TapArea"/> (inactive until then, so it takes no taps)
-/// is switched on and the loading parts are switched off. All clips are waited for, not only the menu's:
-/// a battle that found its music unrendered would stall the game while it renders. With a silent audio
-/// backend (headless runs, tests, no sound device) nothing is heard, so nothing is rendered: the tap area
-/// is ready at once and the menu paints its art when it loads. After that the battle art is painted in the
-/// background, so the first song does not wait for it either.
+/// Prepares what the menu needs before the launch screen lets the player in: the menu's own clips
+/// (<see cref="Sound.SoundLibrary.MenuClips"/>, rendered or read from the disk cache) and the menu's art,
+/// both on worker threads started when the scene starts. Each frame it shows the sounds' real progress on
+/// the bar and as a percentage; the main thread never waits. When both are done the tap area
+/// <see cref="TapArea"/> (inactive until then, so it takes no taps) is switched on and the loading parts are
+/// switched off, whatever the battles' state: their art and clips are made next, in the background
+/// (<see cref="BackgroundContent"/>), and a battle entered before they are done waits for them behind the
+/// loading overlay. With a silent audio backend (headless runs, tests, no sound device) nothing is heard,
+/// so nothing is rendered: the tap area is ready at once and the menu paints its art when it loads.
 /// </summary>
 public sealed class LaunchPreparation : Behaviour
 {
@@ -68,11 +68,12 @@ public sealed class LaunchPreparation : Behaviour
         if (!_work.IsCompleted) return;
         // A failure is logged and the game goes on: clips render when first played, art paints when the menu loads.
         if (_work.Exception is { } failure) Log.Write($"preparing the sounds and the menu failed: {failure.GetBaseException().Message}");
+        Log.Write("launch tap open: the menu's content is ready");
         Finish(warmBattleArt: true);
     }
 
     private static Task Prepare(GameContent content, IProgress<double> progress) =>
-        Task.WhenAll(content.Sound.PrepareAllAsync(progress), Task.Run(() => MenuScene.Art.For(content)));
+        Task.WhenAll(Task.Run(() => content.Sound.Prepare(content.Sound.MenuClips, progress)), Task.Run(() => MenuScene.Art.For(content)));
 
     private void Show(double progress)
     {
@@ -89,13 +90,11 @@ public sealed class LaunchPreparation : Behaviour
         if (Bar != null) Bar.Value = 1;
         if (Loading != null) Loading.SetActive(false);
         if (TapArea != null) TapArea.SetActive(true);
-        if (!warmBattleArt || Content == null) return;
-        var content = Content;
-        var log = Log;
-        _ = Task.Run(() =>
-        {
-            try { _ = content.Art; }
-            catch (Exception ex) { log.Write($"painting the battle art failed: {ex.Message}"); }
-        });
+        // A preparation given in place of the content's own (tests) makes nothing more.
+        if (!warmBattleArt || Content == null || Work != null) return;
+        var runtime = Runtime;
+        // Held while a battle plays (its content is ready by then); never while a scene waits for it.
+        BackgroundContent.Start(Content, () => runtime.Scene is { BuildIndex: not (GameScenes.Launch or GameScenes.Menu or GameScenes.GalleryIndex) }
+            && runtime.StartProgress == null, Log);
     }
 }

@@ -37,6 +37,9 @@ public sealed class MenuScene : ISceneBuilder
 
     public void Build(Scene scene, GameContent content)
     {
+        // The menu's own sounds are made before the launch tap; the freeplay page's preview of song 1 may
+        // begin a moment late rather than hold the menu back.
+        scene.StartWaitsForSounds = false;
         var art = Art.For(content);
         var sound = content.Sound;
 

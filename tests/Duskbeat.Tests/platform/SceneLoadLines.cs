@@ -1,0 +1,18 @@
+using System.Text.RegularExpressions;
+
+namespace Duskbeat.Tests.Platform;
+
+/// <summary>
+/// Every scene load writes "scene N (Name) loaded" so that start-up can be timed from the log; a test
+/// that expects an exact log leaves those lines out.
+/// </summary>
+internal static partial class SceneLoadLines
+{
+    [GeneratedRegex(@"^scene \d+ \(.*\) loaded$")]
+    private static partial Regex Pattern();
+
+    public static bool IsSceneLoad(string line) => Pattern().IsMatch(line);
+
+    public static IReadOnlyList<string> WithoutSceneLoads(this IEnumerable<string> lines) =>
+        lines.Where(l => !IsSceneLoad(l)).ToList();
+}
