@@ -19,10 +19,14 @@ public sealed class GameContent
     {
         Services = services;
         _art = new Lazy<ArtLibrary>(() => ArtLibrary.Create(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
+        PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public PlatformServices Services { get; }
+
+    /// <summary>The players' own songs, read in the background once the host names their folders.</summary>
+    public UserSongs.PlayerSongLibrary PlayerSongs { get; }
 
     public ArtLibrary Art => _art.Value;
     public SoundLibrary Sound => _sound.Value;

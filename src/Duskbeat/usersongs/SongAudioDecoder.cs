@@ -1,0 +1,173 @@
+using NLayer;
+using NVorbis;
+
+namespace Duskbeat.UserSongs;
+
+/// <summary>
+/// Opens a player's audio file by its extension (.ogg, .mp3, .wav) with a managed decoder and hands out
+/// its samples as 16-bit frames of at most two channels (more are folded into left and right).
+/// Every failure of the file is a <see cref="SongFileException"/> carrying the reason.
+/// </summary>
+public static class SongAudioDecoder
+{
+    public static readonly string[] Extensions = [".ogg", ".mp3", ".wav"];
+
+    /// <summary>Reads the header: rate, channels and length, without decoding the whole file.</summary>
+    public static SongAudioInfo Probe(string path)
+    {
+        using var source = Open(path);
+        return source.Info;
+    }
+
+    /// <summary>Decodes the whole file into interleaved 16-bit samples of <paramref name="frames"/> frames.</summary>
+    public static short[] Decode(string path, long frames)
+    {
+        using var source = Open(path);
+        int channels = OutputChannels(source.Info.Channels);
+        var result = new short[checked((int)frames * channels)];
+        var buffer = new float[4096 * source.Info.Channels];
+        long written = 0;
+        while (written < frames)
+        {
+            int read = source.Read(buffer);
+            if (read <= 0) break;
+            int got = (int)Math.Min(read / source.Info.Channels, frames - written);
+            Fold(buffer, got, source.Info.Channels, result.AsSpan((int)written * channels));
+            written += got;
+        }
+        return result; // a file shorter than its header said ends in silence
+    }
+
+    public static int OutputChannels(int channels) => channels >= 2 ? 2 : 1;
+
+    private static void Fold(float[] input, int frames, int inChannels, Span<short> output)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            if (inChannels == 1) output[f] = ToShort(input[f]);
+            else if (inChannels == 2)
+            {
+                output[2 * f] = ToShort(input[2 * f]);
+                output[2 * f + 1] = ToShort(input[2 * f + 1]);
+            }
+            else
+            {
+                // Even channels to the left, odd to the right, each side averaged.
+                float l = 0, r = 0;
+                for (int c = 0; c < inChannels; c++)
+                    if (c % 2 == 0) l += input[f * inChannels + c]; else r += input[f * inChannels + c];
+                output[2 * f] = ToShort(l / ((inChannels + 1) / 2));
+                output[2 * f + 1] = ToShort(r / (inChannels / 2));
+            }
+        }
+    }
+
+    private static short ToShort(float v) => (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);
+
+    private static IAudioSource Open(string path)
+    {
+        string ext = Path.GetExtension(path).ToLowerInvariant();
+        try
+        {
+            return ext switch
+            {
+                ".ogg" => new VorbisSource(path),
+                ".mp3" => new MpegSource(path),
+                ".wav" => WavSource.Open(path),
+                _ => throw new SongFileException($"is not an .ogg, .mp3 or .wav file"),
+            };
+        }
+        catch (SongFileException) { throw; }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            throw new SongFileException($"cannot be decoded ({ex.GetType().Name}: {ex.Message})");
+        }
+    }
+
+    private interface IAudioSource : IDisposable
+    {
+        SongAudioInfo Info { get; }
+        /// <summary>Reads interleaved float samples; 0 at the end.</summary>
+        int Read(float[] buffer);
+    }
+
+    private sealed class VorbisSource : IAudioSource
+    {
+        private readonly VorbisReader _reader;
+        public VorbisSource(string path)
+        {
+            _reader = new VorbisReader(path);
+            if (_reader.Channels < 1 || _reader.SampleRate < 1) throw new SongFileException("has no audio stream");
+            Info = new SongAudioInfo("ogg", _reader.SampleRate, _reader.Channels, _reader.TotalSamples);
+        }
+        public SongAudioInfo Info { get; }
+        public int Read(float[] buffer)
+        {
+            int n = buffer.Length - buffer.Length % _reader.Channels;
+            return _reader.ReadSamples(buffer, 0, n);
+        }
+        public void Dispose() => _reader.Dispose();
+    }
+
+    private sealed class MpegSource : IAudioSource
+    {
+        private readonly MpegFile _file;
+        public MpegSource(string path)
+        {
+            _file = new MpegFile(path);
+            if (_file.Channels < 1 || _file.SampleRate < 1) throw new SongFileException("has no MPEG audio frames");
+            long frames = _file.Length / (sizeof(float) * _file.Channels);
+            if (frames <= 0) throw new SongFileException("has no MPEG audio frames");
+            Info = new SongAudioInfo("mp3", _file.SampleRate, _file.Channels, frames);
+        }
+        public SongAudioInfo Info { get; }
+        public int Read(float[] buffer)
+        {
+            int n = buffer.Length - buffer.Length % _file.Channels;
+            return _file.ReadSamples(buffer, 0, n);
+        }
+        public void Dispose() => _file.Dispose();
+    }
+
+    private sealed class WavSource : IAudioSource
+    {
+        private readonly FileStream _stream;
+        private readonly WavHeader _header;
+        private long _left;
+        private byte[] _bytes = [];
+
+        private WavSource(FileStream stream, WavHeader header)
+        {
+            _stream = stream;
+            _header = header;
+            _left = header.DataBytes;
+            Info = new SongAudioInfo("wav", header.SampleRate, header.Channels, header.DataBytes / header.BlockAlign);
+        }
+
+        public static WavSource Open(string path)
+        {
+            var stream = File.OpenRead(path);
+            try { return new WavSource(stream, WavHeader.Read(stream)); }
+            catch { stream.Dispose(); throw; }
+        }
+
+        public SongAudioInfo Info { get; }
+
+        public int Read(float[] buffer)
+        {
+            int bytesPerSample = _header.BitsPerSample / 8;
+            int want = (int)Math.Min(buffer.Length / _header.Channels * _header.BlockAlign, _left);
+            if (want <= 0) return 0;
+            if (_bytes.Length < want) _bytes = new byte[want];
+            int got = _stream.ReadAtLeast(_bytes.AsSpan(0, want), want, throwOnEndOfStream: false);
+            got -= got % _header.BlockAlign;
+            _left -= got;
+            int samples = got / bytesPerSample;
+            for (int i = 0; i < samples; i++) buffer[i] = _header.Sample(_bytes, i * bytesPerSample);
+            if (got == 0) _left = 0;
+            return samples;
+        }
+
+        public void Dispose() => _stream.Dispose();
+    }
+}
