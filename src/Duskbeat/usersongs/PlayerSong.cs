@@ -14,6 +14,8 @@ public sealed record PlayerSong
     public required string ChartText { get; init; }
     public required AudioClip Music { get; init; }
     public AudioClip? Voice { get; init; }
+    /// <summary>Up to 20 s of the music from <see cref="PreviewMs"/>, for the song's card.</summary>
+    public required AudioClip Preview { get; init; }
     public int OffsetMs { get; init; }
     public int PreviewMs { get; init; }
     public required string Opponent { get; init; }

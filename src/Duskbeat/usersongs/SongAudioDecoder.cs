@@ -19,28 +19,50 @@ public static class SongAudioDecoder
         return source.Info;
     }
 
-    /// <summary>Decodes the whole file into interleaved 16-bit samples of <paramref name="frames"/> frames.</summary>
-    public static short[] Decode(string path, long frames)
+    /// <summary>
+    /// Decodes <paramref name="frames"/> frames from frame <paramref name="start"/> into interleaved 16-bit
+    /// samples. A file shorter than its header said ends in silence; a file that fails on the way (changed
+    /// or removed since it was read) gives silence from there and one log line, never an exception, since
+    /// this runs on the sound's preparing thread.
+    /// </summary>
+    public static short[] Decode(string path, long frames, Action<string> log, long start = 0)
     {
-        using var source = Open(path);
-        int channels = OutputChannels(source.Info.Channels);
-        var result = new short[checked((int)frames * channels)];
-        var buffer = new float[4096 * source.Info.Channels];
-        long written = 0;
-        while (written < frames)
+        var result = new short[checked((int)frames * 2)];
+        int channels = 2;
+        try
         {
-            int read = source.Read(buffer);
-            if (read <= 0) break;
-            int got = (int)Math.Min(read / source.Info.Channels, frames - written);
-            Fold(buffer, got, source.Info.Channels, result.AsSpan((int)written * channels));
-            written += got;
+            using var source = Open(path);
+            channels = OutputChannels(source.Info.Channels);
+            if (channels == 1) result = new short[frames];
+            var buffer = new float[4096 * source.Info.Channels];
+            long skipped = 0, written = 0;
+            while (written < frames)
+            {
+                int read = source.Read(buffer);
+                if (read <= 0) break;
+                int got = read / source.Info.Channels, from = 0;
+                if (skipped < start)
+                {
+                    int skip = (int)Math.Min(got, start - skipped);
+                    skipped += skip;
+                    from = skip;
+                    if (from == got) continue;
+                }
+                int take = (int)Math.Min(got - from, frames - written);
+                Fold(buffer.AsSpan(from * source.Info.Channels), take, source.Info.Channels, result.AsSpan((int)written * channels));
+                written += take;
+            }
         }
-        return result; // a file shorter than its header said ends in silence
+        catch (Exception ex) when (ex is SongFileException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or ArgumentException)
+        {
+            log($"songs: {path} could not be decoded to the end ({ex.Message}); silence from there");
+        }
+        return result;
     }
 
     public static int OutputChannels(int channels) => channels >= 2 ? 2 : 1;
 
-    private static void Fold(float[] input, int frames, int inChannels, Span<short> output)
+    private static void Fold(ReadOnlySpan<float> input, int frames, int inChannels, Span<short> output)
     {
         for (int f = 0; f < frames; f++)
         {

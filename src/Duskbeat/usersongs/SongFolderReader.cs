@@ -24,6 +24,9 @@ public static class SongFolderReader
     public static readonly int[] Stages = [2, 3, 9];
 
     /// <summary>Every usable song in the sub-folders of <paramref name="songsFolder"/>, in name order.</summary>
+    /// <summary>Longest preview a card plays, in seconds.</summary>
+    public const double PreviewSeconds = 20;
+
     public static List<PlayerSong> ReadAll(string songsFolder, Action<string> log)
     {
         var songs = new List<PlayerSong>();
@@ -75,18 +78,19 @@ public static class SongFolderReader
                 throw new SongFileException(syntax.Replace($"chart {ChartFile}: ", "") + "; run 'duskbeat chart check' on it");
 
             file = audioName;
-            var music = Clip(root, audioName, $"{title} music", out var audioPath);
+            var music = Clip(root, audioName, $"{title} music", log, out var audioPath, out var info);
             AudioClip? voice = null;
             if (voiceName != null)
             {
                 file = voiceName;
-                voice = Clip(root, voiceName, $"{title} voice", out _);
+                voice = Clip(root, voiceName, $"{title} voice", log, out _, out _);
             }
             file = audioName;
             return new PlayerSong
             {
                 Folder = root, Title = title, Artist = artist, ChartText = chart, Music = music, Voice = voice,
                 OffsetMs = offset, PreviewMs = preview, Opponent = opponent, Stage = stage, Difficulty = difficulty,
+                Preview = PreviewClip(audioPath, info, preview, $"{title} preview", log),
                 Hash = HashOf(chart, audioPath),
             };
         }
@@ -124,17 +128,25 @@ public static class SongFolderReader
         return File.ReadAllText(path);
     }
 
-    private static AudioClip Clip(string root, string name, string clipName, out string path)
+    private static AudioClip PreviewClip(string path, SongAudioInfo info, int previewMs, string name, Action<string> log)
+    {
+        long start = Math.Min(info.Frames - 1, (long)previewMs * info.SampleRate / 1000);
+        long frames = Math.Min(info.Frames - start, (long)(PreviewSeconds * info.SampleRate));
+        return new AudioClip(name, (int)frames, () => SongAudioDecoder.Decode(path, frames, log, start), info.SampleRate, SongAudioDecoder.OutputChannels(info.Channels));
+    }
+
+    private static AudioClip Clip(string root, string name, string clipName, Action<string> log, out string path, out SongAudioInfo info)
     {
         path = Inside(root, name);
         long bytes = new FileInfo(path).Length;
         if (bytes > MaxAudioBytes) throw new SongFileException($"is over 100 MB ({bytes / (1024 * 1024)} MB)");
-        var info = SongAudioDecoder.Probe(path);
+        info = SongAudioDecoder.Probe(path);
         if (info.Frames <= 0) throw new SongFileException("holds no sound");
         if (info.Seconds > MaxAudioSeconds) throw new SongFileException($"is over 15 minutes ({info.Seconds / 60:0.#} minutes)");
         string file = path;
         int channels = SongAudioDecoder.OutputChannels(info.Channels);
-        return new AudioClip(clipName, (int)info.Frames, () => SongAudioDecoder.Decode(file, info.Frames), info.SampleRate, channels);
+        long frames = info.Frames;
+        return new AudioClip(clipName, (int)frames, () => SongAudioDecoder.Decode(file, frames, log), info.SampleRate, channels);
     }
 
     private static string? Text(JsonElement o, string key, bool required)

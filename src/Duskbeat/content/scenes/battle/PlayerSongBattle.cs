@@ -51,7 +51,7 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
 
     private static readonly PlayerSong EmptySong = new()
     {
-        Folder = "", Title = "", Artist = "", ChartText = "{\"notes\":[]}", Music = AudioClip.FromSamples("silence", new short[2]),
+        Folder = "", Title = "", Artist = "", ChartText = "{\"notes\":[]}", Music = AudioClip.FromSamples("silence", new short[2]), Preview = AudioClip.FromSamples("silence", new short[2]),
         Opponent = "Orrin", Hash = "none",
     };
 }
