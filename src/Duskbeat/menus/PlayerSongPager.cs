@@ -30,6 +30,11 @@ public sealed class PlayerSongPager : Behaviour
 
     private bool _filled;
 
+    /// <summary>Most characters of a title or an artist a card shows before the play button.</summary>
+    public const int MaxTitle = 16;
+
+    private static string Shorten(string text, int max) => text.Length <= max ? text : text[..(max - 1)].TrimEnd() + "…";
+
     private int PageCount => 1 + Math.Max(1, ((Library?.Songs.Count ?? 0) + CardsPerPage - 1) / CardsPerPage);
 
     public override void Start() => Show(0);
@@ -65,10 +70,10 @@ public sealed class PlayerSongPager : Behaviour
             var song = index < songs.Count ? songs[index] : null;
             Cards[i].SetActive(song != null);
             if (song == null) continue;
-            Titles[i].Text = song.Title;
+            Titles[i].Text = Shorten(song.Title, MaxTitle);
             string best = Store.HasKey(song.ScoreKey) ? Store.GetInt(song.ScoreKey).ToString(inv) : "-";
             string level = song.Difficulty.Length > 0 ? $" · {song.Difficulty}" : "";
-            Details[i].Text = $"{song.Artist}{level} · Score: {best}";
+            Details[i].Text = $"{Shorten(song.Artist, MaxTitle)}{level}\nScore: {best}";
             Choices[i].Song = song;
             Runtime.Services.Audio.Prepare(song.Preview);
         }

@@ -39,8 +39,8 @@ public sealed class PlayerSongPageTests : IDisposable
         host.RunSeconds(0.04);
         Assert.False(Shown(host, "Play2")); // the game's own cards are hidden, not changed
         Assert.Equal("Your songs 1/1", host.Object("Text_MySongsPage").Require<TextLabel>().Text);
-        Assert.Equal("Lantern Steps (MP3)", host.Object("Text_MySongTitle_0").Require<TextLabel>().Text);
-        Assert.Equal("Duskbeat tests · easy · Score: -", host.Object("Text_MySongDetails_1").Require<TextLabel>().Text);
+        Assert.Equal("Lantern Steps (…", host.Object("Text_MySongTitle_0").Require<TextLabel>().Text);
+        Assert.Equal("Duskbeat tests · easy\nScore: -", host.Object("Text_MySongDetails_1").Require<TextLabel>().Text);
         Assert.False(Shown(host, "Text_MySongsEmpty"));
 
         // The card plays its preview on the menu's music.

@@ -30,9 +30,9 @@ public static class PlayerSongsPage
         pager.BuiltIn = BuiltIn.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
 
         var turnSize = MenuButtonArt.StepSize * 0.75f;
-        Image(scene, "Nut_TrangTruoc", freeplay, At(-1.95f, TurnY), art.Sprite(MenuArtNames.StepPrevious), turnSize, MenuDrawOrder.FreeplayButtons)
+        Image(scene, "Nut_TrangTruoc", freeplay, At(-1.15f, TurnY), art.Sprite(MenuArtNames.StepPrevious), turnSize, MenuDrawOrder.FreeplayButtons)
             .Object.AddComponent(new PageTurnButton { Pager = pager, Step = -1 });
-        Image(scene, "Nut_TrangSau", freeplay, At(2.35f, TurnY), art.Sprite(MenuArtNames.StepNext), turnSize, MenuDrawOrder.FreeplayButtons)
+        Image(scene, "Nut_TrangSau", freeplay, At(1.55f, TurnY), art.Sprite(MenuArtNames.StepNext), turnSize, MenuDrawOrder.FreeplayButtons)
             .Object.AddComponent(new PageTurnButton { Pager = pager, Step = 1 });
 
         var page = Place(scene, "CV_MySongs", freeplay, Vector2.Zero);
@@ -51,7 +51,7 @@ public static class PlayerSongsPage
         {
             var card = Image(scene, $"MySong_{i}", page, At(0, CardY[i]), art.Sprite(MenuArtNames.SongCard(i + 1)), FreeplayArt.CardSize, MenuDrawOrder.FreeplayCards);
             pager.Titles[i] = Label(scene, $"Text_MySongTitle_{i}", card.Object, new Vector2(TextX, 0.3f), "", TitleFont, Rgba.White, MenuDrawOrder.FreeplayText, TextAlign.Left, TitleSize);
-            pager.Details[i] = Label(scene, $"Text_MySongDetails_{i}", card.Object, new Vector2(TextX, -0.3f), "", 0.22f, DetailColour, MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
+            pager.Details[i] = Label(scene, $"Text_MySongDetails_{i}", card.Object, new Vector2(TextX, -0.3f), "", 0.2f, DetailColour, MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
             var play = Image(scene, $"MySongPlay_{i}", card.Object, new Vector2(ButtonX, 0), playBtn, buttonSize, MenuDrawOrder.FreeplayButtons);
             pager.Choices[i] = play.Object.AddComponent(new PlayerSongChoice { Library = library });
             card.Object.AddComponent(new PlayerSongPreview { Choice = pager.Choices[i] });
