@@ -7,6 +7,9 @@ namespace Duskbeat.Battle;
 /// </summary>
 public sealed record OwnSongRules(double MusicSeconds, string ScoreKey, string ResultPrefix)
 {
+    /// <summary>Makes the next card's song the one the player song battle plays; null after the last card.</summary>
+    public Action? ChooseNext { get; init; }
+
     /// <summary>Seconds between two ticks of the battle clock.</summary>
     public const double TickSeconds = 0.335;
 

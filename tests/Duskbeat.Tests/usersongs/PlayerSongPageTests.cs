@@ -54,6 +54,14 @@ public sealed class PlayerSongPageTests : IDisposable
         Assert.True(host.RunUntil(() => BattleReportSection.Ended(host.Scene), 20));
         Assert.Contains(host.Services.Store.Snapshot(), kv => kv.Key == scenes.Content.PlayerSongs.Chosen.ScoreKey);
 
+        // The result panel's next song is the next card's; after the last card there is none.
+        host.Click("NextSong");
+        host.RunSeconds(0.1);
+        Assert.Equal("Lantern Steps (WAV)", scenes.Content.PlayerSongs.Chosen!.Title);
+        Assert.Equal(GameScenes.PlayerSongBattle, host.Scene.BuildIndex);
+        Assert.True(host.RunUntil(() => BattleReportSection.Ended(host.Scene), 20));
+        Assert.Equal(System.Numerics.Vector3.Zero, host.Object("NextSong").LocalScale);
+
     }
 
     [Fact]

@@ -33,7 +33,12 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
         }
         controller.Nhac_2 = _song.Music;
         controller.Nhac_2_VT = _song.Voice; // no voice file: the voice source stays silent
-        controller.OwnSong = new OwnSongRules(_song.MusicSeconds, _song.ScoreKey, string.Format(ResultPrefix, _song.Title));
+        var library = content.PlayerSongs;
+        var next = library.After(_song);
+        controller.OwnSong = new OwnSongRules(_song.MusicSeconds, _song.ScoreKey, string.Format(ResultPrefix, _song.Title))
+        {
+            ChooseNext = next == null ? null : () => library.Chosen = next,
+        };
     }
 
     internal override void PlaceNotes(Scene scene, NoteFieldParts field, CONTROLIN controller)
