@@ -51,6 +51,12 @@ public sealed class PlayerSongPageTests : IDisposable
         host.Click("MySongPlay_1");
         Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
         Assert.Equal("Lantern Steps", scenes.Content.PlayerSongs.Chosen!.Title);
+        // Its song.json asks for Tamsin on the forest stage, played by level 2's rules.
+        host.RunSeconds(0.1);
+        var enemy = host.Object("Enemy");
+        Assert.Same(enemy.Require<Duskbeat.Battle.Skin_Characers>().Tamsin_Skin, enemy.Require<Animator>().Controller);
+        Assert.Same(scenes.Content.Art.Sprite("Background_Lv3"), host.Object("Background").Require<SpriteRenderer>().Sprite);
+        Assert.Equal(2, host.Object("Background").Require<Duskbeat.Battle.CONTROLIN>().LEVEL);
         Assert.True(host.RunUntil(() => BattleReportSection.Ended(host.Scene), 20));
         Assert.Contains(host.Services.Store.Snapshot(), kv => kv.Key == scenes.Content.PlayerSongs.Chosen.ScoreKey);
 

@@ -43,6 +43,8 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
 
     internal override void PlaceNotes(Scene scene, NoteFieldParts field, CONTROLIN controller)
     {
+        // The characters exist by now: the opponent wears the look song.json names.
+        if (scene.Find("Enemy")?.GetComponent<Skin_Characers>() is { } skins) skins.Opponent = _song?.Opponent;
         var loader = scene.Create("ChartLoader").AddComponent(new JsonReader
         {
             parentRight = field.PlayerLane,
