@@ -1,5 +1,6 @@
 using NLayer;
 using NVorbis;
+using Duskbeat.Platform;
 
 namespace Duskbeat.UserSongs;
 
@@ -62,6 +63,33 @@ public static class SongAudioDecoder
 
     public static int OutputChannels(int channels) => channels >= 2 ? 2 : 1;
 
+    /// <summary>The file as a stream of 16-bit frames of at most two channels, read from its start.</summary>
+    public static IAudioStreamSource OpenStream(string path) => new FrameStream(Open(path));
+
+    private sealed class FrameStream(IAudioSource source) : IAudioStreamSource
+    {
+        private readonly int _in = source.Info.Channels, _out = OutputChannels(source.Info.Channels);
+        private float[] _buffer = [];
+
+        public int ReadFrames(short[] buffer, int offset, int frames)
+        {
+            int want = Math.Min(frames, 4096);
+            if (_buffer.Length < want * _in) _buffer = new float[want * _in];
+            int read = 0;
+            // The decoders give whole frames; ask until some come or the file ends.
+            while (read == 0)
+            {
+                int got = source.Read(_buffer.AsSpan(0, want * _in));
+                if (got <= 0) return 0;
+                read = got / _in;
+            }
+            Fold(_buffer, read, _in, buffer.AsSpan(offset * _out));
+            return read;
+        }
+
+        public void Dispose() => source.Dispose();
+    }
+
     private static void Fold(ReadOnlySpan<float> input, int frames, int inChannels, Span<short> output)
     {
         for (int f = 0; f < frames; f++)
@@ -109,8 +137,8 @@ public static class SongAudioDecoder
     private interface IAudioSource : IDisposable
     {
         SongAudioInfo Info { get; }
-        /// <summary>Reads interleaved float samples; 0 at the end.</summary>
-        int Read(float[] buffer);
+        /// <summary>Reads interleaved float samples, whole frames; 0 at the end.</summary>
+        int Read(Span<float> buffer);
     }
 
     private sealed class VorbisSource : IAudioSource
@@ -123,10 +151,10 @@ public static class SongAudioDecoder
             Info = new SongAudioInfo("ogg", _reader.SampleRate, _reader.Channels, _reader.TotalSamples);
         }
         public SongAudioInfo Info { get; }
-        public int Read(float[] buffer)
+        public int Read(Span<float> buffer)
         {
             int n = buffer.Length - buffer.Length % _reader.Channels;
-            return _reader.ReadSamples(buffer, 0, n);
+            return _reader.ReadSamples(buffer[..n]);
         }
         public void Dispose() => _reader.Dispose();
     }
@@ -143,10 +171,16 @@ public static class SongAudioDecoder
             Info = new SongAudioInfo("mp3", _file.SampleRate, _file.Channels, frames);
         }
         public SongAudioInfo Info { get; }
-        public int Read(float[] buffer)
+        private float[] _floats = [];
+
+        public int Read(Span<float> buffer)
         {
             int n = buffer.Length - buffer.Length % _file.Channels;
-            return _file.ReadSamples(buffer, 0, n);
+            if (_floats.Length < n) _floats = new float[n];
+            int got = _file.ReadSamples(_floats, 0, n);
+            got -= got % _file.Channels;
+            _floats.AsSpan(0, Math.Max(0, got)).CopyTo(buffer);
+            return got;
         }
         public void Dispose() => _file.Dispose();
     }
@@ -175,7 +209,7 @@ public static class SongAudioDecoder
 
         public SongAudioInfo Info { get; }
 
-        public int Read(float[] buffer)
+        public int Read(Span<float> buffer)
         {
             int bytesPerSample = _header.BitsPerSample / 8;
             int want = (int)Math.Min(buffer.Length / _header.Channels * _header.BlockAlign, _left);

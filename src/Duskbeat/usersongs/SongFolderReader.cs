@@ -145,8 +145,8 @@ public static class SongFolderReader
         if (info.Seconds > MaxAudioSeconds) throw new SongFileException($"is over 15 minutes ({info.Seconds / 60:0.#} minutes)");
         string file = path;
         int channels = SongAudioDecoder.OutputChannels(info.Channels);
-        long frames = info.Frames;
-        return new AudioClip(clipName, (int)frames, () => SongAudioDecoder.Decode(file, frames, log), info.SampleRate, channels);
+        // Streamed: decoded a few seconds ahead while it plays, never held whole.
+        return AudioClip.Streamed(clipName, (int)info.Frames, () => SongAudioDecoder.OpenStream(file), info.SampleRate, channels, log);
     }
 
     private static string? Text(JsonElement o, string key, bool required)
