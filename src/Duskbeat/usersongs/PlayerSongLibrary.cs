@@ -28,6 +28,12 @@ public sealed class PlayerSongLibrary
         if (_reading != null) return;
         Folders = folders.Select(Path.GetFullPath).Distinct().ToList();
         var list = Folders;
+        // No folder to read (a sim run in memory): nothing to wait for and nothing to log.
+        if (list.Count == 0)
+        {
+            _reading = Task.CompletedTask;
+            return;
+        }
         _reading = Task.Factory.StartNew(() => Read(list), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
