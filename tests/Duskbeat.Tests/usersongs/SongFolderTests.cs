@@ -28,6 +28,12 @@ public sealed class SongFolderTests : IDisposable
         Assert.Equal(22050, wav.Voice.SampleRate);
         Assert.Null(songs[1].Voice);
         Assert.Equal((3, "Tamsin", 500), (songs[1].Stage, songs[1].Opponent, songs[1].PreviewMs));
+
+        // The card's preview is the music from its preview start.
+        var ogg = songs[1];
+        Assert.Equal(2.5, ogg.Preview.LengthSeconds, 3);
+        int from = 500 * ogg.Music.SampleRate / 1000 * ogg.Music.Channels;
+        Assert.Equal(ogg.Music.Samples.AsSpan(from, 4000).ToArray(), ogg.Preview.Samples.AsSpan(0, 4000).ToArray());
     }
 
     public static TheoryData<string, Action<string>, string> BrokenFolders => new()
