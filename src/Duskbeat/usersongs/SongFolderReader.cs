@@ -94,7 +94,7 @@ public static class SongFolderReader
                 Hash = HashOf(chart, audioPath),
             };
         }
-        catch (Exception ex) when (ex is SongFileException or JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is SongFileException or JsonException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             string why = ex is JsonException je ? $"is not valid JSON at line {(je.LineNumber ?? 0) + 1}" : ex.Message;
             log($"songs: {root}: {file} {why}; song left out");
