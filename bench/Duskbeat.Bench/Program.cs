@@ -15,7 +15,8 @@ switch (args.FirstOrDefault())
     case "sound": SoundBench.Run(rest); return 0;
     case "song-start": return SongStartBench.Run(rest);
     case "heard-sync": return HeardSyncBench.Run(rest);
+    case "song-stream": return SongStreamBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame | battle-pacing | battle-cost | art | sound | song-start | heard-sync [options]");
+        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame | battle-pacing | battle-cost | art | sound | song-start | heard-sync | song-stream [options]");
         return 2;
 }

@@ -66,6 +66,8 @@ internal sealed class AudioMixer : IDisposable
 
     // Figures for the log and the benchmarks; written by the device's thread.
     public long LateStarts { get; private set; }
+    /// <summary>Blocks a streamed clip played as silence because its piece was not decoded in time.</summary>
+    public long StreamGaps { get; private set; }
     public double WorstLateMs { get; private set; }
     /// <summary>Times the device asked for sound much later than its period (it ran dry, or the machine stalled it).</summary>
     public long Stalls { get; private set; }
@@ -103,6 +105,12 @@ internal sealed class AudioMixer : IDisposable
     /// <summary>Has the clip rendered off the audio thread, if it is not already.</summary>
     public void Prepare(AudioClip clip)
     {
+        // A streamed clip decodes on its own thread: asking for its start is enough, at every scene load.
+        if (clip.Stream is { } stream)
+        {
+            stream.Want(0);
+            return;
+        }
         if (clip.IsRendered || clip.LengthFrames == 0) return;
         if (_offline)
         {
@@ -142,7 +150,7 @@ internal sealed class AudioMixer : IDisposable
             if (_verbose && HostClock.NowMicros >= nextReport)
             {
                 nextReport += 5_000_000;
-                _log.Write($"audio: {Stalls} stalls, {Skips} skips, {LateStarts} late starts (worst {WorstLateMs:0.0} ms), clock error {ClockErrorMs:0.00} ms, " +
+                _log.Write($"audio: {Stalls} stalls, {Skips} skips, {LateStarts} late starts (worst {WorstLateMs:0.0} ms), {StreamGaps} stream gaps, clock error {ClockErrorMs:0.00} ms, " +
                            $"speed {(_adjust - 1) * 100:+0.000;-0.000} % (resampled {100.0 * _resampledFills / Math.Max(1, _fills):0.0} % of the time), limited {LimitedFrames} frames, longest wait {_worstGapMicros / 1000.0:0.0} ms; {_framesAsked} frames in {_fills} asks by {(HostClock.NowMicros - OpenedAtMicros) / 1000} ms");
                 _worstGapMicros = 0;
             }
@@ -381,8 +389,26 @@ internal sealed class AudioMixer : IDisposable
             return;
         }
 
-        var samples = clip.Samples;
         int length = clip.LengthFrames, channels = clip.Channels;
+        // One way to read for every clip: a window of samples and the frame its first sample is. A clip
+        // held whole is its own window; a streamed clip gives the decoded piece this block reads from.
+        short[]? samples;
+        long origin = 0;
+        if (clip.Stream is { } stream)
+        {
+            samples = stream.Window((long)v.Frame, (int)((frames - first) * step) + 2, out origin);
+            if (samples == null)
+            {
+                // Not decoded yet: silence, and the voice keeps its time.
+                StreamGaps++;
+                v.Frame += (frames - first) * step;
+                if (v.Frame >= length && !v.Looping) End(v);
+                else v.Tell(v.Frame, _contentMicros + frames * microsPerFrame, true);
+                return;
+            }
+        }
+        else samples = clip.Samples;
+        int windowFrames = samples.Length / channels;
         float target = v.TargetVolume;
         float gain = v.Gain < 0 ? target : v.Gain;
         float ramp = (target - gain) / frames;
@@ -400,9 +426,11 @@ internal sealed class AudioMixer : IDisposable
                     return;
                 }
             }
-            int i = (int)frame;
-            float t = (float)(frame - i);
-            int j = i + 1 < length ? i + 1 : (v.Looping ? 0 : i);
+            int i = (int)(frame - origin);
+            float t = (float)(frame - origin - i);
+            // A streamed window ends before the clip does: the rest of the block waits for the next one.
+            if (i < 0 || (i + 1 >= windowFrames && (int)frame + 1 < length)) break;
+            int j = (int)frame + 1 < length ? i + 1 : (v.Looping && origin == 0 ? 0 : i);
             float l, r;
             if (channels == 2)
             {

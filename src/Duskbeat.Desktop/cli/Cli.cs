@@ -20,6 +20,7 @@ public static class Cli
         var sim = new SimCommand();
         var root = play.Build(error);
         root.Subcommands.Add(sim.Build(output, error));
+        root.Subcommands.Add(new ChartCommand().Build(output, error));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -13,6 +13,9 @@ internal sealed class PlayCommand
     private readonly Option<int> _difficulty = BoundedOption.Int("--difficulty", "Difficulty handed to the battle with --song (4 normal, 6 autoplay)",
         SongLaunch.LowestDifficulty, SongLaunch.HighestDifficulty, SongLaunch.DefaultDifficulty);
 
+    private readonly Option<string[]> _songs = new("--songs") { Description = "A further folder of players' songs (one sub-folder a song); may be given more than once" };
+    private readonly Option<string?> _songDir = new("--song-dir") { Description = "Open the battle of the player's song in this folder" };
+
     public Command Build(TextWriter error)
     {
         // Named here: the root command would take the assembly's name, Duskbeat.Desktop.
@@ -22,6 +25,8 @@ internal sealed class PlayCommand
         root.Options.Add(_verbose);
         root.Options.Add(_song);
         root.Options.Add(_difficulty);
+        root.Options.Add(_songs);
+        root.Options.Add(_songDir);
         root.SetAction(parsed => DesktopLauncher.Run(Read(parsed), error));
         return root;
     }
@@ -33,5 +38,7 @@ internal sealed class PlayCommand
         Verbose = parsed.GetValue(_verbose),
         Song = parsed.GetValue(_song),
         Difficulty = parsed.GetValue(_difficulty),
+        SongFolders = parsed.GetValue(_songs) ?? [],
+        SongDir = parsed.GetValue(_songDir),
     };
 }

@@ -12,4 +12,8 @@ public sealed record PlayOptions
     /// <summary>Open song N's battle (1 to 3) as a freeplay choice would; overrides the scene.</summary>
     public int? Song { get; init; }
     public int Difficulty { get; init; } = SongLaunch.DefaultDifficulty;
+    /// <summary>Further folders of players' songs, read after the data folder's "songs".</summary>
+    public IReadOnlyList<string> SongFolders { get; init; } = [];
+    /// <summary>Open the battle of the player's song in this folder; overrides the scene and --song.</summary>
+    public string? SongDir { get; init; }
 }

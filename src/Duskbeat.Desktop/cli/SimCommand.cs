@@ -20,6 +20,8 @@ internal sealed class SimCommand
         SongLaunch.LowestDifficulty, SongLaunch.HighestDifficulty, SongLaunch.DefaultDifficulty);
     private readonly Option<bool> _untilEnd = new("--until-end") { Description = "Run until the result panel shows or the player has lost (at most 400 s of game time)" };
     private readonly Option<bool> _bot = new("--bot") { Description = "Play the player's notes through the keyboard" };
+    private readonly Option<string[]> _songs = new("--songs") { Description = "A further folder of players' songs (one sub-folder a song); may be given more than once" };
+    private readonly Option<string?> _songDir = new("--song-dir") { Description = "Play the player's song in this folder (song.json, chart.json, audio) as a freeplay choice would" };
     private readonly Option<string> _rewarded = new("--rewarded") { Description = "Rewarded videos: complete or skip", DefaultValueFactory = _ => "complete" };
 
     /// <summary>Sections appended to the report after the standard fields, in this order.</summary>
@@ -40,6 +42,8 @@ internal sealed class SimCommand
         sim.Options.Add(_untilEnd);
         sim.Options.Add(_bot);
         sim.Options.Add(_rewarded);
+        sim.Options.Add(_songs);
+        sim.Options.Add(_songDir);
         sim.SetAction(parsed => SimRunner.Run(Read(parsed), Sections, output, error));
         return sim;
     }
@@ -58,5 +62,7 @@ internal sealed class SimCommand
         UntilEnd = parsed.GetValue(_untilEnd),
         Bot = parsed.GetValue(_bot),
         Rewarded = parsed.GetValue(_rewarded) ?? "complete",
+        SongFolders = parsed.GetValue(_songs) ?? [],
+        SongDir = parsed.GetValue(_songDir),
     };
 }

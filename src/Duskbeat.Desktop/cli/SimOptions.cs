@@ -24,6 +24,14 @@ public sealed record SimOptions
     /// <summary>Whether rewarded videos are watched to the end ("complete") or closed early ("skip").</summary>
     public string Rewarded { get; init; } = "complete";
 
+    /// <summary>Further folders of players' songs, read after the data folder's "songs".</summary>
+    public IReadOnlyList<string> SongFolders { get; init; } = [];
+    /// <summary>Play the player's song in this folder as a freeplay choice would; overrides the scene and --song.</summary>
+    public string? SongDir { get; init; }
+
+    /// <summary>Game seconds --until-end runs at most: long enough for the longest song a player may bring (15 minutes).</summary>
+    public double UntilEndSeconds => SongDir != null ? UserSongs.SongFolderReader.MaxAudioSeconds + 60 : UntilEndLimitSeconds;
+
     public const double UntilEndLimitSeconds = 400;
 
     /// <summary>Most simulated seconds a run takes: an hour, many times the longest song.</summary>

@@ -54,6 +54,16 @@ internal static class SimRunner
         }
         if (run.Host.Services.Ads is HeadlessAdvertising ads) ads.RewardedCompletes = options.Rewarded == "complete";
         if (options.Song != null) SongLaunch.HandOver(run.Store, options.Difficulty);
+        run.Scenes.Content.PlayerSongs.Begin(PlayerSongLaunch.Folders(run.Host.Services.DataDirectory, options.SongFolders));
+        if (options.SongDir is string songDir)
+        {
+            if (PlayerSongLaunch.Choose(run.Scenes, run.Store, songDir, options.Difficulty, run.Log) is string why)
+            {
+                error.WriteLine($"duskbeat sim: {Short(why)}");
+                return ExitCodes.Failed;
+            }
+            scene = Duskbeat.Content.Scenes.GameScenes.PlayerSongBattle;
+        }
         if (options.Bot)
         {
             var bot = new KeyboardBot(run.Host.Runtime);
@@ -67,7 +77,7 @@ internal static class SimRunner
             return ExitCodes.Usage;
         }
         if (options.UntilEnd)
-            run.Host.RunUntil(() => run.Host.Runtime.Scene is { } s && (BattleReportSection.Ended(s) || BattleReportSection.Lost(s)), SimOptions.UntilEndLimitSeconds);
+            run.Host.RunUntil(() => run.Host.Runtime.Scene is { } s && (BattleReportSection.Ended(s) || BattleReportSection.Lost(s)), options.UntilEndSeconds);
         else run.Host.RunSeconds(options.SecondsToRun);
         output.WriteLine(SimReport.ToJsonLine(SimReport.Build(run, sections)));
         return ExitCodes.Ok;

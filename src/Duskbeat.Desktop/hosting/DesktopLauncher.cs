@@ -83,6 +83,17 @@ internal static class DesktopLauncher
             SongLaunch.HandOver(store, options.Difficulty);
             scene = battle;
         }
+        // Read in the background: the launch screen never waits for the players' songs.
+        scenes.Content.PlayerSongs.Begin(PlayerSongLaunch.Folders(dir, options.SongFolders));
+        if (options.SongDir is string songDir)
+        {
+            if (PlayerSongLaunch.Choose(scenes, store, songDir, options.Difficulty, log) is string why)
+            {
+                error.WriteLine($"duskbeat: {LogText.Outside(why, Cli.MessageLength)}");
+                return ExitCodes.Failed;
+            }
+            scene = GameScenes.PlayerSongBattle;
+        }
         if (!scenes.Has(scene))
         {
             error.WriteLine($"duskbeat: no scene at build index {scene}");

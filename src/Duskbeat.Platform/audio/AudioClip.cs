@@ -26,6 +26,34 @@ public sealed class AudioClip
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    /// <summary>
+    /// A long clip decoded a piece at a time while it plays (<see cref="Stream"/>) rather than held whole;
+    /// <see cref="Samples"/> still decodes it whole for whoever asks (tools and tests, never the mixer).
+    /// </summary>
+    public static AudioClip Streamed(string name, int lengthFrames, Func<IAudioStreamSource> open, int sampleRate, int channels, Action<string>? log = null)
+    {
+        var clip = new AudioClip(name, lengthFrames, () => ReadWhole(open, lengthFrames, channels), sampleRate, channels);
+        clip.Stream = new StreamedSamples(open, lengthFrames, channels, log);
+        return clip;
+    }
+
+    private static short[] ReadWhole(Func<IAudioStreamSource> open, int frames, int channels)
+    {
+        var all = new short[frames * channels];
+        using var source = open();
+        int have = 0;
+        while (have < frames)
+        {
+            int got = source.ReadFrames(all, have, frames - have);
+            if (got <= 0) break;
+            have += got;
+        }
+        return all;
+    }
+
+    /// <summary>The pieces of a streamed clip; null for a clip held whole.</summary>
+    public StreamedSamples? Stream { get; private set; }
+
     /// <summary>A clip whose samples already exist.</summary>
     public static AudioClip FromSamples(string name, short[] samples, int sampleRate = 44100, int channels = 2) =>
         new(name, samples.Length / channels, () => samples, sampleRate, channels);
@@ -37,7 +65,8 @@ public sealed class AudioClip
     public int Channels { get; }
     public double LengthSeconds => (double)LengthFrames / SampleRate;
 
-    public bool IsRendered => _samples.IsValueCreated;
+    /// <summary>Ready to start: rendered, or for a streamed clip its first piece decoded.</summary>
+    public bool IsRendered => Stream?.FirstReady ?? _samples.IsValueCreated;
 
     /// <summary>The interleaved samples, rendering them now if needed (may take a while the first time).</summary>
     public short[] Samples => _samples.Value;

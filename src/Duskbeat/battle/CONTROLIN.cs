@@ -22,6 +22,8 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     public override int StartOrder => 0;
 
     public int Song;
+    /// <summary>A player's song: its length, end and score key; null for the three built-in songs.</summary>
+    public OwnSongRules? OwnSong;
     public int LEVEL;
     public int DoHard;
     public int FreePlay;
@@ -266,7 +268,7 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
         TextScore = FindRequired("Score").Require<TextLabel>();
         CanvasScore.LocalScale = Hidden;
 
-        StoreNow("Song", Song);
+        if (OwnSong == null) StoreNow("Song", Song);
 
         Ani_RungFlarebeam = Kam_RT.Require<Animator>();
         NVgiuaTF = FindRequired("NVgiua");
@@ -367,9 +369,10 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
 
         SetHinhNen();
         DatTenNV();
+        if (OwnSong != null) SDL_Song.Max = (float)OwnSong.MusicSeconds; // the bar fills over the music
         HienThiMiniMap();
 
-        if (Song == 1)
+        if (Song == 1 || OwnSong != null)
             foreach (var (x, tags) in LaneColumns)
                 foreach (var tag in tags)
                     foreach (var note in Object.Scene.FindAllWithTag(tag))
@@ -622,7 +625,12 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     /// <summary>Timed events of the stage; runs only while the player is alive.</summary>
     private void Timeline()
     {
-        if (LEVEL == 2)
+        if (LEVEL == 2 && OwnSong != null)
+        {
+            // A player's song has no events of its own: it ends at the first tick after its music.
+            if (At(OwnSong.EndPhuc, OwnSong.EndDzay)) EndSong(OwnSong.ResultPrefix);
+        }
+        else if (LEVEL == 2)
         {
             foreach (var (p, d) in VoiceRestores)
                 if (At(p, d)) audio_NVP!.Volume = Vol_3;
@@ -665,6 +673,11 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     /// <summary>Stores the score as the last finished score of this scene's song, and saves.</summary>
     public void DiChoiNhauNhet()
     {
+        if (OwnSong != null)
+        {
+            StoreNow(OwnSong.ScoreKey, SoDiem);
+            return;
+        }
         if (SongEnd(Song) is not { } end) return;
         StoreNow(end.Key, SoDiem);
     }

@@ -28,6 +28,9 @@ public sealed class ChartParser
     /// <summary>The sections read, in order; each holds only its usable entries.</summary>
     public ListofNotes Chart { get; } = new() { notes = new() };
 
+    /// <summary>Every note kept, with the section and entry index it stands at in the chart's text.</summary>
+    public List<ChartEntry> Entries { get; } = new();
+
     /// <summary>One line per entry or part that was skipped, and the syntax error, in reading order.</summary>
     public List<string> Problems { get; } = new();
 
@@ -127,6 +130,11 @@ public sealed class ChartParser
         }
         // A section whose every entry was skipped is not an empty one: it logs its entries, not "Vide".
         if (section.Offered > 0 && section.Entries.Count == 0) return;
+        for (int i = 0; i < section.Entries.Count; i++)
+        {
+            var v = section.Entries[i];
+            Entries.Add(new ChartEntry(section.Index, section.EntryIndexes[i], section.MustHit, v[0], (int)v[1], v.Length > 2 ? v[2] : 0f));
+        }
         Chart.notes!.Add(new Notes
         {
             mustHitSection = section.MustHit,
@@ -154,6 +162,7 @@ public sealed class ChartParser
                 if (reader.TokenType != JsonTokenType.StartArray) { section.NoteList = SectionNotes.NotAList; reader.Skip(); continue; }
                 section.NoteList = SectionNotes.Read;
                 section.Entries.Clear();
+                section.EntryIndexes.Clear();
                 section.Offered = 0;
                 int entry = 0;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
@@ -170,6 +179,7 @@ public sealed class ChartParser
                     else
                     {
                         section.Entries.Add(values!);
+                        section.EntryIndexes.Add(entry);
                         _entriesKept++;
                     }
                     entry++;
@@ -240,5 +250,6 @@ public sealed class ChartParser
         public SectionNotes NoteList = SectionNotes.Missing;
         public int Offered;
         public List<float[]> Entries { get; } = new();
+        public List<int> EntryIndexes { get; } = new();
     }
 }

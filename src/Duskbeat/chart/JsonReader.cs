@@ -4,7 +4,8 @@ using Duskbeat.Platform;
 namespace Duskbeat.Chart;
 
 /// <summary>
-/// The chart loader. When the battle scene starts it reads the chart "emberfall/emberfall" and makes
+/// The chart loader. When the battle scene starts it reads the chart "emberfall/emberfall" (or a player's
+/// chart, <see cref="ChartSource"/>) and makes
 /// every note of the song at once: a copy of a note template per entry, under the player's or the
 /// opponent's lane parent, at local y = time ÷ 200 (one unit per 200 ms, which a row covers in
 /// 10 fixed steps of 20 ms). The notes never move on their own afterwards: the rows carry them.
@@ -61,6 +62,12 @@ public sealed class JsonReader : Behaviour
     /// </summary>
     public float AudioOffsetMs;
 
+    /// <summary>The chart to read: "emberfall/emberfall" of the game's texts, or a player's chart from its own source.</summary>
+    public string ChartName = ChartResource;
+
+    /// <summary>Where the chart is read from; null: the game's own texts.</summary>
+    public ITextResources? ChartSource;
+
     public override int StartOrder => -1000;
 
     /// <summary>Most notes a chart places; beyond it a battle would crawl (a player can edit the chart).</summary>
@@ -80,17 +87,17 @@ public sealed class JsonReader : Behaviour
         enemieArrOrPlayerArr = true;
         parent = Object;
         levels = new ListofNotes();
-        var text = Runtime.Services.Text.Load(ChartResource);
+        var text = (ChartSource ?? Runtime.Services.Text).Load(ChartName);
         if (text == null)
         {
-            Log.Write($"chart {ChartResource} is missing; no notes placed");
+            Log.Write($"chart {ChartName} is missing; no notes placed");
             return;
         }
-        var read = ChartParser.Read(ChartResource, text, MaxNotes);
+        var read = ChartParser.Read(ChartName, text, MaxNotes);
         foreach (var line in read.Problems.Take(MaxProblemLines)) Log.Write(line);
         if (read.Problems.Count > MaxProblemLines)
-            Log.Write($"chart {ChartResource}: {read.Problems.Count - MaxProblemLines} more problems not logged");
-        if (read.Capped) Log.Write($"chart {ChartResource} has more than {MaxNotes} notes; the first {MaxNotes} are placed");
+            Log.Write($"chart {ChartName}: {read.Problems.Count - MaxProblemLines} more problems not logged");
+        if (read.Capped) Log.Write($"chart {ChartName} has more than {MaxNotes} notes; the first {MaxNotes} are placed");
         levels = read.Chart;
         foreach (var section in levels.notes ?? [])
             PlaceSection(section);

@@ -12,7 +12,7 @@ namespace Duskbeat.Menus;
 /// </summary>
 public sealed class Menu_Script : Behaviour
 {
-    private const int MenuScene = 1, Song2Scene = 4, Song3Scene = 5;
+    private const int MenuScene = 1, Song2Scene = 4, Song3Scene = 5, PlayerSongScene = 6;
 
     public CONTROLIN? CTL;
     public SceneObject? NextSongBTN;
@@ -28,10 +28,20 @@ public sealed class Menu_Script : Behaviour
             NextSongBTN.LocalScale = Vector3.Zero;
             MoreModsBTN.LocalScale = new Vector3(1, 1, 0);
         }
+        // A player's song leads to the next card's song; after the last card there is no next song.
+        if (CTL.OwnSong is { ChooseNext: null }) NextSongBTN.LocalScale = Vector3.Zero;
     }
 
     public void NextSongClick()
     {
+        if (CTL?.OwnSong is { } own)
+        {
+            if (own.ChooseNext == null) return;
+            own.ChooseNext();
+            Runtime.Services.Ads.ShowInterstitial(InterstitialClosed);
+            Runtime.LoadScene(PlayerSongScene);
+            return;
+        }
         switch (CTL?.Song)
         {
             case 1: MoveOn("adsSong2", Song2Scene); break;

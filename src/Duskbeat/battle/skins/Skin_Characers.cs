@@ -15,6 +15,9 @@ public sealed class Skin_Characers : Behaviour
     public AnimationController? Orrin_Skin, Tamsin_Skin, Tamsin_Skin_Rook, Tamsin_Skin_Lark, Tamsin_Skin_Mira, Quill_Skin, Quill_Skinlv5, Pellow_Skin;
     public AnimationController? Skin_NVgiua_Lark, Skin_NVgiua_Lark2, Skin_NVgiua_Dace, Skin_NVgiua_Rooksit;
 
+    /// <summary>A player's song names its opponent's look ("Orrin", "Tamsin", "Quill", "Pellow"); null: the stage's own.</summary>
+    public string? Opponent;
+
     public CONTROLIN? CTL;
     public Animator? PlayerAni, NVgiuaAni;
 
@@ -31,7 +34,7 @@ public sealed class Skin_Characers : Behaviour
         {
             case 2:
                 Player_Skin_Rook();
-                Orrin_Skin_ENE();
+                Dress(Own, Opponent switch { "Tamsin" => Tamsin_Skin, "Quill" => Quill_Skin, "Pellow" => Pellow_Skin, _ => Orrin_Skin });
                 Skin_NVgiuaLark();
                 break;
             case 3:

@@ -21,10 +21,14 @@ public sealed class GameContent
         _art = new Lazy<ArtLibrary>(() => PaintOnDemand
             ? ArtLibrary.OnDemand(CacheDirectory, services.Log.Write)
             : ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
+        PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public PlatformServices Services { get; }
+
+    /// <summary>The players' own songs, read in the background once the host names their folders.</summary>
+    public UserSongs.PlayerSongLibrary PlayerSongs { get; }
 
     public ArtLibrary Art => _art.Value;
 

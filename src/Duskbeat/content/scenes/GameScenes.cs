@@ -9,9 +9,9 @@ namespace Duskbeat.Content.Scenes;
 /// <summary>The game's scenes by build index.</summary>
 public sealed class GameScenes : ISceneCatalog
 {
-    public const int Launch = 0, Menu = 1, BattleSong1 = 2, GalleryIndex = 3, BattleSong2 = 4, BattleSong3 = 5;
+    public const int Launch = 0, Menu = 1, BattleSong1 = 2, GalleryIndex = 3, BattleSong2 = 4, BattleSong3 = 5, PlayerSongBattle = 6;
 
-    private static readonly string[] Names = ["Launch", "Menu", "Song1", "Gallery", "Song2", "Song3"];
+    private static readonly string[] Names = ["Launch", "Menu", "Song1", "Gallery", "Song2", "Song3", "PlayerSong"];
     private readonly ISceneBuilder?[] _builders;
 
     public GameScenes(PlatformServices services)
@@ -24,6 +24,7 @@ public sealed class GameScenes : ISceneCatalog
         _builders[BattleSong1] = new Song1Battle();
         _builders[BattleSong2] = new PrePlacedBattle(2);
         _builders[BattleSong3] = new PrePlacedBattle(3);
+        _builders[PlayerSongBattle] = new PlayerSongBattle();
     }
 
     public GameContent Content { get; }

@@ -21,8 +21,11 @@ public abstract class BattleSceneBuilder : ISceneBuilder
 {
     public abstract string Name { get; }
 
-    /// <summary>The controller's song number, 1 to 3.</summary>
+    /// <summary>The controller's song number, 1 to 3 (0 for a player's song).</summary>
     public abstract int Song { get; }
+
+    /// <summary>The song whose clips the controller is given; a player's song takes song 1's and replaces the tracks.</summary>
+    protected virtual int ClipSong => Song;
 
     public void Build(Scene scene, GameContent content)
     {
@@ -31,11 +34,12 @@ public abstract class BattleSceneBuilder : ISceneBuilder
 
         var background = BattleStage.Background(scene, art);
         var controller = Controller(art, sound);
+        Dress(controller, content);
         var strip = BattleStage.Strip(scene, art);
         background.AddComponent(controller);
         background.AddComponent(new StageLook
         {
-            CTL = controller, Backdrop = background.Require<SpriteRenderer>(), Strip = strip,
+            CTL = controller, Backdrop = background.Require<SpriteRenderer>(), Strip = strip, LookLevel = LookLevel,
             Rooftop = art.Sprite("Background_Lv2"), RooftopStrip = art.Sprite("Background_top_Lv2"),
             Forest = art.Sprite("Background_Lv3"), ForestStrip = art.Sprite("Background_top_Lv3"),
             Club = art.Sprite("Background_Lv9"), ClubStrip = art.Sprite("Background_top_Lv9"),
@@ -50,13 +54,19 @@ public abstract class BattleSceneBuilder : ISceneBuilder
         BattleOverlays.Build(scene, art, sound);
     }
 
+    /// <summary>The level whose stage look the battle shows; 0: its own level's.</summary>
+    protected virtual int LookLevel => 0;
+
+    /// <summary>Last changes to the controller before the scene is built around it (a player's song: its tracks and rules).</summary>
+    internal virtual void Dress(CONTROLIN controller, GameContent content) { }
+
     /// <summary>Puts the song's notes on the lane parents (or arranges for the chart loader to).</summary>
     internal abstract void PlaceNotes(Scene scene, NoteFieldParts field, CONTROLIN controller);
 
     private CONTROLIN Controller(ArtLibrary art, SoundLibrary sound)
     {
         Sprite S(string name) => art.Sprite(name);
-        AudioClip C(string name) => sound.SongClip(Song, name);
+        AudioClip C(string name) => sound.SongClip(ClipSong, name);
         return new CONTROLIN
         {
             Song = Song,

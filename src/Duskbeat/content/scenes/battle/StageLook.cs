@@ -14,13 +14,16 @@ public sealed class StageLook : Behaviour
     public CONTROLIN? CTL;
     public SpriteRenderer? Backdrop, Strip;
 
+    /// <summary>The level whose look is shown; 0: the controller's level (a player's song picks any of the three).</summary>
+    public int LookLevel;
+
     // Set with the scene: the three looks.
     public Sprite? Rooftop, RooftopStrip, Forest, ForestStrip, Club, ClubStrip;
 
     public override void Start()
     {
         if (CTL == null || Backdrop == null || Strip == null) return;
-        (Sprite? Back, Sprite? Front) look = CTL.LEVEL switch
+        (Sprite? Back, Sprite? Front) look = (LookLevel != 0 ? LookLevel : CTL.LEVEL) switch
         {
             3 => (Forest, ForestStrip),
             9 => (Club, ClubStrip),

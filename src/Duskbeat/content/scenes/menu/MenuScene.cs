@@ -93,7 +93,7 @@ public sealed class MenuScene : ISceneBuilder
         var promoButton = Image(scene, "Nut_ADS", null, new Vector2(2.3f, 4.0f), art.Sprite(MenuArtNames.PromoButton), MenuButtonArt.PromoSize, MenuDrawOrder.PromoButton);
         var adsClick = promoButton.Object.AddComponent(new AdsClick());
 
-        FreeplayPage.Build(scene, art);
+        PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art), content.PlayerSongs);
         CreditsPage.Build(scene, art);
         var cvCaiDat = scene.Create("CV_CaiDat");
         cvCaiDat.LocalPosition = OptionsClosed;

@@ -1,0 +1,35 @@
+using Duskbeat.Content.Scenes;
+using Duskbeat.Platform;
+using Duskbeat.UserSongs;
+
+namespace Duskbeat.Desktop;
+
+/// <summary>
+/// Players' songs on the command line: <c>--songs DIR</c> adds a folder of song folders to the data
+/// folder's own "songs"; <c>--song-dir DIR</c> plays the one song in DIR as a freeplay choice would.
+/// </summary>
+public static class PlayerSongLaunch
+{
+    public const string SongsFolder = "songs";
+
+    /// <summary>The folders of songs to read: the data folder's "songs" (when there is a data folder), then the extra ones.</summary>
+    public static IEnumerable<string> Folders(string? dataDirectory, IEnumerable<string>? extra)
+    {
+        if (dataDirectory != null) yield return Path.Combine(dataDirectory, SongsFolder);
+        foreach (var dir in extra ?? []) yield return dir;
+    }
+
+    /// <summary>
+    /// Reads the song in <paramref name="songDir"/>, makes it the chosen one and hands the battle its
+    /// settings; null with the reason when the folder holds no usable song.
+    /// </summary>
+    public static string? Choose(GameScenes scenes, IStore store, string songDir, int difficulty, ILog log)
+    {
+        string? why = null;
+        var song = SongFolderReader.ReadOne(songDir, line => { why = line; log.Write(line); });
+        if (song == null) return why ?? $"no song in {songDir}";
+        scenes.Content.PlayerSongs.Chosen = song;
+        SongLaunch.HandOver(store, difficulty);
+        return null;
+    }
+}

@@ -1,0 +1,64 @@
+using Duskbeat.Battle;
+using Duskbeat.Chart;
+using Duskbeat.Platform;
+using Duskbeat.UserSongs;
+
+namespace Duskbeat.Content.Scenes.Battle;
+
+/// <summary>
+/// The battle of a player's own song (<see cref="PlayerSongLibrary.Chosen"/>): song 1's battle, its chart
+/// loader reading the song's chart.json, its music and voice the song's files, its stage the one
+/// song.json names; level 2's rules, ending at the first tick after the music.
+/// </summary>
+public sealed class PlayerSongBattle : BattleSceneBuilder
+{
+    public const string ResultPrefix = "Song:{0} Score :";
+
+    private PlayerSong? _song;
+
+    public override string Name => "PlayerSong";
+    public override int Song => 0;
+    protected override int ClipSong => 1;
+    protected override int LookLevel => _song?.Stage ?? 0;
+
+    internal override void Dress(CONTROLIN controller, GameContent content)
+    {
+        _song = content.PlayerSongs.Chosen;
+        if (_song == null)
+        {
+            content.Services.Log.Write("songs: no player song chosen; the battle has no music and no notes");
+            controller.Nhac_2 = controller.Nhac_2_VT = null;
+            controller.OwnSong = new OwnSongRules(0, "SongScore.none", string.Format(ResultPrefix, ""));
+            return;
+        }
+        controller.Nhac_2 = _song.Music;
+        controller.Nhac_2_VT = _song.Voice; // no voice file: the voice source stays silent
+        var library = content.PlayerSongs;
+        var next = library.After(_song);
+        controller.OwnSong = new OwnSongRules(_song.MusicSeconds, _song.ScoreKey, string.Format(ResultPrefix, _song.Title))
+        {
+            ChooseNext = next == null ? null : () => library.Chosen = next,
+        };
+    }
+
+    internal override void PlaceNotes(Scene scene, NoteFieldParts field, CONTROLIN controller)
+    {
+        // The characters exist by now: the opponent wears the look song.json names.
+        if (scene.Find("Enemy")?.GetComponent<Skin_Characers>() is { } skins) skins.Opponent = _song?.Opponent;
+        var loader = scene.Create("ChartLoader").AddComponent(new JsonReader
+        {
+            parentRight = field.PlayerLane,
+            parentLeft = field.OpponentLane,
+            ChartName = SongFolderReader.ChartFile,
+            ChartSource = _song == null ? new SongChartText(EmptySong) : new SongChartText(_song),
+            AudioOffsetMs = _song?.OffsetMs ?? 0,
+        });
+        field.Templates.WireInto(loader);
+    }
+
+    private static readonly PlayerSong EmptySong = new()
+    {
+        Folder = "", Title = "", Artist = "", ChartText = "{\"notes\":[]}", Music = AudioClip.FromSamples("silence", new short[2]), Preview = AudioClip.FromSamples("silence", new short[2]),
+        Opponent = "Orrin", Hash = "none",
+    };
+}

@@ -1,0 +1,31 @@
+using Duskbeat.Platform;
+using Duskbeat.UserSongs;
+
+namespace Duskbeat.Menus;
+
+/// <summary>
+/// The play button of a player song's card: chosen as the game's own songs are (the confirm sound, the
+/// values handed to the battle, the countdown), then the song becomes the player song battle's and loads.
+/// </summary>
+public sealed class PlayerSongChoice : SongChoice
+{
+    public const int BattleScene = Content.Scenes.GameScenes.PlayerSongBattle;
+
+    public PlayerSongLibrary? Library;
+    public PlayerSong? Song;
+
+    public PlayerSongChoice() => SoLan_Click = 1;
+
+    public override void PointerClick(PointerEvent e)
+    {
+        if (Song == null) return;
+        Choose();
+    }
+
+    protected override void Launch()
+    {
+        if (Library == null || Song == null) return;
+        Library.Chosen = Song;
+        Runtime.LoadScene(BattleScene);
+    }
+}

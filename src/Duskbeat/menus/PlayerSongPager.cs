@@ -1,0 +1,81 @@
+using System.Globalization;
+using Duskbeat.Platform;
+using Duskbeat.UserSongs;
+
+namespace Duskbeat.Menus;
+
+/// <summary>
+/// Turns the freeplay page between its own three songs (page 0) and the player's songs, three cards a
+/// page. The built-in cards are hidden while a player page shows, never changed. The songs are read in
+/// the background; the cards fill in once they are, and say where to put a song folder when there is none.
+/// </summary>
+public sealed class PlayerSongPager : Behaviour
+{
+    public const int CardsPerPage = 3;
+    public const string Example = "{\"title\": \"My song\", \"artist\": \"Me\", \"audio\": \"music.ogg\", \"opponent\": \"Orrin\", \"stage\": 2}";
+
+    // Set with the scene.
+    public PlayerSongLibrary? Library;
+    /// <summary>The built-in page's parts, hidden while a player page shows.</summary>
+    public SceneObject[] BuiltIn = [];
+    /// <summary>The player songs' page and its cards (card object, title, details, play button).</summary>
+    public SceneObject? SongsPage;
+    public SceneObject[] Cards = [];
+    public TextLabel[] Titles = [], Details = [];
+    public PlayerSongChoice[] Choices = [];
+    public TextLabel? Heading, Empty;
+
+    /// <summary>0: the game's songs; 1 and on: the player's songs.</summary>
+    public int Page { get; private set; }
+
+    private bool _filled;
+
+    /// <summary>Most characters of a title or an artist a card shows before the play button.</summary>
+    public const int MaxTitle = 16;
+
+    private static string Shorten(string text, int max) => text.Length <= max ? text : text[..(max - 1)].TrimEnd() + "…";
+
+    private int PageCount => 1 + Math.Max(1, ((Library?.Songs.Count ?? 0) + CardsPerPage - 1) / CardsPerPage);
+
+    public override void Start() => Show(0);
+
+    /// <summary>Moves by <paramref name="step"/> pages, wrapping round.</summary>
+    public void Turn(int step) => Show(((Page + step) % PageCount + PageCount) % PageCount);
+
+    public override void FixedStep()
+    {
+        // The reading finishes on its own thread; the page fills in at the next step.
+        if (!_filled && Library is { Ready: true } && Page > 0) Show(Page);
+    }
+
+    private void Show(int page)
+    {
+        Page = page;
+        foreach (var o in BuiltIn) o.SetActive(page == 0);
+        SongsPage?.SetActive(page > 0);
+        if (page == 0) return;
+        _filled = Library is { Ready: true };
+        var songs = _filled ? Library!.Songs : [];
+        var inv = CultureInfo.InvariantCulture;
+        if (Heading != null) Heading.Text = $"Your songs {page}/{PageCount - 1}";
+        if (Empty != null)
+        {
+            Empty.Object.SetActive(songs.Count == 0);
+            Empty.Text = !_filled ? "Reading your songs…"
+                : $"No songs yet. Put a folder with song.json, chart.json and the music in {Library?.Folders.FirstOrDefault() ?? "the data folder's songs folder"}:\n{Example}";
+        }
+        for (int i = 0; i < Cards.Length; i++)
+        {
+            int index = (page - 1) * CardsPerPage + i;
+            var song = index < songs.Count ? songs[index] : null;
+            Cards[i].SetActive(song != null);
+            if (song == null) continue;
+            Titles[i].Text = Shorten(song.Title, MaxTitle);
+            string best = Store.HasKey(song.ScoreKey) ? Store.GetInt(song.ScoreKey).ToString(inv) : "-";
+            string level = song.Difficulty.Length > 0 ? $" · {song.Difficulty}" : "";
+            Details[i].Text = $"{Shorten(song.Artist, MaxTitle)}{level}\nScore: {best}";
+            Choices[i].Song = song;
+            Runtime.Services.Audio.Prepare(song.Preview);
+        }
+    }
+}

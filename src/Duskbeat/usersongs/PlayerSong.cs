@@ -1,0 +1,32 @@
+using Duskbeat.Platform;
+
+namespace Duskbeat.UserSongs;
+
+/// <summary>
+/// A player's song as read from its folder: what song.json says, the chart's text, the audio as clips
+/// (decoded when first played) and <see cref="Hash"/>, the digest of chart and audio its scores are kept under.
+/// </summary>
+public sealed record PlayerSong
+{
+    public required string Folder { get; init; }
+    public required string Title { get; init; }
+    public required string Artist { get; init; }
+    public required string ChartText { get; init; }
+    public required AudioClip Music { get; init; }
+    public AudioClip? Voice { get; init; }
+    /// <summary>Up to 20 s of the music from <see cref="PreviewMs"/>, for the song's card.</summary>
+    public required AudioClip Preview { get; init; }
+    public int OffsetMs { get; init; }
+    public int PreviewMs { get; init; }
+    public required string Opponent { get; init; }
+    public int Stage { get; init; } = 2;
+    public string Difficulty { get; init; } = "";
+    public required string Hash { get; init; }
+
+    public double MusicSeconds => Music.LengthSeconds;
+
+    /// <summary>The stored keys of this song's results: "SongScore.HASH", "SongAccuracy.HASH", "SongGrade.HASH".</summary>
+    public string ScoreKey => "SongScore." + Hash;
+    public string AccuracyKey => "SongAccuracy." + Hash;
+    public string GradeKey => "SongGrade." + Hash;
+}

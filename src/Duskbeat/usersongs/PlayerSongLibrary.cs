@@ -1,0 +1,66 @@
+namespace Duskbeat.UserSongs;
+
+/// <summary>
+/// The players' songs of this run: the folders of songs are read on a background thread from
+/// <see cref="Begin"/>, so start-up never waits on them; <see cref="Songs"/> is empty until they are read.
+/// <see cref="Chosen"/> is the song the player battle scene plays (set by a card or the command line).
+/// </summary>
+public sealed class PlayerSongLibrary
+{
+    private readonly Action<string> _log;
+    private volatile IReadOnlyList<PlayerSong> _songs = [];
+    private Task? _reading;
+
+    public PlayerSongLibrary(Action<string> log) => _log = log;
+
+    /// <summary>The folders of songs that were asked for, in order (the data folder's "songs" first).</summary>
+    public IReadOnlyList<string> Folders { get; private set; } = [];
+
+    public IReadOnlyList<PlayerSong> Songs => _songs;
+
+    public bool Ready => _reading is { IsCompleted: true };
+
+    public PlayerSong? Chosen { get; set; }
+
+    /// <summary>Starts reading every folder in the background; a second call is ignored.</summary>
+    public void Begin(IEnumerable<string> folders)
+    {
+        if (_reading != null) return;
+        Folders = folders.Select(Path.GetFullPath).Distinct().ToList();
+        var list = Folders;
+        // No folder to read (a sim run in memory): nothing to wait for and nothing to log.
+        if (list.Count == 0)
+        {
+            _reading = Task.CompletedTask;
+            return;
+        }
+        _reading = Task.Factory.StartNew(() => Read(list), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Blocks until the folders are read (the command line and tests; the game never waits).</summary>
+    public void Wait() => _reading?.Wait();
+
+    private void Read(IReadOnlyList<string> folders)
+    {
+        var songs = new List<PlayerSong>();
+        foreach (var folder in folders)
+        {
+            try { songs.AddRange(SongFolderReader.ReadAll(folder, _log)); }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                _log($"songs: reading {folder} failed: {ex.Message}");
+            }
+        }
+        _songs = songs;
+        _log($"songs: {songs.Count} player song{(songs.Count == 1 ? "" : "s")} read from {folders.Count} folder{(folders.Count == 1 ? "" : "s")}");
+    }
+
+    /// <summary>The song after <paramref name="song"/> in the list (the next card), or null at the end.</summary>
+    public PlayerSong? After(PlayerSong song)
+    {
+        var songs = _songs;
+        int i = -1;
+        for (int k = 0; k < songs.Count; k++) if (ReferenceEquals(songs[k], song)) i = k;
+        return i >= 0 && i + 1 < songs.Count ? songs[i + 1] : null;
+    }
+}

@@ -1,0 +1,68 @@
+using Duskbeat.Chart;
+using Duskbeat.Desktop;
+
+namespace Duskbeat.Tests.UserSongs;
+
+public sealed class ChartCheckTests : IDisposable
+{
+    private readonly SongFixture _songs = new();
+
+    public void Dispose() => _songs.Dispose();
+
+    private static string Chart(string playerNotes, string opponentNotes = "[500, 0, 0]") =>
+        $"{{\"notes\":[{{\"mustHitSection\":false,\"sectionNotes\":[{opponentNotes}]}},{{\"mustHitSection\":true,\"sectionNotes\":[{playerNotes}]}}]}}";
+
+    public static TheoryData<string, string, string[]> Charts => new()
+    {
+        { "clean", Chart("[500, 0, 0], [1000, 1, 0], [1500, 2, 400], [2500, 3, 0]"), [] },
+        { "skipped entries", Chart("[500, \"left\", 0], [900, 5], [1200, 1, 0]"),
+            ["section 1, entry 0: lane is not a number, skipped", "section 1, entry 1: lane 5 is not 0, 1, 2 or 3, skipped"] },
+        { "syntax error", "{\"notes\":[{\"mustHitSection\":true,\n\"sectionNotes\":[[500,1,0] [900,2,0]]}]}",
+            ["is not valid JSON at line 2, byte 27; the notes before it are kept"] },
+        { "before and after the music", Chart("[-100, 0, 0], [1000, 1, 0], [2800, 2, 500]", "[3500, 0, 0]"),
+            ["section 0, entry 0: note at 3500 ms, after the music ends at 3000 ms", "section 1, entry 0: time -100 ms is before the music starts", "section 1, entry 2: hold ends at 3300 ms, after the music ends at 3000 ms"] },
+        { "one lane crowded", Chart("[1000, 2, 0], [1200, 2, 0], [1600, 2, 0]"),
+            ["section 1, entry 1: up note at 1200 ms is 200 ms after section 1, entry 0; notes of one lane need 330 ms to cross the receptor one by one"] },
+        { "chord", Chart("[1000, 1, 0], [1000, 3, 0]"),
+            ["section 1, entry 1: a chord of down (section 1, entry 0) and right at 1000 ms; a press with another lane held hits nothing, so the notes need 165 ms between them"] },
+        { "hold over a note of its lane", Chart("[1000, 0, 800], [1500, 0, 0]"),
+            ["section 1, entry 1: a left note at 1500 ms lies under the hold of section 1, entry 0 (1000 ms to 1800 ms)"] },
+        { "hold over a note of another lane", Chart("[1000, 0, 800], [1500, 3, 0]"),
+            ["section 1, entry 1: right note at 1500 ms comes while the left hold of section 1, entry 0 is held; a press with another lane held hits nothing"] },
+        // Opponent notes play themselves: crowding them is no problem.
+        { "opponent chords", Chart("[2000, 0, 0]", "[500, 1, 0], [500, 3, 0], [600, 1, 0]"), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Charts))]
+    public void The_checker_names_each_problem_with_its_place(string _, string chart, string[] expected)
+    {
+        Assert.Equal(expected, ChartCheck.Problems("chart.json", chart, musicSeconds: 3.0));
+    }
+
+    [Fact]
+    public void The_receptor_crossing_follows_from_the_receptor_area()
+    {
+        Assert.Equal(330, ChartCheck.CrossingMs, 0);
+    }
+
+    [Fact]
+    public void The_command_exits_0_for_a_clean_chart_1_for_problems_and_2_for_a_bad_command_line()
+    {
+        var output = new StringWriter();
+        var chart = Path.Combine(_songs.Folder("lantern-ogg"), "chart.json");
+        Assert.Equal(0, Cli.Run(["chart", "check", chart], output, new StringWriter()));
+        Assert.EndsWith("chart.json: no problems", output.ToString().Trim());
+
+        // The length comes from the song's own audio beside the chart.
+        File.WriteAllText(chart, Chart("[1000, 1, 0], [3200, 2, 0]"));
+        output = new StringWriter();
+        Assert.Equal(1, Cli.Run(["chart", "check", chart], output, new StringWriter()));
+        Assert.Contains("chart.json: section 1, entry 1: note at 3200 ms, after the music ends at 3000 ms", output.ToString());
+        Assert.EndsWith("chart.json: 1 problem", output.ToString().Trim());
+
+        Assert.Equal(1, Cli.Run(["chart", "check", Path.Combine(_songs.Root, "missing.json")], new StringWriter(), new StringWriter()));
+        Assert.Equal(2, Cli.Run(["chart", "check"], new StringWriter(), new StringWriter()));
+        Assert.Equal(2, Cli.Run(["chart", "check", chart, "--bogus"], new StringWriter(), new StringWriter()));
+    }
+}

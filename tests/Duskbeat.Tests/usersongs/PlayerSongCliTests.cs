@@ -1,0 +1,72 @@
+using System.Text.Json.Nodes;
+using Duskbeat.Desktop;
+
+namespace Duskbeat.Tests.UserSongs;
+
+public sealed class PlayerSongCliTests : IDisposable
+{
+    private readonly SongFixture _songs = new();
+    private readonly string _data = Directory.CreateTempSubdirectory("duskbeat-songdata-").FullName;
+
+    public void Dispose()
+    {
+        _songs.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Cli.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static JsonObject Report(string output) => JsonNode.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1])!.AsObject();
+
+    [Theory]
+    [InlineData("lantern-ogg", "Lantern Steps")]
+    [InlineData("lantern-mp3", "Lantern Steps (MP3)")]
+    [InlineData("lantern-wav", "Lantern Steps (WAV)")]
+    public void The_bot_clears_a_player_song_headless_and_its_score_is_stored_under_its_hash(string folder, string title)
+    {
+        var (code, output, error) = Run("sim", "--song-dir", _songs.Folder(folder), "--until-end", "--bot", "--data-dir", _data);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var report = Report(output);
+        Assert.Equal("PlayerSong", (string)report["sceneName"]!);
+        var battle = report["battle"]!.AsObject();
+        Assert.True((bool)battle["ended"]!);
+        Assert.False((bool)battle["lost"]!);
+        Assert.Equal(0, (int)battle["misses"]!);
+        // Five player notes: four taps and a hold, every one hit.
+        Assert.True((int)battle["score"]! >= 4 * 350, $"score {battle["score"]}");
+        // Three seconds of music end at the ninth tick after the song start (0:7): 0:11.5, the bar full.
+        Assert.Equal((0, 11.5), ((int)battle["phuc"]!, (double)battle["dzay"]!));
+        Assert.Equal(3.0, (double)battle["progress"]!, 2);
+        Assert.Equal($"Song:{title} Score :{battle["score"]}", (string)battle["resultText"]!);
+        var store = report["store"]!.AsObject();
+        var key = Assert.Single(store.Select(p => p.Key), k => k.StartsWith("SongScore."));
+        Assert.Equal((int)battle["score"]!, (int)store[key]!);
+        Assert.False(store.ContainsKey("SoLieuDiem")); // song 1's key stays song 1's
+    }
+
+    [Fact]
+    public void A_broken_song_folder_for_sim_is_one_line_on_standard_error_and_exit_code_1()
+    {
+        File.Delete(Path.Combine(_songs.Folder("lantern-ogg"), "chart.json"));
+        var (code, _, error) = Run("sim", "--song-dir", _songs.Folder("lantern-ogg"), "--until-end");
+        Assert.Equal(1, code);
+        Assert.Contains("chart.json is missing; song left out", error);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void The_data_folders_songs_are_read_at_start_and_logged()
+    {
+        SongFixture.Copy(_songs.Folder("lantern-wav"), Path.Combine(_data, "songs", "mine"));
+        var (code, output, _) = Run("sim", "--scene", "1", "--seconds", "1", "--data-dir", _data, "--songs", _songs.Root);
+        Assert.Equal(0, code);
+        Assert.Contains(Report(output)["log"]!.AsArray(), l => (string)l! == "songs: 4 player songs read from 2 folders");
+    }
+}
