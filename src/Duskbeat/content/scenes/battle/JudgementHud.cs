@@ -1,0 +1,70 @@
+using System.Numerics;
+using Duskbeat.Battle.Hud;
+using Duskbeat.Battle.Judging;
+using Duskbeat.Content.Art;
+using Duskbeat.Platform;
+using static Duskbeat.Content.Scenes.Battle.BattleLayout;
+
+namespace Duskbeat.Content.Scenes.Battle;
+
+/// <summary>
+/// The timing feedback of a battle: the judgement word and its early/late mark over the middle of the
+/// lanes, the combo under it, and the live accuracy in the top right corner. The word and the combo
+/// are drawn just under the tails and notes (which pass over them), over the characters.
+/// </summary>
+internal static class JudgementHud
+{
+    /// <summary>Under the tails (12): a note still to come always shows over the feedback.</summary>
+    public const int FeedbackOrder = TailOrder - 1;
+
+    public static readonly Vector3 PopPlace = new(0, -2.2f, 0), MarkPlace = new(0, -0.36f, 0);
+    public static readonly Vector3 ComboPlace = new(0, -0.85f, 0), ComboWordPlace = new(0, -0.45f, 0);
+    public static readonly Vector3 AccuracyCaptionPlace = new(2.05f, 4.62f, 0), AccuracyValuePlace = new(2.05f, 4.32f, 0);
+    public const float CaptionFont = 0.18f, ValueFont = 0.3f;
+
+    public static void Build(Scene scene, ArtLibrary art)
+    {
+        var sprites = Sprites(art);
+
+        var pop = scene.Create("JudgementPop");
+        pop.LocalPosition = PopPlace;
+        var word = scene.Create("Judge_Word", pop);
+        word.AddComponent(new SpriteRenderer { Order = FeedbackOrder });
+        var mark = scene.Create("Judge_Mark", pop);
+        mark.LocalPosition = MarkPlace;
+        mark.AddComponent(new SpriteRenderer { Order = FeedbackOrder });
+        pop.AddComponent(new JudgementPop { Art = sprites, Word = word, Mark = mark });
+
+        var combo = scene.Create("Combo");
+        combo.LocalPosition = ComboPlace;
+        var digits = new SceneObject[ComboCounter.MaxDigits];
+        for (int i = 0; i < digits.Length; i++)
+        {
+            digits[i] = scene.Create("Combo_D" + i, combo);
+            digits[i].AddComponent(new SpriteRenderer { Order = FeedbackOrder });
+        }
+        var comboWord = scene.Create("Combo_Word", combo);
+        comboWord.LocalPosition = ComboWordPlace;
+        comboWord.AddComponent(new SpriteRenderer { Order = FeedbackOrder });
+        combo.AddComponent(new ComboCounter { Art = sprites, Digits = digits, Word = comboWord });
+
+        var caption = BattleHud.Label(scene, "Text_AccuracyCaption", AccuracyCaptionPlace, CaptionFont);
+        caption.Color = new Rgba(1, 1, 1, 0.8f);
+        var value = BattleHud.Label(scene, "Text_Accuracy", AccuracyValuePlace, ValueFont);
+        value.Object.AddComponent(new AccuracyReadout { Caption = caption, Value = value });
+    }
+
+    private static Dictionary<string, Sprite> Sprites(ArtLibrary art)
+    {
+        var names = new List<string>();
+        for (int language = 0; language <= 1; language++)
+        {
+            foreach (var j in JudgementWindows.Listed) names.Add(JudgementArt.WordName(j, language));
+            names.Add(JudgementArt.EarlyName(language));
+            names.Add(JudgementArt.LateName(language));
+            names.Add(JudgementArt.ComboWordName(language));
+        }
+        for (int d = 0; d <= 9; d++) names.Add(JudgementArt.DigitName(d));
+        return names.ToDictionary(n => n, art.Sprite);
+    }
+}
