@@ -671,6 +671,7 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     public void DiChoiNhauNhet()
     {
         if (SongEnd(Song) is not { } end) return;
+        BestResults.Record(Store, Song.ToString(CultureInfo.InvariantCulture), DoHard, Judge);
         StoreNow(end.Key, SoDiem);
     }
 

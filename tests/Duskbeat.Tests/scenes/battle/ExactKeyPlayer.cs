@@ -12,7 +12,9 @@ internal sealed class ExactKeyPlayer
     public static readonly KeyCode[] LaneKeys = [KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow];
 
     private readonly List<(long Micros, KeyCode Key, bool Down)> _events = new();
+    private int _next;
 
+    /// <summary>An event at that time; events are added before the run reaches them.</summary>
     public void At(long micros, KeyCode key, bool down) => _events.Add((micros, key, down));
 
     /// <summary>A press of the note's lane at its chart time plus <paramref name="offsetMicros"/>, held 20 ms or through a hold.</summary>
@@ -27,11 +29,12 @@ internal sealed class ExactKeyPlayer
     /// <summary>The note's chart time on the scene clock (no audio offset headless).</summary>
     public static long NoteMicros(ChartNote n) => NoteTimingFacts.SongStartMicros + (long)Math.Round(n.TimeMs * 1000);
 
-    /// <summary>Runs the battle until <paramref name="untilMicros"/> of scene time, the events at their times, frames of at most 10 ms.</summary>
+    /// <summary>Runs the battle until <paramref name="untilMicros"/> of scene time, the events at their times, frames of at most 10 ms; it can be called again to go on.</summary>
     public void Run(BattleSession s, long untilMicros)
     {
-        _events.Sort((a, b) => a.Micros.CompareTo(b.Micros));
-        int next = 0;
+        // Only the events still to come are ordered; those already played stay played.
+        _events.Sort(_next, _events.Count - _next, Comparer<(long Micros, KeyCode Key, bool Down)>.Create((a, b) => a.Micros.CompareTo(b.Micros)));
+        ref int next = ref _next;
         while (s.NowMicros < untilMicros)
         {
             while (next < _events.Count && _events[next].Micros <= s.NowMicros)

@@ -32,6 +32,17 @@ public static class JudgementArt
     public static string LateName(int language) => language == 1 ? "Judge_Late_VIE" : "Judge_Late_ENG";
     public static string DigitName(int digit) => "Combo_" + digit;
     public static string ComboWordName(int language) => language == 1 ? "Combo_Word_VIE" : "Combo_Word_ENG";
+    public static string GradeName(string grade) => "Grade_" + grade;
+
+    /// <summary>The result sheet under the result panel (and on the loss screen): a card of this size.</summary>
+    public static readonly System.Numerics.Vector2 SheetSize = new(4.9f, 2.75f);
+    public const string SheetName = "ResultSheet";
+
+    private static readonly (string Grade, string Top, string Bottom)[] Grades =
+    [
+        ("S", "#fff6a8", "#ffb21c"), ("A", "#c8fcff", "#1fa8ff"), ("B", "#d6ffc0", "#35c24a"),
+        ("C", "#ffe1c2", "#c0682a"), ("D", "#ffc6cf", "#e01e44"),
+    ];
 
     public static void AddJobs(List<SpriteJob> jobs)
     {
@@ -55,5 +66,19 @@ public static class JudgementArt
         var word = new WordStyle(Rgba.White, Colours.Hex("#d2c8ff"), Outline) { Weight = 0.2f };
         jobs.Add(CountInArt.WordJob(ComboWordName(0), "COMBO", word, 0.2f, 1f, ScreenPpu));
         jobs.Add(CountInArt.WordJob(ComboWordName(1), "LIÊN TIẾP", word, 0.2f, 1f, ScreenPpu));
+
+        foreach (var (grade, top, bottom) in Grades)
+            jobs.Add(CountInArt.WordJob(GradeName(grade), grade, new WordStyle(Colours.Hex(top), Colours.Hex(bottom), Outline) { Rim = Rgba.White, Weight = 0.28f }, 0.9f, 1f, ScreenPpu));
+        jobs.Add(SpriteJob.World(SheetName, SheetSize.X + 0.1f, SheetSize.Y + 0.1f, 160f, new(0.5f, 0.5f), p =>
+        {
+            p.Save();
+            p.Scale(160f);
+            p.Translate(0.05f, 0.05f);
+            var card = VectorPath.RoundedRect(0, 0, SheetSize.X, SheetSize.Y, 0.3f);
+            p.Fill(card, new SolidPaint(Colours.Hex("#2b1a55")));
+            p.Fill(VectorPath.RoundedRect(0.08f, 0.08f, SheetSize.X - 0.16f, SheetSize.Y * 0.42f, 0.24f), new SolidPaint(new Rgba(1, 1, 1, 0.06f)));
+            p.Stroke(card, new SolidPaint(Colours.Hex("#ffcf5a")), 0.06f);
+            p.Restore();
+        }));
     }
 }

@@ -22,6 +22,15 @@ internal static class JudgementHud
     public static readonly Vector3 AccuracyCaptionPlace = new(2.05f, 4.62f, 0), AccuracyValuePlace = new(2.05f, 4.32f, 0);
     public const float CaptionFont = 0.18f, ValueFont = 0.3f;
 
+    /// <summary>The result sheet: under the result panel, over the loss screen's black.</summary>
+    public static readonly Vector3 SheetPlace = new(0, -3.5f, 0);
+    public static readonly Vector3 SheetGradePlace = new(-1.85f, 0.62f, 0);
+    public static readonly Vector2 SheetTextSize = new(3.5f, 0.3f);
+    public const float SheetTextX = 0.5f, SheetFont = 0.17f;
+    public static readonly float[] SheetLineY = [0.98f, 0.64f, 0.3f];
+    public static readonly Vector3 GraphPlace = new(0, -0.55f, 0);
+    public static readonly Vector2 GraphSize = new(4.5f, 1.35f);
+
     public static void Build(Scene scene, ArtLibrary art)
     {
         var sprites = Sprites(art);
@@ -52,6 +61,35 @@ internal static class JudgementHud
         caption.Color = new Rgba(1, 1, 1, 0.8f);
         var value = BattleHud.Label(scene, "Text_Accuracy", AccuracyValuePlace, ValueFont);
         value.Object.AddComponent(new AccuracyReadout { Caption = caption, Value = value });
+
+        ResultSheet(scene, art, sprites);
+    }
+
+    private static void ResultSheet(Scene scene, ArtLibrary art, Dictionary<string, Sprite> sprites)
+    {
+        var sheet = scene.Create("ResultSheet");
+        sheet.LocalPosition = SheetPlace;
+        sheet.AddComponent(new SpriteRenderer { Sprite = art.Sprite(JudgementArt.SheetName), Order = ResultPanelOrder });
+        var grade = scene.Create("Result_Grade", sheet);
+        grade.LocalPosition = SheetGradePlace;
+        var gradeRenderer = grade.AddComponent(new SpriteRenderer { Order = ResultTextOrder });
+        var lines = new TextLabel[SheetLineY.Length];
+        string[] names = ["Result_Counts", "Result_Figures", "Result_Timing"];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var o = scene.Create(names[i], sheet);
+            o.LocalPosition = new Vector3(SheetTextX, SheetLineY[i], 0);
+            o.Size = SheetTextSize;
+            lines[i] = o.AddComponent(new TextLabel { FontSize = SheetFont, PointerTarget = false, Order = ResultTextOrder });
+        }
+        var graph = scene.Create("Result_Graph", sheet);
+        graph.LocalPosition = GraphPlace;
+        var graphRenderer = graph.AddComponent(new SpriteRenderer { Order = ResultButtonOrder });
+        sheet.AddComponent(new ResultSheet
+        {
+            Art = sprites, Grade = gradeRenderer, Graph = graphRenderer, GraphSize = GraphSize,
+            Counts = lines[0], Figures = lines[1], Timing = lines[2],
+        });
     }
 
     private static Dictionary<string, Sprite> Sprites(ArtLibrary art)
@@ -65,6 +103,7 @@ internal static class JudgementHud
             names.Add(JudgementArt.ComboWordName(language));
         }
         for (int d = 0; d <= 9; d++) names.Add(JudgementArt.DigitName(d));
+        foreach (var g in new[] { "S", "A", "B", "C", "D" }) names.Add(JudgementArt.GradeName(g));
         return names.ToDictionary(n => n, art.Sprite);
     }
 }

@@ -48,7 +48,11 @@ public static class FreeplayPage
 
         string[] scores = ["Text_HighScoreFP", "Text_HighScoreSong2", "Text_HighScoreSong3"];
         for (int i = 0; i < 3; i++)
+        {
             Label(scene, scores[i], page, At(TextX, CardY[i] - 0.3f), "", 0.25f, ScoreColour, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
+            Label(scene, $"Text_BestSong{i + 1}", page, At(TextX, CardY[i] - 0.74f), "", 0.2f, Rgba.White, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize)
+                .Object.AddComponent(new BestResultLabel { Song = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        }
 
         var difficulty = Image(scene, "ChinhDoKhoFP", page, At(0, -2.5f), art.Sprite(MenuArtNames.Difficulty), MenuButtonArt.DifficultySize, MenuDrawOrder.FreeplayButtons);
         difficulty.Object.AddComponent(new ChinhKho());
