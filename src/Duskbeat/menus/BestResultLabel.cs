@@ -5,7 +5,7 @@ using Duskbeat.Platform;
 namespace Duskbeat.Menus;
 
 /// <summary>
-/// A freeplay card's best grade and accuracy at the difficulty chosen on the page ("Best: A · 93.4%"),
+/// A freeplay card's best grade and accuracy at the difficulty chosen on the page ("Best A · 93.4%"),
 /// under the card's high score; empty until the song has been finished at that difficulty. It follows
 /// the difficulty and the language as they change.
 /// </summary>
@@ -30,7 +30,7 @@ public sealed class BestResultLabel : Behaviour
         int difficulty = _page?.CheDoChoi ?? (Store.HasKey("ChinhDoKho") ? Store.GetInt("ChinhDoKho") : 4);
         bool vie = Store.HasKey("NgonNgu") && Store.GetInt("NgonNgu") == 1;
         string text = BestResults.Read(Store, Song, difficulty) is { } best
-            ? (vie ? "Tốt nhất: " : "Best: ") + best.Grade + " · " + best.Accuracy.ToString("0.0", CultureInfo.InvariantCulture) + "%"
+            ? (vie ? "Tốt nhất " : "Best ") + best.Grade + " · " + best.Accuracy.ToString("0.0", CultureInfo.InvariantCulture) + "%"
             : "";
         if (text == _shown) return;
         _label.Text = text;

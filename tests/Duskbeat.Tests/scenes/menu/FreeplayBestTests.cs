@@ -8,8 +8,8 @@ namespace Duskbeat.Tests.Scenes.Menu;
 public class FreeplayBestTests
 {
     [Theory]
-    [InlineData(0, "Best: A · 93.4%")]
-    [InlineData(1, "Tốt nhất: A · 93.4%")]
+    [InlineData(0, "Best A · 93.4%")]
+    [InlineData(1, "Tốt nhất A · 93.4%")]
     public void A_card_shows_its_songs_best_at_the_chosen_difficulty_and_nothing_without_one(int language, string expected)
     {
         var run = MenuSceneRun.Start(seed: s =>
