@@ -36,6 +36,7 @@ public sealed class BattleReportSection : ISimReportSection
             ["accuracy"] = ctl.Judge.AccuracyShown,
             ["grade"] = ctl.Judge.Grade,
             ["meanErrorMs"] = Math.Round(ctl.Judge.MeanErrorMs, 1, MidpointRounding.AwayFromZero),
+            ["replay"] = scene.Find("ReplayRecorder")?.GetComponent<Duskbeat.Battle.Replay.ReplayRecorder>()?.WrittenPath,
         };
     }
 

@@ -20,6 +20,7 @@ internal sealed class SimCommand
         SongLaunch.LowestDifficulty, SongLaunch.HighestDifficulty, SongLaunch.DefaultDifficulty);
     private readonly Option<bool> _untilEnd = new("--until-end") { Description = "Run until the result panel shows or the player has lost (at most 400 s of game time)" };
     private readonly Option<bool> _bot = new("--bot") { Description = "Play the player's notes through the keyboard" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Play a recorded battle again from its replay file, until its end" };
     private readonly Option<string> _rewarded = new("--rewarded") { Description = "Rewarded videos: complete or skip", DefaultValueFactory = _ => "complete" };
 
     /// <summary>Sections appended to the report after the standard fields, in this order.</summary>
@@ -39,6 +40,7 @@ internal sealed class SimCommand
         sim.Options.Add(_difficulty);
         sim.Options.Add(_untilEnd);
         sim.Options.Add(_bot);
+        sim.Options.Add(_replay);
         sim.Options.Add(_rewarded);
         sim.SetAction(parsed => SimRunner.Run(Read(parsed), Sections, output, error));
         return sim;
@@ -57,6 +59,7 @@ internal sealed class SimCommand
         Difficulty = parsed.GetValue(_difficulty),
         UntilEnd = parsed.GetValue(_untilEnd),
         Bot = parsed.GetValue(_bot),
+            ReplayPath = parsed.GetValue(_replay),
         Rewarded = parsed.GetValue(_rewarded) ?? "complete",
     };
 }

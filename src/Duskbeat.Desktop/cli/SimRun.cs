@@ -51,7 +51,9 @@ public sealed class SimRun : IDisposable
         StoredValueCheck.Apply(store, log);
         // The configuration file lives in the data folder; a run in memory uses the defaults and writes nothing.
         var config = dir == null ? GameConfig.Defaults : GameConfig.LoadOrCreate(dir, log);
-        var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: config.ToSettings());
+        var settings = new Dictionary<string, string>(config.ToSettings());
+        foreach (var (k, v) in options.ConfigOverrides) settings[k] = v;
+        var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: settings);
         var scenes = new GameScenes(services);
         var host = new HeadlessHost(scenes, services, options.FramesPerSecond);
         if (folderLock is { Unguarded: true }) log.Write($"data folder {dir} cannot be locked; another game could share it");

@@ -1,3 +1,4 @@
+using Duskbeat.Battle.Replay;
 using Duskbeat.Chart;
 using Duskbeat.Platform;
 
@@ -33,6 +34,18 @@ internal static class SimRunner
             }
         }
 
+        ReplayFile? replay = null;
+        if (options.ReplayPath is string replayPath)
+        {
+            (replay, string? refused) = ReplayFile.Read(replayPath);
+            if (replay == null)
+            {
+                error.WriteLine($"duskbeat sim: {Short(refused)}");
+                return ExitCodes.Failed;
+            }
+            options = ReplayRun.Options(options, replay);
+        }
+
         SimRun created;
         try { created = SimRun.Create(options); }
         catch (DataFolderInUseException ex)
@@ -54,6 +67,7 @@ internal static class SimRunner
         }
         if (run.Host.Services.Ads is HeadlessAdvertising ads) ads.RewardedCompletes = options.Rewarded == "complete";
         if (options.Song != null) SongLaunch.HandOver(run.Store, options.Difficulty);
+        if (replay != null) ReplayRun.Prepare(run, replay);
         if (options.Bot)
         {
             var bot = new KeyboardBot(run.Host.Runtime);

@@ -29,6 +29,8 @@ public sealed class Keyboard
     private readonly Queue<KeyEvent> _queue = new();
     private readonly List<KeyEvent> _frameDeferred = new(), _framePending = new();
     private readonly List<KeyEvent> _stepPending = new();
+    // The events this frame timed, for the recorder (handed over outside the lock).
+    private readonly List<KeyEvent> _timedNow = new();
     private readonly bool[] _blocked = new bool[Codes];
     private readonly object _gate = new();
 
@@ -45,6 +47,36 @@ public sealed class Keyboard
     {
         if (key == KeyCode.None || (int)key >= Codes) return;
         lock (_gate) _queue.Enqueue(new KeyEvent(key, down, micros));
+    }
+
+    /// <summary>
+    /// Hears every key event as it gets its game time (µs), in the order the steps will see them: what a
+    /// replay records. Called on the game thread, at the start of a frame.
+    /// </summary>
+    public Action<KeyCode, bool, long>? Recorder { get; set; }
+
+    private readonly List<KeyEvent> _scheduled = new();
+    private int _nextScheduled;
+
+    /// <summary>
+    /// A key event at a game time already known (a replay's): it enters the frame whose advance reaches
+    /// that time, so it falls into the same fixed step as when it was recorded, whatever the frame rate.
+    /// Events must be scheduled in time order.
+    /// </summary>
+    public void Schedule(KeyCode key, bool down, long gameMicros)
+    {
+        if (key == KeyCode.None || (int)key >= Codes) return;
+        _scheduled.Add(new KeyEvent(key, down, gameMicros));
+    }
+
+    /// <summary>Scheduled events not yet played.</summary>
+    public int ScheduledWaiting => _scheduled.Count - _nextScheduled;
+
+    /// <summary>Drops the scheduled events still waiting (a replay left before its end).</summary>
+    public void ClearSchedule()
+    {
+        _scheduled.Clear();
+        _nextScheduled = 0;
     }
 
     /// <summary>True while a fixed step runs: the reads below answer from the step view.</summary>
@@ -98,8 +130,21 @@ public sealed class Keyboard
                 var timed = e with { Micros = GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow) };
                 _framePending.Add(timed);
                 _stepPending.Add(timed);
+                _timedNow.Add(timed);
             }
         }
+        // Scheduled events up to the end of this frame's advance: every step they are due at runs in it or later.
+        long end = timeScale <= 0f ? startMicros : startMicros + (long)Math.Floor(realMicros * (double)timeScale);
+        while (_nextScheduled < _scheduled.Count && _scheduled[_nextScheduled].Micros <= end)
+        {
+            var e = _scheduled[_nextScheduled++];
+            _framePending.Add(e);
+            _stepPending.Add(e);
+        }
+        if (_nextScheduled == _scheduled.Count && _nextScheduled > 0) ClearSchedule();
+        if (Recorder is { } recorder)
+            foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros);
+        _timedNow.Clear();
         Array.Clear(_blocked);
         foreach (var e in _framePending)
         {

@@ -63,6 +63,8 @@ internal static class JudgementHud
         value.Object.AddComponent(new AccuracyReadout { Caption = caption, Value = value });
 
         ResultSheet(scene, art, sprites);
+        // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
+        scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
     }
 
     private static void ResultSheet(Scene scene, ArtLibrary art, Dictionary<string, Sprite> sprites)
