@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
+using Duskbeat.Battle;
 using Duskbeat.Battle.Replay;
 using Duskbeat.Platform;
 using Duskbeat.Settings;
@@ -35,6 +37,24 @@ public static class ReplayRun
         var keyboard = run.Host.Runtime.Keyboard;
         keyboard.ClearSchedule();
         foreach (var e in replay.Events)
-            if (Enum.TryParse<KeyCode>(e.Key, out var key)) keyboard.Schedule(key, e.Down, e.Micros);
+            if (Enum.TryParse<KeyCode>(e.Key, out var key)) keyboard.Schedule(key, e.Down, e.Micros, e.AfterStep);
+    }
+
+    /// <summary>The replayed battle against the recorded one: score, misses and every judgement in order.</summary>
+    public static JsonObject Compare(SimRun run, ReplayFile replay)
+    {
+        var ctl = run.Host.Runtime.Scene?.Find("Background")?.GetComponent<CONTROLIN>();
+        var judged = ctl == null ? [] : ReplayFile.NamesOf(ctl.Judge.Notes);
+        int firstDifference = Enumerable.Range(0, Math.Max(judged.Count, replay.Judgements.Count))
+            .FirstOrDefault(i => i >= judged.Count || i >= replay.Judgements.Count || judged[i] != replay.Judgements[i], -1);
+        bool same = ctl != null && ctl.SoDiem == replay.Score && ctl.SoHut == replay.Misses && firstDifference < 0;
+        return new JsonObject
+        {
+            ["recordedScore"] = replay.Score,
+            ["recordedMisses"] = replay.Misses,
+            ["recordedJudgements"] = replay.Judgements.Count,
+            ["firstDifferentJudgement"] = firstDifference,
+            ["matches"] = same,
+        };
     }
 }

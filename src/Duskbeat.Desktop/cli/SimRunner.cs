@@ -83,7 +83,9 @@ internal static class SimRunner
         if (options.UntilEnd)
             run.Host.RunUntil(() => run.Host.Runtime.Scene is { } s && (BattleReportSection.Ended(s) || BattleReportSection.Lost(s)), SimOptions.UntilEndLimitSeconds);
         else run.Host.RunSeconds(options.SecondsToRun);
-        output.WriteLine(SimReport.ToJsonLine(SimReport.Build(run, sections)));
+        var report = SimReport.Build(run, sections);
+        if (replay != null) report["replayed"] = ReplayRun.Compare(run, replay);
+        output.WriteLine(SimReport.ToJsonLine(report));
         return ExitCodes.Ok;
     }
 }

@@ -53,7 +53,11 @@ public sealed class Keyboard
     /// Hears every key event as it gets its game time (µs), in the order the steps will see them: what a
     /// replay records. Called on the game thread, at the start of a frame.
     /// </summary>
-    public Action<KeyCode, bool, long>? Recorder { get; set; }
+    /// <remarks>The last argument says a step at exactly that time had already run (see <see cref="Schedule"/>).</remarks>
+    public Action<KeyCode, bool, long, bool>? Recorder { get; set; }
+
+    // Time of the last fixed step; -1 when none ran on this clock (it restarts with each scene).
+    private long _lastStepMicros = -1;
 
     private readonly List<KeyEvent> _scheduled = new();
     private int _nextScheduled;
@@ -61,12 +65,13 @@ public sealed class Keyboard
     /// <summary>
     /// A key event at a game time already known (a replay's): it enters the frame whose advance reaches
     /// that time, so it falls into the same fixed step as when it was recorded, whatever the frame rate.
-    /// Events must be scheduled in time order.
+    /// Events must be scheduled in time order. <paramref name="afterStep"/>: as recorded, a step at exactly
+    /// that time had already run when the event came, so the event waits for the step after.
     /// </summary>
-    public void Schedule(KeyCode key, bool down, long gameMicros)
+    public void Schedule(KeyCode key, bool down, long gameMicros, bool afterStep = false)
     {
         if (key == KeyCode.None || (int)key >= Codes) return;
-        _scheduled.Add(new KeyEvent(key, down, gameMicros));
+        _scheduled.Add(new KeyEvent(key, down, gameMicros, afterStep));
     }
 
     /// <summary>Scheduled events not yet played.</summary>
@@ -117,6 +122,7 @@ public sealed class Keyboard
     internal void BeginFrame(long startMicros, long realMicros, float timeScale, long? hostNow)
     {
         _frame.ClearEdges();
+        if (startMicros < _lastStepMicros) _lastStepMicros = -1; // a new scene's clock
         lock (_gate)
         {
             // Events held back from the previous frame go first. Once a key went down in this frame, its
@@ -127,7 +133,8 @@ public sealed class Keyboard
             while (_queue.Count > 0)
             {
                 var e = _queue.Dequeue();
-                var timed = e with { Micros = GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow) };
+                long at = GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow);
+                var timed = e with { Micros = at, AfterStep = at <= _lastStepMicros };
                 _framePending.Add(timed);
                 _stepPending.Add(timed);
                 _timedNow.Add(timed);
@@ -135,7 +142,7 @@ public sealed class Keyboard
         }
         // Scheduled events up to the end of this frame's advance: every step they are due at runs in it or later.
         long end = timeScale <= 0f ? startMicros : startMicros + (long)Math.Floor(realMicros * (double)timeScale);
-        while (_nextScheduled < _scheduled.Count && _scheduled[_nextScheduled].Micros <= end)
+        while (_nextScheduled < _scheduled.Count && _scheduled[_nextScheduled].DueMicros <= end)
         {
             var e = _scheduled[_nextScheduled++];
             _framePending.Add(e);
@@ -143,7 +150,7 @@ public sealed class Keyboard
         }
         if (_nextScheduled == _scheduled.Count && _nextScheduled > 0) ClearSchedule();
         if (Recorder is { } recorder)
-            foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros);
+            foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros, e.AfterStep);
         _timedNow.Clear();
         Array.Clear(_blocked);
         foreach (var e in _framePending)
@@ -173,6 +180,7 @@ public sealed class Keyboard
     internal void BeginStep(long stepMicros)
     {
         _step.ClearEdges();
+        _lastStepMicros = stepMicros;
         if (_stepPending.Count == 0) return;
         Array.Clear(_blocked);
         int kept = 0;
@@ -180,7 +188,7 @@ public sealed class Keyboard
         {
             var e = _stepPending[i];
             int k = (int)e.Key;
-            bool due = e.Micros <= stepMicros && !_blocked[k];
+            bool due = e.DueMicros <= stepMicros && !_blocked[k];
             if (due && _step.Apply(e.Key, e.Down, e.Micros)) _blocked[k] = true; // one change a step
             else if (!due)
             {

@@ -29,11 +29,11 @@ public sealed class ReplayRecorder : Behaviour
         if (_recording) Runtime.Keyboard.Recorder = Record;
     }
 
-    private void Record(KeyCode key, bool down, long micros)
+    private void Record(KeyCode key, bool down, long micros, bool afterStep)
     {
         // The keyboard outlives the scene: a recorder of a scene gone lets go.
         if (Object.Destroyed) { if (Runtime.Keyboard.Recorder == Record) Runtime.Keyboard.Recorder = null; return; }
-        _events.Add(new ReplayEvent(micros, key.ToString(), down));
+        _events.Add(new ReplayEvent(micros, key.ToString(), down, afterStep));
     }
 
     public override void Start()
