@@ -9,6 +9,7 @@ internal sealed class PlayCommand
     private readonly Option<int?> _scene = BoundedOption.Int("--scene", "Build index of the scene to open (default: the game's first scene)", 0, SimOptions.LastScene);
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for settings.json, duskbeat.log and cache/ (default: the user's config folder)" };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to the console" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Watch a recorded battle again from its replay file" };
     private readonly Option<int?> _song = BoundedOption.Int("--song", "Open song N's battle as a freeplay choice would", 1, SongLaunch.Songs);
     private readonly Option<int> _difficulty = BoundedOption.Int("--difficulty", "Difficulty handed to the battle with --song (4 normal, 6 autoplay)",
         SongLaunch.LowestDifficulty, SongLaunch.HighestDifficulty, SongLaunch.DefaultDifficulty);
@@ -22,6 +23,7 @@ internal sealed class PlayCommand
         root.Options.Add(_verbose);
         root.Options.Add(_song);
         root.Options.Add(_difficulty);
+        root.Options.Add(_replay);
         root.SetAction(parsed => DesktopLauncher.Run(Read(parsed), error));
         return root;
     }
@@ -33,5 +35,6 @@ internal sealed class PlayCommand
         Verbose = parsed.GetValue(_verbose),
         Song = parsed.GetValue(_song),
         Difficulty = parsed.GetValue(_difficulty),
+        ReplayPath = parsed.GetValue(_replay),
     };
 }

@@ -12,4 +12,6 @@ public sealed record PlayOptions
     /// <summary>Open song N's battle (1 to 3) as a freeplay choice would; overrides the scene.</summary>
     public int? Song { get; init; }
     public int Difficulty { get; init; } = SongLaunch.DefaultDifficulty;
+    /// <summary>A replay file to watch in the window: its battle, fed its recorded keys.</summary>
+    public string? ReplayPath { get; init; }
 }

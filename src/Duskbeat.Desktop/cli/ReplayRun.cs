@@ -29,16 +29,7 @@ public static class ReplayRun
     };
 
     /// <summary>Before the battle loads: its settings in the store, its events on the keyboard.</summary>
-    public static void Prepare(SimRun run, ReplayFile replay)
-    {
-        foreach (var (k, v) in replay.Keys) run.Store.SetString(k, v);
-        run.Store.SetInt("ManHinhCamUng", replay.TouchMode);
-        run.Store.Save();
-        var keyboard = run.Host.Runtime.Keyboard;
-        keyboard.ClearSchedule();
-        foreach (var e in replay.Events)
-            if (Enum.TryParse<KeyCode>(e.Key, out var key)) keyboard.Schedule(key, e.Down, e.Micros, e.AfterStep);
-    }
+    public static void Prepare(SimRun run, ReplayFile replay) => ReplayPlayback.Prepare(run.Store, run.Host.Runtime.Keyboard, replay);
 
     /// <summary>The replayed battle against the recorded one: score, misses and every judgement in order.</summary>
     public static JsonObject Compare(SimRun run, ReplayFile replay)

@@ -14,14 +14,11 @@ namespace Duskbeat.Battle.Hud;
 /// </summary>
 public sealed class ResultSheet : Behaviour
 {
-    public const float GraphPpu = 160f;
-
     /// <summary>Set with the scene: the grade words by their art names.</summary>
     public Dictionary<string, Sprite> Art = new();
 
     public SpriteRenderer? Grade, Graph;
     public TextLabel? Counts, Figures, Timing;
-    public Vector2 GraphSize;
 
     private CONTROLIN? _ctl;
     private SceneObject? _panel;
@@ -70,7 +67,7 @@ public sealed class ResultSheet : Behaviour
             Grade.Sprite = judge.Autoplay ? Art.GetValueOrDefault(JudgementArt.WordName(Judgement.Auto, ctl.NGONNGU))
                 : Art.GetValueOrDefault(JudgementArt.GradeName(judge.Grade));
         GraphPoints = TimingGraph.Points(judge.Notes, TimingGraph.SpanMicros(judge.Notes));
-        if (Graph != null) Graph.Sprite = TimingGraph.Paint("TimingGraph", judge.Notes, judge.MeanErrorMs, GraphSize, GraphPpu);
+        if (Graph?.Sprite is { } canvas) TimingGraph.Paint(canvas.Image, judge.Notes, judge.MeanErrorMs);
         Object.LocalScale = Vector3.One;
     }
 

@@ -7,8 +7,9 @@ namespace Duskbeat.Battle.Replay;
 /// <summary>
 /// Records the battle's key events with their game times from the scene's load, and writes the replay
 /// into the data folder's "replays" when the song ends or is lost, keeping the last
-/// <see cref="Kept"/>. Nothing is recorded without a data folder, nor while a replay is playing
-/// (scheduled events are waiting when the scene loads). Pointer presses are not recorded.
+/// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). Nothing is recorded
+/// while a replay is playing (scheduled events are waiting when the scene loads). Pointer presses are
+/// not recorded.
 /// </summary>
 public sealed class ReplayRecorder : Behaviour
 {
@@ -18,14 +19,26 @@ public sealed class ReplayRecorder : Behaviour
     private readonly List<ReplayEvent> _events = new();
     private CONTROLIN? _ctl;
     private SceneObject? _panel;
-    private bool _recording, _written;
+    private bool _recording, _replaying, _written;
 
     /// <summary>The file written (null until then).</summary>
     public string? WrittenPath { get; private set; }
 
+    /// <summary>The replay of this battle once it ended (kept even when it could not be written).</summary>
+    public ReplayFile? Recorded { get; private set; }
+
+    /// <summary>"Watch replay": this battle again, from its first step, fed the recorded keys.</summary>
+    public void Watch()
+    {
+        if (Recorded == null) return;
+        ReplayPlayback.Prepare(Store, Runtime.Keyboard, Recorded);
+        Runtime.LoadScene(ReplayPlayback.SceneOf(Recorded.Song));
+    }
+
     public override void Load()
     {
-        _recording = Runtime.Services.DataDirectory != null && Runtime.Keyboard.ScheduledWaiting == 0;
+        _replaying = Runtime.Keyboard.ScheduledWaiting > 0;
+        _recording = !_replaying;
         if (_recording) Runtime.Keyboard.Recorder = Record;
     }
 
@@ -44,10 +57,13 @@ public sealed class ReplayRecorder : Behaviour
 
     public override void Frame()
     {
-        if (!_recording || _written || _ctl == null) return;
+        if (_written || _ctl == null) return;
         bool won = _panel != null && _panel.LocalScale.X != 0;
         if (!won && !_ctl.VS_Chet_1) return;
         _written = true;
+        // A replayed battle that ended lets go of what is left of its keys (they are not the next battle's).
+        if (_replaying) Runtime.Keyboard.ClearSchedule();
+        if (!_recording) return;
         if (Runtime.Keyboard.Recorder == Record) Runtime.Keyboard.Recorder = null;
         Write(_ctl);
     }
@@ -69,6 +85,8 @@ public sealed class ReplayRecorder : Behaviour
             Judgements = ReplayFile.NamesOf(ctl.Judge.Notes),
             Lost = ctl.VS_Chet_1,
         };
+        Recorded = file;
+        if (Runtime.Services.DataDirectory == null) return; // kept for "Watch replay", no file
         try
         {
             string dir = Path.Combine(Runtime.Services.DataDirectory!, Folder);

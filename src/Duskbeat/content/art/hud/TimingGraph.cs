@@ -39,11 +39,21 @@ public static class TimingGraph
         return points;
     }
 
-    /// <summary>The graph as a sprite of <paramref name="worldSize"/> at <paramref name="ppu"/>, pivot at its centre.</summary>
-    public static Sprite Paint(string name, IReadOnlyList<JudgedNote> notes, double meanErrorMs, Vector2 worldSize, float ppu)
+    /// <summary>
+    /// A blank canvas for the graph, <paramref name="worldSize"/> at <paramref name="ppu"/>, pivot at its centre:
+    /// made with the scene, so it is uploaded with everything else, and painted over when the battle ends.
+    /// </summary>
+    public static Sprite Canvas(string name, Vector2 worldSize, float ppu)
     {
         int w = Math.Max(8, (int)MathF.Ceiling(worldSize.X * ppu)), h = Math.Max(8, (int)MathF.Ceiling(worldSize.Y * ppu));
-        var image = new PixelImage(w, h);
+        return new Sprite(name, new PixelImage(w, h), ppu, new Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>Paints the graph over the canvas (cleared first) and marks it changed for the screen.</summary>
+    public static void Paint(PixelImage image, IReadOnlyList<JudgedNote> notes, double meanErrorMs)
+    {
+        Array.Clear(image.Pixels);
+        int w = image.Width, h = image.Height;
         var p = new Painter(image);
         float pad = 6, r = MathF.Max(2f, h * 0.022f);
         float left = pad, right = w - pad, top = pad, bottom = h - pad, mid = h / 2f, half = (bottom - top) / 2f;
@@ -68,6 +78,6 @@ public static class TimingGraph
         float meanY = mid - (float)Math.Clamp(meanErrorMs * 1000 / JudgementWindows.BadMicros, -1, 1) * half;
         p.Fill(VectorPath.Rect(left, meanY - 1f, right - left, 2f), new SolidPaint(Rgba.White.WithAlpha(0.85f)));
         p.Stroke(VectorPath.RoundedRect(1, 1, w - 2, h - 2, h * 0.08f), new SolidPaint(Frame), 2f);
-        return new Sprite(name, image, ppu, new Vector2(0.5f, 0.5f));
+        image.MarkChanged();
     }
 }

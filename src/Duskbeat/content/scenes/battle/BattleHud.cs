@@ -28,7 +28,6 @@ internal static class BattleHud
         SongBar(scene, art);
         var fps = Label(scene, "Text_FPS", FpsPlace, FpsFont);
         fps.Color = new Rgba(1, 1, 1, 0.6f);
-        JudgementHud.Build(scene, art);
     }
 
     private static void HealthBar(Scene scene, ArtLibrary art, SoundLibrary sound)

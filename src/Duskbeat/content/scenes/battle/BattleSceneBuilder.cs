@@ -48,6 +48,7 @@ public abstract class BattleSceneBuilder : ISceneBuilder
         scene.Create("AudioOffset").AddComponent<AudioOffsetShift>();
         BattleHud.Build(scene, art, sound);
         BattleOverlays.Build(scene, art, sound);
+        JudgementHud.Build(scene, art);
     }
 
     /// <summary>Puts the song's notes on the lane parents (or arranges for the chart loader to).</summary>

@@ -30,6 +30,7 @@ internal static class JudgementHud
     public static readonly float[] SheetLineY = [0.98f, 0.64f, 0.3f];
     public static readonly Vector3 GraphPlace = new(0, -0.55f, 0);
     public static readonly Vector2 GraphSize = new(4.5f, 1.35f);
+    public const float GraphPpu = 160f;
 
     public static void Build(Scene scene, ArtLibrary art)
     {
@@ -64,7 +65,23 @@ internal static class JudgementHud
 
         ResultSheet(scene, art, sprites);
         // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
-        scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
+        var recorder = scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
+        WatchReplayButton(scene, recorder);
+    }
+
+    public static readonly Vector3 WatchReplayPlace = new(0, -0.68f, 0);
+    public const float WatchReplayFont = 0.22f;
+
+    /// <summary>"Watch replay" on the result panel, between the score's well and the two buttons.</summary>
+    private static void WatchReplayButton(Scene scene, Duskbeat.Battle.Replay.ReplayRecorder recorder)
+    {
+        var panel = scene.Find("WinScore");
+        var button = scene.Create("WatchReplay", panel);
+        button.LocalPosition = WatchReplayPlace;
+        button.Size = new Vector2(2.4f, 0.36f);
+        var label = button.AddComponent(new TextLabel { FontSize = WatchReplayFont, PointerTarget = true, Order = ResultTextOrder, Color = new Rgba(1f, 0.86f, 0.4f, 1) });
+        button.AddComponent(new Duskbeat.Battle.Hud.WatchReplayLabel { Label = label });
+        button.AddComponent(new Duskbeat.Menus.ButtonClick { OnClick = recorder.Watch });
     }
 
     private static void ResultSheet(Scene scene, ArtLibrary art, Dictionary<string, Sprite> sprites)
@@ -86,10 +103,10 @@ internal static class JudgementHud
         }
         var graph = scene.Create("Result_Graph", sheet);
         graph.LocalPosition = GraphPlace;
-        var graphRenderer = graph.AddComponent(new SpriteRenderer { Order = ResultButtonOrder });
+        var graphRenderer = graph.AddComponent(new SpriteRenderer { Sprite = TimingGraph.Canvas("TimingGraph", GraphSize, GraphPpu), Order = ResultButtonOrder });
         sheet.AddComponent(new ResultSheet
         {
-            Art = sprites, Grade = gradeRenderer, Graph = graphRenderer, GraphSize = GraphSize,
+            Art = sprites, Grade = gradeRenderer, Graph = graphRenderer,
             Counts = lines[0], Figures = lines[1], Timing = lines[2],
         });
     }
