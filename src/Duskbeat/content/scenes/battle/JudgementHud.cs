@@ -63,6 +63,7 @@ internal static class JudgementHud
         var value = BattleHud.Label(scene, "Text_Accuracy", AccuracyValuePlace, ValueFont);
         value.Object.AddComponent(new AccuracyReadout { Caption = caption, Value = value });
 
+        HitErrors(scene);
         ResultSheet(scene, art, sprites);
         // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
         var recorder = scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
@@ -82,6 +83,38 @@ internal static class JudgementHud
         var label = button.AddComponent(new TextLabel { FontSize = WatchReplayFont, PointerTarget = true, Order = ResultTextOrder, Color = new Rgba(1f, 0.86f, 0.4f, 1) });
         button.AddComponent(new Duskbeat.Battle.Hud.WatchReplayLabel { Label = label });
         button.AddComponent(new Duskbeat.Menus.ButtonClick { OnClick = recorder.Watch });
+    }
+
+    public static readonly Vector3 HitErrorPlace = new(0, -4.06f, 0);
+    public const float HitErrorHalfWidth = 1.2f, HitErrorHeight = 0.05f, TickWidth = 0.035f, TickHeight = 0.2f;
+    public const int HitErrorTicks = 24;
+
+    /// <summary>The hit-error bar: its bands (one white pixel scaled and tinted each), ticks and mean marker.</summary>
+    private static void HitErrors(Scene scene)
+    {
+        var pixel = new Sprite("HitErrorPixel", PixelImage.White, 1f);
+        var bar = scene.Create("HitErrorBar");
+        bar.LocalPosition = HitErrorPlace;
+        long[] edges = [JudgementWindows.BadMicros, JudgementWindows.GoodMicros, JudgementWindows.GreatMicros, JudgementWindows.PerfectMicros];
+        for (int i = 0; i < edges.Length; i++)
+        {
+            var band = scene.Create("HitErrorBand" + i, bar);
+            band.LocalScale = new Vector3(2 * HitErrorHalfWidth * edges[i] / JudgementWindows.BadMicros, HitErrorHeight, 1);
+            band.AddComponent(new SpriteRenderer { Sprite = pixel, Order = FeedbackOrder, Color = new Rgba(1, 1, 1, 0.22f + 0.1f * i) });
+        }
+        var ticks = new SceneObject[HitErrorTicks];
+        for (int i = 0; i < ticks.Length; i++)
+        {
+            ticks[i] = scene.Create("HitErrorTick" + i, bar);
+            ticks[i].LocalScale = new Vector3(TickWidth, TickHeight, 1);
+            ticks[i].AddComponent(new SpriteRenderer { Sprite = pixel, Order = FeedbackOrder });
+        }
+        var mean = scene.Create("HitErrorMean", bar);
+        mean.LocalPosition = new Vector3(0, -0.16f, 0);
+        mean.LocalScale = new Vector3(0.09f, 0.09f, 1);
+        mean.LocalRotation = new Vector3(0, 0, 0);
+        mean.AddComponent(new SpriteRenderer { Sprite = pixel, Order = FeedbackOrder, Color = Rgba.White });
+        bar.AddComponent(new HitErrorBar { Ticks = ticks, Mean = mean, HalfWidth = HitErrorHalfWidth });
     }
 
     private static void ResultSheet(Scene scene, ArtLibrary art, Dictionary<string, Sprite> sprites)
