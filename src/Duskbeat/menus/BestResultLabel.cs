@@ -16,7 +16,7 @@ public sealed class BestResultLabel : Behaviour
 
     private TextLabel? _label;
     private Bam_ChoiTuDo? _page;
-    private string? _shown;
+    private int _shownDifficulty = int.MinValue, _shownLanguage = -1;
 
     public override void Start()
     {
@@ -29,11 +29,12 @@ public sealed class BestResultLabel : Behaviour
         if (_label == null) return;
         int difficulty = _page?.CheDoChoi ?? (Store.HasKey("ChinhDoKho") ? Store.GetInt("ChinhDoKho") : 4);
         bool vie = Store.HasKey("NgonNgu") && Store.GetInt("NgonNgu") == 1;
+        // The bests change only when a song ends, in another scene: the text follows the difficulty and language.
+        if (difficulty == _shownDifficulty && (vie ? 1 : 0) == _shownLanguage) return;
+        (_shownDifficulty, _shownLanguage) = (difficulty, vie ? 1 : 0);
         string text = BestResults.Read(Store, Song, difficulty) is { } best
             ? (vie ? "Tốt nhất " : "Best ") + best.Grade + " · " + best.Accuracy.ToString("0.0", CultureInfo.InvariantCulture) + "%"
             : "";
-        if (text == _shown) return;
         _label.Text = text;
-        _shown = text;
     }
 }

@@ -5,15 +5,15 @@ namespace Duskbeat.Battle.Hud;
 
 /// <summary>
 /// The live accuracy in the corner opposite the pause button: a caption and the figure with one decimal,
-/// rewritten only when what it shows changes. In autoplay it says so instead of a figure.
+/// rewritten only when a note is judged or the language changes, so a steady frame allocates nothing. In
+/// autoplay it says so instead of a figure.
 /// </summary>
 public sealed class AccuracyReadout : Behaviour
 {
     public TextLabel? Caption, Value;
 
     private CONTROLIN? _ctl;
-    private string? _shown;
-    private int _language = -1;
+    private int _language = -1, _judged = -1;
 
     public override void Start() => _ctl = Find("Background")?.GetComponent<CONTROLIN>();
 
@@ -22,12 +22,12 @@ public sealed class AccuracyReadout : Behaviour
         if (_ctl == null || Value == null) return;
         int language = _ctl.NGONNGU;
         var judge = _ctl.Judge;
+        if (language == _language && judge.Notes.Count == _judged) return;
+        _judged = judge.Notes.Count;
         string text = judge.Autoplay ? (language == 1 ? "Tự động" : "Auto")
             : judge.AccuracyShown.ToString("0.0", CultureInfo.InvariantCulture) + "%";
         if (language != _language && Caption != null) Caption.Text = language == 1 ? "Chính xác" : "Accuracy";
         _language = language;
-        if (text == _shown) return;
         Value.Text = text;
-        _shown = text;
     }
 }
