@@ -50,8 +50,8 @@ public sealed class Keyboard
     }
 
     /// <summary>
-    /// Hears every key event as it gets its game time (µs), in the order the steps will see them: what a
-    /// replay records. Called on the game thread, at the start of a frame.
+    /// Hears every key event as it gets its game time (µs), in the order the steps will see them, the
+    /// scheduled ones included: what a replay records. Called on the game thread, at the start of a frame.
     /// </summary>
     /// <remarks>The last argument says a step at exactly that time had already run (see <see cref="Schedule"/>).</remarks>
     public Action<KeyCode, bool, long, bool>? Recorder { get; set; }
@@ -77,11 +77,33 @@ public sealed class Keyboard
     /// <summary>Scheduled events not yet played.</summary>
     public int ScheduledWaiting => _scheduled.Count - _nextScheduled;
 
-    /// <summary>Drops the scheduled events still waiting (a replay left before its end).</summary>
+    // The scene playing the schedule: until one claims it nothing is released; once it is gone, the rest is dropped.
+    private Func<bool>? _claimAlive;
+
+    /// <summary>
+    /// The scene that plays the scheduled events claims them when it loads (<paramref name="alive"/> says it
+    /// still runs): they are released to it only, and dropped once it has gone, so a replay left before its
+    /// end never presses keys in the scenes after it.
+    /// </summary>
+    /// <returns>True when this scene now plays the schedule; false when there is none or it belonged to a scene gone (then dropped).</returns>
+    public bool ClaimSchedule(Func<bool> alive)
+    {
+        if (_claimAlive != null)
+        {
+            if (_claimAlive()) return false;
+            ClearSchedule();
+        }
+        if (ScheduledWaiting == 0) return false;
+        _claimAlive = alive;
+        return true;
+    }
+
+    /// <summary>Drops the scheduled events still waiting (a replay ended or left before its end).</summary>
     public void ClearSchedule()
     {
         _scheduled.Clear();
         _nextScheduled = 0;
+        _claimAlive = null;
     }
 
     /// <summary>True while a fixed step runs: the reads below answer from the step view.</summary>
@@ -142,13 +164,16 @@ public sealed class Keyboard
         }
         // Scheduled events up to the end of this frame's advance: every step they are due at runs in it or later.
         long end = timeScale <= 0f ? startMicros : startMicros + (long)Math.Floor(realMicros * (double)timeScale);
-        while (_nextScheduled < _scheduled.Count && _scheduled[_nextScheduled].DueMicros <= end)
+        if (_claimAlive != null && !_claimAlive()) ClearSchedule();
+        while (_claimAlive != null && _nextScheduled < _scheduled.Count && _scheduled[_nextScheduled].DueMicros <= end)
         {
             var e = _scheduled[_nextScheduled++];
             _framePending.Add(e);
             _stepPending.Add(e);
+            _timedNow.Add(e);
         }
         if (_nextScheduled == _scheduled.Count && _nextScheduled > 0) ClearSchedule();
+
         if (Recorder is { } recorder)
             foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros, e.AfterStep);
         _timedNow.Clear();

@@ -55,7 +55,7 @@ public sealed class ResultSheet : Behaviour
             if (judge.Autoplay && j != Judgement.Auto) continue;
             parts.Add(Name(j, vie) + " " + judge.Count(j).ToString(inv));
         }
-        if (Counts != null) Counts.Text = string.Join("  ·  ", parts);
+        if (Counts != null) Counts.Text = string.Join(" · ", parts);
         string accuracy = judge.AccuracyShown.ToString("0.0", inv) + "%";
         if (Figures != null)
             Figures.Text = vie ? $"Chuỗi dài nhất {judge.MaxCombo.ToString(inv)}  ·  Chính xác {accuracy}"

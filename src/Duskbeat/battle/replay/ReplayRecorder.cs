@@ -7,9 +7,9 @@ namespace Duskbeat.Battle.Replay;
 /// <summary>
 /// Records the battle's key events with their game times from the scene's load, and writes the replay
 /// into the data folder's "replays" when the song ends or is lost, keeping the last
-/// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). Nothing is recorded
-/// while a replay is playing (scheduled events are waiting when the scene loads). Pointer presses are
-/// not recorded.
+/// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). A replay being watched
+/// (its events scheduled when the scene loads) is recorded again from those events, so it can be watched
+/// once more, but not written. Pointer presses are not recorded.
 /// </summary>
 public sealed class ReplayRecorder : Behaviour
 {
@@ -37,8 +37,8 @@ public sealed class ReplayRecorder : Behaviour
 
     public override void Load()
     {
-        _replaying = Runtime.Keyboard.ScheduledWaiting > 0;
-        _recording = !_replaying;
+        _replaying = Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed);
+        _recording = true;
         if (_recording) Runtime.Keyboard.Recorder = Record;
     }
 
@@ -86,7 +86,8 @@ public sealed class ReplayRecorder : Behaviour
             Lost = ctl.VS_Chet_1,
         };
         Recorded = file;
-        if (Runtime.Services.DataDirectory == null) return; // kept for "Watch replay", no file
+        // Kept for "Watch replay"; a replay watched is not written again, nor anything without a data folder.
+        if (_replaying || Runtime.Services.DataDirectory == null) return;
         try
         {
             string dir = Path.Combine(Runtime.Services.DataDirectory!, Folder);

@@ -36,4 +36,26 @@ public sealed class WatchReplayTests
         Assert.Equal(first.Judge.Notes.Select(n => n.ErrorMicros), again.Judge.Notes.Select(n => n.ErrorMicros));
         Assert.Equal(0, s.Runtime.Keyboard.ScheduledWaiting);
     }
+
+    [Fact]
+    public void A_replay_left_before_its_end_presses_nothing_in_the_battle_after_it()
+    {
+        var notes = SongCharts.Song(1).PlayerNotes.OrderBy(n => n.TimeMs).ToList();
+        var s = BattleSession.Freeplay(1, framesPerSecond: 60);
+        var keys = new ExactKeyPlayer();
+        foreach (var n in notes) keys.Press(n, 0);
+        while (!s.ResultShown && s.NowMicros < 200_000_000) keys.Run(s, s.NowMicros + 1_000_000);
+        s.Host.Frame();
+        s.Host.Click("WatchReplay");
+        s.Host.RunSeconds(20);
+        Assert.Contains(s.Controller.Judge.Notes, n => n.Judgement == Judgement.Perfect); // the replay plays
+        Assert.True(s.Runtime.Keyboard.ScheduledWaiting > 0);
+
+        // Left mid-way: the same battle again, played by nobody.
+        s.Host.Load(BattleCatalog.SceneOf(1));
+        s.Host.RunSeconds(30);
+        Assert.Equal(0, s.Runtime.Keyboard.ScheduledWaiting);
+        Assert.NotEmpty(s.Controller.Judge.Notes);
+        Assert.All(s.Controller.Judge.Notes, n => Assert.Equal(Judgement.Miss, n.Judgement));
+    }
 }

@@ -24,9 +24,9 @@ internal static class JudgementHud
 
     /// <summary>The result sheet: under the result panel, over the loss screen's black.</summary>
     public static readonly Vector3 SheetPlace = new(0, -3.5f, 0);
-    public static readonly Vector3 SheetGradePlace = new(-1.85f, 0.62f, 0);
-    public static readonly Vector2 SheetTextSize = new(3.5f, 0.3f);
-    public const float SheetTextX = 0.5f, SheetFont = 0.17f;
+    public static readonly Vector3 SheetGradePlace = new(-1.9f, 0.64f, 0), SheetGradeScale = new(0.8f, 0.8f, 1);
+    public static readonly Vector2 SheetTextSize = new(3.4f, 0.3f);
+    public const float SheetTextX = 0.62f, SheetFont = 0.16f;
     public static readonly float[] SheetLineY = [0.98f, 0.64f, 0.3f];
     public static readonly Vector3 GraphPlace = new(0, -0.55f, 0);
     public static readonly Vector2 GraphSize = new(4.5f, 1.35f);
@@ -124,6 +124,7 @@ internal static class JudgementHud
         sheet.AddComponent(new SpriteRenderer { Sprite = art.Sprite(JudgementArt.SheetName), Order = ResultPanelOrder });
         var grade = scene.Create("Result_Grade", sheet);
         grade.LocalPosition = SheetGradePlace;
+        grade.LocalScale = SheetGradeScale;
         var gradeRenderer = grade.AddComponent(new SpriteRenderer { Order = ResultTextOrder });
         var lines = new TextLabel[SheetLineY.Length];
         string[] names = ["Result_Counts", "Result_Figures", "Result_Timing"];
