@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Duskbeat.Battle;
+using Duskbeat.Battle.Judging;
 using Duskbeat.Platform;
 
 namespace Duskbeat.Desktop;
@@ -30,7 +31,22 @@ public sealed class BattleReportSection : ISimReportSection
             ["dzay"] = ctl.Dzay,
             ["progress"] = progress?.Value,
             ["resultText"] = scene.Find("Score")?.GetComponent<TextLabel>()?.Text,
+            ["judgements"] = Judgements(ctl.Judge),
+            ["maxCombo"] = ctl.Judge.MaxCombo,
+            ["accuracy"] = ctl.Judge.AccuracyShown,
+            ["grade"] = ctl.Judge.Grade,
+            ["meanErrorMs"] = Math.Round(ctl.Judge.MeanErrorMs, 1, MidpointRounding.AwayFromZero),
+            ["replay"] = scene.Find("ReplayRecorder")?.GetComponent<Duskbeat.Battle.Replay.ReplayRecorder>()?.WrittenPath,
         };
+    }
+
+    /// <summary>Count by judgement name; Auto only when the autoplay difficulty judged.</summary>
+    private static JsonObject Judgements(BattleJudge judge)
+    {
+        var o = new JsonObject();
+        foreach (var j in JudgementWindows.Listed)
+            if (j != Judgement.Auto || judge.Autoplay) o[j.ToString()] = judge.Count(j);
+        return o;
     }
 
     /// <summary>The result panel shows once it is scaled up from zero.</summary>

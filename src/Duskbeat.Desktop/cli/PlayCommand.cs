@@ -9,6 +9,7 @@ internal sealed class PlayCommand
     private readonly Option<int?> _scene = BoundedOption.Int("--scene", "Build index of the scene to open (default: the game's first scene)", 0, SimOptions.LastScene);
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for settings.json, duskbeat.log and cache/ (default: the user's config folder)" };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to the console" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Watch a recorded battle again from its replay file" };
     private readonly Option<int?> _song = BoundedOption.Int("--song", "Open song N's battle as a freeplay choice would", 1, SongLaunch.Songs);
     private readonly Option<int> _difficulty = BoundedOption.Int("--difficulty", "Difficulty handed to the battle with --song (4 normal, 6 autoplay)",
         SongLaunch.LowestDifficulty, SongLaunch.HighestDifficulty, SongLaunch.DefaultDifficulty);
@@ -27,6 +28,7 @@ internal sealed class PlayCommand
         root.Options.Add(_difficulty);
         root.Options.Add(_songs);
         root.Options.Add(_songDir);
+        root.Options.Add(_replay);
         root.SetAction(parsed => DesktopLauncher.Run(Read(parsed), error));
         return root;
     }
@@ -40,5 +42,6 @@ internal sealed class PlayCommand
         Difficulty = parsed.GetValue(_difficulty),
         SongFolders = parsed.GetValue(_songs) ?? [],
         SongDir = parsed.GetValue(_songDir),
+        ReplayPath = parsed.GetValue(_replay),
     };
 }

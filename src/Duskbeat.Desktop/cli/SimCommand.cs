@@ -22,6 +22,7 @@ internal sealed class SimCommand
     private readonly Option<bool> _bot = new("--bot") { Description = "Play the player's notes through the keyboard" };
     private readonly Option<string[]> _songs = new("--songs") { Description = "A further folder of players' songs (one sub-folder a song); may be given more than once" };
     private readonly Option<string?> _songDir = new("--song-dir") { Description = "Play the player's song in this folder (song.json, chart.json, audio) as a freeplay choice would" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Play a recorded battle again from its replay file, until its end" };
     private readonly Option<string> _rewarded = new("--rewarded") { Description = "Rewarded videos: complete or skip", DefaultValueFactory = _ => "complete" };
 
     /// <summary>Sections appended to the report after the standard fields, in this order.</summary>
@@ -41,6 +42,7 @@ internal sealed class SimCommand
         sim.Options.Add(_difficulty);
         sim.Options.Add(_untilEnd);
         sim.Options.Add(_bot);
+        sim.Options.Add(_replay);
         sim.Options.Add(_rewarded);
         sim.Options.Add(_songs);
         sim.Options.Add(_songDir);
@@ -61,6 +63,7 @@ internal sealed class SimCommand
         Difficulty = parsed.GetValue(_difficulty),
         UntilEnd = parsed.GetValue(_untilEnd),
         Bot = parsed.GetValue(_bot),
+            ReplayPath = parsed.GetValue(_replay),
         Rewarded = parsed.GetValue(_rewarded) ?? "complete",
         SongFolders = parsed.GetValue(_songs) ?? [],
         SongDir = parsed.GetValue(_songDir),

@@ -23,6 +23,10 @@ public sealed record SimOptions
     public bool Bot { get; init; }
     /// <summary>Whether rewarded videos are watched to the end ("complete") or closed early ("skip").</summary>
     public string Rewarded { get; init; } = "complete";
+    /// <summary>A replay file to play headless: its song, difficulty, seed, settings and key events.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>Configuration entries over the file's (a replay's recorded audio shift).</summary>
+    public IReadOnlyDictionary<string, string> ConfigOverrides { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Further folders of players' songs, read after the data folder's "songs".</summary>
     public IReadOnlyList<string> SongFolders { get; init; } = [];

@@ -52,7 +52,9 @@ public sealed class SimRun : IDisposable
         // The configuration file lives in the data folder; a run in memory uses the defaults and writes nothing.
         var config = dir == null ? GameConfig.Defaults : GameConfig.LoadOrCreate(dir, log);
         if (dir != null) CacheFolder.Prepare(Path.Combine(dir, DataFolder.CacheFolder), log);
-        var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: config.ToSettings());
+        var settings = new Dictionary<string, string>(config.ToSettings());
+        foreach (var (k, v) in options.ConfigOverrides) settings[k] = v;
+        var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: settings);
         var scenes = new GameScenes(services);
         // Nothing is drawn: sprites are painted only when a run reads them (a script's taps hit-test them).
         scenes.Content.PaintOnDemand = true;

@@ -1,3 +1,4 @@
+using Duskbeat.Battle.Replay;
 using Duskbeat.Chart;
 using Duskbeat.Platform;
 
@@ -33,6 +34,18 @@ internal static class SimRunner
             }
         }
 
+        ReplayFile? replay = null;
+        if (options.ReplayPath is string replayPath)
+        {
+            (replay, string? refused) = ReplayFile.Read(replayPath);
+            if (replay == null)
+            {
+                error.WriteLine($"duskbeat sim: {Short(refused)}");
+                return ExitCodes.Failed;
+            }
+            options = ReplayRun.Options(options, replay);
+        }
+
         SimRun created;
         try { created = SimRun.Create(options); }
         catch (DataFolderInUseException ex)
@@ -64,6 +77,7 @@ internal static class SimRunner
             }
             scene = Duskbeat.Content.Scenes.GameScenes.PlayerSongBattle;
         }
+        if (replay != null) ReplayRun.Prepare(run, replay);
         if (options.Bot)
         {
             var bot = new KeyboardBot(run.Host.Runtime);
@@ -79,7 +93,9 @@ internal static class SimRunner
         if (options.UntilEnd)
             run.Host.RunUntil(() => run.Host.Runtime.Scene is { } s && (BattleReportSection.Ended(s) || BattleReportSection.Lost(s)), options.UntilEndSeconds);
         else run.Host.RunSeconds(options.SecondsToRun);
-        output.WriteLine(SimReport.ToJsonLine(SimReport.Build(run, sections)));
+        var report = SimReport.Build(run, sections);
+        if (replay != null) report["replayed"] = ReplayRun.Compare(run, replay);
+        output.WriteLine(SimReport.ToJsonLine(report));
         return ExitCodes.Ok;
     }
 }

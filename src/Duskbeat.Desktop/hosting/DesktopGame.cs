@@ -77,6 +77,9 @@ internal sealed class DesktopGame : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
+    /// <summary>Runs once the runtime exists, before the first scene loads (a replay schedules its keys there).</summary>
+    public Action<GameRuntime>? BeforeFirstScene { get; init; }
+
     public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("the game has not started");
 
     protected override void LoadContent()
@@ -100,6 +103,7 @@ internal sealed class DesktopGame : Game
         };
         _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
         _runtime.SceneStarted += _ => _lastMicros = NowMicros();
+        BeforeFirstScene?.Invoke(_runtime);
         _runtime.LoadSceneNow(_firstScene);
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Duskbeat.Battle.Replay;
 using Duskbeat.Ads;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Ads;
@@ -50,6 +52,19 @@ internal static class DesktopLauncher
         var queue = new MainThreadQueue();
         using var http = new HttpFetcher();
         var config = GameConfig.LoadOrCreate(dir, log);
+        ReplayFile? replay = null;
+        if (options.ReplayPath is string replayPath)
+        {
+            (replay, string? refused) = ReplayFile.Read(replayPath);
+            if (replay == null)
+            {
+                error.WriteLine($"duskbeat: {LogText.Outside(refused, Cli.MessageLength)}");
+                return ExitCodes.Failed;
+            }
+        }
+        var settings = new Dictionary<string, string>(config.ToSettings());
+        // A replay's notes move by the shift they were recorded with, whatever this machine's latency.
+        if (replay != null) settings[AudioOffsetShift.ReplayShiftKey] = replay.AudioShiftMs.ToString("R", CultureInfo.InvariantCulture);
         var audio = MixerBackend.Create(log, options.Verbose, cacheDir);
         var browser = new SystemBrowser(log);
         // House advertisements and the rate popup are modal cards over the game, which is suspended meanwhile.
@@ -69,7 +84,7 @@ internal static class DesktopLauncher
             MainThread = queue,
             DataDirectory = dir,
             CacheDirectory = cacheDir,
-            Config = config.ToSettings(),
+            Config = settings,
         };
         var scenes = new GameScenes(services);
         int scene = options.Scene ?? scenes.FirstScene;
@@ -94,6 +109,7 @@ internal static class DesktopLauncher
             }
             scene = GameScenes.PlayerSongBattle;
         }
+        if (replay != null) scene = ReplayPlayback.SceneOf(replay.Song);
         if (!scenes.Has(scene))
         {
             error.WriteLine($"duskbeat: no scene at build index {scene}");
@@ -115,7 +131,10 @@ internal static class DesktopLauncher
         if (!SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0")) log.Write("SDL not found before start-up: a touch may also click as the mouse");
         try
         {
-            using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose, overlay);
+            using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose, overlay)
+            {
+                BeforeFirstScene = replay == null ? null : runtime => ReplayPlayback.Prepare(store, runtime.Keyboard, replay),
+            };
             game.Run();
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)

@@ -1,4 +1,12 @@
 namespace Duskbeat.Platform;
 
 /// <summary>A key going down or up at a time in µs (the host's clock until the frame times it, then game time).</summary>
-internal readonly record struct KeyEvent(KeyCode Key, bool Down, long Micros);
+/// <remarks>
+/// <see cref="AfterStep"/>: a step at exactly <see cref="Micros"/> had already run when the event came, so
+/// it counts from the step after (a replay keeps this, as it cannot tell from the time alone).
+/// </remarks>
+internal readonly record struct KeyEvent(KeyCode Key, bool Down, long Micros, bool AfterStep = false)
+{
+    /// <summary>The event is due at a step at this time or later.</summary>
+    public long DueMicros => AfterStep ? Micros + 1 : Micros;
+}

@@ -29,6 +29,8 @@ public sealed class Keyboard
     private readonly Queue<KeyEvent> _queue = new();
     private readonly List<KeyEvent> _frameDeferred = new(), _framePending = new();
     private readonly List<KeyEvent> _stepPending = new();
+    // The events this frame timed, for the recorder (handed over outside the lock).
+    private readonly List<KeyEvent> _timedNow = new();
     private readonly bool[] _blocked = new bool[Codes];
     private readonly object _gate = new();
 
@@ -45,6 +47,63 @@ public sealed class Keyboard
     {
         if (key == KeyCode.None || (int)key >= Codes) return;
         lock (_gate) _queue.Enqueue(new KeyEvent(key, down, micros));
+    }
+
+    /// <summary>
+    /// Hears every key event as it gets its game time (µs), in the order the steps will see them, the
+    /// scheduled ones included: what a replay records. Called on the game thread, at the start of a frame.
+    /// </summary>
+    /// <remarks>The last argument says a step at exactly that time had already run (see <see cref="Schedule"/>).</remarks>
+    public Action<KeyCode, bool, long, bool>? Recorder { get; set; }
+
+    // Time of the last fixed step; -1 when none ran on this clock (it restarts with each scene).
+    private long _lastStepMicros = -1;
+
+    private readonly List<KeyEvent> _scheduled = new();
+    private int _nextScheduled;
+
+    /// <summary>
+    /// A key event at a game time already known (a replay's): it enters the frame whose advance reaches
+    /// that time, so it falls into the same fixed step as when it was recorded, whatever the frame rate.
+    /// Events must be scheduled in time order. <paramref name="afterStep"/>: as recorded, a step at exactly
+    /// that time had already run when the event came, so the event waits for the step after.
+    /// </summary>
+    public void Schedule(KeyCode key, bool down, long gameMicros, bool afterStep = false)
+    {
+        if (key == KeyCode.None || (int)key >= Codes) return;
+        _scheduled.Add(new KeyEvent(key, down, gameMicros, afterStep));
+    }
+
+    /// <summary>Scheduled events not yet played.</summary>
+    public int ScheduledWaiting => _scheduled.Count - _nextScheduled;
+
+    // The scene playing the schedule: until one claims it nothing is released; once it is gone, the rest is dropped.
+    private Func<bool>? _claimAlive;
+
+    /// <summary>
+    /// The scene that plays the scheduled events claims them when it loads (<paramref name="alive"/> says it
+    /// still runs): they are released to it only, and dropped once it has gone, so a replay left before its
+    /// end never presses keys in the scenes after it.
+    /// </summary>
+    /// <returns>True when this scene now plays the schedule; false when there is none or it belonged to a scene gone (then dropped).</returns>
+    public bool ClaimSchedule(Func<bool> alive)
+    {
+        if (_claimAlive != null)
+        {
+            if (_claimAlive()) return false;
+            ClearSchedule();
+        }
+        if (ScheduledWaiting == 0) return false;
+        _claimAlive = alive;
+        return true;
+    }
+
+    /// <summary>Drops the scheduled events still waiting (a replay ended or left before its end).</summary>
+    public void ClearSchedule()
+    {
+        _scheduled.Clear();
+        _nextScheduled = 0;
+        _claimAlive = null;
     }
 
     /// <summary>True while a fixed step runs: the reads below answer from the step view.</summary>
@@ -85,6 +144,7 @@ public sealed class Keyboard
     internal void BeginFrame(long startMicros, long realMicros, float timeScale, long? hostNow)
     {
         _frame.ClearEdges();
+        if (startMicros < _lastStepMicros) _lastStepMicros = -1; // a new scene's clock
         lock (_gate)
         {
             // Events held back from the previous frame go first. Once a key went down in this frame, its
@@ -95,11 +155,28 @@ public sealed class Keyboard
             while (_queue.Count > 0)
             {
                 var e = _queue.Dequeue();
-                var timed = e with { Micros = GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow) };
+                long at = GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow);
+                var timed = e with { Micros = at, AfterStep = at <= _lastStepMicros };
                 _framePending.Add(timed);
                 _stepPending.Add(timed);
+                _timedNow.Add(timed);
             }
         }
+        // Scheduled events up to the end of this frame's advance: every step they are due at runs in it or later.
+        long end = timeScale <= 0f ? startMicros : startMicros + (long)Math.Floor(realMicros * (double)timeScale);
+        if (_claimAlive != null && !_claimAlive()) ClearSchedule();
+        while (_claimAlive != null && _nextScheduled < _scheduled.Count && _scheduled[_nextScheduled].DueMicros <= end)
+        {
+            var e = _scheduled[_nextScheduled++];
+            _framePending.Add(e);
+            _stepPending.Add(e);
+            _timedNow.Add(e);
+        }
+        if (_nextScheduled == _scheduled.Count && _nextScheduled > 0) ClearSchedule();
+
+        if (Recorder is { } recorder)
+            foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros, e.AfterStep);
+        _timedNow.Clear();
         Array.Clear(_blocked);
         foreach (var e in _framePending)
         {
@@ -128,6 +205,7 @@ public sealed class Keyboard
     internal void BeginStep(long stepMicros)
     {
         _step.ClearEdges();
+        _lastStepMicros = stepMicros;
         if (_stepPending.Count == 0) return;
         Array.Clear(_blocked);
         int kept = 0;
@@ -135,7 +213,7 @@ public sealed class Keyboard
         {
             var e = _stepPending[i];
             int k = (int)e.Key;
-            bool due = e.Micros <= stepMicros && !_blocked[k];
+            bool due = e.DueMicros <= stepMicros && !_blocked[k];
             if (due && _step.Apply(e.Key, e.Down, e.Micros)) _blocked[k] = true; // one change a step
             else if (!due)
             {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Duskbeat.Battle.Judging;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
 
@@ -60,6 +61,9 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     public bool BienThanh_Lark;
     public float OYnot, OYnot2;
     public float deltaTime, fps;
+
+    /// <summary>Judgements, combo and accuracy, beside the score (the receptors feed it).</summary>
+    public readonly BattleJudge Judge = new();
 
     // Set with the scene: the song-part groups of songs 2 and 3 (opponent side, then player side).
     public SceneObject? half1, half2, half3;
@@ -587,6 +591,7 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
 
     private void StartSong()
     {
+        Judge.SongStartMicros = Runtime.Clock.NowMicros;
         MTL_CP = MTR_CP = MTU_CP = MTD_CP = 0;
         ChoPhep_IconMiniHoatDong = 1;
         ThongBao_GoSR.Sprite = null;
@@ -679,6 +684,7 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
             return;
         }
         if (SongEnd(Song) is not { } end) return;
+        BestResults.Record(Store, Song.ToString(CultureInfo.InvariantCulture), DoHard, Judge);
         StoreNow(end.Key, SoDiem);
     }
 

@@ -1,4 +1,5 @@
 using Duskbeat.Battle;
+using Duskbeat.Battle.Judging;
 using Duskbeat.Platform;
 
 namespace Duskbeat.Chart;
@@ -139,6 +140,8 @@ public abstract class NoteReceptor : Behaviour
             if (!MayHit(ctl)) return;
             Hit(ctl, lane.HitPose, lane.HoldCode0, lane.HoldCode1, HoldPointsPerStep, HoldHealthPerStep);
             BaoSai = 2;
+            // A hold is judged once, at its first scored step, by the press that started it.
+            if (!_hitInArea.Contains(other)) JudgeHit(ctl, other);
             RememberHit(other);
             return;
         }
@@ -148,6 +151,7 @@ public abstract class NoteReceptor : Behaviour
             Hit(ctl, lane.HitPose, lane.TapCode0, lane.TapCode1, TapPoints, TapHealth);
             ChoPhepDo = true;
             BaoSai = BaoSai == 1 ? 3 : 2;
+            JudgeHit(ctl, other);
             RememberHit(other);
         }
     }
@@ -175,7 +179,11 @@ public abstract class NoteReceptor : Behaviour
         if (!player) return;
         // The next note's entry resets the state to 0 while a hit note may still be in the area: the hit
         // note leaving then is no miss.
-        if (BaoSai == 0 && !wasHit && !ctl.VS_Chet_1 && ctl.DoHard != AutoplayDifficulty) Missed(ctl, lane);
+        if (BaoSai == 0 && !wasHit && !ctl.VS_Chet_1 && ctl.DoHard != AutoplayDifficulty)
+        {
+            Missed(ctl, lane);
+            ctl.Judge.Miss(NoteMicros(other), lane.Number - 1);
+        }
         lane.Code(ctl) = 0;
         if (ChoPhepDo)
         {
@@ -196,6 +204,31 @@ public abstract class NoteReceptor : Behaviour
         var own = OwnButton;
         if (own == null || !own.Pressed || !own.Combo) return false;
         return !IsOtherPressed(MTL, own) && !IsOtherPressed(MTD, own) && !IsOtherPressed(MTU, own) && !IsOtherPressed(MTR, own);
+    }
+
+    /// <summary>The judgement beside a hit: the press's own time against the note's, or Auto.</summary>
+    private void JudgeHit(CONTROLIN ctl, TriggerArea note)
+    {
+        long due = NoteMicros(note);
+        int lane = Lane.Number - 1;
+        if (ctl.DoHard == AutoplayDifficulty) ctl.Judge.AutoHit(due, lane);
+        else ctl.Judge.Hit(due, OwnButton?.PressedAtMicros ?? due, lane);
+    }
+
+    /// <summary>The note's own time (µs), from where this step has it and how fast its row falls.</summary>
+    private long NoteMicros(TriggerArea note)
+    {
+        var own = Object.GetComponent<TriggerArea>();
+        float receptorY = own != null ? Object.WorldTransform.Apply(own.Offset).Y : Object.WorldPosition.Y;
+        return NoteClock.NoteMicros(Runtime.Clock.LastFixedMicros, note.Object.WorldPosition.Y, receptorY, RowFall(note.Object), CTL?.Judge.SongStartMicros ?? 0);
+    }
+
+    /// <summary>The fall a step of the row that carries the note (the second row falls a hair slower).</summary>
+    private static double RowFall(SceneObject note)
+    {
+        for (var o = note.Parent; o != null; o = o.Parent)
+            if (o.Name == "CV_HangNotNhac2") return CONTROLIN.SecondRowStep;
+        return CONTROLIN.FirstRowStep;
     }
 
     private static bool IsOtherPressed(ArrowButton? button, ArrowButton own) => button != null && button != own && button.Pressed;

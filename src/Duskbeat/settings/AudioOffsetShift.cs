@@ -31,10 +31,16 @@ public sealed class AudioOffsetShift : Behaviour
     /// <summary>The shift applied, in ms: the stored offset plus the output's latency.</summary>
     public float AppliedMs;
 
+    /// <summary>Config key a replay sets: the shift it was recorded with, in ms (invariant float), used instead.</summary>
+    public const string ReplayShiftKey = "ReplayAudioShiftMs";
+
     public override void Load()
     {
         AudioOffsetMs = AudioOffsetSetting.Read(Store);
         AppliedMs = AudioOffsetMs + Runtime.Services.Audio.OutputLatencyMicros / 1000f;
+        if (Runtime.Services.Config.TryGetValue(ReplayShiftKey, out var replayed)
+            && float.TryParse(replayed, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms))
+            AppliedMs = ms;
         if (AppliedMs == 0) return;
         var shift = new Vector3(0, AppliedMs / JsonReader.MillisecondsPerUnit / RowScaleY, 0);
         // Inactive rows too: their groups may be switched on later.

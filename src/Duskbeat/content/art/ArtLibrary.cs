@@ -123,6 +123,7 @@ public sealed class ArtLibrary
         TouchButtonArt.AddJobs(jobs);
         PauseArt.AddJobs(jobs);
         ResultPanelArt.AddJobs(jobs);
+        JudgementArt.AddJobs(jobs);
         return jobs;
     }
 

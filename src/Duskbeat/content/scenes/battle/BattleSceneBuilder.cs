@@ -52,6 +52,7 @@ public abstract class BattleSceneBuilder : ISceneBuilder
         scene.Create("AudioOffset").AddComponent<AudioOffsetShift>();
         BattleHud.Build(scene, art, sound);
         BattleOverlays.Build(scene, art, sound);
+        JudgementHud.Build(scene, art);
     }
 
     /// <summary>The level whose stage look the battle shows; 0: its own level's.</summary>

@@ -22,6 +22,8 @@ public static class FreeplayPage
 
     private static readonly float[] CardY = [2.5f, 0.78f, -0.94f];
     private const float ButtonX = 1.86f, TextX = -0.03f, TitleFont = 0.36f;
+    /// <summary>The best grade and accuracy sit on the high score's number line, right of the number.</summary>
+    private const float BestOffsetX = 0.88f;
     private static readonly Vector2 TitleSize = new(2.6f, 0.5f), ScoreSize = new(2.6f, 0.62f);
     private static readonly Rgba ScoreColour = new(1f, 0.9f, 0.62f, 1);
 
@@ -48,7 +50,11 @@ public static class FreeplayPage
 
         string[] scores = ["Text_HighScoreFP", "Text_HighScoreSong2", "Text_HighScoreSong3"];
         for (int i = 0; i < 3; i++)
+        {
             Label(scene, scores[i], page, At(TextX, CardY[i] - 0.3f), "", 0.25f, ScoreColour, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
+            Label(scene, $"Text_BestSong{i + 1}", page, At(TextX + BestOffsetX, CardY[i] - 0.46f), "", 0.18f, Rgba.White, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize)
+                .Object.AddComponent(new BestResultLabel { Song = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        }
 
         var difficulty = Image(scene, "ChinhDoKhoFP", page, At(0, -2.5f), art.Sprite(MenuArtNames.Difficulty), MenuButtonArt.DifficultySize, MenuDrawOrder.FreeplayButtons);
         difficulty.Object.AddComponent(new ChinhKho());

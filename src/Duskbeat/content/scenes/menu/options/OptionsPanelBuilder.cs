@@ -115,6 +115,14 @@ public static class OptionsPanelBuilder
             var light = Child(scene, $"ChinhCauHinh_{k + 1}", row, new Vector3(1.55f, 0, 0));
             light.AddComponent(new SpriteRenderer { Sprite = Art("CongTac_Off"), Order = ControlOrder });
         }
+        // The battle's hit-error bar, under the resolutions.
+        var caption = Label(scene, "Text_HitErrorBar", page, new Vector3(-2.15f, -1.75f, 0), "", 0.26f).GetComponent<TextLabel>()!;
+        caption.Alignment = TextAlign.Left;
+        caption.Color = CaptionColour;
+        caption.Words("Hit-error bar", "Thanh lệch nhịp");
+        var hitErrors = Child(scene, "Nut_HitErrorBar", page, new Vector3(1.5f, -1.75f, 0));
+        hitErrors.AddComponent(new SpriteRenderer { Sprite = Art("CongTac_On"), Order = ControlOrder, PointerTarget = true });
+        hitErrors.AddComponent(new HitErrorBarSwitch { On = Art("CongTac_On"), Off = Art("CongTac_Off") });
     }
 
     private static void BuildSound(Scene scene, SceneObject page, GameContent content)

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Duskbeat.Battle.Judging;
+using Duskbeat.Content.Art;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Battle.Hud;
+
+/// <summary>
+/// The figures a rhythm player reads after a battle, on a card under the result panel: the grade, the
+/// count of each judgement, the largest combo, the accuracy, the mean error and its spread, and the
+/// timing graph. It fills in once, when the result panel appears or the battle is lost (the loss shows
+/// the figures so far beside the retry bubble). In autoplay the grade reads "Auto".
+/// </summary>
+public sealed class ResultSheet : Behaviour
+{
+    /// <summary>Set with the scene: the grade words by their art names.</summary>
+    public Dictionary<string, Sprite> Art = new();
+
+    public SpriteRenderer? Grade, Graph;
+    public TextLabel? Counts, Figures, Timing;
+
+    private CONTROLIN? _ctl;
+    private SceneObject? _panel;
+
+    /// <summary>The graph's points as painted (empty until the sheet is shown).</summary>
+    public IReadOnlyList<TimingGraph.Point> GraphPoints { get; private set; } = [];
+
+    public bool Shown { get; private set; }
+
+    public override void Start()
+    {
+        _ctl = Find("Background")?.GetComponent<CONTROLIN>();
+        _panel = Find("WinScore");
+        Object.LocalScale = Vector3.Zero;
+    }
+
+    public override void Frame()
+    {
+        if (Shown || _ctl == null) return;
+        bool won = _panel != null && _panel.LocalScale.X != 0;
+        if (won || _ctl.VS_Chet_1) Show(_ctl);
+    }
+
+    private void Show(CONTROLIN ctl)
+    {
+        Shown = true;
+        var judge = ctl.Judge;
+        bool vie = ctl.NGONNGU == 1;
+        var inv = CultureInfo.InvariantCulture;
+        var parts = new List<string>();
+        foreach (var j in JudgementWindows.Listed)
+        {
+            if (j == Judgement.Auto && !judge.Autoplay) continue;
+            if (judge.Autoplay && j != Judgement.Auto) continue;
+            parts.Add(Name(j, vie) + " " + judge.Count(j).ToString(inv));
+        }
+        if (Counts != null) Counts.Text = string.Join(" · ", parts);
+        string accuracy = judge.AccuracyShown.ToString("0.0", inv) + "%";
+        if (Figures != null)
+            Figures.Text = vie ? $"Chuỗi dài nhất {judge.MaxCombo.ToString(inv)}  ·  Chính xác {accuracy}"
+                : $"Max combo {judge.MaxCombo.ToString(inv)}  ·  Accuracy {accuracy}";
+        string mean = judge.MeanErrorMs.ToString("+0.0;-0.0;0.0", inv), spread = judge.SpreadMs.ToString("0.0", inv);
+        if (Timing != null)
+            Timing.Text = vie ? $"Lệch trung bình {mean} ms  ·  độ tản ±{spread} ms" : $"Mean error {mean} ms  ·  spread ±{spread} ms";
+        if (Grade != null)
+            Grade.Sprite = judge.Autoplay ? Art.GetValueOrDefault(JudgementArt.WordName(Judgement.Auto, ctl.NGONNGU))
+                : Art.GetValueOrDefault(JudgementArt.GradeName(judge.Grade));
+        GraphPoints = TimingGraph.Points(judge.Notes, TimingGraph.SpanMicros(judge.Notes));
+        if (Graph?.Sprite is { } canvas) TimingGraph.Paint(canvas.Image, judge.Notes, judge.MeanErrorMs);
+        Object.LocalScale = Vector3.One;
+    }
+
+    public static string Name(Judgement j, bool vie) => j switch
+    {
+        Judgement.Perfect => vie ? "Hoàn hảo" : "Perfect",
+        Judgement.Great => vie ? "Tuyệt" : "Great",
+        Judgement.Good => vie ? "Tốt" : "Good",
+        Judgement.Bad => vie ? "Tệ" : "Bad",
+        Judgement.Miss => vie ? "Trượt" : "Miss",
+        _ => vie ? "Tự động" : "Auto",
+    };
+}

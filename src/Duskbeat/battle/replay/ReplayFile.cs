@@ -1,0 +1,77 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Duskbeat.Battle.Judging;
+
+namespace Duskbeat.Battle.Replay;
+
+/// <summary>
+/// A recorded battle: what it needs to run again exactly (the build that recorded it, the song, the
+/// difficulty, the seed, the settings that change judging: the audio shift applied to the notes, the
+/// lane keys and the touch mode; and every key event with its game time) and what it came to (score,
+/// misses and each judgement), so a replay can be checked against it. Stored as a small JSON file.
+/// </summary>
+public sealed record ReplayFile
+{
+    public const string FormatName = "duskbeat-replay";
+    public const int FormatVersion = 1;
+
+    /// <summary>
+    /// The build that records now: the game's version and its library's module id, which a deterministic
+    /// build derives from the code itself (the same code gives the same id, any change another).
+    /// </summary>
+    public static string CurrentBuild { get; } =
+        (typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown")
+        + "+" + typeof(ReplayFile).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+
+    public string Format { get; init; } = FormatName;
+    public int Version { get; init; } = FormatVersion;
+    public string Build { get; init; } = CurrentBuild;
+    public int Song { get; init; }
+    public int Difficulty { get; init; }
+    public int Seed { get; init; }
+    /// <summary>The audio shift the notes were moved by (stored offset plus output latency), ms.</summary>
+    public float AudioShiftMs { get; init; }
+    /// <summary>The lane keys as stored ("PhimLeft" … "PhimUp").</summary>
+    public Dictionary<string, string> Keys { get; init; } = new();
+    public int TouchMode { get; init; }
+    public List<ReplayEvent> Events { get; init; } = new();
+
+    public int Score { get; init; }
+    public int Misses { get; init; }
+    /// <summary>Every judgement in order, by name.</summary>
+    public List<string> Judgements { get; init; } = new();
+    public bool Lost { get; init; }
+
+    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = false };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>
+    /// Reads a replay, or says in one line why it cannot be played: unreadable, damaged (truncated, not
+    /// JSON, fields missing), another format, or another build.
+    /// </summary>
+    public static (ReplayFile? File, string? Problem) Read(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, $"cannot read replay {path}: {ex.Message}");
+        }
+        ReplayFile? file;
+        try { file = JsonSerializer.Deserialize<ReplayFile>(text, Json); }
+        catch (JsonException)
+        {
+            return (null, $"replay {path} is damaged (not a complete replay file)");
+        }
+        if (file == null || file.Format != FormatName) return (null, $"replay {path} is not a replay file");
+        if (file.Version != FormatVersion || file.Build != CurrentBuild)
+            return (null, $"replay {path} was recorded by another build ({file.Build}), this is {CurrentBuild}");
+        if (file.Song is < 1 or > 3 || file.Difficulty is < 1 or > 6 || file.Events.Any(e => e is null || e.Key is null || e.Micros < 0))
+            return (null, $"replay {path} is damaged (bad song, difficulty or events)");
+        return (file, null);
+    }
+
+    public static List<string> NamesOf(IEnumerable<JudgedNote> notes) => notes.Select(n => n.Judgement.ToString()).ToList();
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using Duskbeat.Platform;
+using Duskbeat.Settings;
+
+namespace Duskbeat.Battle.Replay;
+
+/// <summary>
+/// Records the battle's key events with their game times from the scene's load, and writes the replay
+/// into the data folder's "replays" when the song ends or is lost, keeping the last
+/// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). A replay being watched
+/// (its events scheduled when the scene loads) is recorded again from those events, so it can be watched
+/// once more, but not written. Pointer presses are not recorded.
+/// </summary>
+public sealed class ReplayRecorder : Behaviour
+{
+    public const int Kept = 20;
+    public const string Folder = "replays";
+
+    private readonly List<ReplayEvent> _events = new();
+    private CONTROLIN? _ctl;
+    private SceneObject? _panel;
+    private bool _recording, _replaying, _written;
+
+    /// <summary>The file written (null until then).</summary>
+    public string? WrittenPath { get; private set; }
+
+    /// <summary>The replay of this battle once it ended (kept even when it could not be written).</summary>
+    public ReplayFile? Recorded { get; private set; }
+
+    /// <summary>"Watch replay": this battle again, from its first step, fed the recorded keys.</summary>
+    public void Watch()
+    {
+        if (Recorded == null) return;
+        ReplayPlayback.Prepare(Store, Runtime.Keyboard, Recorded);
+        Runtime.LoadScene(ReplayPlayback.SceneOf(Recorded.Song));
+    }
+
+    public override void Load()
+    {
+        _replaying = Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed);
+        _recording = true;
+        if (_recording) Runtime.Keyboard.Recorder = Record;
+    }
+
+    private void Record(KeyCode key, bool down, long micros, bool afterStep)
+    {
+        // The keyboard outlives the scene: a recorder of a scene gone lets go.
+        if (Object.Destroyed) { if (Runtime.Keyboard.Recorder == Record) Runtime.Keyboard.Recorder = null; return; }
+        _events.Add(new ReplayEvent(micros, key.ToString(), down, afterStep));
+    }
+
+    public override void Start()
+    {
+        _ctl = Find("Background")?.GetComponent<CONTROLIN>();
+        _panel = Find("WinScore");
+    }
+
+    public override void Frame()
+    {
+        if (_written || _ctl == null) return;
+        bool won = _panel != null && _panel.LocalScale.X != 0;
+        if (!won && !_ctl.VS_Chet_1) return;
+        _written = true;
+        // A replayed battle that ended lets go of what is left of its keys (they are not the next battle's).
+        if (_replaying) Runtime.Keyboard.ClearSchedule();
+        if (!_recording) return;
+        if (Runtime.Keyboard.Recorder == Record) Runtime.Keyboard.Recorder = null;
+        Write(_ctl);
+    }
+
+    private void Write(CONTROLIN ctl)
+    {
+        var shift = FindShift();
+        var file = new ReplayFile
+        {
+            Song = ctl.Song,
+            Difficulty = ctl.DoHard,
+            Seed = (Runtime.Services.Random as SeededRandom)?.Seed ?? 0,
+            AudioShiftMs = shift?.AppliedMs ?? 0,
+            Keys = new[] { "PhimLeft", "PhimRight", "PhimDown", "PhimUp" }.Where(Store.HasKey).ToDictionary(k => k, Store.GetString),
+            TouchMode = ctl.ManHinhCamUng,
+            Events = _events.ToList(),
+            Score = ctl.SoDiem,
+            Misses = ctl.SoHut,
+            Judgements = ReplayFile.NamesOf(ctl.Judge.Notes),
+            Lost = ctl.VS_Chet_1,
+        };
+        Recorded = file;
+        // Kept for "Watch replay"; a replay watched is not written again, nor anything without a data folder.
+        if (_replaying || Runtime.Services.DataDirectory == null) return;
+        try
+        {
+            string dir = Path.Combine(Runtime.Services.DataDirectory!, Folder);
+            Directory.CreateDirectory(dir);
+            string name = "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + $"-song{ctl.Song}.json";
+            string path = Path.Combine(dir, name);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, file.ToJson());
+            File.Move(temp, path, overwrite: true);
+            WrittenPath = path;
+            Log.Write("replay written: " + path);
+            foreach (var old in Directory.GetFiles(dir, "replay-*.json").OrderByDescending(f => f, StringComparer.Ordinal).Skip(Kept))
+                File.Delete(old);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Write("replay not written: " + ex.Message);
+        }
+    }
+
+    private AudioOffsetShift? FindShift()
+    {
+        foreach (var o in Object.Scene.AllObjects)
+            if (o.GetComponent<AudioOffsetShift>() is { } s) return s;
+        return null;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Duskbeat.Battle.Hud;
+using Duskbeat.Battle.Judging;
+using Duskbeat.Content.Art;
+using Duskbeat.Platform;
+using static Duskbeat.Content.Scenes.Battle.BattleLayout;
+
+namespace Duskbeat.Content.Scenes.Battle;
+
+/// <summary>
+/// The timing feedback of a battle: the judgement word and its early/late mark over the middle of the
+/// lanes, the combo under it, and the live accuracy in the top right corner. The word and the combo
+/// are drawn just under the tails and notes (which pass over them), over the characters.
+/// </summary>
+internal static class JudgementHud
+{
+    /// <summary>Under the tails (12): a note still to come always shows over the feedback.</summary>
+    public const int FeedbackOrder = TailOrder - 1;
+
+    public static readonly Vector3 PopPlace = new(0, -2.2f, 0), MarkPlace = new(0, -0.36f, 0);
+    public static readonly Vector3 ComboPlace = new(0, -0.85f, 0), ComboWordPlace = new(0, -0.45f, 0);
+    public static readonly Vector3 AccuracyCaptionPlace = new(2.05f, 4.62f, 0), AccuracyValuePlace = new(2.05f, 4.32f, 0);
+    public const float CaptionFont = 0.18f, ValueFont = 0.3f;
+
+    /// <summary>The result sheet: under the result panel, over the loss screen's black.</summary>
+    public static readonly Vector3 SheetPlace = new(0, -3.5f, 0);
+    public static readonly Vector3 SheetGradePlace = new(-1.9f, 0.64f, 0), SheetGradeScale = new(0.8f, 0.8f, 1);
+    public static readonly Vector2 SheetTextSize = new(3.4f, 0.3f);
+    public const float SheetTextX = 0.62f, SheetFont = 0.16f;
+    public static readonly float[] SheetLineY = [0.98f, 0.64f, 0.3f];
+    public static readonly Vector3 GraphPlace = new(0, -0.55f, 0);
+    public static readonly Vector2 GraphSize = new(4.5f, 1.35f);
+    public const float GraphPpu = 160f;
+
+    public static void Build(Scene scene, ArtLibrary art)
+    {
+        var sprites = Sprites(art);
+
+        var pop = scene.Create("JudgementPop");
+        pop.LocalPosition = PopPlace;
+        var word = scene.Create("Judge_Word", pop);
+        word.AddComponent(new SpriteRenderer { Order = FeedbackOrder });
+        var mark = scene.Create("Judge_Mark", pop);
+        mark.LocalPosition = MarkPlace;
+        mark.AddComponent(new SpriteRenderer { Order = FeedbackOrder });
+        pop.AddComponent(new JudgementPop { Art = sprites, Word = word, Mark = mark });
+
+        var combo = scene.Create("Combo");
+        combo.LocalPosition = ComboPlace;
+        var digits = new SceneObject[ComboCounter.MaxDigits];
+        for (int i = 0; i < digits.Length; i++)
+        {
+            digits[i] = scene.Create("Combo_D" + i, combo);
+            digits[i].AddComponent(new SpriteRenderer { Order = FeedbackOrder });
+        }
+        var comboWord = scene.Create("Combo_Word", combo);
+        comboWord.LocalPosition = ComboWordPlace;
+        comboWord.AddComponent(new SpriteRenderer { Order = FeedbackOrder });
+        combo.AddComponent(new ComboCounter { Art = sprites, Digits = digits, Word = comboWord });
+
+        var caption = BattleHud.Label(scene, "Text_AccuracyCaption", AccuracyCaptionPlace, CaptionFont);
+        caption.Color = new Rgba(1, 1, 1, 0.8f);
+        var value = BattleHud.Label(scene, "Text_Accuracy", AccuracyValuePlace, ValueFont);
+        value.Object.AddComponent(new AccuracyReadout { Caption = caption, Value = value });
+
+        HitErrors(scene);
+        ResultSheet(scene, art, sprites);
+        // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
+        var recorder = scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
+        WatchReplayButton(scene, recorder);
+    }
+
+    public static readonly Vector3 WatchReplayPlace = new(0, -0.68f, 0);
+    public const float WatchReplayFont = 0.22f;
+
+    /// <summary>"Watch replay" on the result panel, between the score's well and the two buttons.</summary>
+    private static void WatchReplayButton(Scene scene, Duskbeat.Battle.Replay.ReplayRecorder recorder)
+    {
+        var panel = scene.Find("WinScore");
+        var button = scene.Create("WatchReplay", panel);
+        button.LocalPosition = WatchReplayPlace;
+        button.Size = new Vector2(2.4f, 0.36f);
+        var label = button.AddComponent(new TextLabel { FontSize = WatchReplayFont, PointerTarget = true, Order = ResultTextOrder, Color = new Rgba(1f, 0.86f, 0.4f, 1) });
+        button.AddComponent(new Duskbeat.Battle.Hud.WatchReplayLabel { Label = label });
+        button.AddComponent(new Duskbeat.Menus.ButtonClick { OnClick = recorder.Watch });
+    }
+
+    public static readonly Vector3 HitErrorPlace = new(0, -4.06f, 0);
+    public const float HitErrorHalfWidth = 1.2f, HitErrorHeight = 0.05f, TickWidth = 0.035f, TickHeight = 0.2f;
+    public const int HitErrorTicks = 24;
+
+    /// <summary>The hit-error bar: its bands (one white pixel scaled and tinted each), ticks and mean marker.</summary>
+    private static void HitErrors(Scene scene)
+    {
+        var pixel = new Sprite("HitErrorPixel", PixelImage.White, 1f);
+        var bar = scene.Create("HitErrorBar");
+        bar.LocalPosition = HitErrorPlace;
+        long[] edges = [JudgementWindows.BadMicros, JudgementWindows.GoodMicros, JudgementWindows.GreatMicros, JudgementWindows.PerfectMicros];
+        for (int i = 0; i < edges.Length; i++)
+        {
+            var band = scene.Create("HitErrorBand" + i, bar);
+            band.LocalScale = new Vector3(2 * HitErrorHalfWidth * edges[i] / JudgementWindows.BadMicros, HitErrorHeight, 1);
+            band.AddComponent(new SpriteRenderer { Sprite = pixel, Order = FeedbackOrder, Color = new Rgba(1, 1, 1, 0.22f + 0.1f * i) });
+        }
+        var ticks = new SceneObject[HitErrorTicks];
+        for (int i = 0; i < ticks.Length; i++)
+        {
+            ticks[i] = scene.Create("HitErrorTick" + i, bar);
+            ticks[i].LocalScale = new Vector3(TickWidth, TickHeight, 1);
+            ticks[i].AddComponent(new SpriteRenderer { Sprite = pixel, Order = FeedbackOrder });
+        }
+        var mean = scene.Create("HitErrorMean", bar);
+        mean.LocalPosition = new Vector3(0, -0.16f, 0);
+        mean.LocalScale = new Vector3(0.09f, 0.09f, 1);
+        mean.LocalRotation = new Vector3(0, 0, 0);
+        mean.AddComponent(new SpriteRenderer { Sprite = pixel, Order = FeedbackOrder, Color = Rgba.White });
+        bar.AddComponent(new HitErrorBar { Ticks = ticks, Mean = mean, HalfWidth = HitErrorHalfWidth });
+    }
+
+    private static void ResultSheet(Scene scene, ArtLibrary art, Dictionary<string, Sprite> sprites)
+    {
+        var sheet = scene.Create("ResultSheet");
+        sheet.LocalPosition = SheetPlace;
+        sheet.AddComponent(new SpriteRenderer { Sprite = art.Sprite(JudgementArt.SheetName), Order = ResultPanelOrder });
+        var grade = scene.Create("Result_Grade", sheet);
+        grade.LocalPosition = SheetGradePlace;
+        grade.LocalScale = SheetGradeScale;
+        var gradeRenderer = grade.AddComponent(new SpriteRenderer { Order = ResultTextOrder });
+        var lines = new TextLabel[SheetLineY.Length];
+        string[] names = ["Result_Counts", "Result_Figures", "Result_Timing"];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var o = scene.Create(names[i], sheet);
+            o.LocalPosition = new Vector3(SheetTextX, SheetLineY[i], 0);
+            o.Size = SheetTextSize;
+            lines[i] = o.AddComponent(new TextLabel { FontSize = SheetFont, PointerTarget = false, Order = ResultTextOrder });
+        }
+        var graph = scene.Create("Result_Graph", sheet);
+        graph.LocalPosition = GraphPlace;
+        var graphRenderer = graph.AddComponent(new SpriteRenderer { Sprite = TimingGraph.Canvas("TimingGraph", GraphSize, GraphPpu), Order = ResultButtonOrder });
+        sheet.AddComponent(new ResultSheet
+        {
+            Art = sprites, Grade = gradeRenderer, Graph = graphRenderer,
+            Counts = lines[0], Figures = lines[1], Timing = lines[2],
+        });
+    }
+
+    private static Dictionary<string, Sprite> Sprites(ArtLibrary art)
+    {
+        var names = new List<string>();
+        for (int language = 0; language <= 1; language++)
+        {
+            foreach (var j in JudgementWindows.Listed) names.Add(JudgementArt.WordName(j, language));
+            names.Add(JudgementArt.EarlyName(language));
+            names.Add(JudgementArt.LateName(language));
+            names.Add(JudgementArt.ComboWordName(language));
+        }
+        for (int d = 0; d <= 9; d++) names.Add(JudgementArt.DigitName(d));
+        foreach (var g in new[] { "S", "A", "B", "C", "D" }) names.Add(JudgementArt.GradeName(g));
+        return names.ToDictionary(n => n, art.Sprite);
+    }
+}

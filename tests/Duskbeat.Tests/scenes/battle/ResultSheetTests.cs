@@ -1,0 +1,96 @@
+using Duskbeat.Battle.Hud;
+using Duskbeat.Battle.Judging;
+using Duskbeat.Content.Songs;
+using Duskbeat.Platform;
+
+namespace Duskbeat.Tests.Scenes.Battle;
+
+/// <summary>The figures after a battle: the result sheet and its graph, and the bests kept with the score.</summary>
+public sealed class ResultSheetTests
+{
+    [Fact]
+    public void A_loss_shows_the_figures_so_far_and_the_graph_points_are_the_judged_errors()
+    {
+        var notes = SongCharts.Song(1).PlayerNotes.OrderBy(n => n.TimeMs).ToList();
+        var s = BattleSession.Freeplay(1);
+        var keys = new ExactKeyPlayer();
+        long[] offsets = [-150_000, -100_000, -70_000, -20_000, 30_000, 60_000, 110_000, 139_000];
+        for (int i = 0; i < offsets.Length; i++) keys.Press(notes[i], offsets[i]);
+        keys.Run(s, ExactKeyPlayer.NoteMicros(notes[offsets.Length - 1]) + 200_000);
+        var sheet = s.Object("ResultSheet").Require<ResultSheet>();
+        Assert.False(sheet.Shown);
+        // Then nothing more is pressed: the misses bring the loss.
+        Assert.True(s.Host.RunUntil(() => s.Controller.VS_Chet_1, 60));
+        s.Host.Frame();
+
+        var judge = s.Controller.Judge;
+        Assert.True(sheet.Shown);
+        Assert.Equal(judge.Notes.Count, sheet.GraphPoints.Count);
+        for (int i = 0; i < judge.Notes.Count; i++)
+        {
+            var (n, p) = (judge.Notes[i], sheet.GraphPoints[i]);
+            Assert.Equal(n.Judgement, p.Judgement);
+            if (n.Timed) Assert.Equal(n.ErrorMicros, p.Y * JudgementWindows.BadMicros, 1.0);
+        }
+        // Dots left to right in song time, the last note a second before the right edge.
+        Assert.True(sheet.GraphPoints.Zip(sheet.GraphPoints.Skip(1)).All(q => q.First.X <= q.Second.X));
+        Assert.Equal(judge.Notes[^1].SongMicros / (double)(judge.Notes[^1].SongMicros + 1_000_000), sheet.GraphPoints[^1].X, 4);
+        Assert.True(judge.Count(Judgement.Miss) >= 10);
+
+        Assert.Equal(
+            $"Perfect {judge.Count(Judgement.Perfect)} · Great {judge.Count(Judgement.Great)} · Good {judge.Count(Judgement.Good)} · Bad {judge.Count(Judgement.Bad)} · Miss {judge.Count(Judgement.Miss)}",
+            s.Object("Result_Counts").Require<TextLabel>().Text);
+        Assert.Equal((2, 2, 2, 2), (judge.Count(Judgement.Perfect), judge.Count(Judgement.Great), judge.Count(Judgement.Good), judge.Count(Judgement.Bad)));
+        Assert.Equal($"Max combo 8  ·  Accuracy {judge.AccuracyShown:0.0}%", s.Object("Result_Figures").Require<TextLabel>().Text);
+        // Mean of the eight errors: (−150 − 100 − 70 − 20 + 30 + 60 + 110 + 139) ÷ 8 = −0.125 ms.
+        Assert.StartsWith("Mean error -0.1 ms", s.Object("Result_Timing").Require<TextLabel>().Text);
+        Assert.Equal("Grade_D", s.Object("Result_Grade").Require<SpriteRenderer>().Sprite?.Name);
+        Assert.NotNull(s.Object("Result_Graph").Require<SpriteRenderer>().Sprite);
+        // A loss is no finished song: no best is kept.
+        Assert.False(s.Store.HasKey(BestResults.AccuracyKey("1", 4)));
+    }
+
+    [Theory]
+    [InlineData(false, 4, 100f, "S")]   // none stored: the first is the best
+    [InlineData(true, 4, 100f, "S")]    // 50 % stored: beaten
+    [InlineData(false, 6, null, null)]  // autoplay: never a best
+    public void A_finished_song_keeps_its_best_accuracy_and_grade_with_its_score(bool storedBefore, int difficulty, float? accuracy, string? grade)
+    {
+        var store = new MemoryStore();
+        store.SetInt("LoaiTroChoi", 2);
+        store.SetInt("ChinhDoKho", difficulty);
+        store.SetInt("Level", 2);
+        if (storedBefore)
+        {
+            store.SetFloat(BestResults.AccuracyKey("1", difficulty), 50f);
+            store.SetString(BestResults.GradeKey("1", difficulty), "D");
+        }
+        var s = BattleSession.WithStore(1, store);
+        var keys = new ExactKeyPlayer();
+        if (difficulty != 6)
+            foreach (var n in SongCharts.Song(1).PlayerNotes) keys.Press(n, 0);
+        keys.Run(s, 1_000_000);
+        while (!s.ResultShown && s.NowMicros < 200_000_000) keys.Run(s, s.NowMicros + 1_000_000);
+        Assert.True(s.ResultShown);
+        Assert.Equal(accuracy is null ? null : (accuracy.Value, grade!), BestResults.Read(store, "1", difficulty));
+        Assert.True(store.HasKey("SoLieuDiem"));
+    }
+
+    [Fact]
+    public void A_lower_accuracy_leaves_the_stored_best()
+    {
+        var store = new MemoryStore();
+        store.SetFloat(BestResults.AccuracyKey("2", 3), 97.5f);
+        store.SetString(BestResults.GradeKey("2", 3), "S");
+        var judge = new BattleJudge();
+        judge.Hit(0, 100_000, 0);
+        Assert.False(BestResults.Record(store, "2", 3, judge));
+        Assert.Equal((97.5f, "S"), BestResults.Read(store, "2", 3));
+        judge = new BattleJudge();
+        judge.Hit(0, 0, 0);
+        Assert.True(BestResults.Record(store, "2", 3, judge));
+        Assert.Equal((100f, "S"), BestResults.Read(store, "2", 3));
+        Assert.Equal("BestAccuracy.2.3", BestResults.AccuracyKey("2", 3));
+        Assert.Equal("BestGrade.2.3", BestResults.GradeKey("2", 3));
+    }
+}
