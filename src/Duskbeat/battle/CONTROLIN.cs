@@ -680,6 +680,7 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     {
         if (OwnSong != null)
         {
+            if (OwnSong.BestId is string id) BestResults.Record(Store, id, DoHard, Judge);
             StoreNow(OwnSong.ScoreKey, SoDiem);
             return;
         }

@@ -7,6 +7,9 @@ namespace Duskbeat.Battle;
 /// </summary>
 public sealed record OwnSongRules(double MusicSeconds, string ScoreKey, string ResultPrefix)
 {
+    /// <summary>The id the song's best accuracy and grade are kept under (its hash); null keeps none.</summary>
+    public string? BestId { get; init; }
+
     /// <summary>Makes the next card's song the one the player song battle plays; null after the last card.</summary>
     public Action? ChooseNext { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Duskbeat.Battle.Judging;
 using Duskbeat.Platform;
 using Duskbeat.UserSongs;
 
@@ -73,7 +74,11 @@ public sealed class PlayerSongPager : Behaviour
             Titles[i].Text = Shorten(song.Title, MaxTitle);
             string best = Store.HasKey(song.ScoreKey) ? Store.GetInt(song.ScoreKey).ToString(inv) : "-";
             string level = song.Difficulty.Length > 0 ? $" · {song.Difficulty}" : "";
-            Details[i].Text = $"{Shorten(song.Artist, MaxTitle)}{level}\nScore: {best}";
+            // The best grade at the difficulty a card's play hands over, as the game's own cards show it.
+            int difficulty = Find("Freeplay_text")?.GetComponent<Bam_ChoiTuDo>()?.CheDoChoi ?? (Store.HasKey("ChinhDoKho") ? Store.GetInt("ChinhDoKho") : 4);
+            string grade = BestResults.Read(Store, song.Hash, difficulty) is { } top
+                ? $" · Best {top.Grade} {top.Accuracy.ToString("0.0", inv)}%" : "";
+            Details[i].Text = $"{Shorten(song.Artist, MaxTitle)}{level}\nScore: {best}{grade}";
             Choices[i].Song = song;
             Runtime.Services.Audio.Prepare(song.Preview);
         }

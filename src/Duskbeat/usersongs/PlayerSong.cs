@@ -25,8 +25,6 @@ public sealed record PlayerSong
 
     public double MusicSeconds => Music.LengthSeconds;
 
-    /// <summary>The stored keys of this song's results: "SongScore.HASH", "SongAccuracy.HASH", "SongGrade.HASH".</summary>
+    /// <summary>The stored key of this song's last score, "SongScore.HASH"; its best accuracy and grade are kept by <c>BestResults</c> under the hash.</summary>
     public string ScoreKey => "SongScore." + Hash;
-    public string AccuracyKey => "SongAccuracy." + Hash;
-    public string GradeKey => "SongGrade." + Hash;
 }

@@ -49,6 +49,10 @@ public sealed class PlayerSongCliTests : IDisposable
         var key = Assert.Single(store.Select(p => p.Key), k => k.StartsWith("SongScore."));
         Assert.Equal((int)battle["score"]!, (int)store[key]!);
         Assert.False(store.ContainsKey("SoLieuDiem")); // song 1's key stays song 1's
+        // The best accuracy and grade are kept under the same hash, at the difficulty played (4).
+        string hash = key["SongScore.".Length..];
+        Assert.Equal((string)battle["grade"]!, (string)store[$"BestGrade.{hash}.4"]!);
+        Assert.Equal((double)battle["accuracy"]!, (double)store[$"BestAccuracy.{hash}.4"]!, 1);
     }
 
     [Fact]

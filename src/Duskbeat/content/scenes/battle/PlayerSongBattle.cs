@@ -37,6 +37,7 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
         var next = library.After(_song);
         controller.OwnSong = new OwnSongRules(_song.MusicSeconds, _song.ScoreKey, string.Format(ResultPrefix, _song.Title))
         {
+            BestId = _song.Hash,
             ChooseNext = next == null ? null : () => library.Chosen = next,
         };
     }
