@@ -2,7 +2,11 @@ using Duskbeat.Platform;
 
 namespace Duskbeat.Menus;
 
-/// <summary>A tap area that leads to the next scene in build order (from the launch scene: the menu).</summary>
+/// <summary>
+/// A tap area that leads to the next scene in build order (from the launch scene: the menu). On the
+/// desktop, Enter or Space does what a tap does; like a tap, only once the area is switched on (the
+/// launch screen switches it on when the menu's content is ready).
+/// </summary>
 public sealed class VaoTroChoi : Behaviour
 {
     public MainMenu? MMM;
@@ -10,4 +14,10 @@ public sealed class VaoTroChoi : Behaviour
     public override void Start() => MMM = Partners.Get<MainMenu>(this, "MainMenuController");
 
     public override void PointerClick(PointerEvent e) => MMM?.ShowMenu();
+
+    public override void Frame()
+    {
+        var keys = Runtime.Keyboard;
+        if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.Space)) MMM?.ShowMenu();
+    }
 }

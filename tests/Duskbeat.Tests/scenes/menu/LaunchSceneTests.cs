@@ -66,4 +66,24 @@ public class LaunchSceneTests
         run.Click("VaoTroChoi");
         Assert.Equal(1, run.SceneIndex);
     }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void Enter_or_space_starts_the_game_as_a_tap_does_once_the_launch_is_ready(KeyCode key)
+    {
+        var done = new TaskCompletionSource();
+        var run = MenuSceneRun.Start(scene: 0, audio: new QuietAudio(), launchWork: _ => done.Task);
+        run.Steps(2);
+        run.Host.KeyDown(key);
+        run.Steps(2);
+        run.Host.KeyUp(key);
+        Assert.Equal(0, run.SceneIndex); // still preparing: the key, like a tap, is not taken
+
+        done.SetResult();
+        run.Steps(2);
+        run.Host.KeyDown(key);
+        run.Steps(2);
+        Assert.Equal(1, run.SceneIndex);
+    }
 }
