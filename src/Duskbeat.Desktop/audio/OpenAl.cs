@@ -8,10 +8,7 @@ namespace Duskbeat.Desktop;
 /// </summary>
 internal static unsafe class OpenAl
 {
-    public const int AL_GAIN = 0x100A, AL_SOURCE_STATE = 0x1010, AL_PLAYING = 0x1012;
-    public const int AL_BUFFERS_QUEUED = 0x1015, AL_BUFFERS_PROCESSED = 0x1016, AL_SAMPLE_OFFSET = 0x1025;
-    public const int AL_FORMAT_STEREO16 = 0x1103, AL_SOURCE_RELATIVE = 0x0202;
-    public const int AL_SEC_OFFSET_LATENCY_SOFT = 0x1201;
+    public const int AL_GAIN = 0x100A, AL_FORMAT_STEREO16 = 0x1103, AL_SOURCE_RELATIVE = 0x0202;
     public const int ALC_FREQUENCY = 0x1007, ALC_REFRESH = 0x1008, ALC_OUTPUT_LIMITER_SOFT = 0x199A;
     public const int AL_BUFFER = 0x1009, ALC_DEVICE_LATENCY_SOFT = 0x1601;
 
@@ -23,23 +20,16 @@ internal static unsafe class OpenAl
     public static delegate* unmanaged[Cdecl]<nint, byte> alcMakeContextCurrent;
     public static delegate* unmanaged[Cdecl]<nint, void> alcDestroyContext;
     public static delegate* unmanaged[Cdecl]<nint, int, int, int*, void> alcGetIntegerv;
-    public static delegate* unmanaged[Cdecl]<nint, int> alcGetError;
     public static delegate* unmanaged[Cdecl]<int> alGetError;
-    public static delegate* unmanaged[Cdecl]<byte*, byte> alIsExtensionPresent;
     public static delegate* unmanaged[Cdecl]<int, uint*, void> alGenSources;
     public static delegate* unmanaged[Cdecl]<int, uint*, void> alDeleteSources;
     public static delegate* unmanaged[Cdecl]<int, uint*, void> alGenBuffers;
     public static delegate* unmanaged[Cdecl]<int, uint*, void> alDeleteBuffers;
     public static delegate* unmanaged[Cdecl]<uint, int, void*, int, int, void> alBufferData;
-    public static delegate* unmanaged[Cdecl]<uint, int, uint*, void> alSourceQueueBuffers;
-    public static delegate* unmanaged[Cdecl]<uint, int, uint*, void> alSourceUnqueueBuffers;
-    public static delegate* unmanaged[Cdecl]<uint, int, int*, void> alGetSourcei;
     public static delegate* unmanaged[Cdecl]<uint, int, int, void> alSourcei;
     public static delegate* unmanaged[Cdecl]<uint, int, float, void> alSourcef;
     public static delegate* unmanaged[Cdecl]<uint, void> alSourcePlay;
     public static delegate* unmanaged[Cdecl]<uint, void> alSourceStop;
-    /// <summary>From AL_SOFT_source_latency; null when the library lacks it.</summary>
-    public static delegate* unmanaged[Cdecl]<uint, int, double*, void> alGetSourcedvSOFT;
     /// <summary>From AL_SOFT_callback_buffer: the device's mixer asks a callback for each stretch of samples.</summary>
     public static delegate* unmanaged[Cdecl]<uint, int, int, delegate* unmanaged[Cdecl]<void*, void*, int, int>, void*, void> alBufferCallbackSOFT;
     /// <summary>From ALC_SOFT_device_clock: the device's latency in ns, among others.</summary>
@@ -65,24 +55,17 @@ internal static unsafe class OpenAl
             alcMakeContextCurrent = (delegate* unmanaged[Cdecl]<nint, byte>)Get("alcMakeContextCurrent");
             alcDestroyContext = (delegate* unmanaged[Cdecl]<nint, void>)Get("alcDestroyContext");
             alcGetIntegerv = (delegate* unmanaged[Cdecl]<nint, int, int, int*, void>)Get("alcGetIntegerv");
-            alcGetError = (delegate* unmanaged[Cdecl]<nint, int>)Get("alcGetError");
             alGetError = (delegate* unmanaged[Cdecl]<int>)Get("alGetError");
-            alIsExtensionPresent = (delegate* unmanaged[Cdecl]<byte*, byte>)Get("alIsExtensionPresent");
             alGenSources = (delegate* unmanaged[Cdecl]<int, uint*, void>)Get("alGenSources");
             alDeleteSources = (delegate* unmanaged[Cdecl]<int, uint*, void>)Get("alDeleteSources");
             alGenBuffers = (delegate* unmanaged[Cdecl]<int, uint*, void>)Get("alGenBuffers");
             alDeleteBuffers = (delegate* unmanaged[Cdecl]<int, uint*, void>)Get("alDeleteBuffers");
             alBufferData = (delegate* unmanaged[Cdecl]<uint, int, void*, int, int, void>)Get("alBufferData");
-            alSourceQueueBuffers = (delegate* unmanaged[Cdecl]<uint, int, uint*, void>)Get("alSourceQueueBuffers");
-            alSourceUnqueueBuffers = (delegate* unmanaged[Cdecl]<uint, int, uint*, void>)Get("alSourceUnqueueBuffers");
-            alGetSourcei = (delegate* unmanaged[Cdecl]<uint, int, int*, void>)Get("alGetSourcei");
             alSourcei = (delegate* unmanaged[Cdecl]<uint, int, int, void>)Get("alSourcei");
             alSourcef = (delegate* unmanaged[Cdecl]<uint, int, float, void>)Get("alSourcef");
             alSourcePlay = (delegate* unmanaged[Cdecl]<uint, void>)Get("alSourcePlay");
             alSourceStop = (delegate* unmanaged[Cdecl]<uint, void>)Get("alSourceStop");
-            alGetSourcedvSOFT = NativeLibrary.TryGetExport(_lib, "alGetSourcedvSOFT", out var p)
-                ? (delegate* unmanaged[Cdecl]<uint, int, double*, void>)p : null;
-            alBufferCallbackSOFT = NativeLibrary.TryGetExport(_lib, "alBufferCallbackSOFT", out p)
+            alBufferCallbackSOFT = NativeLibrary.TryGetExport(_lib, "alBufferCallbackSOFT", out var p)
                 ? (delegate* unmanaged[Cdecl]<uint, int, int, delegate* unmanaged[Cdecl]<void*, void*, int, int>, void*, void>)p : null;
             alcGetInteger64vSOFT = NativeLibrary.TryGetExport(_lib, "alcGetInteger64vSOFT", out p)
                 ? (delegate* unmanaged[Cdecl]<nint, int, int, long*, void>)p : null;
@@ -98,12 +81,6 @@ internal static unsafe class OpenAl
     }
 
     private static nint Get(string name) => NativeLibrary.GetExport(_lib, name);
-
-    public static bool HasExtension(string name)
-    {
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        fixed (byte* p = bytes) return alIsExtensionPresent(p) != 0;
-    }
 
     /// <summary>MonoGame's own copy beside the game first, then the system's.</summary>
     private static IEnumerable<string> Candidates()

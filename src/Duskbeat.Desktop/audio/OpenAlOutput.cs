@@ -95,17 +95,6 @@ internal sealed unsafe class OpenAlOutput : IDisposable
         }
     }
 
-    /// <summary>True while the source plays (it stops only if the callback ever hands back less than asked).</summary>
-    public bool Playing
-    {
-        get
-        {
-            int state;
-            OpenAl.alGetSourcei(_source, OpenAl.AL_SOURCE_STATE, &state);
-            return state == OpenAl.AL_PLAYING;
-        }
-    }
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Callback(void* user, void* data, int bytes)
     {

@@ -22,8 +22,8 @@ public sealed class Keyboard
 {
     internal const int Codes = 512;
 
-    /// <summary>Marks an event queued without a host time: it counts from the start of the next frame.</summary>
-    private const long Unstamped = long.MinValue;
+    /// <summary>Marks an event (key or pointer) queued without a host time: it counts from the start of the next frame.</summary>
+    internal const long Unstamped = long.MinValue;
 
     private readonly KeyView _frame = new(), _step = new();
     private readonly Queue<KeyEvent> _queue = new();

@@ -17,8 +17,6 @@ namespace Duskbeat.Platform;
 /// </summary>
 public sealed class PointerRouter
 {
-    private const long Unstamped = long.MinValue;
-
     private readonly GameRuntime _runtime;
     private readonly Queue<PointerInputEvent> _queue = new();
     private readonly List<PointerInputEvent> _pending = new();
@@ -31,7 +29,7 @@ public sealed class PointerRouter
     private sealed record Press(IPointerHandler? DownHandler, IPointerHandler? ClickHandler, IPointerHandler? DragHandler, SceneObject Target, long StepsAtPress);
 
     /// <summary>From the host, any thread: a pointer event at a world point (it counts from the next frame's start).</summary>
-    public void Queue(int pointerId, Vector2 world, PointerPhase phase) => Enqueue(new(pointerId, world, phase, Unstamped));
+    public void Queue(int pointerId, Vector2 world, PointerPhase phase) => Enqueue(new(pointerId, world, phase, Keyboard.Unstamped));
 
     /// <summary>From the host, any thread: a pointer event seen at <paramref name="hostMicros"/> on the clock it passes to the frame.</summary>
     public void Queue(int pointerId, Vector2 world, PointerPhase phase, long hostMicros) => Enqueue(new(pointerId, world, phase, hostMicros));
@@ -60,7 +58,7 @@ public sealed class PointerRouter
             while (_queue.Count > 0)
             {
                 var e = _queue.Dequeue();
-                _pending.Add(e with { Micros = e.Micros == Unstamped ? startMicros : Keyboard.GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow) });
+                _pending.Add(e with { Micros = Keyboard.GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow) });
             }
     }
 
