@@ -111,7 +111,9 @@ public sealed class StreamedSamples
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            _log?.Invoke($"audio: a streamed clip stopped decoding ({ex.GetType().Name}: {ex.Message}); silence from there");
+            string message = LogText.Outside(ex.Message, LogText.ExceptionLength);
+            _log?.Invoke($"audio: a streamed clip stopped decoding ({ex.GetType().Name}: {message}); silence from there;"
+                + $" stack:\\n{LogText.Stack(ex)}");
             source?.Dispose();
             Interlocked.Exchange(ref _running, 0);
         }

@@ -501,10 +501,15 @@ public sealed class GameRuntime
         catch (Exception ex) { ReportException(b, what, ex); }
     }
 
+    /// <summary>
+    /// One log line per caught exception: where it came from, its type and message, then its stack, both
+    /// escaped as outside text, so no message can split the line.
+    /// </summary>
     internal void ReportException(Behaviour? b, string what, Exception ex)
     {
         string where = b == null ? what : $"{b.GetType().Name}.{what} on {b.Object.Name}";
-        Services.Log.Write($"exception in {where}: {ex.GetType().Name}: {ex.Message}");
+        string message = LogText.Outside(ex.Message, LogText.ExceptionLength);
+        Services.Log.Write($"exception in {where}: {ex.GetType().Name}: {message}; stack:\\n{LogText.Stack(ex)}");
     }
 
     /// <summary>World point of a screen pixel of the render target (origin top-left).</summary>
