@@ -5,7 +5,7 @@ namespace Duskbeat.Platform;
 /// pieces from the one being played to a few seconds ahead, and drops those played. Each piece also
 /// holds the first frames of the next (<see cref="Overlap"/>), so whatever a mixing block reads lies in
 /// one piece. Reading never waits or allocates: a piece that is not decoded yet reads as missing.
-/// Asked for an earlier piece than it has (a retry plays the song from its start again), it decodes
+/// Asked for an earlier piece than it has (the clip played again from its start), it decodes
 /// from the start again.
 /// </summary>
 public sealed class StreamedSamples

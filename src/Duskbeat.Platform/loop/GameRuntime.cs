@@ -9,7 +9,7 @@ namespace Duskbeat.Platform;
 /// behaviour, then animators by scaled time; (4) a requested scene load; (5) the draw list.
 /// A fixed step is <c>FixedStep()</c> of every active behaviour, then trigger contacts.
 /// Time scale 0 stops steps, timers, triggers and animators; frames, pointers and audio go on.
-/// Every due step runs, however long the frame was: the notes stay with the music.
+/// Every due step runs, however long the frame was: what moves by steps stays with the audio.
 /// </summary>
 public sealed class GameRuntime
 {
