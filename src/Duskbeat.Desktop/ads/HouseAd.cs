@@ -10,6 +10,3 @@ public sealed record HouseAd(HouseAdWords English, HouseAdWords Vietnamese, Rgba
 
     public HouseAdWords In(bool vietnamese) => vietnamese ? Vietnamese : English;
 }
-
-/// <summary>An advertisement's words in one language.</summary>
-public sealed record HouseAdWords(string Title, string Line1, string Line2);

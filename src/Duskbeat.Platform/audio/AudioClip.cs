@@ -11,7 +11,7 @@ public sealed class AudioClip
 
     public AudioClip(string name, int lengthFrames, Func<short[]> render, int sampleRate = 44100, int channels = 2)
     {
-        if (lengthFrames < 0) throw new ArgumentOutOfRangeException(nameof(lengthFrames));
+        ArgumentOutOfRangeException.ThrowIfNegative(lengthFrames);
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo");
         Name = name;
         LengthFrames = lengthFrames;

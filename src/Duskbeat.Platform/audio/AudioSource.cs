@@ -3,7 +3,7 @@ namespace Duskbeat.Platform;
 /// <summary>
 /// Plays a clip on its object. <see cref="Play"/> starts from the beginning, or resumes when paused;
 /// <see cref="Pause"/> holds the position; <see cref="Stop"/> rewinds. Volume is clamped to 0..1.
-/// Time scale does not touch audio (a paused battle still hears its pause tune); leaving the scene
+/// Time scale does not touch audio (a scene stopped at time scale 0 still plays its sounds); leaving the scene
 /// stops it. A start is placed at the game time it was asked for (a timer tick's own time), not at
 /// the moment the frame that runs it happens to come.
 /// </summary>

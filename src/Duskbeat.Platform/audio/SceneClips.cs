@@ -6,8 +6,8 @@ namespace Duskbeat.Platform;
 
 /// <summary>
 /// Every clip a scene can start: the clips on its audio sources and the clips its behaviours hold in
-/// their public fields (the values set with the scene, such as a battle's song tracks, which reach a
-/// source only when the song starts), single or in arrays and lists, or the clips a behaviour declares
+/// their public fields (the values set with the scene, such as tracks that reach a source only once
+/// the behaviour starts them), single or in arrays and lists, or the clips a behaviour declares
 /// (<see cref="IDeclaresClips"/>). Each clip once, in scene order.
 /// </summary>
 public static class SceneClips

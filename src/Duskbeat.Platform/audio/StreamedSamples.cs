@@ -5,7 +5,7 @@ namespace Duskbeat.Platform;
 /// pieces from the one being played to a few seconds ahead, and drops those played. Each piece also
 /// holds the first frames of the next (<see cref="Overlap"/>), so whatever a mixing block reads lies in
 /// one piece. Reading never waits or allocates: a piece that is not decoded yet reads as missing.
-/// Asked for an earlier piece than it has (a retry plays the song from its start again), it decodes
+/// Asked for an earlier piece than it has (the clip played again from its start), it decodes
 /// from the start again.
 /// </summary>
 public sealed class StreamedSamples
@@ -111,7 +111,9 @@ public sealed class StreamedSamples
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            _log?.Invoke($"audio: a streamed clip stopped decoding ({ex.GetType().Name}: {ex.Message}); silence from there");
+            string message = LogText.Outside(ex.Message, LogText.ExceptionLength);
+            _log?.Invoke($"audio: a streamed clip stopped decoding ({ex.GetType().Name}: {message}); silence from there;"
+                + $" stack:\\n{LogText.Stack(ex)}");
             source?.Dispose();
             Interlocked.Exchange(ref _running, 0);
         }

@@ -9,7 +9,7 @@ namespace Duskbeat.Platform;
 /// behaviour, then animators by scaled time; (4) a requested scene load; (5) the draw list.
 /// A fixed step is <c>FixedStep()</c> of every active behaviour, then trigger contacts.
 /// Time scale 0 stops steps, timers, triggers and animators; frames, pointers and audio go on.
-/// Every due step runs, however long the frame was: the notes stay with the music.
+/// Every due step runs, however long the frame was: what moves by steps stays with the audio.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -501,10 +501,15 @@ public sealed class GameRuntime
         catch (Exception ex) { ReportException(b, what, ex); }
     }
 
+    /// <summary>
+    /// One log line per caught exception: where it came from, its type and message, then its stack, both
+    /// escaped as outside text, so no message can split the line.
+    /// </summary>
     internal void ReportException(Behaviour? b, string what, Exception ex)
     {
         string where = b == null ? what : $"{b.GetType().Name}.{what} on {b.Object.Name}";
-        Services.Log.Write($"exception in {where}: {ex.GetType().Name}: {ex.Message}");
+        string message = LogText.Outside(ex.Message, LogText.ExceptionLength);
+        Services.Log.Write($"exception in {where}: {ex.GetType().Name}: {message}; stack:\\n{LogText.Stack(ex)}");
     }
 
     /// <summary>World point of a screen pixel of the render target (origin top-left).</summary>

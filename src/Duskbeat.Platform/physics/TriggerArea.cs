@@ -29,7 +29,7 @@ public sealed class TriggerArea : Component
         return Object.WorldTransform.ApplyBox(min, max);
     }
 
-    // Per-area bookkeeping of the trigger world (receptors only).
+    // Per-area bookkeeping of the trigger world (listeners only).
     internal List<TriggerArea> Contacts = new();
     internal List<TriggerArea> Found = new();
     internal Behaviour[] Handlers = [];

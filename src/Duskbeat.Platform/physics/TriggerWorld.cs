@@ -3,23 +3,25 @@ using System.Numerics;
 namespace Duskbeat.Platform;
 
 /// <summary>
-/// Contact tracking between receptors (trigger areas on objects whose behaviours handle trigger
+/// Contact tracking between listeners (trigger areas on objects whose behaviours handle trigger
 /// callbacks) and every other trigger area. After each fixed step: enter in the step a contact
 /// begins, stay in each later step while it lasts, leave in the first step without it (or once either
-/// object is inactive). Order: receptors in creation order, then the other area's creation order.
+/// object is inactive). Order: listeners in creation order, then the other area's creation order.
 /// <para>
-/// Cost stays flat as the chart grows: the other areas are grouped by their parent (notes move with
-/// their rows, not within them), each group sorted once by its box's lower edge in the parent's space;
-/// a step maps each receptor into each group's space and binary-searches the window it can touch.
-/// An area whose parent is itself such an area (a hold note's tail under its note) joins its parent's
-/// group, placed through the chain between them, so a thousand tails do not make a thousand groups.
+/// Cost stays flat as the areas grow in number: the other areas are grouped by their parent (things
+/// that travel together move with a shared parent, not within it), each group sorted once by its box's
+/// lower edge in the parent's space; a step maps each listener into each group's space and
+/// binary-searches the window it can touch.
+/// An area whose parent is itself such an area (a trailing part under the thing it follows) joins its
+/// parent's group, placed through the chain between them, so a thousand such parts do not make a
+/// thousand groups.
 /// A group is re-sorted only when one of its members moves, resizes or changes parent (activity is read
-/// during the search, so hiding and showing notes costs nothing extra).
+/// during the search, so hiding and showing areas costs nothing extra).
 /// </para>
 /// </summary>
 public sealed class TriggerWorld
 {
-    private readonly List<TriggerArea> _receptors = new();
+    private readonly List<TriggerArea> _listeners = new();
     private readonly Dictionary<SceneObject, Group> _groupByParent = new(ReferenceEqualityComparer.Instance);
     private readonly Group _rootGroup = new(null);
     private readonly List<Group> _groups = new();
@@ -29,7 +31,7 @@ public sealed class TriggerWorld
 
     public TriggerWorld() => _groups.Add(_rootGroup);
 
-    /// <summary>Number of receptor–area pairs tested in the last step (benchmarks read it).</summary>
+    /// <summary>Number of listener–area pairs tested in the last step (benchmarks read it).</summary>
     public int LastCandidateCount { get; private set; }
 
     internal void Add(TriggerArea area)
@@ -39,13 +41,13 @@ public sealed class TriggerWorld
         if (handlers.Length > 0)
         {
             area.Handlers = handlers;
-            int i = _receptors.FindIndex(r => r.Object.CreationIndex > area.Object.CreationIndex);
-            _receptors.Insert(i < 0 ? _receptors.Count : i, area);
+            int i = _listeners.FindIndex(r => r.Object.CreationIndex > area.Object.CreationIndex);
+            _listeners.Insert(i < 0 ? _listeners.Count : i, area);
         }
         else Join(area);
     }
 
-    /// <summary>A behaviour added after the area can make it a receptor.</summary>
+    /// <summary>A behaviour added after the area can make it a listener.</summary>
     internal void OnBehaviourAdded(SceneObject o)
     {
         var components = o.Components;
@@ -60,7 +62,7 @@ public sealed class TriggerWorld
     internal void Remove(TriggerArea area)
     {
         if (!_all.Remove(area)) return;
-        if (_receptors.Remove(area)) return;
+        if (_listeners.Remove(area)) return;
         if (!Leave(area)) return;
         // Areas below it were placed through this object as a member of their group: not any more.
         if (!IsMember(area.Object)) RejoinBelow(area.Object);
@@ -105,7 +107,7 @@ public sealed class TriggerWorld
 
     internal void Clear()
     {
-        _receptors.Clear();
+        _listeners.Clear();
         _groupByParent.Clear();
         _groupOf.Clear();
         _all.Clear();
@@ -157,46 +159,46 @@ public sealed class TriggerWorld
     internal void Step(GameRuntime runtime)
     {
         int candidates = 0;
-        for (int r = 0; r < _receptors.Count; r++)
+        for (int r = 0; r < _listeners.Count; r++)
         {
-            var receptor = _receptors[r];
-            var found = receptor.Found;
+            var listener = _listeners[r];
+            var found = listener.Found;
             found.Clear();
-            var (rMin, rMax) = receptor.WorldBox();
+            var (rMin, rMax) = listener.WorldBox();
             // A box with no area (a zero scale) touches nothing, as it draws nothing and takes no pointer.
-            if (!receptor.Object.Destroyed && receptor.Object.ActiveInHierarchy && rMin.X < rMax.X && rMin.Y < rMax.Y)
+            if (!listener.Object.Destroyed && listener.Object.ActiveInHierarchy && rMin.X < rMax.X && rMin.Y < rMax.Y)
             {
                 for (int gi = 0; gi < _groups.Count; gi++)
                     candidates += _groups[gi].Query(rMin, rMax, found);
                 if (found.Count > 1) found.Sort(ByCreation);
             }
-            Dispatch(runtime, receptor, found);
+            Dispatch(runtime, listener, found);
         }
         LastCandidateCount = candidates;
     }
 
     /// <summary>Merges last step's contacts with this step's, both in creation order.</summary>
-    private static void Dispatch(GameRuntime runtime, TriggerArea receptor, List<TriggerArea> found)
+    private static void Dispatch(GameRuntime runtime, TriggerArea listener, List<TriggerArea> found)
     {
-        var old = receptor.Contacts;
+        var old = listener.Contacts;
         int i = 0, j = 0;
         while (i < old.Count || j < found.Count)
         {
             int cmp = i >= old.Count ? 1 : j >= found.Count ? -1 : old[i].Object.CreationIndex.CompareTo(found[j].Object.CreationIndex);
-            if (cmp < 0) Call(runtime, receptor, old[i++], 2);
-            else if (cmp > 0) Call(runtime, receptor, found[j++], 0);
-            else { Call(runtime, receptor, found[j], 1); i++; j++; }
+            if (cmp < 0) Call(runtime, listener, old[i++], 2);
+            else if (cmp > 0) Call(runtime, listener, found[j++], 0);
+            else { Call(runtime, listener, found[j], 1); i++; j++; }
         }
         // Swap the lists: this step's contacts become the old ones.
-        receptor.Contacts = found;
-        receptor.Found = old;
+        listener.Contacts = found;
+        listener.Found = old;
     }
 
-    private static void Call(GameRuntime runtime, TriggerArea receptor, TriggerArea other, int kind)
+    private static void Call(GameRuntime runtime, TriggerArea listener, TriggerArea other, int kind)
     {
-        foreach (var h in receptor.Handlers)
+        foreach (var h in listener.Handlers)
         {
-            // A receptor made inactive still hears its contacts leave, and nothing else.
+            // A listener made inactive still hears its contacts leave, and nothing else.
             if (kind != 2 && (h.Object.Destroyed || !h.Object.ActiveInHierarchy)) continue;
             try
             {

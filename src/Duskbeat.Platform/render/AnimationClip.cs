@@ -26,6 +26,6 @@ public sealed class AnimationClip
         return Frames[Loop ? i % Frames.Count : Math.Min(i, Frames.Count - 1)];
     }
 
-    /// <summary>The same timing with other frames: what a skin does to a clip.</summary>
+    /// <summary>The same timing with other frames: what a re-dressed controller does to a clip.</summary>
     public AnimationClip WithFrames(IReadOnlyList<AnimationFrame> frames) => new(Name, frames, FramesPerSecond, Loop);
 }

@@ -55,7 +55,7 @@ public sealed class AnimationController
     }
 
     /// <summary>
-    /// A skin: the same rules and timing, with the frames of the named clips replaced. Clips not named
+    /// A re-dressed copy: the same rules and timing, with the frames of the named clips replaced. Clips not named
     /// keep their frames; names the controller does not have are refused, so a typo cannot pass silently.
     /// </summary>
     public AnimationController WithOverrides(string name, IReadOnlyDictionary<string, IReadOnlyList<AnimationFrame>> frames)

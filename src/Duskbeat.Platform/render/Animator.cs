@@ -42,7 +42,7 @@ public sealed class Animator : Component
     public AnimationFrame? CurrentFrame { get; private set; }
 
     // The clip is chosen again only after a parameter really changed: behaviours set the same values
-    // every frame, and a receptor's controller has a rule for each of its forty codes.
+    // every frame, and a controller can have a rule for each of dozens of codes.
     private bool _parametersChanged = true;
 
     public void SetInteger(string name, int value)

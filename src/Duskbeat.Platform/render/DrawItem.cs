@@ -1,9 +1,5 @@
 namespace Duskbeat.Platform;
 
-public enum DrawKind { Quad, Text }
-
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>
 /// One thing the host draws. <see cref="Quad"/> maps the unit square (0..1 both ways, origin bottom-left)
 /// onto the world; a negative determinant means the image is mirrored. Text is aligned on

@@ -9,7 +9,7 @@ namespace Duskbeat.Platform;
 /// a few multiplications), but only what <see cref="CameraView.Sees(in Transform2D)"/> lets through
 /// becomes an item. The back-to-front order of the renderables is kept from the frame before and sorted
 /// again only when the renderables or their drawing orders changed (an object shown or hidden, a
-/// drawing order set): moving things, and notes entering or leaving the view, cost no sort.</para>
+/// drawing order set): moving things, and things entering or leaving the view, cost no sort.</para>
 /// </summary>
 public sealed class DrawList
 {

@@ -6,8 +6,8 @@ namespace Duskbeat.Platform;
 /// <summary>
 /// Every image a scene can draw, found when it loads, so a host can put them on the GPU before the
 /// first frame shows any of them: the sprites of its renderers, images and sliders, every frame of its
-/// animators' controllers, and the sprites and controllers its behaviours hold in their fields (the
-/// skins, the count-in's words, the sprites a behaviour swaps in later), inactive objects included.
+/// animators' controllers, and the sprites and controllers its behaviours hold in their fields (other
+/// looks for an object, the sprites a behaviour swaps in later), inactive objects included.
 /// Fields are read once a load, by reflection; a field that holds a list or a dictionary is looked into
 /// one level deep.
 /// </summary>

@@ -17,7 +17,10 @@ namespace Duskbeat.Platform;
 /// </summary>
 public abstract class Behaviour : Component, IPointerHandler
 {
-    /// <summary>Lower starts first; equal values keep scene order. The chart loader uses a negative order.</summary>
+    /// <summary>
+    /// Lower starts first; equal values keep scene order. A behaviour that makes objects others look for
+    /// in their own start takes a negative order.
+    /// </summary>
     public virtual int StartOrder => 0;
 
     internal bool Loaded;

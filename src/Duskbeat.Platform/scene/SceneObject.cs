@@ -65,7 +65,7 @@ public sealed class SceneObject
         if (_active == active) return;
         _active = active;
         // Activity does not move a trigger area, so the trigger world is not told: contact tests read
-        // the flag itself, and a note hidden on a hit costs no re-sort of its lane.
+        // the flag itself, and an area hidden or shown costs no re-sort of its group.
         Version++;
     }
 

@@ -9,7 +9,7 @@ public sealed class FolderTextResources(string root) : ITextResources
     private readonly string _root = Path.GetFullPath(root);
     private readonly Dictionary<string, string?> _overrides = new(StringComparer.Ordinal);
 
-    /// <summary>Replaces a resource in memory (tests feed broken charts this way; null hides one).</summary>
+    /// <summary>Replaces a resource in memory (tests feed broken files this way; null hides one).</summary>
     public void Override(string name, string? text) => _overrides[name] = text;
 
     public string? Load(string name)

@@ -1,6 +1,6 @@
 namespace Duskbeat.Platform;
 
-/// <summary>Text shipped with the game, by name without extension ("emberfall/emberfall").</summary>
+/// <summary>Text shipped with the game, by name without extension, folders split by '/' ("folder/name").</summary>
 public interface ITextResources
 {
     /// <summary>The text, or null when there is no such resource (or it cannot be read).</summary>

@@ -14,6 +14,9 @@ public static class LogText
     /// <summary>How much of an outside text a log line quotes, in characters.</summary>
     public const int DefaultLength = 160;
 
+    /// <summary>How much of a caught exception's message, and of its stack, a log line quotes.</summary>
+    public const int ExceptionLength = 2000;
+
     public static string Outside(string? text, int maxLength = DefaultLength)
     {
         if (string.IsNullOrEmpty(text)) return "";
@@ -45,6 +48,12 @@ public static class LogText
         }
         return sb.ToString();
     }
+
+    /// <summary>
+    /// A caught exception's stack for a log line, escaped as outside text: its line breaks show as \n, so
+    /// the report stays on the one line it is written to.
+    /// </summary>
+    public static string Stack(Exception ex) => Outside(ex.StackTrace, ExceptionLength);
 
     /// <summary>True when a line holds something a terminal or a log reader would act on.</summary>
     public static bool IsSafe(string line)

@@ -17,7 +17,7 @@ namespace Duskbeat.Platform;
 /// </summary>
 public sealed class FileStore : MemoryStore
 {
-    /// <summary>Largest settings file read; room for per-song keys of a large song library.</summary>
+    /// <summary>Largest settings file read; room for the keys a game keeps per item of a large collection.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Most keys read from the file.</summary>

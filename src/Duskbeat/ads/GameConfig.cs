@@ -199,7 +199,7 @@ public sealed record GameConfig
         };
     }
 
-    private static string ReadAddress(IReadOnlyDictionary<string, JsonElement> o, string key, string fallback, ILog log)
+    private static string ReadAddress(Dictionary<string, JsonElement> o, string key, string fallback, ILog log)
     {
         if (!o.TryGetValue(key, out var node)) return fallback;
         string? text = null;

@@ -62,8 +62,9 @@ public sealed class PlayerSongPager : Behaviour
         if (Empty != null)
         {
             Empty.Object.SetActive(songs.Count == 0);
+            string folder = Library is { Folders.Count: > 0 } lib ? lib.Folders[0] : "the data folder's songs folder";
             Empty.Text = !_filled ? "Reading your songs…"
-                : $"No songs yet. Put a folder with song.json, chart.json and the music in {Library?.Folders.FirstOrDefault() ?? "the data folder's songs folder"}:\n{Example}";
+                : $"No songs yet. Put a folder with song.json, chart.json and the music in {folder}:\n{Example}";
         }
         for (int i = 0; i < Cards.Length; i++)
         {

@@ -123,7 +123,7 @@ public static class Compositions
         });
 
     /// <summary>A long form for the stage variants: verse and chorus pairs with a break every four pairs, levels rising.</summary>
-    private static IReadOnlyList<SectionPlan> LongForm(int endBeat)
+    private static List<SectionPlan> LongForm(int endBeat)
     {
         var f = new Form().Add(Part.Pickup, 2).Add(Part.Intro, 16);
         int cycle = 0;
