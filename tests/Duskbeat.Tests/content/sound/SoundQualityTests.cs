@@ -65,7 +65,7 @@ public class SoundQualityTests
         for (int i = 0; i + 1 < byTime.Count; i++)
         {
             var n = byTime[i];
-            double end = n.TimeMs / 1000.0 + SongBuilder.SungLength(n, byTime[i + 1].TimeMs) + 0.03;
+            double end = n.TimeMs / 1000.0 + VoiceTrackWriter.SungLength(n, byTime[i + 1].TimeMs) + 0.03;
             double next = byTime[i + 1].TimeMs / 1000.0 - 0.001;
             for (int k = (int)(end * Dsp.SampleRate); k < (int)(next * Dsp.SampleRate); k++)
                 Assert.True(v[k] == 0, $"sound at {k / (double)Dsp.SampleRate:0.000} s between notes");
