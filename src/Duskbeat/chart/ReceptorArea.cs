@@ -36,6 +36,12 @@ public static class ReceptorArea
     public static float HalfWindowSeconds(float noteWorldHeight, float areaWorldHeight) =>
         (noteWorldHeight + areaWorldHeight) / 2f / ScrollUnitsPerSecond;
 
+    /// <summary>
+    /// The hit window of a tap note of scale 1, in ms: how long its box overlaps the area (about 330 ms). Chart
+    /// spacing rules build on it.
+    /// </summary>
+    public static double TapWindowMs => 2 * HalfWindowSeconds(ThongTinNot.TapColliderSize.Y, Height) * 1000;
+
     /// <summary>The area's world height that gives ±<paramref name="halfWindowSeconds"/> for notes of that world height.</summary>
     public static float HeightFor(float halfWindowSeconds, float noteWorldHeight) =>
         2f * halfWindowSeconds * ScrollUnitsPerSecond - noteWorldHeight;

@@ -3,9 +3,6 @@ using System.Text;
 
 namespace Duskbeat.Content.Songs;
 
-/// <summary>A song-part group of the battle set-up ("half1" ... "half3_P") and the notes it holds.</summary>
-public sealed record SongPart(string Group, bool Player, double FromMs, double ToMs, IReadOnlyList<ChartNote> Notes);
-
 /// <summary>
 /// The charts of the three songs, generated from their compositions.
 /// <para>Song 1's chart is the JSON text resource <see cref="Song1Resource"/> in the chart format's format

@@ -40,7 +40,7 @@ public sealed class AudioCache
             Directory.CreateDirectory(directory);
             _dir = directory;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _log($"audio cache disabled: {e.Message}");
         }
@@ -85,7 +85,7 @@ public sealed class AudioCache
             if (Checksum(samples) != sum) throw new InvalidDataException("checksum mismatch");
             return samples;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _log($"audio cache: ignoring {Path.GetFileName(path)} ({e.Message})");
             TryDelete(path);
@@ -119,7 +119,7 @@ public sealed class AudioCache
                 if (!string.Equals(old, path, StringComparison.Ordinal) && Path.GetFileName(old).Split('.').Length == 3)
                     TryDelete(old);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log($"audio cache: could not write {Path.GetFileName(path)} ({e.Message})");
             TryDelete(tmp);
@@ -155,8 +155,19 @@ public sealed class AudioCache
         return sb.ToString();
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Removes a broken, stale or temporary file. One that cannot go is logged and left: a broken file fails its
+    /// checks again on the next load and is written over by the next render.
+    /// </summary>
+    private void TryDelete(string path)
     {
-        try { File.Delete(path); } catch { /* best effort */ }
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"audio cache: could not delete {Path.GetFileName(path)} ({e.GetType().Name}: {e.Message})");
+        }
     }
 }

@@ -1,9 +1,10 @@
 namespace Duskbeat.Content.Sound;
 
 /// <summary>
-/// Small DSP building blocks shared by every voice: band-limited oscillators (PolyBLEP), a seeded noise
-/// source, a state-variable filter, a Klatt resonator and the pitch/level conversions. All are plain
-/// structs or static helpers so the per-sample loops stay free of allocations and virtual calls.
+/// Small DSP helpers shared by every voice: band-limited oscillators (PolyBLEP), a sine and a saturator
+/// for the inner loops, and the pitch/level conversions. The stateful blocks beside it (<see cref="Noise"/>,
+/// <see cref="Svf"/>, <see cref="Resonator"/>, <see cref="OnePole"/>) are plain structs, so the per-sample
+/// loops stay free of allocations and virtual calls.
 /// </summary>
 public static class Dsp
 {
@@ -84,91 +85,4 @@ public static class Dsp
 
     /// <summary>A fast approximation of tan for the filter prewarp (argument below about 1.5).</summary>
     public static float Tan(float x) => MathF.Tan(x);
-}
-
-public enum Wave { Sine, Saw, Square, Triangle, Noise }
-
-/// <summary>xorshift32 white noise in [-1, 1); the seed fixes the sequence (deterministic renders).</summary>
-public struct Noise
-{
-    private uint _s;
-    public Noise(int seed) { _s = (uint)seed * 2654435761u ^ 0x9E3779B9u; if (_s == 0) _s = 1; }
-
-    public float Next()
-    {
-        uint x = _s;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _s = x;
-        return (int)x * (1f / 2147483648f);
-    }
-}
-
-/// <summary>
-/// Topology-preserving state-variable filter (Simper's form): stable under fast cutoff modulation, gives
-/// low, band and high outputs from one update. Set the coefficients with <see cref="Set"/>.
-/// </summary>
-public struct Svf
-{
-    private float _ic1, _ic2, _a1, _a2, _a3, _k;
-    public float Low, Band, High;
-
-    /// <param name="cutoff">Hz; clamped below Nyquist.</param>
-    /// <param name="q">Quality: 0.5 soft, 0.707 flat, higher resonant.</param>
-    public void Set(float cutoff, float q)
-    {
-        cutoff = Math.Clamp(cutoff, 10f, Dsp.SampleRate * 0.45f);
-        float g = Dsp.Tan(MathF.PI * cutoff / Dsp.SampleRate);
-        _k = 1f / MathF.Max(q, 0.3f);
-        _a1 = 1f / (1f + g * (g + _k));
-        _a2 = g * _a1;
-        _a3 = g * _a2;
-    }
-
-    public float Process(float v0)
-    {
-        float v3 = v0 - _ic2;
-        float v1 = _a1 * _ic1 + _a2 * v3;
-        float v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
-        _ic1 = 2f * v1 - _ic1;
-        _ic2 = 2f * v2 - _ic2;
-        Low = v2;
-        Band = v1;
-        High = v0 - _k * v1 - v2;
-        return v2;
-    }
-}
-
-/// <summary>
-/// Klatt's two-pole resonator with unity gain at 0 Hz, the building block of the formant cascade.
-/// </summary>
-public struct Resonator
-{
-    private float _a, _b, _c, _y1, _y2;
-
-    public void Set(float freq, float bandwidth)
-    {
-        float t = 1f / Dsp.SampleRate;
-        float r = MathF.Exp(-MathF.PI * bandwidth * t);
-        _c = -r * r;
-        _b = 2f * r * MathF.Cos(Dsp.TwoPi * freq * t);
-        _a = 1f - _b - _c;
-    }
-
-    public float Process(float x)
-    {
-        float y = _a * x + _b * _y1 + _c * _y2;
-        _y2 = _y1;
-        _y1 = y;
-        return y;
-    }
-}
-
-/// <summary>One-pole low-pass, used for smoothing and tone controls.</summary>
-public struct OnePole
-{
-    private float _a, _y;
-    public void Set(float cutoff) => _a = 1f - MathF.Exp(-Dsp.TwoPi * Math.Clamp(cutoff, 1f, 20000f) / Dsp.SampleRate);
-    public float Process(float x) { _y += _a * (x - _y); return _y; }
 }

@@ -119,6 +119,27 @@ public sealed class CacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_folder_removed_while_the_game_runs_is_logged_and_the_clip_still_plays()
+    {
+        var log = new List<string>();
+        var cache = new AudioCache(_dir, log.Add);
+        var a = Effects.Click();
+        string key = AudioCache.Key(a);
+        var pcm = Renderer.Render(a);
+        Directory.Delete(_dir, true);
+
+        cache.Store("click", key, pcm, 2);
+        Assert.Null(cache.TryLoad("click", key, Renderer.FrameCount(a), 2));
+        Assert.Contains(log, l => l.StartsWith("audio cache: could not write click."));
+        // the temporary file's folder is gone too: its removal fails and says why
+        Assert.Contains(log, l => l.StartsWith("audio cache: could not delete click.") && l.Contains("DirectoryNotFoundException"));
+
+        var lib = new SoundLibrary(_dir);
+        Directory.Delete(_dir, true);
+        Assert.Equal(pcm, lib.Clip("Nut_Pause_A").Samples);
+    }
+
+    [Fact]
     public void NoCacheFolderMeansRenderEveryTime()
     {
         var lib = new SoundLibrary(null);

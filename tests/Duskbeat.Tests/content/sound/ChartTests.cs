@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Duskbeat.Chart;
 using Duskbeat.Content.Songs;
 
 namespace Duskbeat.Tests.Content.Sound;
@@ -88,8 +89,8 @@ public class ChartTests
         {
             var a = player[i - 1];
             var c = player[i];
-            Assert.True(c.TimeMs - a.TimeMs >= SongBuilder.MinPlayerGapMs, $"player notes at {a.TimeMs} and {c.TimeMs}");
-            Assert.True(c.TimeMs >= a.EndMs + (a.HoldMs > 0 ? SongBuilder.MinAfterHoldMs : SongBuilder.MinPlayerGapMs),
+            Assert.True(c.TimeMs - a.TimeMs >= ChartWriter.MinPlayerGapMs, $"player notes at {a.TimeMs} and {c.TimeMs}");
+            Assert.True(c.TimeMs >= a.EndMs + (a.HoldMs > 0 ? ChartWriter.MinAfterHoldMs : ChartWriter.MinPlayerGapMs),
                 $"player note at {c.TimeMs} during or right after the hold at {a.TimeMs}");
         }
 
@@ -98,7 +99,7 @@ public class ChartTests
         {
             var l = lane.ToList();
             for (int i = 1; i < l.Count; i++)
-                Assert.True(l[i].TimeMs - l[i - 1].EndMs >= SongBuilder.MinSameLaneGapMs,
+                Assert.True(l[i].TimeMs - l[i - 1].EndMs >= ChartWriter.MinSameLaneGapMs,
                     $"lane {lane.Key}: {l[i - 1].TimeMs} (+{l[i - 1].HoldMs}) and {l[i].TimeMs}");
         }
 
@@ -111,13 +112,23 @@ public class ChartTests
         // The sides never overlap in time.
         for (int i = 1; i < notes.Count; i++)
             if (notes[i].Player != notes[i - 1].Player)
-                Assert.True(notes[i].TimeMs - notes[i - 1].EndMs >= SongBuilder.MinPlayerGapMs);
+                Assert.True(notes[i].TimeMs - notes[i - 1].EndMs >= ChartWriter.MinPlayerGapMs);
 
         // Hold notes occur; difficulty rises: the player's last third is denser than the first.
         Assert.Contains(player, n => n.HoldMs > 0);
         double third = b.Design.EndTime * 1000 / 3;
         int early = player.Count(n => n.TimeMs < third), late = player.Count(n => n.TimeMs >= 2 * third);
         Assert.True(late > early * 1.2, $"density does not rise: {early} then {late}");
+    }
+
+    [Fact]
+    public void Same_lane_notes_keep_two_receptor_windows_of_330_ms_apart_which_is_four_eighths_on_the_grid()
+    {
+        Assert.Equal(330, ReceptorArea.TapWindowMs, 0.01);
+        Assert.Equal(ChartCheck.CrossingMs, ReceptorArea.TapWindowMs); // the chart checker judges by the same window
+        Assert.Equal(660, ChartWriter.MinSameLaneGapMs, 0.02);
+        // Three eighths (502.5 ms) would let two notes of one lane share the area; four (670 ms) do not.
+        Assert.Equal(4, Math.Ceiling(ChartWriter.MinSameLaneGapMs / Grid.EighthMs));
     }
 
     [Fact]
@@ -143,9 +154,9 @@ public class ChartTests
             {
                 Assert.Equal(p.Player, n.Player);
                 // A note of a group has left the receptor before its group is switched off ...
-                if (!double.IsInfinity(p.ToMs)) Assert.True(n.EndMs + SongBuilder.SwitchClearBeforeMs <= p.ToMs, $"{p.Group}: {n.TimeMs}");
+                if (!double.IsInfinity(p.ToMs)) Assert.True(n.EndMs + ChartWriter.SwitchClearBeforeMs <= p.ToMs, $"{p.Group}: {n.TimeMs}");
                 // ... and is still off screen when its group is switched on.
-                if (p.FromMs > 0) Assert.True(n.TimeMs >= p.FromMs + SongBuilder.SwitchClearAfterMs, $"{p.Group}: {n.TimeMs}");
+                if (p.FromMs > 0) Assert.True(n.TimeMs >= p.FromMs + ChartWriter.SwitchClearAfterMs, $"{p.Group}: {n.TimeMs}");
             }
         }
         // The switch moments are the battle clock's.

@@ -4,27 +4,6 @@ using Duskbeat.Platform;
 
 namespace Duskbeat.Tests.Content.Sound;
 
-/// <summary>Renders the three songs' tracks once (in parallel) for the tests that need the real songs.</summary>
-public sealed class RenderedSongs
-{
-    private static readonly Lazy<RenderedSongs> Shared = new(() => new RenderedSongs());
-    public static RenderedSongs Instance => Shared.Value;
-
-    public readonly SoundLibrary Library = new(null);
-    public readonly short[][] Music = new short[3][];
-    public readonly short[][] Voice = new short[3][];
-
-    private RenderedSongs()
-    {
-        Parallel.For(0, 6, i =>
-        {
-            int song = i / 2 + 1;
-            if (i % 2 == 0) Music[song - 1] = Library.SongClip(song, SoundLibrary.Music).Samples;
-            else Voice[song - 1] = Library.SongClip(song, SoundLibrary.Voice).Samples;
-        });
-    }
-}
-
 /// <summary>What can be measured of the sound: level, loudness, clicks, seams, timing of the singing.</summary>
 public class SoundQualityTests
 {
@@ -86,7 +65,7 @@ public class SoundQualityTests
         for (int i = 0; i + 1 < byTime.Count; i++)
         {
             var n = byTime[i];
-            double end = n.TimeMs / 1000.0 + SongBuilder.SungLength(n, byTime[i + 1].TimeMs) + 0.03;
+            double end = n.TimeMs / 1000.0 + VoiceTrackWriter.SungLength(n, byTime[i + 1].TimeMs) + 0.03;
             double next = byTime[i + 1].TimeMs / 1000.0 - 0.001;
             for (int k = (int)(end * Dsp.SampleRate); k < (int)(next * Dsp.SampleRate); k++)
                 Assert.True(v[k] == 0, $"sound at {k / (double)Dsp.SampleRate:0.000} s between notes");

@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Songs;
+
+public enum Side { Opponent, Player }

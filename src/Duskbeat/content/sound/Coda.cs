@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Sound;
+
+public enum Coda { None, T, K, S, N, M }

@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Sound;
+
+public enum DrumKind { Kick, Snare, ClosedHat, OpenHat, Clap, Crash, Tom, Rim, Shaker }

@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Sound;
+
+public enum Wave { Sine, Saw, Square, Triangle, Noise }
