@@ -11,7 +11,7 @@ namespace Duskbeat.Chart;
 public static class ChartCheck
 {
     /// <summary>How long a tap note overlaps its receptor's area: closer notes of one lane share a stay (about 330 ms).</summary>
-    public static double CrossingMs => 2 * ReceptorArea.HalfWindowSeconds(ThongTinNot.TapColliderSize.Y, ReceptorArea.Height) * 1000;
+    public static double CrossingMs => ReceptorArea.TapWindowMs;
 
     private static readonly string[] LaneNames = ["left", "down", "up", "right"];
 

@@ -125,7 +125,6 @@ public class ChartTests
     public void Same_lane_notes_keep_two_receptor_windows_of_330_ms_apart_which_is_four_eighths_on_the_grid()
     {
         Assert.Equal(330, ReceptorArea.TapWindowMs, 0.01);
-        Assert.Equal(ChartCheck.CrossingMs, ReceptorArea.TapWindowMs); // the chart checker judges by the same window
         Assert.Equal(660, ChartWriter.MinSameLaneGapMs, 0.02);
         // Three eighths (502.5 ms) would let two notes of one lane share the area; four (670 ms) do not.
         Assert.Equal(4, Math.Ceiling(ChartWriter.MinSameLaneGapMs / Grid.EighthMs));
