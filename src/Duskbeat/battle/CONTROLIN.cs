@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Duskbeat.Battle.Judging;
+using Duskbeat.Content.Songs;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
 using Duskbeat.Settings;
@@ -184,9 +185,9 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     /// <summary>Level 2: song end per song, its result line prefix and its score key.</summary>
     private static (int Phuc, float Dzay, string Prefix, string Key)? SongEnd(int song) => song switch
     {
-        1 => (2, 52, "Song:Opening bout Score :", StoreKeys.Song1Score),
-        2 => (3, 13, "Song:Second wind Score :", StoreKeys.Song2Score),
-        3 => (3, 42, "Song Emberfall Score :", StoreKeys.Song3Score),
+        1 => (2, 52, "Song:" + SongTitles.Song1 + " Score :", StoreKeys.Song1Score),
+        2 => (3, 13, "Song:" + SongTitles.Song2 + " Score :", StoreKeys.Song2Score),
+        3 => (3, 42, "Song " + SongTitles.Song3 + " Score :", StoreKeys.Song3Score),
         _ => null,
     };
 
