@@ -20,7 +20,7 @@ public sealed record CardWords(
         "QUẢNG CÁO", "Mở trang cửa hàng", "Đóng", "VIDEO CÓ THƯỞNG", "Nhận thưởng sau {0} giây", "Đóng (không nhận thưởng)",
         "Bạn thích trò chơi chứ?", "Một lượt đánh giá giúp người chơi", "khác tìm thấy Duskbeat.", "Đánh giá ngay", "Để sau");
 
-    public static bool IsVietnamese(IStore? store) => store != null && store.HasKey(StoreKeys.Language) && store.GetInt(StoreKeys.Language) == 1;
+    public static bool IsVietnamese(IStore? store) => store?.IntOr(StoreKeys.Language, StoreKeys.LanguageDefault) == 1;
 
     public static CardWords For(bool vietnamese) => vietnamese ? Vietnamese : English;
 }

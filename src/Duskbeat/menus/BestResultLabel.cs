@@ -29,7 +29,7 @@ public sealed class BestResultLabel : Behaviour
     {
         if (_label == null) return;
         int difficulty = _page?.CheDoChoi ?? Store.IntOr(StoreKeys.Difficulty, StoreKeys.DifficultyShownDefault);
-        bool vie = Store.HasKey(StoreKeys.Language) && Store.GetInt(StoreKeys.Language) == 1;
+        bool vie = Store.IntOr(StoreKeys.Language, StoreKeys.LanguageDefault) == 1;
         // The bests change only when a song ends, in another scene: the text follows the difficulty and language.
         if (difficulty == _shownDifficulty && (vie ? 1 : 0) == _shownLanguage) return;
         (_shownDifficulty, _shownLanguage) = (difficulty, vie ? 1 : 0);

@@ -48,7 +48,7 @@ public sealed class LaunchPreparation : Behaviour
     public override void Start()
     {
         // Read only: the menu stores the default language when it first starts.
-        _vietnamese = Store.HasKey(StoreKeys.Language) && Store.GetInt(StoreKeys.Language) == 1;
+        _vietnamese = Store.IntOr(StoreKeys.Language, StoreKeys.LanguageDefault) == 1;
         if (Prompt != null) Prompt.Text = _vietnamese ? VietnameseTap : EnglishTap;
         if (TapArea != null) TapArea.SetActive(false);
         var work = Work ?? (Content is { } content ? p => Prepare(content, p) : null);
