@@ -1,4 +1,5 @@
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Desktop.Ads;
 
@@ -11,8 +12,6 @@ public sealed record CardWords(
     string AdKicker, string VisitStore, string Close, string RewardedKicker, string RewardIn, string CloseNoReward,
     string RateQuestion, string RateLine1, string RateLine2, string RateNow, string NotNow)
 {
-    public const string LanguageKey = "NgonNgu";
-
     public static readonly CardWords English = new(
         "ADVERTISEMENT", "Visit the store page", "Close", "REWARDED VIDEO", "Reward in {0} s", "Close (no reward)",
         "Enjoying the game?", "A rating helps other players", "find Duskbeat.", "Rate now", "Not now");
@@ -21,7 +20,7 @@ public sealed record CardWords(
         "QUẢNG CÁO", "Mở trang cửa hàng", "Đóng", "VIDEO CÓ THƯỞNG", "Nhận thưởng sau {0} giây", "Đóng (không nhận thưởng)",
         "Bạn thích trò chơi chứ?", "Một lượt đánh giá giúp người chơi", "khác tìm thấy Duskbeat.", "Đánh giá ngay", "Để sau");
 
-    public static bool IsVietnamese(IStore? store) => store != null && store.HasKey(LanguageKey) && store.GetInt(LanguageKey) == 1;
+    public static bool IsVietnamese(IStore? store) => store?.IntOr(StoreKeys.Language, StoreKeys.LanguageDefault) == 1;
 
     public static CardWords For(bool vietnamese) => vietnamese ? Vietnamese : English;
 }

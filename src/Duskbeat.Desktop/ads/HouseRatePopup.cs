@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskbeat.Ads;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Desktop.Ads;
 
@@ -14,12 +15,12 @@ public sealed class HouseRatePopup(ModalOverlay overlay, IStore store, GameConfi
 {
     public const int MaxShows = 3;
     public const int WindowDays = 365;
-    public const string RatedKey = "RatePopup.Rated";
+    public const string RatedKey = StoreKeys.RatePopupRated;
     private const string DateFormat = "yyyy-MM-dd";
 
     private readonly TimeProvider _time = time ?? TimeProvider.System;
 
-    public static string ShownKey(int slot) => "RatePopup.Shown" + slot.ToString(CultureInfo.InvariantCulture);
+    public static string ShownKey(int slot) => StoreKeys.RatePopupShown(slot);
 
     /// <summary>Shows the popup unless its limits say no; returns whether it showed.</summary>
     public void Show() => TryShow();

@@ -6,16 +6,15 @@ namespace Duskbeat.Desktop;
 /// <summary>The root command: opens the game window.</summary>
 internal sealed class PlayCommand
 {
-    private readonly Option<int?> _scene = BoundedOption.Int("--scene", "Build index of the scene to open (default: the game's first scene)", 0, SimOptions.LastScene);
-    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for settings.json, duskbeat.log and cache/ (default: the user's config folder)" };
-    private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to the console" };
-    private readonly Option<string?> _replay = new("--replay") { Description = "Watch a recorded battle again from its replay file" };
-    private readonly Option<int?> _song = BoundedOption.Int("--song", "Open song N's battle as a freeplay choice would", 1, SongLaunch.Songs);
-    private readonly Option<int> _difficulty = BoundedOption.Int("--difficulty", "Difficulty handed to the battle with --song (4 normal, 6 autoplay)",
-        SongLaunch.LowestDifficulty, SongLaunch.HighestDifficulty, SongLaunch.DefaultDifficulty);
-
-    private readonly Option<string[]> _songs = new("--songs") { Description = "A further folder of players' songs (one sub-folder a song); may be given more than once" };
-    private readonly Option<string?> _songDir = new("--song-dir") { Description = "Open the battle of the player's song in this folder" };
+    private readonly Option<int?> _scene = SharedOptions.Scene("Build index of the scene to open (default: the game's first scene)");
+    private readonly Option<string?> _dataDir =
+        SharedOptions.DataDir("Folder for settings.json, duskbeat.log and cache/ (default: the user's config folder)");
+    private readonly Option<bool> _verbose = SharedOptions.Verbose("Echo the debug log to the console");
+    private readonly Option<string?> _replay = SharedOptions.Replay("Watch a recorded battle again from its replay file");
+    private readonly Option<int?> _song = SharedOptions.Song("Open");
+    private readonly Option<int> _difficulty = SharedOptions.Difficulty();
+    private readonly Option<string[]> _songs = SharedOptions.SongFolders();
+    private readonly Option<string?> _songDir = SharedOptions.SongDir("Open the battle of the player's song in this folder");
 
     public Command Build(TextWriter error)
     {

@@ -8,21 +8,21 @@ namespace Duskbeat.Desktop;
 /// </summary>
 internal sealed class SimCommand
 {
-    private readonly Option<int?> _scene = BoundedOption.Int("--scene", "Build index of the scene to run (default: the game's first scene)", 0, SimOptions.LastScene);
+    private readonly Option<int?> _scene = SharedOptions.Scene("Build index of the scene to run (default: the game's first scene)");
     private readonly Option<double?> _seconds = BoundedOption.Seconds("--seconds", "Simulated seconds to run after the script (default: 5 without a script, 0 with one)", SimOptions.MaxSeconds);
     private readonly Option<int> _fps = BoundedOption.Int("--fps", "Simulated frames a second", 1, SimOptions.MaxFramesPerSecond, 60);
     private readonly Option<string?> _script = new("--script") { Description = "Script of input commands, one a line (wait, steps, click, press, release, keydown, keyup)" };
     private readonly Option<int> _seed = BoundedOption.Int("--seed", "Seed of the game's random numbers", int.MinValue, int.MaxValue, 1);
-    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep the store and log in this folder (default: in memory)" };
-    private readonly Option<bool> _verbose = new("--verbose") { Description = "Echo the debug log to standard error" };
-    private readonly Option<int?> _song = BoundedOption.Int("--song", "Start song N's battle as a freeplay choice would", 1, SongLaunch.Songs);
-    private readonly Option<int> _difficulty = BoundedOption.Int("--difficulty", "Difficulty handed to the battle with --song (4 normal, 6 autoplay)",
-        SongLaunch.LowestDifficulty, SongLaunch.HighestDifficulty, SongLaunch.DefaultDifficulty);
+    private readonly Option<string?> _dataDir = SharedOptions.DataDir("Keep the store and log in this folder (default: in memory)");
+    private readonly Option<bool> _verbose = SharedOptions.Verbose("Echo the debug log to standard error");
+    private readonly Option<int?> _song = SharedOptions.Song("Start");
+    private readonly Option<int> _difficulty = SharedOptions.Difficulty();
     private readonly Option<bool> _untilEnd = new("--until-end") { Description = "Run until the result panel shows or the player has lost (at most 400 s of game time)" };
     private readonly Option<bool> _bot = new("--bot") { Description = "Play the player's notes through the keyboard" };
-    private readonly Option<string[]> _songs = new("--songs") { Description = "A further folder of players' songs (one sub-folder a song); may be given more than once" };
-    private readonly Option<string?> _songDir = new("--song-dir") { Description = "Play the player's song in this folder (song.json, chart.json, audio) as a freeplay choice would" };
-    private readonly Option<string?> _replay = new("--replay") { Description = "Play a recorded battle again from its replay file, until its end" };
+    private readonly Option<string[]> _songs = SharedOptions.SongFolders();
+    private readonly Option<string?> _songDir =
+        SharedOptions.SongDir("Play the player's song in this folder (song.json, chart.json, audio) as a freeplay choice would");
+    private readonly Option<string?> _replay = SharedOptions.Replay("Play a recorded battle again from its replay file, until its end");
     private readonly Option<string> _rewarded = new("--rewarded") { Description = "Rewarded videos: complete or skip", DefaultValueFactory = _ => "complete" };
 
     /// <summary>Sections appended to the report after the standard fields, in this order.</summary>
@@ -63,7 +63,7 @@ internal sealed class SimCommand
         Difficulty = parsed.GetValue(_difficulty),
         UntilEnd = parsed.GetValue(_untilEnd),
         Bot = parsed.GetValue(_bot),
-            ReplayPath = parsed.GetValue(_replay),
+        ReplayPath = parsed.GetValue(_replay),
         Rewarded = parsed.GetValue(_rewarded) ?? "complete",
         SongFolders = parsed.GetValue(_songs) ?? [],
         SongDir = parsed.GetValue(_songDir),

@@ -1,5 +1,6 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Desktop;
 
@@ -30,9 +31,9 @@ public static class SongLaunch
 
     public static void HandOver(IStore store, int difficulty)
     {
-        store.SetInt("LoaiTroChoi", 2);
-        store.SetInt("ChinhDoKho", difficulty);
-        store.SetInt("Level", 2);
+        store.SetInt(StoreKeys.GameMode, 2);
+        store.SetInt(StoreKeys.Difficulty, difficulty);
+        store.SetInt(StoreKeys.Level, 2);
         store.Save();
     }
 }

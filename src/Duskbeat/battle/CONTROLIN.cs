@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Duskbeat.Battle.Judging;
+using Duskbeat.Content.Songs;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Battle;
 
@@ -183,9 +185,9 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     /// <summary>Level 2: song end per song, its result line prefix and its score key.</summary>
     private static (int Phuc, float Dzay, string Prefix, string Key)? SongEnd(int song) => song switch
     {
-        1 => (2, 52, "Song:Opening bout Score :", "SoLieuDiem"),
-        2 => (3, 13, "Song:Second wind Score :", "ScoreSong2"),
-        3 => (3, 42, "Song Emberfall Score :", "ScoreSong3"),
+        1 => (2, 52, "Song:" + SongTitles.Song1 + " Score :", StoreKeys.Song1Score),
+        2 => (3, 13, "Song:" + SongTitles.Song2 + " Score :", StoreKeys.Song2Score),
+        3 => (3, 42, "Song " + SongTitles.Song3 + " Score :", StoreKeys.Song3Score),
         _ => null,
     };
 
@@ -196,35 +198,28 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
         var screen = Runtime.Services.Screen;
         // A zero-width screen (a minimised window) has no aspect class rather than a division by zero.
         SoChia = screen.Width > 0 ? screen.Height / screen.Width : 0;
-        ManHinhCamUng = ReadOrStore("ManHinhCamUng", 1);
-        DangBanPhim = 2;
-        StoreNow("CaiDatDangPhim", 2);
-        FreePlay = ReadOrStore("LoaiTroChoi", 0);
-        NGONNGU = ReadOrStore("NgonNgu", 0);
-        LEVEL = ReadOrStore("Level", 1);
-        DoHard = ReadOrStore("ChinhDoKho", 6);
-        Vol_1 = Store.HasKey("AmLuongNhac") ? Store.GetFloat("AmLuongNhac") : 0.5f;
-        Vol_2 = Store.HasKey("AmLuongHieuUng") ? Store.GetFloat("AmLuongHieuUng") : 0.5f;
-        Vol_3 = Store.HasKey("AmGiong") ? Store.GetFloat("AmGiong") : 0.5f;
-        TrangThaiBat = 1;
-        StoreNow("UpSideDown", 1);
+        ManHinhCamUng = Store.ReadOrStore(StoreKeys.TouchScreen, StoreKeys.TouchScreenDefault);
+        DangBanPhim = StoreKeys.KeyLayoutDefault;
+        StoreNow(StoreKeys.KeyLayout, StoreKeys.KeyLayoutDefault);
+        FreePlay = Store.ReadOrStore(StoreKeys.GameMode, StoreKeys.GameModeDefault);
+        NGONNGU = Store.ReadOrStore(StoreKeys.Language, StoreKeys.LanguageDefault);
+        LEVEL = Store.ReadOrStore(StoreKeys.Level, StoreKeys.LevelDefault);
+        DoHard = Store.ReadOrStore(StoreKeys.Difficulty, StoreKeys.DifficultyDefault);
+        Vol_1 = Store.FloatOr(StoreKeys.MusicVolume, StoreKeys.VolumeDefault);
+        Vol_2 = Store.FloatOr(StoreKeys.EffectsVolume, StoreKeys.VolumeDefault);
+        Vol_3 = Store.FloatOr(StoreKeys.VoiceVolume, StoreKeys.VolumeDefault);
+        TrangThaiBat = StoreKeys.UpsideDownDefault;
+        StoreNow(StoreKeys.UpsideDown, StoreKeys.UpsideDownDefault);
 
         Kam_RT = FindRequired("CV_Camera");
         NaoCuaRook = FindRequired("Naocuarook");
         NaoCuaRook.LocalScale = Hidden;
 
-        if (Store.HasKey("DoPhanGiai")) SetHA = Store.GetInt("DoPhanGiai");
+        if (Store.HasKey(StoreKeys.Resolution)) SetHA = Store.GetInt(StoreKeys.Resolution);
         else if (SoChia == 2) SetHA = 5;
         else if (SoChia == 1) SetHA = 2;
         else return;
         SetHinhAnh();
-    }
-
-    private int ReadOrStore(string key, int fallback)
-    {
-        if (Store.HasKey(key)) return Store.GetInt(key);
-        StoreNow(key, fallback);
-        return fallback;
     }
 
     private void StoreNow(string key, int value)
@@ -272,7 +267,7 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
         TextScore = FindRequired("Score").Require<TextLabel>();
         CanvasScore.LocalScale = Hidden;
 
-        if (OwnSong == null) StoreNow("Song", Song);
+        if (OwnSong == null) StoreNow(StoreKeys.Song, Song);
 
         Ani_RungFlarebeam = Kam_RT.Require<Animator>();
         NVgiuaTF = FindRequired("NVgiua");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Chart;
 
@@ -21,8 +22,6 @@ namespace Duskbeat.Chart;
 /// </summary>
 public abstract class ArrowButton : Behaviour
 {
-    public const string DefaultLeft = "Q", DefaultRight = "R", DefaultDown = "W", DefaultUp = "E";
-
     /// <summary>Label place below the button when the notes are upside down, above it otherwise.</summary>
     public static readonly Vector3 LabelPlaceUpsideDown = new(0, -0.6f, 0), LabelPlaceNormal = new(0, 0.57f, 0);
 
@@ -67,24 +66,15 @@ public abstract class ArrowButton : Behaviour
 
     public override void Load()
     {
-        PhimL = ReadKeyName("PhimLeft", DefaultLeft);
-        PhimR = ReadKeyName("PhimRight", DefaultRight);
-        PhimD = ReadKeyName("PhimDown", DefaultDown);
-        PhimU = ReadKeyName("PhimUp", DefaultUp);
+        PhimL = Store.ReadOrStore(StoreKeys.LeftKey, StoreKeys.LeftKeyDefault);
+        PhimR = Store.ReadOrStore(StoreKeys.RightKey, StoreKeys.RightKeyDefault);
+        PhimD = Store.ReadOrStore(StoreKeys.DownKey, StoreKeys.DownKeyDefault);
+        PhimU = Store.ReadOrStore(StoreKeys.UpKey, StoreKeys.UpKeyDefault);
         Left = KeyNames.Parse(PhimL);
         Right = KeyNames.Parse(PhimR);
         Down = KeyNames.Parse(PhimD);
         Up = KeyNames.Parse(PhimU);
         Pressed = false;
-    }
-
-    /// <summary>The stored name, or the default, which is stored and saved at once.</summary>
-    private string ReadKeyName(string key, string fallback)
-    {
-        if (Store.HasKey(key)) return Store.GetString(key);
-        Store.SetString(key, fallback);
-        Store.Save();
-        return fallback;
     }
 
     public override void Start()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;
 
@@ -40,13 +41,13 @@ public sealed class Bam_ChoiTuDo : PageChangeItem
 
     public override void Load()
     {
-        DiemCaoNhat = ReadOrStore("ScoreCaoNhat", 0);
-        currentScore2 = ReadOrStore("ScoreSong2Hight", 0);
-        currentScore3 = ReadOrStore("ScoreSong3Hight", 0);
-        CheDoChoi = ReadOrStore("CheDoChoiGame", 1);
-        SoDiem = ReadOrStore("SoLieuDiem", 0);
-        song2s = ReadOrStore("ScoreSong2", 0);
-        song3s = ReadOrStore("ScoreSong3", 0);
+        DiemCaoNhat = Store.ReadOrStore(StoreKeys.Song1Best, StoreKeys.ScoreDefault);
+        currentScore2 = Store.ReadOrStore(StoreKeys.Song2Best, StoreKeys.ScoreDefault);
+        currentScore3 = Store.ReadOrStore(StoreKeys.Song3Best, StoreKeys.ScoreDefault);
+        CheDoChoi = Store.ReadOrStore(StoreKeys.FreeplayDifficulty, StoreKeys.FreeplayDifficultyDefault);
+        SoDiem = Store.ReadOrStore(StoreKeys.Song1Score, StoreKeys.ScoreDefault);
+        song2s = Store.ReadOrStore(StoreKeys.Song2Score, StoreKeys.ScoreDefault);
+        song3s = Store.ReadOrStore(StoreKeys.Song3Score, StoreKeys.ScoreDefault);
     }
 
     public override void Start()
@@ -83,9 +84,9 @@ public sealed class Bam_ChoiTuDo : PageChangeItem
         WeekDangChon = 0;
 
         // A score finished in battle becomes the best only here, at the next menu start; a tie rewrites.
-        DiemCaoNhat = UpdateBest(SoDiem, DiemCaoNhat, "ScoreCaoNhat");
-        currentScore2 = UpdateBest(song2s, currentScore2, "ScoreSong2Hight");
-        currentScore3 = UpdateBest(song3s, currentScore3, "ScoreSong3Hight");
+        DiemCaoNhat = UpdateBest(SoDiem, DiemCaoNhat, StoreKeys.Song1Best);
+        currentScore2 = UpdateBest(song2s, currentScore2, StoreKeys.Song2Best);
+        currentScore3 = UpdateBest(song3s, currentScore3, StoreKeys.Song3Best);
 
         DatNgonNgu();
     }
@@ -176,15 +177,6 @@ public sealed class Bam_ChoiTuDo : PageChangeItem
         o.LocalPosition = position;
         if (scale is { } s) o.LocalScale = s;
         return o;
-    }
-
-    /// <summary>Read-or-initialise: a missing key takes the default, which is stored and saved at once.</summary>
-    private int ReadOrStore(string key, int fallback)
-    {
-        if (Store.HasKey(key)) return Store.GetInt(key);
-        Store.SetInt(key, fallback);
-        Store.Save();
-        return fallback;
     }
 
     private int UpdateBest(int last, int best, string key)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;
 
@@ -27,8 +28,8 @@ public sealed class BestResultLabel : Behaviour
     public override void Frame()
     {
         if (_label == null) return;
-        int difficulty = _page?.CheDoChoi ?? (Store.HasKey("ChinhDoKho") ? Store.GetInt("ChinhDoKho") : 4);
-        bool vie = Store.HasKey("NgonNgu") && Store.GetInt("NgonNgu") == 1;
+        int difficulty = _page?.CheDoChoi ?? Store.IntOr(StoreKeys.Difficulty, StoreKeys.DifficultyShownDefault);
+        bool vie = Store.IntOr(StoreKeys.Language, StoreKeys.LanguageDefault) == 1;
         // The bests change only when a song ends, in another scene: the text follows the difficulty and language.
         if (difficulty == _shownDifficulty && (vie ? 1 : 0) == _shownLanguage) return;
         (_shownDifficulty, _shownLanguage) = (difficulty, vie ? 1 : 0);

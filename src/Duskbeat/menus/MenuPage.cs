@@ -1,5 +1,7 @@
 using System.Numerics;
+using Duskbeat.Content.Art.Menu;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;
 
@@ -49,15 +51,9 @@ public sealed class MenuPage : Behaviour
 
     public override void Start()
     {
-        Vol_2 = Store.HasKey("AmLuongHieuUng") ? Store.GetFloat("AmLuongHieuUng") : 0.5f;
-        Vol_1 = Store.HasKey("AmLuongNhac") ? Store.GetFloat("AmLuongNhac") : 0.5f;
-        if (Store.HasKey("NgonNgu")) NGONNGU = Store.GetInt("NgonNgu");
-        else
-        {
-            NGONNGU = 0;
-            Store.SetInt("NgonNgu", 0);
-            Store.Save();
-        }
+        Vol_2 = Store.FloatOr(StoreKeys.EffectsVolume, StoreKeys.VolumeDefault);
+        Vol_1 = Store.FloatOr(StoreKeys.MusicVolume, StoreKeys.VolumeDefault);
+        NGONNGU = Store.ReadOrStore(StoreKeys.Language, StoreKeys.LanguageDefault);
 
         ChoPhepBam = false;
         TrangThaiManHinh = 0;
@@ -149,10 +145,10 @@ public sealed class MenuPage : Behaviour
 
     public override void Frame()
     {
-        FreePlay?.SetInteger("NgonNgu", NGONNGU);
-        Credits?.SetInteger("NgonNgu", NGONNGU);
-        Option?.SetInteger("NgonNgu", NGONNGU);
-        Donate?.SetInteger("NgonNgu", NGONNGU);
+        FreePlay?.SetInteger(MenuArtNames.NgonNgu, NGONNGU);
+        Credits?.SetInteger(MenuArtNames.NgonNgu, NGONNGU);
+        Option?.SetInteger(MenuArtNames.NgonNgu, NGONNGU);
+        Donate?.SetInteger(MenuArtNames.NgonNgu, NGONNGU);
     }
 
     /// <summary>The button-choice sound (options controls, credits entry buttons, view buttons).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Battle;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;
 
@@ -44,8 +45,8 @@ public sealed class Menu_Script : Behaviour
         }
         switch (CTL?.Song)
         {
-            case 1: MoveOn("adsSong2", Song2Scene); break;
-            case 2: MoveOn("adsSong3", Song3Scene); break;
+            case 1: MoveOn(StoreKeys.Song2Unlocked, Song2Scene); break;
+            case 2: MoveOn(StoreKeys.Song3Unlocked, Song3Scene); break;
             case 3: ConfiguredPage.Open(Runtime.Services, GameConfig.MoreGamesUrlKey); break;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;
 
@@ -61,7 +62,7 @@ public sealed class NutPause : Behaviour
     public override void Load()
     {
         CTL = Find("Background")?.GetComponent<CONTROLIN>();
-        PhimPause = Store.HasKey("PhimPause") ? Store.GetString("PhimPause") : "Escape";
+        PhimPause = Store.StringOr(StoreKeys.PauseKey, StoreKeys.PauseKeyDefault);
         _pauseKey = KeyNames.Parse(PhimPause);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 using Duskbeat.UserSongs;
 
 namespace Duskbeat.Menus;
@@ -76,7 +77,8 @@ public sealed class PlayerSongPager : Behaviour
             string best = Store.HasKey(song.ScoreKey) ? Store.GetInt(song.ScoreKey).ToString(inv) : "-";
             string level = song.Difficulty.Length > 0 ? $" · {song.Difficulty}" : "";
             // The best grade at the difficulty a card's play hands over, as the game's own cards show it.
-            int difficulty = Find("Freeplay_text")?.GetComponent<Bam_ChoiTuDo>()?.CheDoChoi ?? (Store.HasKey("ChinhDoKho") ? Store.GetInt("ChinhDoKho") : 4);
+            int difficulty = Find("Freeplay_text")?.GetComponent<Bam_ChoiTuDo>()?.CheDoChoi
+                ?? Store.IntOr(StoreKeys.Difficulty, StoreKeys.DifficultyShownDefault);
             string grade = BestResults.Read(Store, song.Hash, difficulty) is { } top
                 ? $" · Best {top.Grade} {top.Accuracy.ToString("0.0", inv)}%" : "";
             Details[i].Text = $"{Shorten(song.Artist, MaxTitle)}{level}\nScore: {best}{grade}";

@@ -1,4 +1,5 @@
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;
 
@@ -7,7 +8,7 @@ public sealed class Song2 : LockedSongChoice
 {
     public Animator? songBck;
 
-    protected override string UnlockKey => "adsSong2";
+    protected override string UnlockKey => StoreKeys.Song2Unlocked;
     protected override int BattleScene => 4;
     protected override string ButtonName => "Play2";
 

@@ -1,4 +1,5 @@
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;
 
@@ -57,9 +58,9 @@ public abstract class SongChoice : Behaviour
             music.Play();
         }
         BCTD.LoaiTroChoi = 2;
-        Store.SetInt("LoaiTroChoi", 2);
-        Store.SetInt("ChinhDoKho", BCTD.CheDoChoi);
-        Store.SetInt("Level", BCTD.WeekDangChon);
+        Store.SetInt(StoreKeys.GameMode, 2);
+        Store.SetInt(StoreKeys.Difficulty, BCTD.CheDoChoi);
+        Store.SetInt(StoreKeys.Level, BCTD.WeekDangChon);
         Store.Save();
         SoLan_Click = 2;
     }

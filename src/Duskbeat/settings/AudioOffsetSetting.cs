@@ -9,13 +9,13 @@ namespace Duskbeat.Settings;
 /// </summary>
 public static class AudioOffsetSetting
 {
-    public const string Key = "AudioOffsetMs";
     public const int MinMs = -300, MaxMs = 300;
 
     public static int Clamp(int ms) => Math.Clamp(ms, MinMs, MaxMs);
 
     /// <summary>The stored offset, clamped to the range; 0 when missing (nothing is stored).</summary>
-    public static int Read(IStore store) => store.HasKey(Key) ? Clamp(store.GetInt(Key)) : 0;
+    public static int Read(IStore store) =>
+        Clamp(store.IntOr(StoreKeys.AudioOffset, StoreKeys.AudioOffsetDefault));
 
     /// <summary>"+40 ms", "0 ms", "-25 ms".</summary>
     public static string Format(int ms) => ms > 0 ? $"+{ms} ms" : $"{ms} ms";

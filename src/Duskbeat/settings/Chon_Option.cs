@@ -88,41 +88,25 @@ public sealed class Chon_Option : Behaviour
     public override void Load()
     {
         MNP = Partners.Get<MenuPage>(this, "Background");
-        Vol_1 = Store.HasKey("AmLuongNhac") ? Store.GetFloat("AmLuongNhac") : 0.5f;
-        Vol_2 = Store.HasKey("AmLuongHieuUng") ? Store.GetFloat("AmLuongHieuUng") : 0.5f;
-        Vol_3 = Store.HasKey("AmGiong") ? Store.GetFloat("AmGiong") : 0.5f;
-        ManHinhCamUng = ReadOrStore("ManHinhCamUng", 1);
-        TrangThaiBat = 1;
-        Store.SetInt("UpSideDown", 1);
+        Vol_1 = Store.FloatOr(StoreKeys.MusicVolume, StoreKeys.VolumeDefault);
+        Vol_2 = Store.FloatOr(StoreKeys.EffectsVolume, StoreKeys.VolumeDefault);
+        Vol_3 = Store.FloatOr(StoreKeys.VoiceVolume, StoreKeys.VolumeDefault);
+        ManHinhCamUng = Store.ReadOrStore(StoreKeys.TouchScreen, StoreKeys.TouchScreenDefault);
+        TrangThaiBat = StoreKeys.UpsideDownDefault;
+        Store.SetInt(StoreKeys.UpsideDown, StoreKeys.UpsideDownDefault);
         Store.Save();
         ChonBP_1 = Partners.Get<UiImage>(this, "Chon_bc_1");
         ChonBP_2 = Partners.Get<UiImage>(this, "Chon_bc_2");
         ChonBP_3 = Partners.Get<UiImage>(this, "Chon_bc_3");
         ChonBP_4 = Partners.Get<UiImage>(this, "Chon_bc_4");
-        DangBanPhim = Store.HasKey("CaiDatDangPhim") ? Store.GetInt("CaiDatDangPhim") : 2;
-        PhimL = ReadOrStore("PhimLeft", "Q");
-        PhimD = ReadOrStore("PhimDown", "W");
-        PhimU = ReadOrStore("PhimUp", "E");
-        PhimR = ReadOrStore("PhimRight", "R");
-        PhimPause = ReadOrStore("PhimPause", "Escape");
+        DangBanPhim = Store.IntOr(StoreKeys.KeyLayout, StoreKeys.KeyLayoutDefault);
+        PhimL = Store.ReadOrStore(StoreKeys.LeftKey, StoreKeys.LeftKeyDefault);
+        PhimD = Store.ReadOrStore(StoreKeys.DownKey, StoreKeys.DownKeyDefault);
+        PhimU = Store.ReadOrStore(StoreKeys.UpKey, StoreKeys.UpKeyDefault);
+        PhimR = Store.ReadOrStore(StoreKeys.RightKey, StoreKeys.RightKeyDefault);
+        PhimPause = Store.ReadOrStore(StoreKeys.PauseKey, StoreKeys.PauseKeyDefault);
         AudioOffsetMs = AudioOffsetSetting.Read(Store);
         ChonDangBP();
-    }
-
-    private int ReadOrStore(string key, int fallback)
-    {
-        if (Store.HasKey(key)) return Store.GetInt(key);
-        Store.SetInt(key, fallback);
-        Store.Save();
-        return fallback;
-    }
-
-    private string ReadOrStore(string key, string fallback)
-    {
-        if (Store.HasKey(key)) return Store.GetString(key);
-        Store.SetString(key, fallback);
-        Store.Save();
-        return fallback;
     }
 
     public override void Start()
@@ -237,7 +221,7 @@ public sealed class Chon_Option : Behaviour
         if (SoChia == 2) NameResolutions("317 x 634", "360 x 720", "640 x 1280", "18:9");
         else if (SoChia == 1) NameResolutions("360 x 640", "720 x 1280", "1080 x 1920", "16:9");
 
-        if (Store.HasKey("DoPhanGiai")) SetHA = Store.GetInt("DoPhanGiai");
+        if (Store.HasKey(StoreKeys.Resolution)) SetHA = Store.GetInt(StoreKeys.Resolution);
         else if (SoChia == 2) { SetHA = 5; SetHinhAnh(); }
         else if (SoChia == 1) { SetHA = 2; SetHinhAnh(); }
     }

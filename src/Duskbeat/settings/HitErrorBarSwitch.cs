@@ -12,7 +12,7 @@ public sealed class HitErrorBarSwitch : OptionControl
     /// <summary>Set with the scene: the switch's two faces.</summary>
     public Sprite? On, Off;
 
-    public bool IsOn => !Store.HasKey(HitErrorBar.StoreKey) || Store.GetInt(HitErrorBar.StoreKey) != 0;
+    public bool IsOn => HitErrorBar.IsShown(Store);
 
     public override void Start()
     {
@@ -22,7 +22,7 @@ public sealed class HitErrorBarSwitch : OptionControl
 
     public override void PointerClick(PointerEvent e)
     {
-        Store.SetInt(HitErrorBar.StoreKey, IsOn ? 0 : 1);
+        Store.SetInt(StoreKeys.HitErrorBar, IsOn ? 0 : 1);
         Store.Save();
         Paint();
         ClickSound();

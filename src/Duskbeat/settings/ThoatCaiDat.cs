@@ -16,8 +16,9 @@ public sealed class ThoatCaiDat : OptionControl
     /// <summary>Store keys in the order the close writes them.</summary>
     public static readonly string[] SaveOrder =
     [
-        "DoPhanGiai", "AmLuongNhac", "AmLuongHieuUng", "AmGiong", "CaiDatDangPhim", "NgonNgu", "UpSideDown",
-        "ManHinhCamUng", "PhimLeft", "PhimRight", "PhimUp", "PhimDown", "PhimPause",
+        StoreKeys.Resolution, StoreKeys.MusicVolume, StoreKeys.EffectsVolume, StoreKeys.VoiceVolume,
+        StoreKeys.KeyLayout, StoreKeys.Language, StoreKeys.UpsideDown, StoreKeys.TouchScreen,
+        StoreKeys.LeftKey, StoreKeys.RightKey, StoreKeys.UpKey, StoreKeys.DownKey, StoreKeys.PauseKey,
     ];
 
     public SceneObject? CV_CaiDat;
@@ -46,20 +47,20 @@ public sealed class ThoatCaiDat : OptionControl
         if (COP == null) return;
         if (MNP is { NutChon: 3 }) MNP.NutChon = -1;
 
-        Store.SetInt("DoPhanGiai", COP.SetHA);
-        Store.SetFloat("AmLuongNhac", COP.Vol_1);
-        Store.SetFloat("AmLuongHieuUng", COP.Vol_2);
-        Store.SetFloat("AmGiong", COP.Vol_3);
-        Store.SetInt("CaiDatDangPhim", COP.DangBanPhim);
-        if (MNP != null) Store.SetInt("NgonNgu", MNP.NGONNGU);
-        Store.SetInt("UpSideDown", COP.TrangThaiBat);
-        Store.SetInt("ManHinhCamUng", COP.ManHinhCamUng);
-        Store.SetString("PhimLeft", COP.PhimL);
-        Store.SetString("PhimRight", COP.PhimR);
-        Store.SetString("PhimUp", COP.PhimU);
-        Store.SetString("PhimDown", COP.PhimD);
-        Store.SetString("PhimPause", COP.PhimPause);
-        Store.SetInt(AudioOffsetSetting.Key, AudioOffsetSetting.Clamp(COP.AudioOffsetMs));
+        Store.SetInt(StoreKeys.Resolution, COP.SetHA);
+        Store.SetFloat(StoreKeys.MusicVolume, COP.Vol_1);
+        Store.SetFloat(StoreKeys.EffectsVolume, COP.Vol_2);
+        Store.SetFloat(StoreKeys.VoiceVolume, COP.Vol_3);
+        Store.SetInt(StoreKeys.KeyLayout, COP.DangBanPhim);
+        if (MNP != null) Store.SetInt(StoreKeys.Language, MNP.NGONNGU);
+        Store.SetInt(StoreKeys.UpsideDown, COP.TrangThaiBat);
+        Store.SetInt(StoreKeys.TouchScreen, COP.ManHinhCamUng);
+        Store.SetString(StoreKeys.LeftKey, COP.PhimL);
+        Store.SetString(StoreKeys.RightKey, COP.PhimR);
+        Store.SetString(StoreKeys.UpKey, COP.PhimU);
+        Store.SetString(StoreKeys.DownKey, COP.PhimD);
+        Store.SetString(StoreKeys.PauseKey, COP.PhimPause);
+        Store.SetInt(StoreKeys.AudioOffset, AudioOffsetSetting.Clamp(COP.AudioOffsetMs));
         Store.Save();
 
         MNP?.AmThanhTichThoatNut();

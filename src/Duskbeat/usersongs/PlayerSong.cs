@@ -1,4 +1,5 @@
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.UserSongs;
 
@@ -26,5 +27,5 @@ public sealed record PlayerSong
     public double MusicSeconds => Music.LengthSeconds;
 
     /// <summary>The stored key of this song's last score, "SongScore.HASH"; its best accuracy and grade are kept by <c>BestResults</c> under the hash.</summary>
-    public string ScoreKey => "SongScore." + Hash;
+    public string ScoreKey => StoreKeys.PlayerSongScore(Hash);
 }

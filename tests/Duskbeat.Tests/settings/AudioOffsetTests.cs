@@ -17,8 +17,8 @@ public class AudioOffsetTests
         var store = new MemoryStore();
         switch (offset)
         {
-            case int ms: store.SetInt(AudioOffsetSetting.Key, ms); break;
-            case string s: store.SetString(AudioOffsetSetting.Key, s); break;
+            case int ms: store.SetInt("AudioOffsetMs", ms); break;
+            case string s: store.SetString("AudioOffsetMs", s); break;
         }
         return store;
     }
@@ -55,7 +55,7 @@ public class AudioOffsetTests
         Assert.Equal(Vector3.Zero, b.Fixture.OpponentLane.LocalPosition);
         Assert.Equal(Vector3.Zero, b.PartGroup.LocalPosition);
         Assert.Equal(new Vector3(-10, 10, 0), b.Fixture.PlayerLane.Children[0].LocalPosition);
-        Assert.Equal(stored != null, b.Store.HasKey(AudioOffsetSetting.Key));
+        Assert.Equal(stored != null, b.Store.HasKey("AudioOffsetMs"));
     }
 
     /// <summary>The fixed steps during which the up receptor holds the charted note.</summary>

@@ -16,17 +16,17 @@ public class HitErrorBarSwitchTests
         var sw = m.Get<HitErrorBarSwitch>("Nut_HitErrorBar");
         var face = m.Get<SpriteRenderer>("Nut_HitErrorBar");
         Assert.True(sw.IsOn); // on by default, nothing stored
-        Assert.False(m.Store.HasKey(HitErrorBar.StoreKey));
+        Assert.False(m.Store.HasKey("HitErrorBar"));
         Assert.Same(sw.On, face.Sprite);
 
         m.Click("Nut_HitErrorBar");
-        Assert.Equal(0, m.Store.GetInt(HitErrorBar.StoreKey));
+        Assert.Equal(0, m.Store.GetInt("HitErrorBar"));
         Assert.Same(sw.Off, face.Sprite);
         int i = m.Recording.Writes.ToList().LastIndexOf("HitErrorBar=0");
         Assert.Equal("save", m.Recording.Writes[i + 1]);
 
         m.Click("Nut_HitErrorBar");
-        Assert.Equal(1, m.Store.GetInt(HitErrorBar.StoreKey));
+        Assert.Equal(1, m.Store.GetInt("HitErrorBar"));
         Assert.Same(sw.On, face.Sprite);
         Assert.Equal("Hit-error bar", m.Text("Text_HitErrorBar").Text);
     }

@@ -24,7 +24,7 @@ public class OptionsPanelTests
         Assert.Equal(["ManHinhCamUng=1", "UpSideDown=1", "PhimLeft=Q", "PhimDown=W", "PhimUp=E", "PhimRight=R", "PhimPause=Escape"],
             mine.Select(x => x.w));
         Assert.All(mine, x => Assert.Equal("save", writes[x.i + 1]));
-        foreach (var key in new[] { "AmLuongNhac", "AmLuongHieuUng", "AmGiong", "CaiDatDangPhim", "DoPhanGiai", AudioOffsetSetting.Key })
+        foreach (var key in new[] { "AmLuongNhac", "AmLuongHieuUng", "AmGiong", "CaiDatDangPhim", "DoPhanGiai", "AudioOffsetMs" })
             Assert.False(m.Store.HasKey(key), key);
 
         // Closed, off to the side, page 0, every key slot idle; sliders at the working volumes.

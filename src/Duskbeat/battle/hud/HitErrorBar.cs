@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Content.Art;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Battle.Hud;
 
@@ -13,7 +14,6 @@ namespace Duskbeat.Battle.Hud;
 /// </summary>
 public sealed class HitErrorBar : Behaviour
 {
-    public const string StoreKey = "HitErrorBar";
     public const long TickLifeMicros = 3_000_000;
 
     /// <summary>Set with the scene: the tick objects (reused oldest first) and the mean marker.</summary>
@@ -28,13 +28,16 @@ public sealed class HitErrorBar : Behaviour
 
     public bool Enabled { get; private set; }
 
+    /// <summary>Whether the store asks for the bar: anything but a stored 0.</summary>
+    public static bool IsShown(IStore store) => store.IntOr(StoreKeys.HitErrorBar, StoreKeys.HitErrorBarDefault) != 0;
+
     /// <summary>The x of a tick for that error, in the bar's units.</summary>
     public float XOf(long errorMicros) => HalfWidth * JudgementWindows.Clamp(errorMicros) / (float)JudgementWindows.BadMicros;
 
     public override void Start()
     {
         _ctl = Find("Background")?.GetComponent<CONTROLIN>();
-        Enabled = !Store.HasKey(StoreKey) || Store.GetInt(StoreKey) != 0;
+        Enabled = IsShown(Store);
         Object.LocalScale = Enabled ? Vector3.One : Vector3.Zero;
         Array.Fill(_bornAt, -1);
         foreach (var t in Ticks) Show(t, false);

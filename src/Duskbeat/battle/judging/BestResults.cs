@@ -1,19 +1,18 @@
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Battle.Judging;
 
 /// <summary>
 /// The best accuracy and grade per song and difficulty, kept beside the song's score in the store:
 /// "BestAccuracy.SONG.DIFFICULTY" (float, percent with one decimal) and "BestGrade.SONG.DIFFICULTY"
-/// (string). SONG is the song's id ("1" to "3" for the game's own songs). This is the one home of
-/// these key names; every reader and writer goes through it.
+/// (string). SONG is the song's id ("1" to "3" for the game's own songs). Every reader and writer of
+/// these keys goes through it; their names live in <see cref="StoreKeys"/>.
 /// </summary>
 public static class BestResults
 {
-    public const string AccuracyPrefix = "BestAccuracy", GradePrefix = "BestGrade";
-
-    public static string AccuracyKey(string song, int difficulty) => $"{AccuracyPrefix}.{song}.{difficulty}";
-    public static string GradeKey(string song, int difficulty) => $"{GradePrefix}.{song}.{difficulty}";
+    public static string AccuracyKey(string song, int difficulty) => StoreKeys.BestAccuracy(song, difficulty);
+    public static string GradeKey(string song, int difficulty) => StoreKeys.BestGrade(song, difficulty);
 
     /// <summary>
     /// Keeps the battle's accuracy and grade when they beat the stored best (or there is none). Nothing

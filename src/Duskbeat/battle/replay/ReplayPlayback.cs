@@ -1,5 +1,6 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Battle.Replay;
 
@@ -20,11 +21,11 @@ public static class ReplayPlayback
 
     public static void Prepare(IStore store, Keyboard keyboard, ReplayFile replay)
     {
-        store.SetInt("LoaiTroChoi", 2);
-        store.SetInt("ChinhDoKho", replay.Difficulty);
-        store.SetInt("Level", 2);
+        store.SetInt(StoreKeys.GameMode, 2);
+        store.SetInt(StoreKeys.Difficulty, replay.Difficulty);
+        store.SetInt(StoreKeys.Level, 2);
         foreach (var (k, v) in replay.Keys) store.SetString(k, v);
-        store.SetInt("ManHinhCamUng", replay.TouchMode);
+        store.SetInt(StoreKeys.TouchScreen, replay.TouchMode);
         store.Save();
         keyboard.ClearSchedule();
         foreach (var e in replay.Events)

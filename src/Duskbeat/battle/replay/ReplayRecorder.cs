@@ -77,7 +77,8 @@ public sealed class ReplayRecorder : Behaviour
             Difficulty = ctl.DoHard,
             Seed = (Runtime.Services.Random as SeededRandom)?.Seed ?? 0,
             AudioShiftMs = shift?.AppliedMs ?? 0,
-            Keys = new[] { "PhimLeft", "PhimRight", "PhimDown", "PhimUp" }.Where(Store.HasKey).ToDictionary(k => k, Store.GetString),
+            Keys = new[] { StoreKeys.LeftKey, StoreKeys.RightKey, StoreKeys.DownKey, StoreKeys.UpKey }
+                .Where(Store.HasKey).ToDictionary(k => k, Store.GetString),
             TouchMode = ctl.ManHinhCamUng,
             Events = _events.ToList(),
             Score = ctl.SoDiem,

@@ -58,7 +58,7 @@ public static class Compositions
 
     /// <summary>Song 1, "Opening bout": A minor, bouncy and friendly; the easiest chart.</summary>
     public static readonly SongDesign Song1 = new(
-        "song1", "Opening bout", 57, Minor,
+        "song1", SongTitles.Song1, 57, Minor,
         Verse: new[] { new Chord(0), new Chord(5), new Chord(2), new Chord(6) },       // Am F C G
         Chorus: new[] { new Chord(5), new Chord(6), new Chord(0), new Chord(4) },      // F G Am Em
         Bridge: new[] { new Chord(3), new Chord(4), new Chord(5), new Chord(6) },      // Dm Em F G
@@ -78,7 +78,7 @@ public static class Compositions
 
     /// <summary>Song 2, "Second wind": G minor, driving; its note groups switch at (1, 53) and (2, 6).</summary>
     public static readonly SongDesign Song2 = new(
-        "song2", "Second wind", 55, Minor,
+        "song2", SongTitles.Song2, 55, Minor,
         Verse: new[] { new Chord(0), new Chord(6), new Chord(5), new Chord(6) },       // Gm F Eb F
         Chorus: new[] { new Chord(0), new Chord(5), new Chord(2), new Chord(6) },      // Gm Eb Bb F
         Bridge: new[] { new Chord(5), new Chord(6), new Chord(0), new Chord(4, true) },// Eb F Gm D
@@ -98,7 +98,7 @@ public static class Compositions
 
     /// <summary>Song 3, "Emberfall": E minor with a major dominant, the fiercest; its groups switch at (1, 14) and (2, 30).</summary>
     public static readonly SongDesign Song3 = new(
-        "song3", "Emberfall", 52, Minor,
+        "song3", SongTitles.Song3, 52, Minor,
         Verse: new[] { new Chord(0), new Chord(5), new Chord(3), new Chord(4, true) }, // Em C Am B
         Chorus: new[] { new Chord(0), new Chord(6), new Chord(5), new Chord(4, true) },// Em D C B
         Bridge: new[] { new Chord(5), new Chord(3), new Chord(6), new Chord(4, true) },// C Am D B

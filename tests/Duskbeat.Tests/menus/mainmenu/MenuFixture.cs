@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Ads;
+using Duskbeat.Battle;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
 

@@ -38,7 +38,7 @@ public sealed class HitErrorBarTests
         store.SetInt("LoaiTroChoi", 2);
         store.SetInt("ChinhDoKho", 4);
         store.SetInt("Level", 2);
-        store.SetInt(HitErrorBar.StoreKey, 0);
+        store.SetInt("HitErrorBar", 0);
         var s = BattleSession.WithStore(1, store);
         s.Host.Frames(3);
         Assert.False(s.Object("HitErrorBar").Require<HitErrorBar>().Enabled);

@@ -1,6 +1,7 @@
 using Duskbeat.Battle;
 using Duskbeat.Chart;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 using Duskbeat.UserSongs;
 
 namespace Duskbeat.Content.Scenes.Battle;
@@ -28,7 +29,8 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
         {
             content.Services.Log.Write("songs: no player song chosen; the battle has no music and no notes");
             controller.Nhac_2 = controller.Nhac_2_VT = null;
-            controller.OwnSong = new OwnSongRules(0, "SongScore.none", string.Format(ResultPrefix, ""));
+            string noSong = StoreKeys.PlayerSongScore("none");
+            controller.OwnSong = new OwnSongRules(0, noSong, string.Format(ResultPrefix, ""));
             return;
         }
         controller.Nhac_2 = _song.Music;

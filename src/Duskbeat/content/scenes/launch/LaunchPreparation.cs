@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskbeat.Content.Scenes.Menu;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Content.Scenes.Launch;
 
@@ -47,7 +48,7 @@ public sealed class LaunchPreparation : Behaviour
     public override void Start()
     {
         // Read only: the menu stores the default language when it first starts.
-        _vietnamese = Store.HasKey("NgonNgu") && Store.GetInt("NgonNgu") == 1;
+        _vietnamese = Store.IntOr(StoreKeys.Language, StoreKeys.LanguageDefault) == 1;
         if (Prompt != null) Prompt.Text = _vietnamese ? VietnameseTap : EnglishTap;
         if (TapArea != null) TapArea.SetActive(false);
         var work = Work ?? (Content is { } content ? p => Prepare(content, p) : null);

@@ -1,5 +1,7 @@
+using Duskbeat.Content.Art.Menu;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Content.Scenes.Menu;
 
@@ -22,12 +24,12 @@ public sealed class BilingualText : Behaviour
         Label ??= Object.GetComponent<TextLabel>();
         Menu ??= Find("Background")?.GetComponent<MenuPage>();
         // The animators hear the language only in the menu's first frame; the menu already knows it.
-        Apply(Menu?.NGONNGU ?? Language?.GetInteger("NgonNgu") ?? (Store.HasKey("NgonNgu") ? Store.GetInt("NgonNgu") : -1));
+        Apply(Menu?.NGONNGU ?? Language?.GetInteger(MenuArtNames.NgonNgu) ?? Store.IntOr(StoreKeys.Language, -1));
     }
 
     public override void Frame()
     {
-        if (Language != null) Apply(Language.GetInteger("NgonNgu"));
+        if (Language != null) Apply(Language.GetInteger(MenuArtNames.NgonNgu));
         else if (Menu != null) Apply(Menu.NGONNGU);
     }
 

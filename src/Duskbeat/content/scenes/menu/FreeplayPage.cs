@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskbeat.Battle;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Songs;
 using Duskbeat.Menus;
