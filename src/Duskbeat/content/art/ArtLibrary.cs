@@ -71,7 +71,8 @@ public sealed class ArtLibrary
         Load(Battle, cacheDirectory, log, maxThreads);
 
     /// <summary>The battle art, each sprite painted when first read (see <see cref="LoadOnDemand"/>).</summary>
-    public static ArtLibrary OnDemand(string? cacheDirectory, Action<string>? log) => LoadOnDemand(Battle, cacheDirectory, log);
+    public static ArtLibrary OnDemand(string? cacheDirectory, Action<string>? log) =>
+        LoadOnDemand(Battle, cacheDirectory, log);
 
     /// <summary>
     /// Reads the set's sprites from <paramref name="cacheDirectory"/> when this build painted them there before,

@@ -16,7 +16,8 @@ public static class MenuArt
     /// The menu art from <paramref name="cacheDirectory"/>, else painted (with at most
     /// <paramref name="maxThreads"/> threads; null: all cores) and kept there; a null folder keeps nothing.
     /// </summary>
-    public static ArtLibrary Create(string? cacheDirectory = null, Action<string>? log = null, int? maxThreads = null) =>
+    public static ArtLibrary Create(
+        string? cacheDirectory = null, Action<string>? log = null, int? maxThreads = null) =>
         ArtLibrary.Load(Set, cacheDirectory, log, maxThreads);
 
     public static List<SpriteJob> Jobs()
