@@ -6,7 +6,8 @@ namespace Duskbeat.Content.Art;
 /// <summary>
 /// A set of sprites and animation controllers painted by our own vector painter (once a run, on all cores)
 /// or read from the cache folder where this build painted them before: the battle scenes' set
-/// (<see cref="Battle"/>, made by <see cref="Create()"/>) and the menu's (<see cref="Menu.MenuArt"/>).
+/// (<see cref="Battle"/>, made by <see cref="Create()"/>), the menu's (<see cref="Menu.MenuArt"/>) and the launch
+/// screen's (<see cref="Menu.LaunchArt"/>).
 /// <para>The battle set:</para>
 /// <para><b>Controllers and the scene objects they go on</b> (named after the object; see <see cref="ArtNames"/>):</para>
 /// <list type="table">
