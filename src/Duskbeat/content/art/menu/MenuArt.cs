@@ -16,9 +16,15 @@ public static class MenuArt
     /// The menu art from <paramref name="cacheDirectory"/>, else painted (with at most
     /// <paramref name="maxThreads"/> threads; null: all cores) and kept there; a null folder keeps nothing.
     /// </summary>
-    public static ArtLibrary Create(
-        string? cacheDirectory = null, Action<string>? log = null, int? maxThreads = null) =>
-        ArtLibrary.Load(Set, cacheDirectory, log, maxThreads);
+    public static ArtLibrary Create(string? cacheDirectory = null, Action<string>? log = null, int? maxThreads = null)
+    {
+        var art = ArtLibrary.Load(Set, cacheDirectory, log, maxThreads);
+        // The menu draws nearly all of its sprites on its first frame: pixels read from the cache are
+        // inflated here (the launch screen makes the menu art ahead of time), not while the menu loads.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = maxThreads ?? Environment.ProcessorCount };
+        Parallel.ForEach(art.Sprites.Values, parallel, s => _ = s.Image.Pixels);
+        return art;
+    }
 
     public static List<SpriteJob> Jobs()
     {
