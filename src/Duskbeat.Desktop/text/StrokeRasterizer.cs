@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskbeat.Content.Art;
 
 namespace Duskbeat.Desktop;
 
@@ -24,10 +25,10 @@ public static class StrokeRasterizer
     /// <summary>The glyph's bitmap box in whole pixels; empty (all zero) for a glyph without ink.</summary>
     public static (int X0, int Y0, int X1, int Y1) Box(StrokeGlyph g, float scale)
     {
-        if (g.Strokes.Count == 0) return (0, 0, 0, 0);
+        if (!g.HasInk) return (0, 0, 0, 0);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         float line = HalfWidth(scale) + 1, dot = DotRadius(scale) + 1; // each with its one-pixel fall-off
-        foreach (var stroke in g.Strokes)
+        foreach (var stroke in g.Ink)
         {
             float half = stroke.Length == 1 ? dot : line;
             foreach (var q in stroke)
@@ -48,7 +49,7 @@ public static class StrokeRasterizer
         // Each segment with the half width it is drawn with.
         var segments = new List<(Vector2 A, Vector2 B, float Half)>();
         float line = HalfWidth(scale), dot = DotRadius(scale);
-        foreach (var stroke in g.Strokes)
+        foreach (var stroke in g.Ink)
         {
             var prev = ToPixels(stroke[0], scale);
             if (stroke.Length == 1) segments.Add((prev, prev, dot));

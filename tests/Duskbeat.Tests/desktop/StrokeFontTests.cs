@@ -1,4 +1,5 @@
 using System.Text;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Scenes.Gallery;
 using Duskbeat.Desktop;
 
@@ -31,7 +32,7 @@ public class StrokeFontTests
             if (b == 'i') b = '\u0131'; // accented i is built on the dotless i
             var accented = Font.Glyph(Font.GlyphId(code)!.Value);
             var plain = Font.Glyph(Font.GlyphId(b)!.Value);
-            Assert.True(accented.Strokes.Count > plain.Strokes.Count, $"U+{code:X4} draws no more than {b}");
+            Assert.True(accented.Ink.Count() > plain.Ink.Count(), $"U+{code:X4} draws no more than {b}");
         }
     }
 
@@ -44,10 +45,10 @@ public class StrokeFontTests
     public void Two_marks_over_a_letter_never_touch(int code, char baseLetter)
     {
         var g = Font.Glyph(Font.GlyphId(code)!.Value);
-        int first = Font.Glyph(Font.GlyphId(baseLetter)!.Value).Strokes.Count;
-        Assert.Equal(first + 2, g.Strokes.Count);
-        var one = new StrokeGlyph(g.Width, [g.Strokes[first]], g.Top);
-        var two = new StrokeGlyph(g.Width, [g.Strokes[first + 1]], g.Top);
+        Assert.Equal(Font.Glyph(Font.GlyphId(baseLetter)!.Value).Strokes.Count, g.Strokes.Count);
+        Assert.Equal(2, g.Marks.Count);
+        var one = new StrokeGlyph(g.Width, [g.Marks[0]], [], g.Top);
+        var two = new StrokeGlyph(g.Width, [g.Marks[1]], [], g.Top);
         float scale = 10; // pixels a font unit
         var (x0, y0, x1, y1) = StrokeRasterizer.Box(g, scale);
         int w = x1 - x0, h = y1 - y0;
@@ -70,7 +71,7 @@ public class StrokeFontTests
             var g = Font.Glyph(id);
             var (x0, y0, x1, y1) = StrokeRasterizer.Box(g, scale);
             int w = x1 - x0, h = y1 - y0;
-            if (g.Strokes.Count == 0)
+            if (!g.HasInk)
             {
                 Assert.Equal(0, w * h);
                 continue;

@@ -4,8 +4,11 @@ using Duskbeat.Platform;
 namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// Every sprite and animation controller of the battle scenes, painted by our own vector painter when
-/// <see cref="Create"/> runs (once at start-up, on all cores).
+/// A set of sprites and animation controllers painted by our own vector painter (once a run, on all cores)
+/// or read from the cache folder where this build painted them before: the battle scenes' set
+/// (<see cref="Battle"/>, made by <see cref="Create()"/>), the menu's (<see cref="Menu.MenuArt"/>) and the launch
+/// screen's (<see cref="Menu.LaunchArt"/>).
+/// <para>The battle set:</para>
 /// <para><b>Controllers and the scene objects they go on</b> (named after the object; see <see cref="ArtNames"/>):</para>
 /// <list type="table">
 /// <item><term>"Player"</term><description>"TrangThaiNV": 0 idle, 1-4 sing L/D/U/R, 5-8 miss L/D/U/R, 50 lost, 51 lost loop (Rook).</description></item>
@@ -32,11 +35,17 @@ namespace Duskbeat.Content.Art;
 /// </summary>
 public sealed class ArtLibrary
 {
+    /// <summary>The battle scenes' sprites and controllers.</summary>
+    public static readonly ArtSet Battle = new("the art library", "art", Jobs, AnimateBattle);
+
     private readonly Dictionary<string, Sprite> _sprites;
     private readonly Dictionary<string, AnimationController> _controllers;
+    private readonly string _description;
 
-    private ArtLibrary(Dictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers, TimeSpan paintTime, Task saved)
+    private ArtLibrary(ArtSet set, Dictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers,
+        TimeSpan paintTime, Task saved)
     {
+        _description = set.Description;
         _sprites = sprites;
         _controllers = controllers;
         PaintTime = paintTime;
@@ -49,44 +58,33 @@ public sealed class ArtLibrary
     public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
     public IReadOnlyDictionary<string, AnimationController> Controllers => _controllers;
 
-    /// <summary>How long painting took.</summary>
+    /// <summary>How long painting (or reading the cache) took.</summary>
     public TimeSpan PaintTime { get; }
 
-    /// <summary>Paints everything, on all cores.</summary>
+    /// <summary>Paints the battle art, on all cores.</summary>
     public static ArtLibrary Create() => Create(null);
 
-    /// <summary>Paints everything with at most <paramref name="maxThreads"/> threads (null: all cores).</summary>
-    public static ArtLibrary Create(int? maxThreads) => Create(maxThreads, null, null);
+    /// <summary>Paints the battle art with at most <paramref name="maxThreads"/> threads (null: all cores).</summary>
+    public static ArtLibrary Create(int? maxThreads) => Load(Battle, null, null, maxThreads);
+
+    /// <summary>The battle art from <paramref name="cacheDirectory"/>, or painted (see <see cref="Load"/>).</summary>
+    public static ArtLibrary Create(string? cacheDirectory, Action<string>? log, int? maxThreads = null) =>
+        Load(Battle, cacheDirectory, log, maxThreads);
+
+    /// <summary>The battle art, each sprite painted when first read (see <see cref="LoadOnDemand"/>).</summary>
+    public static ArtLibrary OnDemand(string? cacheDirectory, Action<string>? log) =>
+        LoadOnDemand(Battle, cacheDirectory, log);
 
     /// <summary>
-    /// Reads the sprites from <paramref name="cacheDirectory"/> when this build painted them there before,
-    /// else paints them and writes them there in the background for the next start.
+    /// Reads the set's sprites from <paramref name="cacheDirectory"/> when this build painted them there before,
+    /// else paints them (at most <paramref name="maxThreads"/> threads; null: all cores) and writes them there
+    /// in the background for the next start. A null folder paints and keeps nothing.
     /// </summary>
-    public static ArtLibrary Create(string? cacheDirectory, Action<string>? log, int? maxThreads = null) => Create(maxThreads, cacheDirectory, log);
-
-    /// <summary>
-    /// Sprites from the cache when this build wrote them there, else each painted when something first
-    /// reads it (headless runs: a battle that is never drawn paints only the few sprites whose size its
-    /// layout reads). Nothing is written to the cache.
-    /// </summary>
-    public static ArtLibrary OnDemand(string? cacheDirectory, Action<string>? log)
+    public static ArtLibrary Load(ArtSet set, string? cacheDirectory, Action<string>? log, int? maxThreads = null)
     {
         var watch = Stopwatch.StartNew();
-        var jobs = Jobs();
-        var sprites = cacheDirectory == null ? null : SpriteCache.TryLoad(SpriteCache.PathFor(cacheDirectory, jobs), jobs, log);
-        sprites ??= jobs.ToDictionary(j => j.Name, j => new Sprite(j.Name, j.PixelsPerUnit, () =>
-        {
-            var painted = SpriteFactory.PaintOne(j);
-            return (painted.Image, painted.Pivot);
-        }));
-        return WithControllers(sprites, watch, Task.CompletedTask);
-    }
-
-    private static ArtLibrary Create(int? maxThreads, string? cacheDirectory, Action<string>? log)
-    {
-        var watch = Stopwatch.StartNew();
-        var jobs = Jobs();
-        string? cachePath = cacheDirectory == null ? null : SpriteCache.PathFor(cacheDirectory, jobs);
+        var jobs = set.Jobs();
+        string? cachePath = cacheDirectory == null ? null : SpriteCache.PathFor(cacheDirectory, jobs, set.CacheName);
         var sprites = cachePath == null ? null : SpriteCache.TryLoad(cachePath, jobs, log);
         var saved = Task.CompletedTask;
         if (sprites == null)
@@ -95,16 +93,41 @@ public sealed class ArtLibrary
             if (cachePath != null) saved = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
             sprites = painted;
         }
-        return WithControllers(sprites, watch, saved);
+        return WithControllers(set, sprites, watch, saved);
     }
 
-    private static ArtLibrary WithControllers(Dictionary<string, Sprite> sprites, Stopwatch watch, Task saved)
+    /// <summary>
+    /// Sprites from the cache when this build wrote them there, else each painted when something first
+    /// reads it (headless runs: a battle that is never drawn paints only the few sprites whose size its
+    /// layout reads). Nothing is written to the cache.
+    /// </summary>
+    public static ArtLibrary LoadOnDemand(ArtSet set, string? cacheDirectory, Action<string>? log)
+    {
+        var watch = Stopwatch.StartNew();
+        var jobs = set.Jobs();
+        var sprites = cacheDirectory == null
+            ? null
+            : SpriteCache.TryLoad(SpriteCache.PathFor(cacheDirectory, jobs, set.CacheName), jobs, log);
+        sprites ??= jobs.ToDictionary(j => j.Name, j => new Sprite(j.Name, j.PixelsPerUnit, () =>
+        {
+            var painted = SpriteFactory.PaintOne(j);
+            return (painted.Image, painted.Pivot);
+        }));
+        return WithControllers(set, sprites, watch, Task.CompletedTask);
+    }
+
+    private static ArtLibrary WithControllers(ArtSet set, Dictionary<string, Sprite> sprites, Stopwatch watch, Task saved)
     {
         var controllers = new Dictionary<string, AnimationController>();
+        set.Animate(sprites, controllers);
+        return new ArtLibrary(set, sprites, controllers, watch.Elapsed, saved);
+    }
+
+    private static void AnimateBattle(IReadOnlyDictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers)
+    {
         ReceptorAnimations.Build(sprites, controllers);
         CharacterAnimations.Build(sprites, controllers);
         HudAnimations.Build(sprites, controllers);
-        return new ArtLibrary(sprites, controllers, watch.Elapsed, saved);
     }
 
     /// <summary>Every painting job of the battle art, by subject.</summary>
@@ -128,12 +151,12 @@ public sealed class ArtLibrary
     }
 
     public Sprite Sprite(string name) =>
-        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"the art library has no sprite named {name}");
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"{_description} has no sprite named {name}");
 
     public bool TryGetSprite(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
 
     public AnimationController Controller(string name) =>
-        _controllers.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"the art library has no controller named {name}");
+        _controllers.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"{_description} has no controller named {name}");
 
     public bool TryGetController(string name, out AnimationController controller) => _controllers.TryGetValue(name, out controller!);
 }

@@ -22,9 +22,13 @@ public static class SpriteCache
 {
     private const uint Magic = 0x54524244; // "DBRT"
     private const int FormatVersion = 2;
+    private const int HashLength = 24;
 
-    /// <summary>The cache file for a set of jobs in a folder.</summary>
-    public static string PathFor(string directory, IReadOnlyList<SpriteJob> jobs)
+    /// <summary>
+    /// The cache file for a set of jobs in a folder, named <paramref name="setName"/>, a dash and the hash;
+    /// each set of sprites keeps its own file.
+    /// </summary>
+    public static string PathFor(string directory, IReadOnlyList<SpriteJob> jobs, string setName = "art")
     {
         var text = new StringBuilder();
         text.Append(typeof(SpriteCache).Assembly.ManifestModule.ModuleVersionId).Append('|').Append(FormatVersion);
@@ -34,8 +38,8 @@ public static class SpriteCache
                 .Append(',').Append(j.Pivot.X.ToString("R", System.Globalization.CultureInfo.InvariantCulture))
                 .Append(',').Append(j.Pivot.Y.ToString("R", System.Globalization.CultureInfo.InvariantCulture))
                 .Append(',').Append(j.Crop);
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..24].ToLowerInvariant();
-        return Path.Combine(directory, $"art-{hash}.bin");
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..HashLength].ToLowerInvariant();
+        return Path.Combine(directory, $"{setName}-{hash}.bin");
     }
 
     /// <summary>The sprites of the file (pixels read when first used), or null when it is missing or cannot be trusted.</summary>
@@ -161,14 +165,23 @@ public static class SpriteCache
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
-            // Files of earlier builds are never read again: keep only this one.
-            foreach (var old in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, "art-*.bin"))
-                if (!string.Equals(old, path, StringComparison.Ordinal)) File.Delete(old);
+            // Files of earlier builds are never read again: keep only this one of its set.
+            foreach (var old in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, "*.bin"))
+                if (!string.Equals(old, path, StringComparison.Ordinal) && SameSet(old, path)) File.Delete(old);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log?.Invoke($"sprite cache {path} not written ({ex.Message})");
             try { File.Delete(tmp); } catch (IOException) { }
         }
+    }
+
+    /// <summary>True when two cache files differ in their hash only.</summary>
+    private static bool SameSet(string file, string path)
+    {
+        string a = Path.GetFileName(file), b = Path.GetFileName(path);
+        int prefix = b.Length - HashLength - ".bin".Length;
+        return a.Length == b.Length && string.CompareOrdinal(a, 0, b, 0, prefix) == 0
+            && !a.AsSpan(prefix, HashLength).ContainsAnyExcept("0123456789abcdef");
     }
 }

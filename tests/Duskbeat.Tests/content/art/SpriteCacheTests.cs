@@ -52,6 +52,40 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir, "art-*.bin"));
     }
 
+    [Fact]
+    public void Each_set_keeps_its_own_file_when_another_set_is_saved()
+    {
+        var battle = Jobs();
+        var menu = Jobs(radius: 12, size: 36);
+        var battlePath = SpriteCache.PathFor(_dir, battle);
+        var menuPath = SpriteCache.PathFor(_dir, menu, "art-menu");
+
+        SpriteCache.Save(battlePath, battle, SpriteFactory.PaintAll(battle));
+        SpriteCache.Save(menuPath, menu, SpriteFactory.PaintAll(menu));
+        SpriteCache.Save(battlePath, battle, SpriteFactory.PaintAll(battle));
+
+        Assert.NotNull(SpriteCache.TryLoad(battlePath, battle));
+        Assert.NotNull(SpriteCache.TryLoad(menuPath, menu));
+    }
+
+    [Fact]
+    public async Task A_set_painted_on_one_start_is_read_from_its_cache_on_the_next()
+    {
+        var animatedWith = new List<int>();
+        var set = new ArtSet("the test art", "art-test", () => Jobs(), (sprites, _) => animatedWith.Add(sprites.Count));
+
+        var first = ArtLibrary.Load(set, _dir, null);
+        await first.Saved;
+        var second = ArtLibrary.Load(set, _dir, null);
+
+        Assert.Single(Directory.GetFiles(_dir, "art-test-*.bin"));
+        Assert.False(second.Sprite("Dot").Image.HasPixels); // from the file, inflated when first read
+        Assert.Equal(first.Sprite("Dot").Image.Pixels, second.Sprite("Dot").Image.Pixels);
+        Assert.Equal([2, 2], animatedWith);
+        var missing = Assert.Throws<KeyNotFoundException>(() => second.Sprite("Nope"));
+        Assert.Contains("the test art", missing.Message);
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("empty")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Scenes.Menu;
 using Duskbeat.Platform;
@@ -10,7 +11,7 @@ public class MenuArtTests
     /// <summary>The portrait screen: 10 units tall at 9:16.</summary>
     private const float HalfWidth = 2.8125f, HalfHeight = 5f;
 
-    private static MenuArt Art => MenuScene.Art.For(SharedMenuContent.Content);
+    private static ArtLibrary Art => MenuScene.Art.For(SharedMenuContent.Content);
 
     /// <summary>The world rectangle a sprite covers with its pivot at <paramref name="at"/> and the object's scale.</summary>
     private static (float Left, float Right, float Bottom, float Top) Extent(Sprite s, Vector2 at, Vector2 scale)

@@ -9,8 +9,9 @@ namespace Duskbeat.Content.Art.Menu;
 /// (0.35, -0.04) as the menu places its background), the title <c>Launch_Title</c>, the tagline's band <c>Launch_Band</c> and the loading bar's
 /// frame <c>Launch_BarFrame</c> (a rim with a clear inside, for a screen image of
 /// <see cref="BarFrameSize"/> laid over the bar). Controllers in <see cref="MenuAnimations.BuildLaunch"/>.
+/// A set of the <see cref="ArtLibrary"/>, kept in the cache like the others.
 /// </summary>
-public sealed class LaunchArt
+public static class LaunchArt
 {
     public static readonly Vector2 BarFrameSize = new(4.3f, 0.5f);
     /// <summary>The band behind the tagline, so it reads over the sun.</summary>
@@ -18,36 +19,28 @@ public sealed class LaunchArt
     /// <summary>The bar inside the frame.</summary>
     public static readonly Vector2 BarSize = new(4.0f, 0.22f);
 
-    private readonly Dictionary<string, Sprite> _sprites;
-    private readonly Dictionary<string, AnimationController> _controllers = new();
+    public static readonly ArtSet Set = new("the launch art", "art-launch", Jobs, (_, controllers) =>
+        MenuAnimations.BuildLaunch(controllers));
 
-    private LaunchArt(Dictionary<string, Sprite> sprites)
-    {
-        _sprites = sprites;
-        MenuAnimations.BuildLaunch(_controllers);
-    }
+    /// <summary>
+    /// The launch art from <paramref name="cacheDirectory"/>, else painted and kept there; a null folder
+    /// keeps nothing.
+    /// </summary>
+    public static ArtLibrary Create(string? cacheDirectory = null, Action<string>? log = null) =>
+        ArtLibrary.Load(Set, cacheDirectory, log);
 
-    public static LaunchArt Create()
-    {
-        var jobs = new List<SpriteJob>
-        {
-            MenuPaint.Display(MenuArtNames.LaunchBackdrop, MenuBackgroundArt.DuskWidth, MenuBackgroundArt.Height, Vector2.One, 48f, new(0.5f, 0.5f), p =>
+    public static List<SpriteJob> Jobs() =>
+    [
+        MenuPaint.Display(MenuArtNames.LaunchBackdrop, MenuBackgroundArt.DuskWidth, MenuBackgroundArt.Height,
+            Vector2.One, 48f, new(0.5f, 0.5f), p =>
             {
                 MenuBackgroundArt.OnScreen(p, MenuBackgroundArt.DuskWidth);
                 MenuBackgroundArt.DrawDusk(p);
             }),
-            MenuTitleArt.LaunchTitle(),
-            MenuPaint.Image(MenuArtNames.LoadingFrame, BarFrameSize.X, BarFrameSize.Y, 160f, DrawFrame),
-            MenuPaint.Image(MenuArtNames.LaunchBand, BandSize.X, BandSize.Y, 120f, DrawBand),
-        };
-        return new LaunchArt(SpriteFactory.PaintAll(jobs));
-    }
-
-    public Sprite Sprite(string name) =>
-        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"the launch art has no sprite named {name}");
-
-    public AnimationController Controller(string name) =>
-        _controllers.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"the launch art has no controller named {name}");
+        MenuTitleArt.LaunchTitle(),
+        MenuPaint.Image(MenuArtNames.LoadingFrame, BarFrameSize.X, BarFrameSize.Y, 160f, DrawFrame),
+        MenuPaint.Image(MenuArtNames.LaunchBand, BandSize.X, BandSize.Y, 120f, DrawBand),
+    ];
 
     private static void DrawBand(Painter p)
     {

@@ -1,38 +1,29 @@
-using System.Diagnostics;
-using Duskbeat.Platform;
-
 namespace Duskbeat.Content.Art.Menu;
 
 /// <summary>
-/// Every sprite and animation controller of the menu scene, painted when <see cref="Create"/> runs (on all
-/// cores). See the painting classes for names, sizes and the scales they are painted for:
-/// <see cref="MenuBackgroundArt"/>, <see cref="CurtainArt"/>, <see cref="MenuTitleArt"/>, <see cref="MenuItemArt"/>,
-/// <see cref="MenuButtonArt"/>, <see cref="FreeplayArt"/>, <see cref="CreditsArt"/>, <see cref="PortraitArt"/>,
-/// <see cref="PromoArt"/>; controllers in <see cref="MenuAnimations"/>.
+/// The menu scene's set of sprites and animation controllers, made like the battle art (painted on all cores,
+/// or read from the cache where this build painted them before). See the painting classes for names, sizes
+/// and the scales they are painted for: <see cref="MenuBackgroundArt"/>, <see cref="CurtainArt"/>,
+/// <see cref="MenuTitleArt"/>, <see cref="MenuItemArt"/>, <see cref="MenuButtonArt"/>, <see cref="FreeplayArt"/>,
+/// <see cref="CreditsArt"/>, <see cref="PortraitArt"/>, <see cref="PromoArt"/>; controllers in
+/// <see cref="MenuAnimations"/>.
 /// </summary>
-public sealed class MenuArt
+public static class MenuArt
 {
-    private readonly Dictionary<string, Sprite> _sprites;
-    private readonly Dictionary<string, AnimationController> _controllers;
+    public static readonly ArtSet Set = new("the menu art", "art-menu", Jobs, MenuAnimations.Build);
 
-    private MenuArt(Dictionary<string, Sprite> sprites, Dictionary<string, AnimationController> controllers, TimeSpan paintTime)
+    /// <summary>
+    /// The menu art from <paramref name="cacheDirectory"/>, else painted (with at most
+    /// <paramref name="maxThreads"/> threads; null: all cores) and kept there; a null folder keeps nothing.
+    /// </summary>
+    public static ArtLibrary Create(string? cacheDirectory = null, Action<string>? log = null, int? maxThreads = null)
     {
-        _sprites = sprites;
-        _controllers = controllers;
-        PaintTime = paintTime;
-    }
-
-    public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
-    public IReadOnlyDictionary<string, AnimationController> Controllers => _controllers;
-    public TimeSpan PaintTime { get; }
-
-    public static MenuArt Create(int? maxThreads = null)
-    {
-        var watch = Stopwatch.StartNew();
-        var sprites = SpriteFactory.PaintAll(Jobs(), maxThreads);
-        var controllers = new Dictionary<string, AnimationController>();
-        MenuAnimations.Build(sprites, controllers);
-        return new MenuArt(sprites, controllers, watch.Elapsed);
+        var art = ArtLibrary.Load(Set, cacheDirectory, log, maxThreads);
+        // The menu draws nearly all of its sprites on its first frame: pixels read from the cache are
+        // inflated here (the launch screen makes the menu art ahead of time), not while the menu loads.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = maxThreads ?? Environment.ProcessorCount };
+        Parallel.ForEach(art.Sprites.Values, parallel, s => _ = s.Image.Pixels);
+        return art;
     }
 
     public static List<SpriteJob> Jobs()
@@ -49,10 +40,4 @@ public sealed class MenuArt
         PromoArt.AddJobs(jobs);
         return jobs;
     }
-
-    public Sprite Sprite(string name) =>
-        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"the menu art has no sprite named {name}");
-
-    public AnimationController Controller(string name) =>
-        _controllers.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"the menu art has no controller named {name}");
 }

@@ -12,7 +12,7 @@ public static class WordArt
         var (_, width) = StrokeAlphabet.Layout(text);
         float pad = style.Weight / 2 + style.OutlineWidth + (style.Rim.A > 0 ? style.RimWidth : 0);
         bool above = text.Any(HasMarkAbove);
-        bool below = text.Any(c => "ẠẶẬẸỆỊỌỘỢỤỰỴ,_".Contains(char.ToUpperInvariant(c)));
+        bool below = text.Any(c => c is ',' or '_' || Marks(c).Contains(DiacriticMark.DotBelow));
         float top = above ? (text.Any(Stacked) ? -0.72f : -0.42f) : 0;
         float bottom = below ? 1.32f : 1;
         float slant = MathF.Abs(style.Slant) * (bottom - top);
@@ -64,11 +64,18 @@ public static class WordArt
         p.Restore();
     }
 
-    private static bool HasMarkAbove(char c)
+    /// <summary>Every mark but the dot below and the cedilla rises above the capital (a horn too).</summary>
+    private static bool HasMarkAbove(char c) =>
+        Marks(c).Any(m => m is not (DiacriticMark.DotBelow or DiacriticMark.Cedilla));
+
+    /// <summary>A tone over or beside a breve or circumflex.</summary>
+    private static bool Stacked(char c)
     {
-        c = char.ToUpperInvariant(c);
-        return "ÁÀẢÃĂẮẰẲẴÂẤẦẨẪÉÈẺẼÊẾỀỂỄÍÌỈĨÓÒỎÕÔỐỒỔỖƠỚỜỞỠÚÙỦŨƯỨỪỬỮÝỲỶỸ".Contains(c);
+        var marks = Marks(c);
+        return marks.Any(m => m is DiacriticMark.Breve or DiacriticMark.Circumflex)
+            && marks.Any(m => m is DiacriticMark.Acute or DiacriticMark.Grave
+                or DiacriticMark.HookAbove or DiacriticMark.Tilde);
     }
 
-    private static bool Stacked(char c) => "ẮẰẲẴẤẦẨẪẾỀỂỄỐỒỔỖ".Contains(char.ToUpperInvariant(c));
+    private static IReadOnlyList<DiacriticMark> Marks(char c) => AccentedLetters.MarksOf(char.ToUpperInvariant(c));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Scenes.Menu;
 using Duskbeat.Menus;
@@ -16,7 +17,8 @@ namespace Duskbeat.Content.Scenes.Launch;
 /// </summary>
 public sealed class LaunchScene : ISceneBuilder
 {
-    public static readonly PerContent<LaunchArt> Art = new(_ => LaunchArt.Create());
+    public static readonly PerContent<ArtLibrary> Art = new(c =>
+        LaunchArt.Create(c.PaintOnDemand ? null : c.CacheDirectory, c.Services.Log.Write));
 
     public string Name => "Launch";
 

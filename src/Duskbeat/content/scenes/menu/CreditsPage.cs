@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
@@ -20,7 +21,7 @@ public static class CreditsPage
     public static readonly Vector2 ClosedAt = new(17.5f, -3.14f);
     private const float IconY = 2.3f;
 
-    public static SceneObject Build(Scene scene, MenuArt art)
+    public static SceneObject Build(Scene scene, ArtLibrary art)
     {
         var panel = Image(scene, "CV_Credits", null, ClosedAt, art.Sprite(MenuArtNames.CreditsPanel), CreditsArt.PanelSize, MenuDrawOrder.CreditsPanel).Object;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Battle;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Songs;
 using Duskbeat.Menus;
@@ -28,7 +29,7 @@ public static class FreeplayPage
     private static readonly Vector2 TitleSize = new(2.6f, 0.5f), ScoreSize = new(2.6f, 0.62f);
     private static readonly Rgba ScoreColour = new(1f, 0.9f, 0.62f, 1);
 
-    public static SceneObject Build(Scene scene, MenuArt art)
+    public static SceneObject Build(Scene scene, ArtLibrary art)
     {
         var page = Place(scene, "CV_FreePlay", null, ClosedAt);
         Label(scene, "Text_FreePlayTitle", page, At(0.3f, 4.2f), "Freeplay", 0.5f, MenuPaint.Gold, MenuDrawOrder.FreeplayText)
@@ -70,7 +71,7 @@ public static class FreeplayPage
     /// <summary>A page position for a point given in screen terms while the page is open.</summary>
     private static Vector2 At(float x, float y) => new Vector2(x, y) - OpenAt;
 
-    private static SceneObject LockedSong(Scene scene, MenuArt art, SceneObject page, string name, int song, string title)
+    private static SceneObject LockedSong(Scene scene, ArtLibrary art, SceneObject page, string name, int song, string title)
     {
         float y = CardY[song - 1];
         var button = Image(scene, name, page, At(ButtonX, y), null, new Vector2(FreeplayArt.ButtonSize, FreeplayArt.ButtonSize), MenuDrawOrder.FreeplayButtons).Object;
@@ -81,7 +82,7 @@ public static class FreeplayPage
         return button;
     }
 
-    private static SceneObject ViewButton(Scene scene, MenuArt art, SceneObject page, string name, string labelName, string sprite, float x, (string English, string Vietnamese) words)
+    private static SceneObject ViewButton(Scene scene, ArtLibrary art, SceneObject page, string name, string labelName, string sprite, float x, (string English, string Vietnamese) words)
     {
         var tab = Image(scene, name, page, At(x, -3.55f), art.Sprite(sprite), MenuButtonArt.TabSize, MenuDrawOrder.FreeplayButtons).Object;
         Label(scene, labelName, tab, new Vector2(0.2f, 0), "", 0.3f, Rgba.White, MenuDrawOrder.FreeplayText).Words(words.English, words.Vietnamese);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Ads;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Sound;
 using Duskbeat.Menus;
@@ -22,7 +23,8 @@ namespace Duskbeat.Content.Scenes.Menu;
 public sealed class MenuScene : ISceneBuilder
 {
     /// <summary>The menu's art, painted once per run (the launch screen paints it ahead of time).</summary>
-    public static readonly PerContent<MenuArt> Art = new(_ => MenuArt.Create());
+    public static readonly PerContent<ArtLibrary> Art = new(c =>
+        MenuArt.Create(c.PaintOnDemand ? null : c.CacheDirectory, c.Services.Log.Write));
 
     /// <summary>Where the options panel sits while closed; it is open exactly when at the origin.</summary>
     public static readonly Vector3 OptionsClosed = new(15.9f, -2.4f, 0);
@@ -111,7 +113,7 @@ public sealed class MenuScene : ISceneBuilder
     }
 
     /// <summary>An item label: its pill (a pointer target), its animator, and its words on a label above the pill.</summary>
-    private static SceneObject Item(Scene scene, MenuArt art, int i)
+    private static SceneObject Item(Scene scene, ArtLibrary art, int i)
     {
         var o = Place(scene, MenuArtNames.ItemObjects[i], null, new Vector2(0, ItemY[i]));
         o.LocalScale = ItemScale;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
@@ -24,7 +25,7 @@ public static class PlayerSongsPage
     /// <summary>The game's own page parts the player pages hide.</summary>
     private static readonly string[] BuiltIn = ["Text_TenBai_2", "Play2", "Play3", "Text_HighScoreFP", "Text_HighScoreSong2", "Text_HighScoreSong3"];
 
-    public static void Build(Scene scene, MenuArt art, SceneObject freeplay, PlayerSongLibrary library)
+    public static void Build(Scene scene, ArtLibrary art, SceneObject freeplay, PlayerSongLibrary library)
     {
         var pager = Place(scene, "MySongsPager", freeplay, Vector2.Zero).AddComponent(new PlayerSongPager { Library = library });
         pager.BuiltIn = BuiltIn.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Ads;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Menus;
 using Duskbeat.Platform;
@@ -17,7 +18,7 @@ public static class PromoPanel
 {
     private static readonly Vector2 Shown = PromoArt.PanelScale;
 
-    public static SceneObject Build(Scene scene, MenuArt art, AdsClick button)
+    public static SceneObject Build(Scene scene, ArtLibrary art, AdsClick button)
     {
         var panel = scene.Create("CV_ADS");
         panel.LocalPosition = new Vector3(-3, -6, 0);

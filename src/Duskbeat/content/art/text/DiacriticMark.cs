@@ -1,6 +1,6 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Content.Art;
 
-/// <summary>The marks the stroke font composes letters from.</summary>
+/// <summary>The marks the stroke alphabet composes letters from.</summary>
 public enum DiacriticMark
 {
     Grave,

@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Content.Art;
 
 /// <summary>
 /// Accented Latin letters as a base letter and its marks: Latin-1, the Vietnamese letters of Latin
@@ -32,6 +32,13 @@ public static class AccentedLetters
         (0x1EE6, 'U', "?"), (0x1EE8, 'U', "+'"), (0x1EEA, 'U', "+`"), (0x1EEC, 'U', "+?"), (0x1EEE, 'U', "+~"),
         (0x1EF0, 'U', "+."), (0x1EF2, 'Y', "`"), (0x1EF4, 'Y', "."), (0x1EF6, 'Y', "?"), (0x1EF8, 'Y', "~"),
     ];
+
+    private static readonly Lazy<Dictionary<int, DiacriticMark[]>> ByCode =
+        new(() => All().ToDictionary(a => a.Code, a => a.Marks));
+
+    /// <summary>The marks of an accented letter in drawing order; none for any other character.</summary>
+    public static IReadOnlyList<DiacriticMark> MarksOf(char c) =>
+        ByCode.Value.TryGetValue(c, out var marks) ? marks : [];
 
     /// <summary>Every accented letter: code point, base letter, marks in drawing order.</summary>
     public static IEnumerable<(int Code, char Base, DiacriticMark[] Marks)> All()

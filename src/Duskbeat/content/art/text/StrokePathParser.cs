@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// Reads the outline notation of the stroke font: strokes separated by <c>|</c>, each a list of points
+/// Reads the outline notation of the stroke alphabet: strokes separated by <c>|</c>, each a list of points
 /// <c>x,y</c> and elliptic arcs <c>(cx,cy,rx,ry,from,to)</c> (degrees, counter-clockwise from +x; an arc
 /// runs from its first angle to its second, either way round).
 /// </summary>

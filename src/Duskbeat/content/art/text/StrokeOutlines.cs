@@ -1,11 +1,11 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Content.Art;
 
 /// <summary>
-/// The outlines of the built-in stroke font (notation: <see cref="StrokePathParser"/>). Capitals and
+/// The outlines of the stroke alphabet (notation: <see cref="StrokePathParser"/>). Capitals and
 /// digits are 7 units tall, small letters 5, ascenders 7.4, descenders reach -2.4. Accented letters are
-/// not drawn here: they are composed from these and the marks (<see cref="StrokeFont"/>).
+/// not drawn here: they are composed from these and the marks (<see cref="StrokeAlphabet"/>).
 /// </summary>
-public static class StrokeFontOutlines
+public static class StrokeOutlines
 {
     public static readonly (char Char, float Width, string Path)[] Glyphs =
     [

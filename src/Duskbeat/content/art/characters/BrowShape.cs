@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Art;
+
+public enum BrowShape { Neutral, Raised, Angry, Sad, Worried }

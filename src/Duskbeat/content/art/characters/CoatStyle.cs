@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Art;
+
+public enum CoatStyle { None, Open, Cape, Poncho }

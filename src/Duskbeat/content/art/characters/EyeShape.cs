@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Art;
+
+public enum EyeShape { Open, Happy, Closed, Squeeze, Wide, Half, Angry, Sad, Dizzy }

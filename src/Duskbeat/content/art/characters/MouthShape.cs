@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Art;
+
+public enum MouthShape { Smile, Grin, Sing, SingWide, Oh, Frown, Gasp, Smirk, Wobble }

@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Art;
+
+public enum ShoeStyle { Sneakers, TallBoots, Wellies, Clogs }

@@ -1,0 +1,3 @@
+namespace Duskbeat.Content.Art;
+
+public enum TopStyle { Hoodie, Windbreaker, CableKnit, CookJacket, Smock, Overalls, SequinCoat, BirdSuit, Cardigan, StripedTee }
