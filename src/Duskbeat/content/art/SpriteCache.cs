@@ -182,6 +182,8 @@ public static class SpriteCache
         string a = Path.GetFileName(file), b = Path.GetFileName(path);
         int prefix = b.Length - HashLength - ".bin".Length;
         return a.Length == b.Length && string.CompareOrdinal(a, 0, b, 0, prefix) == 0
-            && !a.AsSpan(prefix, HashLength).ContainsAnyExcept("0123456789abcdef");
+            && !a.AsSpan(prefix, HashLength).ContainsAnyExcept(HexDigits);
     }
+
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
 }
