@@ -8,7 +8,7 @@ public sealed class StrokeAlphabetTests
     private const string VietnameseCapitals = "ÀÁẢÃẠĂẰẮẲẴẶÂẦẤẨẪẬĐÈÉẺẼẸÊỀẾỂỄỆÌÍỈĨỊÒÓỎÕỌÔỒỐỔỖỘƠỜỚỞỠỢÙÚỦŨỤƯỪỨỬỮỰỲÝỶỸỴ";
 
     [Fact]
-    public void EveryWordInASpriteCanBeDrawn()
+    public void Every_word_in_a_sprite_can_be_drawn()
     {
         var words = CountInArt.Words.Select(w => w.Text).Concat(["TRY AGAIN?", "CHƠI LẠI?"]);
         foreach (var word in words)
@@ -17,7 +17,7 @@ public sealed class StrokeAlphabetTests
     }
 
     [Fact]
-    public void EveryVietnameseCapitalAndTheLatinAlphabetAreCovered()
+    public void Every_Vietnamese_capital_and_the_Latin_alphabet_are_covered()
     {
         foreach (char c in VietnameseCapitals + "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789!?.,-")
         {
@@ -32,7 +32,7 @@ public sealed class StrokeAlphabetTests
     [InlineData('À', true, false)]
     [InlineData('Ị', false, true)]
     [InlineData('Ạ', false, true)]
-    public void TonesAndModifiersAreMarksAboveOrBelow(char c, bool above, bool below)
+    public void Tones_and_modifiers_are_marks_above_or_below(char c, bool above, bool below)
     {
         var g = StrokeAlphabet.Glyph(c);
         Assert.False(g.Marks.IsEmpty);
@@ -42,14 +42,14 @@ public sealed class StrokeAlphabetTests
     }
 
     [Fact]
-    public void TheHornAndTheBarAreDrawnOnTheLetter()
+    public void The_horn_and_the_bar_are_drawn_on_the_letter()
     {
         Assert.True(StrokeAlphabet.Glyph('Ơ').Strokes.Points.Count > StrokeAlphabet.Glyph('O').Strokes.Points.Count);
         Assert.True(StrokeAlphabet.Glyph('Đ').Strokes.Points.Count > StrokeAlphabet.Glyph('D').Strokes.Points.Count);
     }
 
     [Fact]
-    public void LowerCaseIsDrawnAsCapitals()
+    public void Lower_case_is_drawn_as_capitals()
     {
         Assert.Equal('Ư', StrokeAlphabet.Glyph('ư').Character);
         Assert.Equal('Ẵ', StrokeAlphabet.Glyph('ẵ').Character);
@@ -57,7 +57,7 @@ public sealed class StrokeAlphabetTests
     }
 
     [Fact]
-    public void LayoutAdvancesLetterByLetter()
+    public void Layout_advances_letter_by_letter()
     {
         var (_, one) = StrokeAlphabet.Layout("A");
         var (_, two) = StrokeAlphabet.Layout("AA");
