@@ -19,6 +19,8 @@ switch (args.FirstOrDefault())
     case "art-dump": return ArtDump.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame | battle-pacing | battle-cost | art | sound | song-start | heard-sync | song-stream | art-dump | battle-dump [options]");
+        Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
+            + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | song-stream | art-dump"
+            + " | battle-dump [options]");
         return 2;
 }

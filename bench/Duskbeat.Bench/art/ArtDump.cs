@@ -18,14 +18,16 @@ public static class ArtDump
         var look = lookAt > 0 && lookAt + 1 < args.Length ? args[lookAt + 1] : null;
         Directory.CreateDirectory(dir);
         var art = ArtLibrary.Create();
+        bool Any(string name, params string[] prefixes) => prefixes.Any(name.StartsWith);
         var groups = new (string File, Func<string, bool> Pick)[]
         {
-            ("characters-player", n => n.StartsWith("Rook_") || n.StartsWith("Quill_") || n.StartsWith("Rook5_")),
-            ("characters-opponent", n => n.StartsWith("Orrin_") || n.StartsWith("Tamsin") || n.StartsWith("QuillE_") || n.StartsWith("Quill5E_") || n.StartsWith("Pellow_")),
-            ("characters-middle-side", n => n.StartsWith("Lark") || n.StartsWith("Dace_") || n.StartsWith("RookSit_") || n.StartsWith("Pip_") || n.StartsWith("Nell_")),
-            ("notes-receptors", n => n.StartsWith("Not_") || n.StartsWith("DNot_") || n.StartsWith("MuiTen_")),
-            ("hud", n => !n.Contains('_') || n.StartsWith("Mini") || n.StartsWith("Star") || n.StartsWith("Slider") || n.StartsWith("TB_") || n.StartsWith("NaoRook") || n.StartsWith("Vach") || n.StartsWith("Nut") || n.StartsWith("Khung")),
-            ("stages", n => n.StartsWith("Background") || n.StartsWith("Shadow")),
+            ("characters-player", n => Any(n, "Rook_", "Quill_", "Rook5_")),
+            ("characters-opponent", n => Any(n, "Orrin_", "Tamsin", "QuillE_", "Quill5E_", "Pellow_")),
+            ("characters-middle-side", n => Any(n, "Lark", "Dace_", "RookSit_", "Pip_", "Nell_")),
+            ("notes-receptors", n => Any(n, "Not_", "DNot_", "MuiTen_")),
+            ("hud", n => !n.Contains('_')
+                || Any(n, "Mini", "Star", "Slider", "TB_", "NaoRook", "Vach", "Nut", "Khung")),
+            ("stages", n => Any(n, "Background", "Shadow")),
         };
         foreach (var (file, pick) in groups)
         {
@@ -38,14 +40,18 @@ public static class ArtDump
             Save(ContactSheet.Build(frames, 520, 4), dir, $"look-{look}");
         }
         // one strip per character: idle, singing, and (for the player's looks) missing
-        foreach (var id in new[] { "Rook", "Rook5", "Quill", "Orrin", "Tamsin", "TamsinRook", "TamsinLark", "TamsinMira", "Quill5E", "Pellow", "Lark", "Lark2", "Dace", "RookSit", "Pip", "Nell" })
+        string[] characters = ["Rook", "Rook5", "Quill", "Orrin", "Tamsin", "TamsinRook", "TamsinLark", "TamsinMira",
+            "Quill5E", "Pellow", "Lark", "Lark2", "Dace", "RookSit", "Pip", "Nell"];
+        string[] states = ["Idle_0", "Clap_0", "Sing_L", "Sing_U", "Cheer_0", "Miss_D", "Sing_R"];
+        foreach (var id in characters)
         {
-            var states = new[] { "Idle_0", "Clap_0", "Sing_L", "Sing_U", "Cheer_0", "Miss_D", "Sing_R" };
-            var strip = states.Select(st => art.Sprites.GetValueOrDefault($"{id}_{st}")).OfType<Sprite>().Take(4).ToList();
+            var strip = states.Select(st => art.Sprites.GetValueOrDefault($"{id}_{st}")).OfType<Sprite>()
+                .Take(4).ToList();
             Save(ContactSheet.Build(strip, 360, strip.Count), dir, $"poses-{id}");
         }
         Save(BattleMockup.Level2(art), dir, "battle-level2");
-        Save(BattleMockup.Level2(art, playerClip: "Sing_U", enemyClip: "Sing_R", countIn: true), dir, "battle-level2-countin");
+        var countIn = BattleMockup.Level2(art, playerClip: "Sing_U", enemyClip: "Sing_R", countIn: true);
+        Save(countIn, dir, "battle-level2-countin");
         return 0;
     }
 

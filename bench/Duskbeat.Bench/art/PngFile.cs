@@ -10,6 +10,7 @@ internal static class PngFile
     public static void Write(PixelImage image, string path)
     {
         using var file = File.Create(path);
-        new ImageWriter().WritePng(GameIcon.StraightRgba(image), image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, file);
+        new ImageWriter().WritePng(GameIcon.StraightRgba(image), image.Width, image.Height,
+            ColorComponents.RedGreenBlueAlpha, file);
     }
 }

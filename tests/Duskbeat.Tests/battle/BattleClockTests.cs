@@ -226,7 +226,8 @@ public sealed class BattleClockTests
             run.AfterTick(tick);
             if (ctl.Status_NVgiua != -1) set.Add((tick, ctl.Status_NVgiua));
         }
-        var expected = timeline.Where(e => !e.HardOnly || difficulty == 1).Select(e => (BattleRun.TickOf(e.Phuc, e.Dzay), e.Status));
+        var expected = timeline.Where(e => !e.HardOnly || difficulty == 1)
+            .Select(e => (BattleRun.TickOf(e.Phuc, e.Dzay), e.Status));
         Assert.Equal(expected, set);
 
         run.BeforeTick(BattleRun.TickOf(4, 44));

@@ -161,7 +161,11 @@ public sealed class BattleSetUpTests
                 ("Shadow_Enemy", new(0, -3.01f, 0), new(3.45f, 2.93f, 0)),
             ],
         };
-        Assert.All(placed, o => Assert.Equal((o.Name, o.Position, o.Scale), (o.Name, run.Obj(o.Name).LocalPosition, run.Obj(o.Name).LocalScale)));
+        Assert.All(placed, o =>
+        {
+            var at = run.Obj(o.Name);
+            Assert.Equal((o.Name, o.Position, o.Scale), (o.Name, at.LocalPosition, at.LocalScale));
+        });
 
         run.AfterTick(2);
         Assert.Equal(counts ? 1f : 0f, ctl.Dzay);

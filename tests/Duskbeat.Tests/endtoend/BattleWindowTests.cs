@@ -21,6 +21,8 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     private const double SongStartInScene = 1 + 13 * 0.335;
     /// <summary>The log line (with <c>--verbose</c>) of song 1's music starting in the output.</summary>
     private const string MusicStarts = "audio: Nhac_2 starts";
+    /// <summary>The count-in's second word, on the tick that shows the last receptor (tick 8).</summary>
+    private const string SecondCountInWord = "audio: audio_TB_S starts";
     /// <summary>Generous: a wait that takes this long is for something that never comes.</summary>
     private static readonly TimeSpan StateTimeout = TimeSpan.FromSeconds(60);
 
@@ -45,24 +47,33 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         WindowPicture Shot() => new(game.Screenshot(), x, y, box);
         static int Light((int R, int G, int B) p) => p.R + p.G + p.B;
         bool LeftLit(WindowPicture shot) => Light(shot.At(ReceptorX[0], BattleLayout.ReceptorWorldY)) > 350;
-        bool LeftAtRest(WindowPicture shot) => Light(shot.At(ReceptorX[0], BattleLayout.ReceptorWorldY)) < 250;
+        bool AtRest(WindowPicture shot, float rx) => Light(shot.At(rx, BattleLayout.ReceptorWorldY)) < 250;
+        bool LeftAtRest(WindowPicture shot) => AtRest(shot, ReceptorX[0]);
         // Every wait is on what the window, the log or the recording shows; the timeout only ends a wait
         // for something that never comes.
-        T Until<T>(string what, Func<T?> observe) where T : class
+        T Until<T>(string what, Func<T?> observe, Func<string?>? lastSeen = null) where T : class
         {
             var deadline = DateTime.UtcNow + StateTimeout;
             while (true)
             {
                 if (observe() is { } seen) return seen;
-                Assert.True(DateTime.UtcNow < deadline, $"{what} within {StateTimeout.TotalSeconds} s:\n{game.LogText}");
+                Assert.True(DateTime.UtcNow < deadline,
+                    $"{what} within {StateTimeout.TotalSeconds} s ({lastSeen?.Invoke()}):\n{game.LogText}");
                 Thread.Sleep(50);
             }
         }
 
-        // The four receptors on the stage, at rest.
-        var idle = Until("no receptors at rest", () => Shot() is var s && StageProblem(s, healthBar: false) == null && LeftAtRest(s) ? s : null);
-        // Once the receptors belong to the buttons (tick 4 of the count-in), each lane key, then its arrow
-        // key, lights the left receptor only: tap until a held key shows, then wait for its release to show.
+        // The four receptors on the stage, at rest: the last of them (the right one) comes with the
+        // count-in's second word, and each settles once shown.
+        Until("the count-in's second word never played",
+            () => game.LogText.Contains(SecondCountInWord, StringComparison.Ordinal) ? "" : null);
+        string? rest = null;
+        var idle = Until("no four receptors at rest",
+            () => Shot() is var s && (rest = StageProblem(s, healthBar: false)) == null
+                && ReceptorX.All(rx => AtRest(s, rx)) ? s : null,
+            () => rest ?? "a receptor still lit");
+        // Each lane key, then its arrow key, lights the left receptor only: held until it shows lit (a
+        // frame or two), then let go until it shows at rest.
         var looks = new List<(string Key, WindowPicture Held, WindowPicture Let)>();
         foreach (var key in new[] { "q", "Left" })
         {
@@ -75,18 +86,23 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
                 return null;
             });
             game.KeyUp(key);
-            var let = Until($"key {key}: the left receptor stayed lit after the release", () => Shot() is var s && LeftAtRest(s) ? s : null);
+            var let = Until($"key {key}: the left receptor stayed lit after the release",
+                () => Shot() is var s && LeftAtRest(s) ? s : null);
             looks.Add((key, held, let));
         }
 
         // In the song (its music has started): the stage as it plays.
-        Until("the music never started", () => game.LogText.Contains(MusicStarts, StringComparison.Ordinal) ? "" : null);
+        Until("the music never started",
+            () => game.LogText.Contains(MusicStarts, StringComparison.Ordinal) ? "" : null);
         long musicAtLength = new FileInfo(wav).Length;
-        var playing = Until("the stage never showed its health bar and receptors", () => Shot() is var s && StageProblem(s) == null ? s : null);
+        string? stage = null;
+        var playing = Until("the stage never showed its health bar and receptors",
+            () => Shot() is var s && (stage = StageProblem(s)) == null ? s : null, () => stage);
         // Past the player's first phrase, then the recording is read.
         var header = WavRecording.Read(File.ReadAllBytes(wav));
         long needed = musicAtLength + (long)((PlayerPhraseEnd() + 1) * header.SampleRate) * header.FrameBytes;
-        Until("the recording never reached the end of the player's first phrase", () => new FileInfo(wav).Length >= needed ? "" : null);
+        Until("the recording never reached the end of the player's first phrase",
+            () => new FileInfo(wav).Length >= needed ? "" : null);
         game.Dispose();
 
         // A receptor at rest has a dark face (the count-in may tint it a little); held, its face lights up in its lane's colour.
@@ -112,8 +128,10 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         var (hx, hy) = (BattleLayout.HealthFillSize.X / 4, BattleLayout.HealthBarPlace.Y);
         var red = shot.At(-hx, hy);
         var green = shot.At(hx, hy);
-        if (healthBar && !(red.R > 150 && red.G < 110 && red.B < 130)) return $"no red opponent half of the health bar: {red}";
-        if (healthBar && !(green.G > 150 && green.R < 110)) return $"no green player half of the health bar: {green}";
+        if (healthBar && !(red.R > 150 && red.G < 110 && red.B < 130))
+            return $"no red opponent half of the health bar: {red}";
+        if (healthBar && !(green.G > 150 && green.R < 110))
+            return $"no green player half of the health bar: {green}";
         foreach (float rx in ReceptorX)
         {
             // A receptor: its dark face at the centre inside a light rim, over the lit stage floor.
@@ -130,13 +148,14 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         return null;
     }
 
-    /// <summary>Song time (s) at which the player's first phrase ends: its last note before the opponent sings again.</summary>
+    /// <summary>Song time (s) at which the player's first phrase ends, before the opponent sings again.</summary>
     private static double PlayerPhraseEnd()
     {
         var notes = SongCharts.Song(1).Notes;
         var opponent = notes.Where(n => !n.Player).OrderBy(n => n.TimeMs).ToList();
         var player = notes.Where(n => n.Player).OrderBy(n => n.TimeMs).ToList();
-        return player.TakeWhile(n => !opponent.Any(o => o.TimeMs > player[0].TimeMs && o.TimeMs < n.EndMs)).Last().EndMs / 1000;
+        bool OpponentSingsBefore(double endMs) => opponent.Any(o => o.TimeMs > player[0].TimeMs && o.TimeMs < endMs);
+        return player.TakeWhile(n => !OpponentSingsBefore(n.EndMs)).Last().EndMs / 1000;
     }
 
     private void AssertHeard(WavRecording recording)

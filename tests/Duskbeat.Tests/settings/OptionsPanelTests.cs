@@ -7,7 +7,7 @@ namespace Duskbeat.Tests.Settings;
 
 public class OptionsPanelTests
 {
-    /// <summary>The shown page's tab, the other tabs, and the shown page's container scale, as players see them.</summary>
+    /// <summary>The shown page's tab, the other tabs, and the shown page's container scale.</summary>
     private static readonly Rgba TabShown = new(0, 0, 1, 1), TabIdle = new(0.4f, 0.4f, 1, 1);
     private static readonly Vector3 PageShownScale = new(3.7f, 1.3f, 0);
 

@@ -110,7 +110,8 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
 
     [Theory]
     [MemberData(nameof(ParameterValues))]
-    public void Controller_shows_frames_for_every_value_written(string controller, string parameter, int value, string clip)
+    public void Controller_shows_frames_for_every_value_written(
+        string controller, string parameter, int value, string clip)
     {
         var c = _art.Controller(controller);
         bool isBool = BoolControllers.Contains(controller);

@@ -34,7 +34,8 @@ public class ItemTapTests
         Assert.Equal("FirstMusic", f.Music.Clip?.Name);
         Assert.Empty(f.Browser.Opened);
         // The freeplay item starts the background's animation on every tap, refused or not.
-        Assert.Equal(item == "Freeplay_text" ? 1 : 0, f.Host.Object("Background").Require<Animator>().GetInteger("StartAni"));
+        var background = f.Host.Object("Background").Require<Animator>();
+        Assert.Equal(item == "Freeplay_text" ? 1 : 0, background.GetInteger("StartAni"));
     }
 
     [Theory]
