@@ -178,17 +178,29 @@ public sealed class BattleClockTests
     }
 
     [Fact]
-    public void In_level_2_the_voice_comes_back_at_its_restore_moments()
+    public void In_level_2_the_voice_comes_back_at_its_fifteen_restore_moments_and_on_no_other_tick()
     {
+        (int Phuc, int Dzay)[] restores =
+        [
+            (0, 7), (0, 24), (0, 33), (0, 44), (0, 59), (1, 6), (1, 11), (1, 20), (1, 38), (1, 56),
+            (2, 8), (2, 13), (2, 17), (2, 33), (2, 43),
+        ];
         var run = new BattleRun(BattleOptions.Freeplay());
         var voice = run.Get<AudioSource>("Player");
-        run.AfterTick(40);
-        voice.Volume = 0; // muted by a miss whose pose timer is not running
-
-        run.AfterTick(47);
-        Assert.Equal(0f, voice.Volume);
-        run.AfterTick(BattleRun.TickOf(0, 24));
-        Assert.Equal(0.5f, voice.Volume);
+        var restored = new List<int>();
+        // Muted before every tick (as a miss whose pose timer is not running leaves it) up to the song's end.
+        for (int tick = 1; tick < BattleRun.TickOf(2, 52); tick++)
+        {
+            run.BeforeTick(tick);
+            voice.Volume = 0;
+            run.AfterTick(tick);
+            if (voice.Volume != 0)
+            {
+                Assert.Equal(0.5f, voice.Volume);
+                restored.Add(tick);
+            }
+        }
+        Assert.Equal(restores.Select(m => BattleRun.TickOf(m.Phuc, m.Dzay)), restored);
     }
 
     [Theory]
@@ -196,15 +208,27 @@ public sealed class BattleClockTests
     [InlineData(4)]
     public void Level_3_runs_the_middle_characters_timeline(int difficulty)
     {
+        (int Phuc, int Dzay, int Status, bool HardOnly)[] timeline =
+        [
+            (0, 18, 5, false), (0, 25, 0, false), (0, 37, 5, false), (0, 45, 0, false), (0, 54, 5, false),
+            (1, 5, 0, false), (1, 16, 5, false), (1, 28, 0, false), (1, 50, 5, false), (2, 2, 5, false),
+            (2, 12, 0, false), (2, 48, 5, true), (2, 58, 5, true), (2, 59, 0, true), (3, 11, 5, true),
+            (3, 22, 0, true), (3, 34, 0, true), (4, 7, 0, true), (4, 21, 5, true), (4, 32, 0, true),
+        ];
         var run = new BattleRun(BattleOptions.Freeplay(level: 3, difficulty: difficulty));
         var ctl = run.Ctl;
-
-        run.AfterTick(BattleRun.TickOf(0, 18));
-        Assert.Equal(5, ctl.Status_NVgiua);
-        run.AfterTick(BattleRun.TickOf(2, 12));
-        Assert.Equal(0, ctl.Status_NVgiua);
-        run.AfterTick(BattleRun.TickOf(2, 48)); // a change of difficulty 1 only
-        Assert.Equal(difficulty == 1 ? 5 : 0, ctl.Status_NVgiua);
+        var set = new List<(int Tick, int Status)>();
+        // A value no moment sets, before every tick: whatever a tick writes shows.
+        for (int tick = 1; tick < BattleRun.TickOf(4, 44); tick++)
+        {
+            run.BeforeTick(tick);
+            ctl.Status_NVgiua = -1;
+            run.AfterTick(tick);
+            if (ctl.Status_NVgiua != -1) set.Add((tick, ctl.Status_NVgiua));
+        }
+        var expected = timeline.Where(e => !e.HardOnly || difficulty == 1)
+            .Select(e => (BattleRun.TickOf(e.Phuc, e.Dzay), e.Status));
+        Assert.Equal(expected, set);
 
         run.BeforeTick(BattleRun.TickOf(4, 44));
         Assert.Equal(1, ctl.ChoPhep_IconMiniHoatDong);

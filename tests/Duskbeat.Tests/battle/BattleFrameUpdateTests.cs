@@ -65,10 +65,14 @@ public sealed class BattleFrameUpdateTests
         run.RunTo(3_000_000);
         Assert.Equal(60f, ctl.fps, 0.5f);
 
-        run.BeforeTick(10);
-        float before = ctl.fps;
-        run.AfterTick(10);
-        Assert.Equal("FPS: " + (int)MathF.Ceiling(before), run.Text("Text_FPS"));
+        // Down to 40 frames a second the rate settles from above: a little over 40 at the tick, shown
+        // rounded up (41), not rounded off (40).
+        run.Host.FramesPerSecond = 40;
+        run.Host.Frames(40); // to 4.0 s, whole frames
+        Assert.True(run.Now < BattleRun.TickMicros(10));
+        Assert.InRange(ctl.fps, 40.05f, 40.45f);
+        run.Host.Frames(1); // the frame of tick 10 (4.015 s)
+        Assert.Equal("FPS: 41", run.Text("Text_FPS"));
 
         run.Host.Runtime.TimeScale = 0;
         float held = ctl.fps;
@@ -96,9 +100,11 @@ public sealed class BattleFrameUpdateTests
 
         run.AfterTick(20);
         float y1 = row1.LocalPosition.Y, y2 = row2.LocalPosition.Y;
-        run.FixedSteps(10);
-        Assert.Equal(first ? y1 - 1.00001f : y1, row1.LocalPosition.Y, 1e-4f);
-        Assert.Equal(second ? y2 - 1.000005f : y2, row2.LocalPosition.Y, 1e-4f);
+        // Enough steps to tell each row's step to 1e-7 through its float position.
+        const int steps = 1000;
+        run.FixedSteps(steps);
+        Assert.Equal(first ? 0.100001 : 0, (y1 - row1.LocalPosition.Y) / (double)steps, 1e-7);
+        Assert.Equal(second ? 0.1000005 : 0, (y2 - row2.LocalPosition.Y) / (double)steps, 1e-7);
         if (first) Assert.Equal(new Vector3(0, run.Ctl.OYnot, 10), row1.LocalPosition);
     }
 

@@ -132,6 +132,40 @@ public sealed class BattleSetUpTests
         // Level 9 leaves the player's size and shadow as the scene has them.
         Assert.Equal(level == 9 ? Vector3.One : new Vector3(1.07f, 1.12f, 0), run.Obj("Player").LocalScale);
         Assert.Equal(level == 9 ? Vector3.One : new Vector3(2, 1.7f, 0), run.Obj("Shadow_Player").LocalScale);
+        Assert.Equal(level == 9 ? Vector3.Zero : new Vector3(-0.6f, 0.3f, 0), run.Obj("Shadow_Player").LocalPosition);
+
+        // The rest of the stage: the middle character, the two side characters, the opponent's size and shadow.
+        (string Name, Vector3 Position, Vector3 Scale)[] placed = level switch
+        {
+            2 =>
+            [
+                ("NVgiua", new(0.06f, 0.17f, 0), new(0.81f, 0.79f, 0)),
+                ("NVPhu_T", new(-4.06f, -0.3f, 0), new(1, 1, 0)),
+                ("NVPhu_P", new(2.63f, 0.6f, 0), new(1, 1, 0)),
+                ("Enemy", new(-1.4f, -0.74f, 0), new(0.49f, 0.5f, 0)),
+            ],
+            3 =>
+            [
+                ("NVgiua", new(0.06f, -2.014f, 0), new(0.6f, 0.6f, 0)),
+                ("NVPhu_T", new(-3.14f, -4.06f, 0), new(0.8f, 0.8f, 0)),
+                ("NVPhu_P", new(4.04f, -4, 0), new(0.8f, 0.8f, 0)),
+                ("Enemy", new(-3.09f, -4.5f, 0), new(0.35f, 0.35f, 0)),
+                ("Shadow_Enemy", new(0.2f, -1.52f, 0), new(3.45f, 2.93f, 0)),
+            ],
+            _ =>
+            [
+                ("NVgiua", new(-0.89f, 0.97f, 0), new(0.6f, 0.6f, 0)),
+                ("NVPhu_T", new(-3.85f, -3.45f, 0), new(0.8f, 0.8f, 0)),
+                ("NVPhu_P", new(3.98f, -4, 0), new(0.8f, 0.8f, 0)),
+                ("Enemy", new(-3.31f, -4.81f, 0), new(0.35f, 0.35f, 0)),
+                ("Shadow_Enemy", new(0, -3.01f, 0), new(3.45f, 2.93f, 0)),
+            ],
+        };
+        Assert.All(placed, o =>
+        {
+            var at = run.Obj(o.Name);
+            Assert.Equal((o.Name, o.Position, o.Scale), (o.Name, at.LocalPosition, at.LocalScale));
+        });
 
         run.AfterTick(2);
         Assert.Equal(counts ? 1f : 0f, ctl.Dzay);

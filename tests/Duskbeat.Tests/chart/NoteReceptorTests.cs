@@ -42,6 +42,27 @@ public class NoteReceptorTests
         Assert.InRange(miss.Pitch, 1f, 1.7f);
     }
 
+    [Fact]
+    public void The_miss_sound_plays_at_a_pitch_drawn_from_1_to_1_7()
+    {
+        var lane = LaneCase.Named("left");
+        var b = new ChartBattle();
+        var pitches = new List<float>();
+        for (int i = 0; i < 100; i++)
+        {
+            var note = b.AddNote(lane.Tap);
+            b.Enter(note, staySteps: 1);
+            b.Leave(note);
+            b.Steps(1);
+            pitches.Add(b.Fixture.MissSource.Pitch);
+        }
+        Assert.Equal(100, b.Ctl.SoHut);
+        // A hundred draws cover the range: near both ends, never outside it.
+        Assert.All(pitches, p => Assert.InRange(p, 1f, 1.7f));
+        Assert.InRange(pitches.Min(), 1f, 1.03f);
+        Assert.InRange(pitches.Max(), 1.67f, 1.7f);
+    }
+
     [Theory]
     [InlineData("left", 0)]
     [InlineData("left", 1)]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Duskbeat.Content.Scenes.Battle;
 using Duskbeat.Content.Songs;
 using Duskbeat.Content.Sound;
@@ -20,8 +19,12 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>The battle clock's first tick is 1 s after the scene starts, then one every 0.335 s; the music starts on tick 14.</summary>
     private const double SongStartInScene = 1 + 13 * 0.335;
-    /// <summary>Song 1's count-in hands the receptors to the buttons on tick 4 (scene time 2.005 s).</summary>
-    private const double ButtonsOpenInScene = 1 + 3 * 0.335;
+    /// <summary>The log line (with <c>--verbose</c>) of song 1's music starting in the output.</summary>
+    private const string MusicStarts = "audio: Nhac_2 starts";
+    /// <summary>The count-in's second word, on the tick that shows the last receptor (tick 8).</summary>
+    private const string SecondCountInWord = "audio: audio_TB_S starts";
+    /// <summary>Generous: a wait that takes this long is for something that never comes.</summary>
+    private static readonly TimeSpan StateTimeout = TimeSpan.FromSeconds(60);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("duskbeat-battle-window-").FullName;
 
@@ -39,41 +42,70 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(conf, $"[general]\ndrivers=wave\nfrequency=44100\n[wave]\nfile={wav}\n");
         using var game = new WindowHarness(_dir, ["--song", "1", "--difficulty", "4"], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
         var (x, y, box) = game.WaitForWindow();
-        // The window line comes with the first frame; WaitForWindow returns a little later.
-        var sinceStart = Stopwatch.StartNew();
         Assert.DoesNotContain("audio: no device", game.LogText);
         string window = game.WindowId();
         WindowPicture Shot() => new(game.Screenshot(), x, y, box);
-        void Until(double sceneSeconds)
+        static int Light((int R, int G, int B) p) => p.R + p.G + p.B;
+        bool LeftLit(WindowPicture shot) => Light(shot.At(ReceptorX[0], BattleLayout.ReceptorWorldY)) > 350;
+        bool AtRest(WindowPicture shot, float rx) => Light(shot.At(rx, BattleLayout.ReceptorWorldY)) < 250;
+        bool LeftAtRest(WindowPicture shot) => AtRest(shot, ReceptorX[0]);
+        // Every wait is on what the window, the log or the recording shows; the timeout only ends a wait
+        // for something that never comes.
+        T Until<T>(string what, Func<T?> observe, Func<string?>? lastSeen = null) where T : class
         {
-            var left = TimeSpan.FromSeconds(sceneSeconds) - sinceStart.Elapsed;
-            if (left > TimeSpan.Zero) Thread.Sleep(left);
+            var deadline = DateTime.UtcNow + StateTimeout;
+            while (true)
+            {
+                if (observe() is { } seen) return seen;
+                Assert.True(DateTime.UtcNow < deadline,
+                    $"{what} within {StateTimeout.TotalSeconds} s ({lastSeen?.Invoke()}):\n{game.LogText}");
+                Thread.Sleep(50);
+            }
         }
 
-        // Once the receptors belong to the buttons: each lane key, then its arrow key, lights the left receptor only.
-        Until(ButtonsOpenInScene + 0.2);
-        var idle = Shot();
+        // The four receptors on the stage, at rest: the last of them (the right one) comes with the
+        // count-in's second word, and each settles once shown.
+        Until("the count-in's second word never played",
+            () => game.LogText.Contains(SecondCountInWord, StringComparison.Ordinal) ? "" : null);
+        string? rest = null;
+        var idle = Until("no four receptors at rest",
+            () => Shot() is var s && (rest = StageProblem(s, healthBar: false)) == null
+                && ReceptorX.All(rx => AtRest(s, rx)) ? s : null,
+            () => rest ?? "a receptor still lit");
+        // Each lane key, then its arrow key, lights the left receptor only: held until it shows lit (a
+        // frame or two), then let go until it shows at rest.
         var looks = new List<(string Key, WindowPicture Held, WindowPicture Let)>();
         foreach (var key in new[] { "q", "Left" })
         {
-            game.KeyDown(window, key);
-            Thread.Sleep(150);
-            var held = Shot();
+            var held = Until($"key {key}: the left receptor never lit up while held", () =>
+            {
+                game.KeyDown(window, key);
+                for (var hold = DateTime.UtcNow + TimeSpan.FromSeconds(0.5); DateTime.UtcNow < hold;)
+                    if (Shot() is var s && LeftLit(s)) return s;
+                game.KeyUp(key);
+                return null;
+            });
             game.KeyUp(key);
-            Thread.Sleep(150);
-            looks.Add((key, held, Shot()));
+            var let = Until($"key {key}: the left receptor stayed lit after the release",
+                () => Shot() is var s && LeftAtRest(s) ? s : null);
+            looks.Add((key, held, let));
         }
-        Assert.True(sinceStart.Elapsed.TotalSeconds < SongStartInScene, $"the key checks ran into the song ({sinceStart.Elapsed.TotalSeconds:F1} s)");
 
-        // In the song: the stage as it plays.
-        Until(SongStartInScene + 2);
-        var playing = Shot();
-        // Past the player's first phrase (song 11.39 s to 16.4 s), then the recording is read.
-        Until(SongStartInScene + 16.9);
+        // In the song (its music has started): the stage as it plays.
+        Until("the music never started",
+            () => game.LogText.Contains(MusicStarts, StringComparison.Ordinal) ? "" : null);
+        long musicAtLength = new FileInfo(wav).Length;
+        string? stage = null;
+        var playing = Until("the stage never showed its health bar and receptors",
+            () => Shot() is var s && (stage = StageProblem(s)) == null ? s : null, () => stage);
+        // Past the player's first phrase, then the recording is read.
+        var header = WavRecording.Read(File.ReadAllBytes(wav));
+        long needed = musicAtLength + (long)((PlayerPhraseEnd() + 1) * header.SampleRate) * header.FrameBytes;
+        Until("the recording never reached the end of the player's first phrase",
+            () => new FileInfo(wav).Length >= needed ? "" : null);
         game.Dispose();
 
         // A receptor at rest has a dark face (the count-in may tint it a little); held, its face lights up in its lane's colour.
-        static int Light((int R, int G, int B) p) => p.R + p.G + p.B;
         foreach (var (key, held, let) in looks)
         {
             var at = ReceptorX.Select(rx => (Idle: idle.At(rx, BattleLayout.ReceptorWorldY), Held: held.At(rx, BattleLayout.ReceptorWorldY), Let: let.At(rx, BattleLayout.ReceptorWorldY))).ToList();
@@ -83,31 +115,47 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
             for (int lane = 1; lane < 4; lane++)
                 Assert.True(Light(at[lane].Held) < 250, $"key {key}: receptor {lane} lit up too ({at[lane].Held})");
         }
-        AssertStage(playing);
+        Assert.Null(StageProblem(playing));
         AssertHeard(WavRecording.Read(File.ReadAllBytes(wav)));
     }
 
-    /// <summary>The health bar at the top (the opponent's red half left, the player's green right) and four receptors at the bottom.</summary>
-    private static void AssertStage(WindowPicture shot)
+    /// <summary>
+    /// What is wrong with the stage in a picture, or null: the health bar at the top (the opponent's red
+    /// half left, the player's green right) and four receptors at the bottom.
+    /// </summary>
+    private static string? StageProblem(WindowPicture shot, bool healthBar = true)
     {
         var (hx, hy) = (BattleLayout.HealthFillSize.X / 4, BattleLayout.HealthBarPlace.Y);
         var red = shot.At(-hx, hy);
         var green = shot.At(hx, hy);
-        Assert.True(red.R > 150 && red.G < 110 && red.B < 130, $"no red opponent half of the health bar: {red}");
-        Assert.True(green.G > 150 && green.R < 110, $"no green player half of the health bar: {green}");
+        if (healthBar && !(red.R > 150 && red.G < 110 && red.B < 130))
+            return $"no red opponent half of the health bar: {red}";
+        if (healthBar && !(green.G > 150 && green.R < 110))
+            return $"no green player half of the health bar: {green}";
         foreach (float rx in ReceptorX)
         {
             // A receptor: its dark face at the centre inside a light rim, over the lit stage floor.
             var face = shot.At(rx, BattleLayout.ReceptorWorldY);
-            Assert.True(face.R + face.G + face.B < 300, $"receptor at x {rx}: no dark face {face}");
+            if (face.R + face.G + face.B >= 300) return $"receptor at x {rx}: no dark face {face}";
             int lit = 0;
             for (float dy = -0.5f; dy <= 0.5f; dy += 0.02f)
             {
                 var p = shot.At(rx, BattleLayout.ReceptorWorldY + dy);
                 if (Math.Max(p.R, Math.Max(p.G, p.B)) > 150) lit++;
             }
-            Assert.True(lit >= 2, $"receptor at x {rx}: no bright rim across it");
+            if (lit < 2) return $"receptor at x {rx}: no bright rim across it";
         }
+        return null;
+    }
+
+    /// <summary>Song time (s) at which the player's first phrase ends, before the opponent sings again.</summary>
+    private static double PlayerPhraseEnd()
+    {
+        var notes = SongCharts.Song(1).Notes;
+        var opponent = notes.Where(n => !n.Player).OrderBy(n => n.TimeMs).ToList();
+        var player = notes.Where(n => n.Player).OrderBy(n => n.TimeMs).ToList();
+        bool OpponentSingsBefore(double endMs) => opponent.Any(o => o.TimeMs > player[0].TimeMs && o.TimeMs < endMs);
+        return player.TakeWhile(n => !OpponentSingsBefore(n.EndMs)).Last().EndMs / 1000;
     }
 
     private void AssertHeard(WavRecording recording)
@@ -163,7 +211,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         // much of the first note is heard depends on where the clock's steps fall against the audio, so
         // only the notes after it are judged.)
         double second = player[1].TimeMs / 1000;
-        var phraseEnd = player.TakeWhile(n => !opponent.Any(o => o.TimeMs > player[0].TimeMs && o.TimeMs < n.EndMs)).Last().EndMs / 1000;
+        var phraseEnd = PlayerPhraseEnd();
         var afterMiss = Span(second, phraseEnd);
         var g3 = mix.Gains(afterMiss);
         double e3 = mix.Explained(afterMiss, g3);

@@ -7,6 +7,10 @@ namespace Duskbeat.Tests.Settings;
 
 public class OptionsPanelTests
 {
+    /// <summary>The shown page's tab, the other tabs, and the shown page's container scale.</summary>
+    private static readonly Rgba TabShown = new(0, 0, 1, 1), TabIdle = new(0.4f, 0.4f, 1, 1);
+    private static readonly Vector3 PageShownScale = new(3.7f, 1.3f, 0);
+
     [Fact]
     public void A_first_menu_load_reads_the_defaults_and_stores_only_the_touch_switch_upside_down_and_the_five_keys()
     {
@@ -45,7 +49,7 @@ public class OptionsPanelTests
         Assert.Same(cop.ChonBP, cop.ChonBP_2!.Sprite);
         Assert.Null(cop.ChonBP_1!.Sprite);
         Assert.Equal(0f, cop.ChonBP_3!.Color.A);
-        Assert.Equal(Chon_Option.TabIdle, cop.Nen_4!.Color);
+        Assert.Equal(TabIdle, cop.Nen_4!.Color);
     }
 
     [Fact]
@@ -70,9 +74,9 @@ public class OptionsPanelTests
         Assert.Equal(0, m.Cop.SOTTT);
         // The item itself asks for no advertisement.
         Assert.Equal(0, m.Ads.Interstitials);
-        Assert.Equal(Chon_Option.PageShownScale, m.Host.Object("CV_Set_1").LocalScale);
+        Assert.Equal(PageShownScale, m.Host.Object("CV_Set_1").LocalScale);
         Assert.All(new[] { 2, 3, 4, 5 }, p => Assert.Equal(Vector3.Zero, m.Host.Object($"CV_Set_{p}").LocalScale));
-        Assert.Equal(Chon_Option.TabShown, m.Cop.Nen_1!.Color);
+        Assert.Equal(TabShown, m.Cop.Nen_1!.Color);
         Assert.Equal("Option: Video", m.Text("Text_TitleCD").Text);
         Assert.Equal("Resolution for 16:9", m.Text("Text_Set1").Text);
 
@@ -143,8 +147,8 @@ public class OptionsPanelTests
         }
         for (int p = 0; p < 5; p++)
         {
-            Assert.Equal(p == page ? Chon_Option.PageShownScale : Vector3.Zero, m.Host.Object($"CV_Set_{p + 1}").LocalScale);
-            Assert.Equal(p == page ? Chon_Option.TabShown : Chon_Option.TabIdle, m.Cop.Tab(p)!.Color);
+            Assert.Equal(p == page ? PageShownScale : Vector3.Zero, m.Host.Object($"CV_Set_{p + 1}").LocalScale);
+            Assert.Equal(p == page ? TabShown : TabIdle, m.Cop.Tab(p)!.Color);
         }
         if (page == 4) Assert.Same(language == 1 ? m.Cop.NgonNguVI : m.Cop.NgonNguEN, m.Get<SpriteRenderer>("ShowNN").Sprite);
         Assert.Same(OptionsMenu.BamChonLX, m.Effects.Clip);
@@ -196,7 +200,7 @@ public class OptionsPanelTests
         Assert.Equal("Option: Sound", m.Text("Text_TitleCD").Text);
         Assert.Equal("Voice volume: ", m.Text("Text_Set2c").Text);
         Assert.Equal(1, m.Cop.SOTTT);
-        Assert.Equal(Chon_Option.PageShownScale, m.Host.Object("CV_Set_2").LocalScale);
+        Assert.Equal(PageShownScale, m.Host.Object("CV_Set_2").LocalScale);
 
         m.ShowPage(4);
         m.Click("Nut_NgonNgu");

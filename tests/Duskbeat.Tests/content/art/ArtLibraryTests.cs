@@ -31,7 +31,7 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
 
     [Theory]
     [MemberData(nameof(BattleSprites))]
-    public void SpriteExistsAndIsPainted(string name)
+    public void Sprite_exists_and_is_painted(string name)
     {
         Assert.True(_art.TryGetSprite(name, out var sprite), $"no sprite {name}");
         Assert.Equal(name, sprite.Name);
@@ -110,7 +110,8 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
 
     [Theory]
     [MemberData(nameof(ParameterValues))]
-    public void ControllerShowsFramesForEveryValueWritten(string controller, string parameter, int value, string clip)
+    public void Controller_shows_frames_for_every_value_written(
+        string controller, string parameter, int value, string clip)
     {
         var c = _art.Controller(controller);
         bool isBool = BoolControllers.Contains(controller);
@@ -143,7 +144,7 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
 
     [Theory]
     [MemberData(nameof(Skins))]
-    public void SkinIsAnOverrideSetWithItsOwnDrawings(string skin, string baseController, string look)
+    public void Skin_is_an_override_set_with_its_own_drawings(string skin, string baseController, string look)
     {
         var s = _art.Controller(skin);
         var b = _art.Controller(baseController);
@@ -159,14 +160,14 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
     }
 
     [Fact]
-    public void TheSkinsOfOneCharacterAreDifferentDrawings()
+    public void The_skins_of_one_character_are_different_drawings()
     {
         var idle = ArtNames.EnemySkins.Select(n => _art.Controller(n).Clip("Idle").Frames[0].Sprite!).ToList();
         Assert.Equal(idle.Count, idle.Select(s => s.Image).Distinct().Count());
     }
 
     [Fact]
-    public void EveryImageIsValidPremultipliedAlpha()
+    public void Every_image_is_valid_premultiplied_alpha()
     {
         foreach (var s in _art.Sprites.Values)
         {
@@ -183,7 +184,7 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
     [InlineData("VachMauDo", 4.5, 5.2)]
     [InlineData("Background_Lv2", 5.9, 6.1)]
     [InlineData("NutL", 1.25, 1.35)]
-    public void SpriteHasItsDocumentedWidth(string name, double min, double max)
+    public void Sprite_has_its_documented_width(string name, double min, double max)
     {
         double w = _art.Sprite(name).WorldSize.X;
         Assert.InRange(w, min, max);
@@ -194,14 +195,14 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
     [InlineData("Orrin_Idle_0", 0.49)]
     [InlineData("Lark_Idle_0", 0.8)]
     [InlineData("Pip_Idle_0", 1.0)]
-    public void CharactersStandAboutThreeUnitsTallAtTheBattleScales(string name, double scale)
+    public void Characters_stand_about_three_units_tall_at_the_battle_scales(string name, double scale)
     {
         double h = _art.Sprite(name).WorldSize.Y * scale;
         Assert.InRange(h, 1.8, 4.4);
     }
 
     [Fact]
-    public void FramesOfOneLookShareTheirFeet()
+    public void Frames_of_one_look_share_their_feet()
     {
         // the pivot sits between the feet in every frame: the lowest painted row is near the pivot
         foreach (var name in new[] { "Rook_Idle_0", "Rook_Sing_L", "Rook_Miss_D", "Orrin_Sing_U" })

@@ -16,7 +16,7 @@ public sealed class PainterTests
     private static byte[] Px(PixelImage img, int x, int y) => img.Pixels.AsSpan((y * img.Width + x) * 4, 4).ToArray();
 
     [Fact]
-    public void AHalfCoveredPixelHasHalfAlphaAndPremultipliedColour()
+    public void A_half_covered_pixel_has_half_alpha_and_premultiplied_colour()
     {
         var (img, p) = Canvas(4, 4);
         p.Fill(VectorPath.Rect(0, 0, 2.5f, 4), new Rgba(1f, 0.5f, 0.25f));
@@ -33,7 +33,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void TranslucentPaintIsStoredPremultiplied()
+    public void Translucent_paint_is_stored_premultiplied()
     {
         var (img, p) = Canvas(2, 2);
         p.FillAll(new Rgba(1, 1, 1, 0.5f));
@@ -41,7 +41,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void PaintGoesSourceOverWhatIsThere()
+    public void Paint_goes_source_over_what_is_there()
     {
         var (img, p) = Canvas(2, 2);
         p.FillAll(new Rgba(0, 0, 1));
@@ -54,7 +54,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void ACircleCoversItsArea()
+    public void A_circle_covers_its_area()
     {
         var (img, p) = Canvas(64, 64);
         p.Fill(VectorPath.Circle(32.3f, 31.7f, 20), Rgba.White);
@@ -70,7 +70,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void AStrokeHasItsWidth()
+    public void A_stroke_has_its_width()
     {
         var (img, p) = Canvas(60, 20);
         p.Stroke(VectorPath.Line(5, 10, 55, 10), Rgba.White, 4, LineCap.Butt);
@@ -85,7 +85,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void FillsFollowTheNonZeroRule()
+    public void Fills_follow_the_non_zero_rule()
     {
         var (img, p) = Canvas(40, 40);
         var ring = VectorPath.Circle(20, 20, 15);
@@ -101,7 +101,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void AClipLimitsPainting()
+    public void A_clip_limits_painting()
     {
         var (img, p) = Canvas(20, 10);
         p.PushClip(VectorPath.Rect(0, 0, 10, 10));
@@ -112,7 +112,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void ALinearGradientRunsBetweenItsColours()
+    public void A_linear_gradient_runs_between_its_colours()
     {
         var (img, p) = Canvas(4, 100);
         p.FillAll(Paint.Vertical(0, 100, new Rgba(1, 0, 0), new Rgba(0, 0, 1)));
@@ -122,7 +122,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void ARadialGradientFadesFromItsCentre()
+    public void A_radial_gradient_fades_from_its_centre()
     {
         var (img, p) = Canvas(41, 41);
         p.FillAll(Paint.Radial(20.5f, 20.5f, 20, new(0, Rgba.White), new(1, new Rgba(1, 1, 1, 0))));
@@ -132,7 +132,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void CelShadingLightsTheUpperLeftAndShadesTheLowerRight()
+    public void Cel_shading_lights_the_upper_left_and_shades_the_lower_right()
     {
         var (img, p) = Canvas(40, 40);
         p.FillTwoTone(VectorPath.Circle(20, 20, 15), new Rgba(1, 1, 1), new Rgba(0, 0, 0), new Vector2(4, 4));
@@ -141,7 +141,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void AddAndEraseKeepTheImageValidPremultiplied()
+    public void Add_and_erase_keep_the_image_valid_premultiplied()
     {
         var (img, p) = Canvas(8, 8);
         p.FillAll(new Rgba(0.2f, 0.4f, 0.9f, 0.6f));
@@ -155,7 +155,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void SoftFillsBlurTheirEdge()
+    public void Soft_fills_blur_their_edge()
     {
         var (img, p) = Canvas(80, 20);
         p.FillSoft(VectorPath.Rect(40, -10, 50, 40), Rgba.White, 6);
@@ -166,7 +166,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void BandsPaintTheSameImageAsOnePass()
+    public void Bands_paint_the_same_image_as_one_pass()
     {
         // a job big enough to be painted in bands, with blurs, clips, cel shading and gradients crossing the bands
         var job = new SpriteJob("bands", 720, 720, 100, new Vector2(0.5f, 0.5f), p =>
@@ -187,7 +187,7 @@ public sealed class PainterTests
     }
 
     [Fact]
-    public void TrimmingKeepsTheSpriteInPlace()
+    public void Trimming_keeps_the_sprite_in_place()
     {
         var job = SpriteJob.World("dot", 2, 2, 50, new Vector2(0.5f, 0.5f), p => p.Fill(VectorPath.Circle(75, 25, 10), Rgba.White));
         var s = SpriteFactory.PaintOne(job);

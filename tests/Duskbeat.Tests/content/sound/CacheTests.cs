@@ -19,7 +19,7 @@ public sealed class CacheTests : IDisposable
     }
 
     [Fact]
-    public void SecondStartLoadsIdenticalSamplesWithoutRendering()
+    public void Second_start_loads_identical_samples_without_rendering()
     {
         var (first, log1) = Library();
         var a = first.Clip("NhacDung").Samples;
@@ -33,7 +33,7 @@ public sealed class CacheTests : IDisposable
     }
 
     [Fact]
-    public void ChangedInputsGiveANewKeyAndTheStaleFileGoes()
+    public void Changed_inputs_give_a_new_key_and_the_stale_file_goes()
     {
         var a = Effects.Miss();
         var changed = a with { Tracks = a.Tracks.Select((t, i) => i == 0 ? t with { Gain = t.Gain * 0.9f } : t).ToList() };
@@ -96,7 +96,7 @@ public sealed class CacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void BrokenFilesAreIgnoredAndRenderedAgain(string damage)
+    public void Broken_files_are_ignored_and_rendered_again(string damage)
     {
         var (first, _) = Library();
         var good = first.Clip("TiengMiss").Samples;
@@ -140,7 +140,7 @@ public sealed class CacheTests : IDisposable
     }
 
     [Fact]
-    public void NoCacheFolderMeansRenderEveryTime()
+    public void No_cache_folder_means_render_every_time()
     {
         var lib = new SoundLibrary(null);
         Assert.Equal(Renderer.Render(Effects.Click()), lib.Clip("Nut_Pause_A").Samples);

@@ -25,7 +25,7 @@ public class ChartTests
 
     /// <summary>The committed resource is the generator's output. DUSKBEAT_REGEN=1 rewrites it.</summary>
     [Fact]
-    public void Song1ResourceIsTheGeneratedChart()
+    public void Song_1_resource_is_the_generated_chart()
     {
         var path = Path.Combine(RepoRoot(), "src", "Duskbeat", "resources", "emberfall", "emberfall.json");
         var generated = SongCharts.Song1Json;
@@ -67,7 +67,7 @@ public class ChartTests
 
     [Theory]
     [MemberData(nameof(Songs))]
-    public void ChartIsPlayable(int song)
+    public void Chart_is_playable(int song)
     {
         var b = SongCharts.Song(song);
         var notes = b.Notes.OrderBy(n => n.TimeMs).ToList();
@@ -131,7 +131,7 @@ public class ChartTests
     }
 
     [Fact]
-    public void DifficultyRisesFromSongToSong()
+    public void Difficulty_rises_from_song_to_song()
     {
         double Rate(int s) => SongCharts.Song(s).PlayerNotes.Count() / SongCharts.Song(s).Design.EndTime;
         Assert.True(Rate(1) < Rate(2) && Rate(2) < Rate(3), $"{Rate(1):0.00} {Rate(2):0.00} {Rate(3):0.00} notes/s");
@@ -140,7 +140,7 @@ public class ChartTests
     [Theory]
     [InlineData(2, new[] { "half1", "half2", "half1_P", "half2_P" })]
     [InlineData(3, new[] { "half1", "half2", "half3", "half1_P", "half2_P", "half3_P" })]
-    public void SongPartsSplitAtTheSwitchMoments(int song, string[] groups)
+    public void Song_parts_split_at_the_switch_moments(int song, string[] groups)
     {
         var parts = SongCharts.Parts(song);
         Assert.Equal(groups, parts.Select(p => p.Group).ToArray());

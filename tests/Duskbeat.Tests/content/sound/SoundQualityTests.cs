@@ -25,7 +25,7 @@ public class SoundQualityTests
     }
 
     [Fact]
-    public void SongsPeakAtMostMinusOneDbAndShareOneLoudness()
+    public void Songs_peak_at_most_minus_one_dB_and_share_one_loudness()
     {
         var r = RenderedSongs.Instance;
         var rms = new double[3];
@@ -51,7 +51,7 @@ public class SoundQualityTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void VoiceSingsEveryChartNoteOnTime(int song)
+    public void Voice_sings_every_chart_note_on_time(int song)
     {
         var v = RenderedSongs.Instance.Voice[song - 1];
         var onsets = DetectOnsets(v);
@@ -116,7 +116,7 @@ public class SoundQualityTests
     [InlineData("NhacDung")]
     [InlineData("NhacNgum")]
     [InlineData("FirstMusic")]
-    public void LoopsAreSeamless(string name)
+    public void Loops_are_seamless(string name)
     {
         var clip = new SoundLibrary(null).Clip(name);
         var s = clip.Samples;
@@ -140,7 +140,7 @@ public class SoundQualityTests
 
     /// <summary>Every global clip: peak at most -1 dBFS, the one-shots start and end at silence.</summary>
     [Fact]
-    public void EveryClipIsWithinTheCeilingAndOneShotsStartAndEndSilent()
+    public void Every_clip_is_within_the_ceiling_and_one_shots_start_and_end_silent()
     {
         var lib = new SoundLibrary(null);
         var names = lib.Names.Where(n => !n.StartsWith("Nhac_", StringComparison.Ordinal)).ToList();
@@ -180,7 +180,7 @@ public class SoundQualityTests
     /// <summary>An isolated note starts and ends without a click: its first and last samples are silent and the edges move slowly.</summary>
     [Theory]
     [MemberData(nameof(Patches))]
-    public void NotesHaveNoClicksAtTheirEdges(string what, Patch patch)
+    public void Notes_have_no_clicks_at_their_edges(string what, Patch patch)
     {
         var a = new Arrangement("edge-" + what, 8.0, new[] { new Track(what, patch, new[] { new NoteEvent(0.2, 0.5, 64, 1f, 0f, "ba") }) },
             new Master(Mode: Normalize.Peak, Target: -1.2));
@@ -206,7 +206,7 @@ public class SoundQualityTests
     }
 
     [Fact]
-    public void RenderingIsTheSameOnOneCoreAndOnAll()
+    public void Rendering_is_the_same_on_one_core_and_on_all()
     {
         var a = Duskbeat.Content.Songs.Loops.MenuTheme();
         var one = Renderer.Render(a, new ParallelOptions { MaxDegreeOfParallelism = 1 });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Menus;
+using Duskbeat.Platform;
 
 namespace Duskbeat.Tests.Menus.Mainmenu;
 
@@ -32,6 +33,9 @@ public class ItemTapTests
         Assert.False(f.Freeplay.XacNhan || f.Credits.XacNhan || f.Donate.XacNhan);
         Assert.Equal("FirstMusic", f.Music.Clip?.Name);
         Assert.Empty(f.Browser.Opened);
+        // The freeplay item starts the background's animation on every tap, refused or not.
+        var background = f.Host.Object("Background").Require<Animator>();
+        Assert.Equal(item == "Freeplay_text" ? 1 : 0, background.GetInteger("StartAni"));
     }
 
     [Theory]

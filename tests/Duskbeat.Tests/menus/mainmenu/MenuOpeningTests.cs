@@ -116,6 +116,26 @@ public class MenuOpeningTests
         Assert.Equal(0, f.Host.Object("Option_text").Require<Animator>().GetInteger("NgonNgu"));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_language_code_other_than_0_and_1_leaves_the_best_score_labels_as_they_are(int language)
+    {
+        var f = MenuFixture.Create(s =>
+        {
+            s.SetInt("NgonNgu", language);
+            s.SetInt("ScoreSong2Hight", 4200);
+        });
+        f.Host.Frame();
+        string[] labels = ["Text_HighScoreFP", "Text_HighScoreSong2", "Text_HighScoreSong3"];
+        Assert.All(labels, l => Assert.Equal("", f.Host.Object(l).Require<TextLabel>().Text));
+
+        // Written again (as a language tap does): still untouched, whatever they show.
+        foreach (var l in labels) f.Host.Object(l).Require<TextLabel>().Text = "kept";
+        f.Freeplay.DatNgonNgu();
+        Assert.All(labels, l => Assert.Equal("kept", f.Host.Object(l).Require<TextLabel>().Text));
+    }
+
     [Fact]
     public void The_chosen_item_is_red_only_on_the_top_level()
     {

@@ -109,7 +109,17 @@ public class PageChangeTests
         Assert.Equal(("FirstMusic", true, true), (f.Music.Clip?.Name, f.Music.Loop, f.Music.IsPlaying));
         Assert.Equal(0, f.Credits.SOTT);
 
-        f.Steps(40);
+        // On the way in: the portrait moves down 0.3 a step, the name right 0.2, the work down 0.05.
+        Vector3 Portrait() => f.Host.Object("Icon_NhanVat").LocalPosition;
+        Vector3 Name() => f.Host.Object("Text_Credit_Name").LocalPosition;
+        Vector3 Work() => f.Host.Object("Text_Credit_Work").LocalPosition;
+        var (portrait, name, work) = (Portrait(), Name(), Work());
+        f.Steps(1);
+        Assert.Equal(-0.3f, Portrait().Y - portrait.Y, 1e-5f);
+        Assert.Equal(0.2f, Name().X - name.X, 1e-5f);
+        Assert.Equal(-0.05f, Work().Y - work.Y, 1e-5f);
+
+        f.Steps(39);
         Assert.Equal(new Vector3(0, -1.25f, 0), f.Host.Object("Icon_NhanVat").LocalPosition);
         Assert.Equal(new Vector3(0, 3.325f, 0), f.Host.Object("Text_Credit_Name").LocalPosition);
         Assert.Equal(new Vector3(0, 4.1f, 0), f.Host.Object("Text_Credit_Work").LocalPosition);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Duskbeat.Platform;
 
-namespace Duskbeat.Tests.Scenes.Battle;
+namespace Duskbeat.Bench;
 
 /// <summary>
 /// Paints a frame's draw list into an image as the camera shows it (10 units of height, centred on the

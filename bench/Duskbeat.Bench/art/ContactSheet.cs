@@ -1,7 +1,7 @@
 using Duskbeat.Content.Art;
 using Duskbeat.Platform;
 
-namespace Duskbeat.Tests.Content.Art;
+namespace Duskbeat.Bench;
 
 /// <summary>Lays sprites out in a labelled grid on one image, for looking at the art.</summary>
 public static class ContactSheet

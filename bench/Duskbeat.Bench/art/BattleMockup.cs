@@ -2,7 +2,7 @@ using System.Numerics;
 using Duskbeat.Content.Art;
 using Duskbeat.Platform;
 
-namespace Duskbeat.Tests.Content.Art;
+namespace Duskbeat.Bench;
 
 /// <summary>
 /// Composes sprites as the battle's camera would show them (10 units of height, portrait), to look at the

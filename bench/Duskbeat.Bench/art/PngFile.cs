@@ -1,0 +1,16 @@
+using Duskbeat.Content.Art;
+using Duskbeat.Platform;
+using StbImageWriteSharp;
+
+namespace Duskbeat.Bench;
+
+/// <summary>Writes a painted (premultiplied) image as a PNG with straight alpha, for the picture commands.</summary>
+internal static class PngFile
+{
+    public static void Write(PixelImage image, string path)
+    {
+        using var file = File.Create(path);
+        new ImageWriter().WritePng(GameIcon.StraightRgba(image), image.Width, image.Height,
+            ColorComponents.RedGreenBlueAlpha, file);
+    }
+}
