@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Duskbeat.Bench.Platform;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Gallery;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Bench;
 

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Duskbeat.Battle;
 using Duskbeat.Chart;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Bench;
 

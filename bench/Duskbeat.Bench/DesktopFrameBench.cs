@@ -1,4 +1,5 @@
 using System.Globalization;
+using Duskbeat.Bench.Desktop;
 
 namespace Duskbeat.Bench;
 

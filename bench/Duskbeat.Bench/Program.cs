@@ -1,4 +1,7 @@
 using Duskbeat.Bench;
+using Duskbeat.Bench.Art;
+using Duskbeat.Bench.Audio;
+using Duskbeat.Bench.Battle;
 
 // dotnet run -c Release --project bench/Duskbeat.Bench -- NAME [options]
 string[] rest = args.Skip(1).ToArray();

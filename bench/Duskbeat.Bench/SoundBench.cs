@@ -49,7 +49,7 @@ public static class SoundBench
     {
         Directory.CreateDirectory(dir);
         var lib = new SoundLibrary(null, Console.WriteLine);
-        var items = new List<(string File, Func<Duskbeat.Platform.AudioClip> Clip)>();
+        var items = new List<(string File, Func<Duskbeat.Platform.Audio.AudioClip> Clip)>();
         foreach (var n in lib.Names) { var name = n; items.Add((name, () => lib.Clip(name))); }
         for (int s = 1; s <= 3; s++)
             foreach (var n in SoundLibrary.SongClipNames) { int song = s; var name = n; items.Add(($"song{song}_{name}", () => lib.SongClip(song, name))); }

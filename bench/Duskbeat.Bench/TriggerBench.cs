@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Bench.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Bench;
 

@@ -1,5 +1,5 @@
-using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Icon;
+using Duskbeat.Platform.Render;
 using StbImageWriteSharp;
 
 namespace Duskbeat.IconRender;

@@ -1,4 +1,4 @@
-using Duskbeat.Content.Art;
+using Duskbeat.Content.Art.Icon;
 
 namespace Duskbeat.IconRender;
 

@@ -1,3 +1,6 @@
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Desktop.Hosting;
+
 namespace Duskbeat.Desktop;
 
 public static class Program
@@ -5,6 +8,6 @@ public static class Program
     public static int Main(string[] args)
     {
         if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
-        return Cli.Run(args, Console.Out, Console.Error);
+        return GameCommandLine.Run(args, Console.Out, Console.Error);
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Store;
 
 // Saves the store at PATH over and over until it is killed: every save writes the same counter into
 // an int, a float and a string key, so a reader can tell a whole save from a mix of two.

@@ -1,7 +1,7 @@
 using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Art;
 
 /// <summary>
 /// `art-dump DIR [--look NAME]`: contact sheets of every sprite, one strip of poses per character and two

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Art;
 
 /// <summary>
 /// Composes sprites as the battle's camera would show them (10 units of height, portrait), to look at the

@@ -1,7 +1,8 @@
-using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Content.Art.Text;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Art;
 
 /// <summary>Lays sprites out in a labelled grid on one image, for looking at the art.</summary>
 public static class ContactSheet

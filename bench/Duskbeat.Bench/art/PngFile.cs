@@ -1,8 +1,8 @@
-using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Icon;
+using Duskbeat.Platform.Render;
 using StbImageWriteSharp;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Art;
 
 /// <summary>Writes a painted (premultiplied) image as a PNG with straight alpha, for the picture commands.</summary>
 internal static class PngFile

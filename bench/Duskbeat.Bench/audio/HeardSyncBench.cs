@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Duskbeat.Content.Sound;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Audio;
 
 /// <summary>
 /// Song 3 played whole in the real window (autoplay), its sound recorded by OpenAL Soft's wave writer,

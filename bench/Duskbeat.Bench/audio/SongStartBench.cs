@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using Duskbeat.Battle;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Audio;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Audio;
 
 /// <summary>
 /// The song-start hitch: the game's work in the frame whose tick starts the music and voice (26 MB and

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Audio;
+using Duskbeat.Platform.Services;
 using Duskbeat.UserSongs;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Audio;
 
 /// <summary>
 /// `song-stream DIR`: a player's song folder read and its music mixed through the offline mixer, streamed,

@@ -1,12 +1,19 @@
 using System.Diagnostics;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Desktop.Hosting;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Desktop.Text;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Battle;
 
 /// <summary>
 /// Song 3's battle (autoplay) in a window at a render resolution, drawn by the desktop host's

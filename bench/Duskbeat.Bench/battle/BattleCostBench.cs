@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Store;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Battle;
 
 /// <summary>
 /// The CPU side of a song 3 battle frame, headless at 60 fps over its busiest stretch: the runtime's

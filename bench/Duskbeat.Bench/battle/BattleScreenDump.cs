@@ -1,10 +1,13 @@
 using System.Numerics;
 using Duskbeat.Battle;
+using Duskbeat.Bench.Art;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Battle;
 
 /// <summary>
 /// `battle-dump DIR`: pictures of the real battle at its main moments (count-in, mid-song, paused, won,

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Battle;
 
 /// <summary>
 /// Paints a frame's draw list into an image as the camera shows it (10 units of height, centred on the

@@ -1,9 +1,10 @@
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Desktop.Text;
+using Duskbeat.Platform.Render;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Battle;
 
 /// <summary>
 /// The quads and labels of the host's frames as plain arrays, so the bare loop can draw exactly what

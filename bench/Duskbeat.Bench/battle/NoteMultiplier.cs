@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Battle;
 
 /// <summary>
 /// Makes a battle hold <c>times</c> as many notes: every note of every song-part group is copied

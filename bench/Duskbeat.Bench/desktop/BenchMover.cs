@@ -1,7 +1,7 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Desktop;
 
 /// <summary>Moves its object round a small circle, a fixed function of scene time, so the bare loop can draw the same place.</summary>
 public sealed class BenchMover : Behaviour

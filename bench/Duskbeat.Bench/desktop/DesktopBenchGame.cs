@@ -1,11 +1,15 @@
 using System.Diagnostics;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Hosting;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Desktop.Text;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Render;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Desktop;
 
 /// <summary>
 /// One window, two ways of drawing the same frame into a 720x1280 target, in alternating phases: the

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Desktop;
 
 /// <summary>
 /// The scene the desktop frame benchmark draws: sprites of two images in two drawing orders (so each

@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Platform;
 
 /// <summary>
 /// A receptor that reads the other area's tag on every callback, as the game's receptors do; when

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Platform;
 
 /// <summary>Moves its object (a note row) down a fixed distance every fixed step, as the battle scrolls its rows.</summary>
 public sealed class RowScroller : Behaviour

@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Platform;
 
 /// <summary>A catalog of one scene (build index 0) made by a callback.</summary>
 public sealed class SingleSceneCatalog(string name, Action<Scene> build) : ISceneCatalog

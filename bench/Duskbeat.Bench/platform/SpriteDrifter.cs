@@ -1,7 +1,7 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Bench;
+namespace Duskbeat.Bench.Platform;
 
 /// <summary>Moves a sprite every fixed step and turns it every frame, wrapping round the screen.</summary>
 public sealed class SpriteDrifter : Behaviour

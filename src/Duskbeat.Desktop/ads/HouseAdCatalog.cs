@@ -1,5 +1,5 @@
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Desktop.Ads;
 

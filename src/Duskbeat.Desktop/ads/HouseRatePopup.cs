@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskbeat.Ads;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Desktop.Ads;

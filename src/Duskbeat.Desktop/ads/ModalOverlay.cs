@@ -1,5 +1,5 @@
+using Duskbeat.Platform.Audio;
 using FontStashSharp;
-using Duskbeat.Platform;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Duskbeat.Desktop.Ads;

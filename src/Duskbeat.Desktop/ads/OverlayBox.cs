@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Desktop.Ads;
 

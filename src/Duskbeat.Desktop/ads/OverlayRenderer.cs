@@ -1,5 +1,6 @@
+using Duskbeat.Desktop.Render;
+using Duskbeat.Platform.Render;
 using FontStashSharp;
-using Duskbeat.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 

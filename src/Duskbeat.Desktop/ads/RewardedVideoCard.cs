@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Desktop.Ads;
 

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Hosting;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>
 /// The game's whole sound, mixed by the game itself into one output stream: the device's own mixing

@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>
 /// Keeps the mix under full scale whatever the volumes: the gain drops at once to bring a peak down to

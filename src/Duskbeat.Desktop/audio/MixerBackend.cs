@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>
 /// The desktop's sound: every voice mixed by <see cref="AudioMixer"/> into one OpenAL stream. With no

@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Hosting;
+using Duskbeat.Platform.Audio;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>
 /// One voice of the mixer. The game's thread sets its volume, speed and looping and asks for starts,

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>
 /// The few OpenAL calls the mixer's output needs, bound at run time to the OpenAL Soft library that

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>
 /// Asks OpenAL Soft for short device periods (2 × 256 frames at 44.1 kHz, about 12 ms buffered), which

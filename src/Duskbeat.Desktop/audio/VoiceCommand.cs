@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>What the game asks of a voice; the audio thread carries it out in the order asked.</summary>
 internal enum VoiceCommand

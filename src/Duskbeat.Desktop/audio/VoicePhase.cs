@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>Where a voice is on the audio thread.</summary>
 internal enum VoicePhase

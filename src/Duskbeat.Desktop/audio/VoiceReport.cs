@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Audio;
 
 /// <summary>
 /// Where a voice was at the end of the last block mixed, as the audio thread tells the game's thread

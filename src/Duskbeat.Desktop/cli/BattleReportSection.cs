@@ -2,9 +2,10 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Duskbeat.Battle;
 using Duskbeat.Battle.Judging;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>The `battle` part of the sim report: where the battle stands when the run ends.</summary>
 public sealed class BattleReportSection : ISimReportSection

@@ -1,9 +1,9 @@
 using System.CommandLine;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 using Duskbeat.UserSongs;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>
 /// <c>duskbeat chart check FILE</c>: prints every problem of a chart with its place and exits 0 when it
@@ -26,7 +26,7 @@ internal sealed class ChartCommand
         return chart;
     }
 
-    private static string Short(string? text) => LogText.Outside(text, Cli.MessageLength);
+    private static string Short(string? text) => LogText.Outside(text, GameCommandLine.MessageLength);
 
     public static int Run(string file, string? audio, TextWriter output, TextWriter error)
     {

@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>What `duskbeat` returns to the shell.</summary>
 public static class ExitCodes

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>An extra part of the `sim` report (a battle's results, say), written under its own key.</summary>
 public interface ISimReportSection

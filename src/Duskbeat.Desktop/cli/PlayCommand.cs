@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using Duskbeat.Desktop.Hosting;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>The root command: opens the game window.</summary>
 internal sealed class PlayCommand

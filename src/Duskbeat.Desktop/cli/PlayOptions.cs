@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>What a plain <c>duskbeat</c> was asked for.</summary>
 public sealed record PlayOptions

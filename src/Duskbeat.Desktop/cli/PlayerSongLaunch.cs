@@ -1,8 +1,9 @@
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.UserSongs;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>
 /// Players' songs on the command line: <c>--songs DIR</c> adds a folder of song folders to the data

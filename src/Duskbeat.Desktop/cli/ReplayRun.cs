@@ -2,10 +2,9 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Duskbeat.Battle;
 using Duskbeat.Battle.Replay;
-using Duskbeat.Platform;
 using Duskbeat.Settings;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>
 /// `sim --replay FILE`: the recorded battle again, headless. The run takes the file's song,

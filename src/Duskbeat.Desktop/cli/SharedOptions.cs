@@ -1,6 +1,6 @@
 using System.CommandLine;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>
 /// The options <c>duskbeat</c> and <c>duskbeat sim</c> both take: each name, range and parser declared

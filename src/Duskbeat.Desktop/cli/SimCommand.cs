@@ -1,6 +1,6 @@
 using System.CommandLine;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>
 /// <c>duskbeat sim</c>: its options and how they are read into <see cref="SimOptions"/>. Extra report

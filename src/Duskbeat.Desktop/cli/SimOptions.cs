@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>What <c>duskbeat sim</c> was asked for; a new option adds a property here and its parsing in <see cref="SimCommand"/>.</summary>
 public sealed record SimOptions

@@ -1,9 +1,9 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Store;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>
 /// The JSON object `sim` prints: scene, sceneName, frames, fixedSteps, timerTicks, seconds (scaled

@@ -1,9 +1,12 @@
 using Duskbeat.Ads;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Hosting;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>One headless run: the options, the services and host it runs on, and what it logged.</summary>
 public sealed class SimRun : IDisposable

@@ -1,13 +1,15 @@
 using Duskbeat.Battle.Replay;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>Runs <c>duskbeat sim</c>: load the scene, play the script, run the seconds, print the report.</summary>
 internal static class SimRunner
 {
-    private static string Short(string? text) => LogText.Outside(text, Cli.MessageLength);
+    private static string Short(string? text) => LogText.Outside(text, GameCommandLine.MessageLength);
 
     public static int Run(SimOptions options, IReadOnlyList<ISimReportSection> sections, TextWriter output, TextWriter error)
     {

@@ -1,8 +1,8 @@
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>
 /// `--song N [--difficulty D]`: what a freeplay choice hands to a battle — "LoaiTroChoi" 2,

@@ -1,7 +1,7 @@
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// Where the game keeps what it can make again (painted sprites, rendered sounds): the system's cache

@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// Where the game keeps its store and log (the caches go to <see cref="CacheFolder"/>, here only under --data-dir): $XDG_CONFIG_HOME/duskbeat (else ~/.config/duskbeat)

@@ -1,12 +1,16 @@
 using System.Diagnostics;
 using Duskbeat.Desktop.Ads;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Input;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Desktop.Text;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Services;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// The game window. Each tick: focus, the screen's requests, pointers (keys arrive as window events

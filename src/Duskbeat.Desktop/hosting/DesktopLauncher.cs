@@ -1,12 +1,16 @@
 using System.Globalization;
-using Duskbeat.Battle.Replay;
 using Duskbeat.Ads;
+using Duskbeat.Battle.Replay;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Ads;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Audio;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// Starts the game in a window: the data folder (store at settings.json, log at duskbeat.log), the cache
@@ -58,7 +62,7 @@ internal static class DesktopLauncher
             (replay, string? refused) = ReplayFile.Read(replayPath);
             if (replay == null)
             {
-                error.WriteLine($"duskbeat: {LogText.Outside(refused, Cli.MessageLength)}");
+                error.WriteLine($"duskbeat: {LogText.Outside(refused, GameCommandLine.MessageLength)}");
                 return ExitCodes.Failed;
             }
         }
@@ -104,7 +108,7 @@ internal static class DesktopLauncher
         {
             if (PlayerSongLaunch.Choose(scenes, store, songDir, options.Difficulty, log) is string why)
             {
-                error.WriteLine($"duskbeat: {LogText.Outside(why, Cli.MessageLength)}");
+                error.WriteLine($"duskbeat: {LogText.Outside(why, GameCommandLine.MessageLength)}");
                 return ExitCodes.Failed;
             }
             scene = GameScenes.PlayerSongBattle;

@@ -1,6 +1,6 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// The screen as the desktop host keeps it. <see cref="Width"/>/<see cref="Height"/> are the window's

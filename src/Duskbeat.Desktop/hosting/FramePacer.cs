@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// Holds frames to a target rate: sleeps while more than <see cref="SpinMargin"/> remains (the OS may

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// The game's version as the build stamped it (the <c>Version</c> property of Directory.Build.props):

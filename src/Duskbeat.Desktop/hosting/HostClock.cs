@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// The desktop's one real-time clock, in µs since the process started: frames, input events and the

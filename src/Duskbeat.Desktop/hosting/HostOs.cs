@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>The operating systems whose folders the host knows.</summary>
 public enum HostOs

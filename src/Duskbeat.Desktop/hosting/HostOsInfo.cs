@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 public static class HostOsInfo
 {

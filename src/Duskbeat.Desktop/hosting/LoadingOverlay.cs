@@ -2,7 +2,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// Drawn over a scene that waits for its sounds before it starts (a battle entered before its music is

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// The few SDL calls MonoGame does not expose, made on the SDL library MonoGame ships (the same file,

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// Logs once how long the first frame took to reach the screen, counted from the process's start: the

@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>The first window: portrait 9:16, <see cref="DisplayShare"/> of the display's height, narrower displays permitting.</summary>
 public static class WindowFit

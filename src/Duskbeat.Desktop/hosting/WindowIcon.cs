@@ -1,8 +1,9 @@
 using System.Diagnostics;
-using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Icon;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
 /// Puts the game's icon on its window. It is painted at start rather than read from a file, so that a

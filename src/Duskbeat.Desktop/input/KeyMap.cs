@@ -1,7 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
 using Microsoft.Xna.Framework.Input;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Input;
 
 /// <summary>
 /// MonoGame's keys to the game's key codes. The window reports physical keys, so the punctuation keys

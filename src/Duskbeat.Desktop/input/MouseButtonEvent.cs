@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Input;
 
 /// <summary>
 /// A mouse button going down or up at a window point (button 1 left, 3 right, as SDL numbers them), at

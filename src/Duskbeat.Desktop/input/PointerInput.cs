@@ -1,9 +1,11 @@
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Loop;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Input;
 
 /// <summary>
 /// Turns the mouse and the touch panel into pointer events at world points, through the letterbox:

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Duskbeat.Desktop.Hosting;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Input;
 
 /// <summary>
 /// Input as SDL receives it, not as the next tick's poll sees it. The frame pacer pumps SDL's events

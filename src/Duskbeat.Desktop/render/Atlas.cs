@@ -1,6 +1,6 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>
 /// A scene's images packed onto a few pages of premultiplied RGBA pixels, made on the CPU (the GPU side

@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>
 /// Places rectangles on square pages by shelves: each shelf is as tall as its first rectangle and filled

@@ -1,8 +1,10 @@
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Text;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>
 /// Draws a frame: the draw list, back to front, into a render target of the render resolution

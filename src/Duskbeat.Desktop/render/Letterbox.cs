@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>
 /// The render target scaled to fit the window, aspect kept and centred, with black bars on the other

@@ -1,7 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 using Microsoft.Xna.Framework;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 public static class Premultiplied
 {

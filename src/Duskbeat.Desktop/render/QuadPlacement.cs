@@ -1,8 +1,8 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 using Microsoft.Xna.Framework.Graphics;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>
 /// A draw item's quad as SpriteBatch takes it: position of the source's top-left texel, rotation

@@ -1,8 +1,8 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>
 /// The GPU side of a scene's <see cref="Atlas"/>: its pages uploaded once, while the scene loads (in

@@ -1,7 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>
 /// One texture per <see cref="PixelImage"/> for the images that are not on a scene's atlas (downloaded

@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>Texture uploads since the renderer was made: how many and how many bytes (tests and benchmarks read it).</summary>
 internal sealed class UploadCounter

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Render;
 
 /// <summary>
 /// The world camera on a render target: <see cref="DrawList.ViewHeight"/> units tall, centred on the

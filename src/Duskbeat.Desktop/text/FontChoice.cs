@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>The font the game draws text with: a file's bytes, or the built-in stroke font.</summary>
 public sealed record FontChoice(string Description, string? Path, byte[]? Data)

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>
 /// Picks the font for the game's text: the first font file that covers <see cref="GlyphCoverage.VietnameseProbe"/>,

@@ -1,4 +1,6 @@
-namespace Duskbeat.Desktop;
+using Duskbeat.Desktop.Hosting;
+
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>
 /// Where to look for a system font: fontconfig first (where there is one), then the font folders,

@@ -1,7 +1,7 @@
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>Loads font files with StbTrueTypeSharp, and <see cref="StrokeFont.Marker"/> as the built-in stroke font.</summary>
 internal sealed class GameFontLoader : IFontLoader

@@ -1,6 +1,6 @@
 using StbTrueTypeSharp;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>Whether a font file has a glyph for every character of a text.</summary>
 public static class GlyphCoverage

@@ -1,7 +1,7 @@
 using System.Text;
-using Duskbeat.Content.Art;
+using Duskbeat.Content.Art.Text;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>
 /// The font of our own that every machine has: the game's <see cref="StrokeAlphabet"/> as round-ended

@@ -1,6 +1,6 @@
 using FontStashSharp.Interfaces;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>The stroke font as a FontStashSharp font source: glyphs are rasterized into its atlas like any font's.</summary>
 internal sealed class StrokeFontSource(StrokeFont font) : IFontSource

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Duskbeat.Content.Art;
+using Duskbeat.Content.Art.Text;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>
 /// Draws stroke glyphs into 8-bit coverage bitmaps: each pixel's coverage falls off linearly over one

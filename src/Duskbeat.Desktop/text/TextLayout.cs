@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>The lines of one label as last laid out, kept while its text, size and wrap width stay the same.</summary>
 internal sealed class TextLayout

@@ -1,10 +1,12 @@
 using System.Text;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>
 /// Draws text items with FontStashSharp: the chosen font, with the stroke font behind it for any

@@ -1,4 +1,4 @@
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Text;
 
 /// <summary>
 /// Breaks text into lines: at every newline, and with a width, greedily at spaces so that each line

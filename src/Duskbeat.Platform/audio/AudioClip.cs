@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Audio;
 
 /// <summary>
 /// A named sound: length, rate and channel count are known up front; the samples (16-bit, interleaved)

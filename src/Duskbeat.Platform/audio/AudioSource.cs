@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+
+namespace Duskbeat.Platform.Audio;
 
 /// <summary>
 /// Plays a clip on its object. <see cref="Play"/> starts from the beginning, or resumes when paused;

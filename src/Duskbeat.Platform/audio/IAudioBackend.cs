@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Audio;
 
 /// <summary>Where sound goes: OpenAL on the desktop, a silent clock-keeping twin headless or without a device.</summary>
 public interface IAudioBackend

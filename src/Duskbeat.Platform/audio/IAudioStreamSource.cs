@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Audio;
 
 /// <summary>A decoder read from the start, in order: what a streamed clip pulls its samples from.</summary>
 public interface IAudioStreamSource : IDisposable

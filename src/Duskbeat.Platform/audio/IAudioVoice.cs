@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Audio;
 
 /// <summary>One playing instance of a clip in the audio backend.</summary>
 public interface IAudioVoice : IDisposable

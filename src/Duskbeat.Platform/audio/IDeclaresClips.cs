@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Audio;
 
 /// <summary>
 /// A behaviour that knows which of its clips its scene will play, once it has started (of many tracks

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Audio;
 
 /// <summary>
 /// Plays nothing but keeps time: voices advance with <see cref="Update"/>, finish at the clip's end

@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.Services;
+
+namespace Duskbeat.Platform.Audio;
 
 /// <summary>
 /// A long clip's samples decoded a piece at a time instead of held whole: a decoding thread keeps the

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Hosting;
 
 /// <summary>
 /// Runs the game with a simulated clock and scripted input, as fast as it can: tests and `sim`.

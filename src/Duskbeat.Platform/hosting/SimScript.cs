@@ -1,6 +1,7 @@
 using System.Globalization;
+using Duskbeat.Platform.Input;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Hosting;
 
 /// <summary>
 /// A script for the headless host, one command a line: <c>wait SECONDS</c>, <c>steps N</c>,

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Hosting;
 
 /// <summary>A script line that cannot be parsed or run, with its line number.</summary>
 public sealed class SimScriptException(int line, string message) : Exception($"line {line}: {message}")

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Input;
 
 /// <summary>A component that can take pointer events; the router asks which kinds it wants.</summary>
 public interface IPointerHandler

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Input;
 
 /// <summary>
 /// Keys by a fixed code. The numeric order is part of the contract: the key-rebinding scan walks the

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Input;
 
 /// <summary>A key going down or up at a time in µs (the host's clock until the frame times it, then game time).</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Input;
 
 /// <summary>Key names as stored in settings, and the codes in the order the rebinding scan walks them.</summary>
 public static class KeyNames

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Input;
 
 /// <summary>Held keys with their edges and the game time of their last press and release.</summary>
 internal sealed class KeyView

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Input;
 
 /// <summary>
 /// Key state, seen two ways. The host queues the window's key events as they happen, with the time it

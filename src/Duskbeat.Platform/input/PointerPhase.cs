@@ -1,3 +1,3 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Input;
 
 public enum PointerPhase { Down, Move, Up }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Input;
 
 /// <summary>
 /// Routes pointer input to scene objects, using what was drawn last frame. A press goes to the topmost

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Loop;
 
 /// <summary>
 /// Scene time in integer microseconds, so every comparison between steps and ticks is exact.

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Loop;
 
 /// <summary>
 /// The loop that runs the game. Each <see cref="Frame"/>: (1) main-thread work and input; (2) scaled

@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+
+namespace Duskbeat.Platform.Loop;
 
 /// <summary>The game's scenes by build index: what the runtime builds when a scene is loaded.</summary>
 public interface ISceneCatalog

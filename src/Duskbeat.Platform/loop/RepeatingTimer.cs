@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+
+namespace Duskbeat.Platform.Loop;
 
 /// <summary>
 /// A callback in scaled time: first after <c>firstDelay</c>, then every <c>period</c> (a period of 0

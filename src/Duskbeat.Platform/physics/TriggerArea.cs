@@ -1,6 +1,7 @@
 using System.Numerics;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Physics;
 
 /// <summary>
 /// A box trigger area: offset and size in the object's local units, placed in the world through its

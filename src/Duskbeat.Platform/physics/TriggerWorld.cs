@@ -1,6 +1,8 @@
 using System.Numerics;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Physics;
 
 /// <summary>
 /// Contact tracking between listeners (trigger areas on objects whose behaviours handle trigger

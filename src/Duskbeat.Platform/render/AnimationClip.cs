@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>A named run of frames at a fixed rate; a clip that does not loop holds its last frame.</summary>
 public sealed class AnimationClip

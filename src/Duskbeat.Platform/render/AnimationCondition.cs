@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>An integer parameter equal to <see cref="IntValue"/>, or a boolean one equal to <see cref="BoolValue"/>.</summary>
 public sealed record AnimationCondition(string Parameter, int IntValue = 0, bool? BoolValue = null)

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// Maps an animator's parameters to a clip: the first rule whose conditions all hold wins, else the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// One frame of an animation clip: the sprite to show (null keeps the renderer's own sprite) and a

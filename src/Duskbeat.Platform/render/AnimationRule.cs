@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// "Show clip <see cref="Clip"/> while every condition holds." Conditions compare one parameter with one

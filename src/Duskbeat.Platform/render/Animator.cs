@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// Integer and boolean parameters plus a controller that turns them into the frame shown by the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// What the world camera sees: a box centred on the origin, <see cref="DrawList.ViewHeight"/> units tall

@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// One thing the host draws. <see cref="Quad"/> maps the unit square (0..1 both ways, origin bottom-left)

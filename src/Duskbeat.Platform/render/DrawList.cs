@@ -1,6 +1,7 @@
 using System.Numerics;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// What the host draws this frame, back to front: by drawing order, then by scene order. Rebuilt in

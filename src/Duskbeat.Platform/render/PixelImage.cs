@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// An RGBA image in premultiplied alpha, 8 bits a channel, rows top to bottom. Content paints into it;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>A component that puts something in the draw list.</summary>
 public abstract class Renderable : Component

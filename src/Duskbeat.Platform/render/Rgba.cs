@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>A colour with components from 0 to 1, straight (not premultiplied) alpha.</summary>
 public readonly record struct Rgba(float R, float G, float B, float A = 1f)

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// Every image a scene can draw, found when it loads, so a host can put them on the GPU before the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// A bar over the object's rectangle: background, a fill up to the value, and an optional handle.

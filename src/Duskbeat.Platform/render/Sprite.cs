@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// A region of an image shown in the world: its size in world units is the region's pixels divided by

@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// Draws a sprite at its native world size (pixels / pixels-per-unit) around its pivot. An animator on

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// A line (or wrapped block) of text. Its height is <see cref="FontSize"/> world units times the

@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+
+namespace Duskbeat.Platform.Render;
 
 /// <summary>
 /// A screen image filling the object's rectangle (<see cref="SceneObject.Size"/>, centred), or the

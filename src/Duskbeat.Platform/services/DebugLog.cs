@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// Keeps every line in memory (bounded), and optionally appends it to a file and echoes it to the

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>Limits for one untrusted download.</summary>
 public sealed record FetchLimits(long MaxBytes, TimeSpan Timeout, int MaxImageSide = 2048, int MaxRedirects = 5)

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// A download in flight. Poll <see cref="IsDone"/> from the main thread; then either

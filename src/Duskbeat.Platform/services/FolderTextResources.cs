@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// Resources as files under one folder: name "a/b" is "a/b.json" or "a/b.txt" (or "a/b" itself).

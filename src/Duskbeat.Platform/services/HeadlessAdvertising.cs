@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// Advertising without a screen: an interstitial closes at once, a rewarded video completes or not as

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>Counts the requests; shows nothing.</summary>
 public sealed class HeadlessRatePopup : IRatePopup

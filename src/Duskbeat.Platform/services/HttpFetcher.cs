@@ -1,8 +1,9 @@
 using System.Net;
 using System.Text;
+using Duskbeat.Platform.Render;
 using StbImageSharp;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// The real client. Work runs on the thread pool; the request object is polled from the main thread.

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// The advertising service: one for the whole run. Requests return at once; callbacks come later on

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>Opens external pages: http and https only; anything else is refused and logged.</summary>
 public interface IBrowser

@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// Small untrusted downloads over http and https: a time-out over the whole fetch, a size cap,

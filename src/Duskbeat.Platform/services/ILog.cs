@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>The debug log: the game's only diagnostics. Tests and `sim` read its lines.</summary>
 public interface ILog

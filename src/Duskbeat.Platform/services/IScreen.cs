@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// The display as the game sees it. <see cref="Width"/> and <see cref="Height"/> are the screen's

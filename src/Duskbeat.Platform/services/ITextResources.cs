@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>Text shipped with the game, by name without extension, folders split by '/' ("folder/name").</summary>
 public interface ITextResources

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// Makes text from outside (a downloaded document, a file the player edited, an error that quotes

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// Work handed to the main thread from anywhere (service callbacks, finished downloads); the runtime

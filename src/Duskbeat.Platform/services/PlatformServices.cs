@@ -1,4 +1,7 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Store;
+
+namespace Duskbeat.Platform.Services;
 
 /// <summary>Everything a behaviour may reach outside the scene, chosen by the host.</summary>
 public sealed class PlatformServices

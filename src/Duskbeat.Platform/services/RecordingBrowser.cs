@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>Headless browser: remembers what would have been opened, with the same address check.</summary>
 public sealed class RecordingBrowser(ILog log) : IBrowser

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// The screen requests as plain state: the headless host uses it as is, the desktop host reads it

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>Random numbers from a seed, so a run can be replayed exactly.</summary>
 public sealed class SeededRandom(int seed) : IRandom

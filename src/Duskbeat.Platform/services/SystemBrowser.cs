@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>
 /// Hands an address to the operating system's opener (xdg-open, open, or the Windows shell's URL

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Services;
 
 /// <summary>The one check every outbound address passes: absolute, http or https, with a host.</summary>
 public static class WebAddress

@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Store;
 
 /// <summary>Another running game holds the data folder's lock.</summary>
 public sealed class DataFolderInUseException(string directory)

@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.Services;
+
+namespace Duskbeat.Platform.Store;
 
 /// <summary>
 /// One process owns a data folder at a time. The owner holds <c>duskbeat.lock</c> in the folder open

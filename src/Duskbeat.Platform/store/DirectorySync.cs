@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Store;
 
 /// <summary>
 /// Flushes a folder's own entry list to disk. A rename is only durable once the folder holding it has

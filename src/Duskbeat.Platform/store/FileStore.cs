@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Store;
 
 /// <summary>
 /// The store kept as one JSON file: <c>{"version":1,"values":{"Key":{"int":1},"Vol":{"float":0.5},"Name":{"string":"Q"}}}</c>.

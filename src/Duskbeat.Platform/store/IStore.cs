@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Store;
 
 /// <summary>
 /// The persistent key/value store: case-sensitive keys, each holding one int, float or string.

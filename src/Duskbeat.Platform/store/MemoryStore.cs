@@ -1,4 +1,4 @@
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.Store;
 
 /// <summary>A store that lives in memory; counts saves so tests can check that writers flush.</summary>
 public class MemoryStore : IStore

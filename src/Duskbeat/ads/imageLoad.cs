@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Ads;
 

@@ -3,7 +3,9 @@ using System.Numerics;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Content.Songs;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Battle;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Chart;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Chart;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Chart;
 

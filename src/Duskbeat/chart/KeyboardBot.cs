@@ -1,4 +1,6 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Chart;
 

@@ -1,6 +1,7 @@
 using Duskbeat.Battle;
 using Duskbeat.Battle.Judging;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Chart;
 

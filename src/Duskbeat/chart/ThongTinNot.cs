@@ -1,6 +1,8 @@
 using System.Numerics;
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Chart;
 

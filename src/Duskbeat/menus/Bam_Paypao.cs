@@ -1,5 +1,6 @@
 using Duskbeat.Ads;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Menus;
 

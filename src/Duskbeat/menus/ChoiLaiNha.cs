@@ -1,5 +1,7 @@
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Menus;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Menus;
 

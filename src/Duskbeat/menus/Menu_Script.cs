@@ -1,7 +1,7 @@
 using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;

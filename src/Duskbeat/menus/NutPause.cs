@@ -1,6 +1,9 @@
 using System.Numerics;
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;

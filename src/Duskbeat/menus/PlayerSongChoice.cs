@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
 using Duskbeat.UserSongs;
 
 namespace Duskbeat.Menus;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskbeat.Battle.Judging;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 using Duskbeat.UserSongs;
 

@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;

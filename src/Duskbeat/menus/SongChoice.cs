@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Menus;

@@ -1,5 +1,8 @@
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Settings;
 

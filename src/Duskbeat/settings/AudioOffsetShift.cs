@@ -1,6 +1,6 @@
 using System.Numerics;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Settings;
 

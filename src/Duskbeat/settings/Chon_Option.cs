@@ -1,6 +1,8 @@
 using System.Numerics;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Settings;
 

@@ -1,5 +1,6 @@
 using Duskbeat.Battle.Hud;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Settings;
 

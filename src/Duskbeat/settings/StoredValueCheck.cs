@@ -1,5 +1,7 @@
 using System.Globalization;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Settings;
 

@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Settings;
 

@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
 using Duskbeat.Settings;
 
 namespace Duskbeat.UserSongs;

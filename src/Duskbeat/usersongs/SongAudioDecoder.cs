@@ -1,6 +1,6 @@
+using Duskbeat.Platform.Audio;
 using NLayer;
 using NVorbis;
-using Duskbeat.Platform;
 
 namespace Duskbeat.UserSongs;
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
 
 namespace Duskbeat.UserSongs;
 

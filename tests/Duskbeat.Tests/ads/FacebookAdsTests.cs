@@ -1,5 +1,5 @@
 using Duskbeat.Ads;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Tests.Menus;
 using Duskbeat.Tests.Platform;
 

@@ -1,5 +1,5 @@
 using Duskbeat.Ads;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Tests.Ads;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Desktop.Ads;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Tests.Menus;
 
 namespace Duskbeat.Tests.Ads;

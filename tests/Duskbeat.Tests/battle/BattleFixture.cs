@@ -1,7 +1,10 @@
 using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Battle;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Tests.Battle;
 

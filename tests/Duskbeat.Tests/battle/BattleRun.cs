@@ -1,5 +1,9 @@
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Battle;
 

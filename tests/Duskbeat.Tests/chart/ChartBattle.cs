@@ -1,8 +1,13 @@
-using Duskbeat.Tests.Platform;
 using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
+using Duskbeat.Tests.Platform;
 
 namespace Duskbeat.Tests.Chart;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Chart;
 

@@ -1,5 +1,6 @@
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Chart;
 

@@ -1,5 +1,5 @@
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
 
 namespace Duskbeat.Tests.Chart;
 

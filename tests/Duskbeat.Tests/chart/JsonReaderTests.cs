@@ -1,6 +1,4 @@
 using System.Numerics;
-using Duskbeat.Chart;
-using Duskbeat.Platform;
 
 namespace Duskbeat.Tests.Chart;
 

@@ -1,6 +1,6 @@
 using Duskbeat.Battle;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
 
 namespace Duskbeat.Tests.Chart;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Chart;
 

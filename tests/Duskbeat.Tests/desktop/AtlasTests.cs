@@ -1,6 +1,5 @@
-using Duskbeat.Content.Scenes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Platform.Render;
 using Duskbeat.Tests.Scenes.Battle;
 
 namespace Duskbeat.Tests.Desktop;

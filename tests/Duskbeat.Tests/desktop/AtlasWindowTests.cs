@@ -1,4 +1,4 @@
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Render;
 using StbImageSharp;
 
 namespace Duskbeat.Tests.Desktop;

@@ -1,5 +1,5 @@
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Hosting;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Tests.Desktop;
 

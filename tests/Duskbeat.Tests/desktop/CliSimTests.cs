@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Desktop;
 
@@ -14,7 +14,7 @@ public sealed class CliSimTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Cli.Run(args, output, error);
+        int code = GameCommandLine.Run(args, output, error);
         return (code, output.ToString(), error.ToString());
     }
 

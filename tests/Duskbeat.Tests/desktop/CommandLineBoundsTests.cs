@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Tests.Desktop;
 
@@ -41,7 +41,7 @@ public sealed class CommandLineBoundsTests : IDisposable
     {
         var error = new StringWriter();
         var output = new StringWriter();
-        int code = Cli.Run([.. args.Split(' '), "--data-dir", Folder], output, error);
+        int code = GameCommandLine.Run([.. args.Split(' '), "--data-dir", Folder], output, error);
 
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Equal(message, error.ToString().TrimEnd('\n', '\r'));
@@ -55,7 +55,7 @@ public sealed class CommandLineBoundsTests : IDisposable
         string script = Path.Combine(_dir, "script.txt");
         File.WriteAllText(script, "wait 1\nclick " + new string('Z', 1024 * 1024) + "\u001b[2J\n");
         var error = new StringWriter();
-        int code = Cli.Run(["sim", "--scene", "3", "--script", script], new StringWriter(), error);
+        int code = GameCommandLine.Run(["sim", "--scene", "3", "--script", script], new StringWriter(), error);
 
         Assert.Equal(ExitCodes.Usage, code);
         string text = error.ToString().TrimEnd('\n', '\r');
@@ -73,7 +73,7 @@ public sealed class CommandLineBoundsTests : IDisposable
             """{"version":1,"values":{"Nan":{"float":"NaN"},"Up":{"float":"Infinity"},"Down":{"float":"-Infinity"},"Half":{"float":0.5}}}""");
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Cli.Run(["sim", "--scene", "3", "--seconds", "0.1", "--data-dir", Folder], output, error);
+        int code = GameCommandLine.Run(["sim", "--scene", "3", "--seconds", "0.1", "--data-dir", Folder], output, error);
 
         Assert.True(code == 0, error.ToString());
         var store = JsonNode.Parse(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1])!["store"]!;

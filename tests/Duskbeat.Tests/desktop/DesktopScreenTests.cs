@@ -1,4 +1,4 @@
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Hosting;
 
 namespace Duskbeat.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Hosting;
 
 namespace Duskbeat.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Render;
 using StbImageSharp;
 
 namespace Duskbeat.Tests.Desktop;

@@ -1,5 +1,5 @@
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Input;
+using Duskbeat.Platform.Input;
 using Microsoft.Xna.Framework.Input;
 
 namespace Duskbeat.Tests.Desktop;

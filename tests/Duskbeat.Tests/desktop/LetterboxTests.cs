@@ -1,5 +1,5 @@
 using System.Numerics;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Render;
 
 namespace Duskbeat.Tests.Desktop;
 

@@ -1,7 +1,10 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Gallery;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Input;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Render;
+using Duskbeat.Platform.SceneGraph;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Duskbeat.Tests.Desktop;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Duskbeat.Battle.Replay;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Cli;
 
 namespace Duskbeat.Tests.Desktop;
 
@@ -18,7 +18,7 @@ public sealed class ReplayTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Cli.Run(args, output, error);
+        int code = GameCommandLine.Run(args, output, error);
         return (code, output.ToString(), error.ToString());
     }
 

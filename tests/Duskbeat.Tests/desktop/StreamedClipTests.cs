@@ -1,5 +1,6 @@
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Audio;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Tests.Desktop;
 

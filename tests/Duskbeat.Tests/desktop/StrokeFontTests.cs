@@ -1,7 +1,7 @@
 using System.Text;
-using Duskbeat.Content.Art;
+using Duskbeat.Content.Art.Text;
 using Duskbeat.Content.Scenes.Gallery;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Text;
 
 namespace Duskbeat.Tests.Desktop;
 

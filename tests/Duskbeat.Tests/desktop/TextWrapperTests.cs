@@ -1,4 +1,4 @@
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Text;
 
 namespace Duskbeat.Tests.Desktop;
 

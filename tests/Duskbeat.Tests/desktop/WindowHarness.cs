@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Render;
 using StbImageSharp;
 
 namespace Duskbeat.Tests.Desktop;

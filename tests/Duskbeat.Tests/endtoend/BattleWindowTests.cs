@@ -1,7 +1,6 @@
 using Duskbeat.Content.Scenes.Battle;
 using Duskbeat.Content.Songs;
 using Duskbeat.Content.Sound;
-using Duskbeat.Desktop;
 using Duskbeat.Tests.Desktop;
 using Xunit.Abstractions;
 

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using Duskbeat.Content.Scenes.Battle;
-using Duskbeat.Content.Scenes.Menu;
-using Duskbeat.Desktop;
 using Duskbeat.Desktop.Ads;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 using Duskbeat.Tests.Desktop;
 using Xunit.Abstractions;
 

@@ -1,6 +1,6 @@
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
 using Duskbeat.Content.Sound;
+using Duskbeat.Desktop.Hosting;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Tests.EndToEnd;
 

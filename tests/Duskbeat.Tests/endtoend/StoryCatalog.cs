@@ -3,7 +3,8 @@ using Duskbeat.Content.Scenes.Battle;
 using Duskbeat.Content.Scenes.Gallery;
 using Duskbeat.Content.Scenes.Launch;
 using Duskbeat.Content.Scenes.Menu;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Tests.Scenes.Menu;
 
 namespace Duskbeat.Tests.EndToEnd;

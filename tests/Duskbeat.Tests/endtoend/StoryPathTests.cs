@@ -2,7 +2,10 @@ using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Chart;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.EndToEnd;
 

@@ -1,6 +1,11 @@
 using Duskbeat.Battle;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Menus;
 

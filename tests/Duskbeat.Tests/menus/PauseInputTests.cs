@@ -1,5 +1,5 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
 
 namespace Duskbeat.Tests.Menus;
 

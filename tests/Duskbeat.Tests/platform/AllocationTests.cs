@@ -1,5 +1,10 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Platform;
 

@@ -1,4 +1,5 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Tests.Platform;
 

@@ -1,4 +1,6 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Platform;
 

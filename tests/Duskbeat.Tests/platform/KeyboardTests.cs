@@ -1,4 +1,5 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Input;
 
 namespace Duskbeat.Tests.Platform;
 

@@ -1,4 +1,5 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Platform;
 

@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
 
 namespace Duskbeat.Tests.Platform;
 

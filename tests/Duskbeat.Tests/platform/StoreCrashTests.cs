@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Platform;
 
@@ -83,7 +84,7 @@ public sealed class StoreCrashTests : IDisposable
             var refused = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir));
             Assert.Contains(_dir, refused.Message);
             var error = new StringWriter();
-            int code = Duskbeat.Desktop.Cli.Run(["sim", "--scene", "3", "--seconds", "1", "--data-dir", _dir], new StringWriter(), error);
+            int code = Duskbeat.Desktop.Cli.GameCommandLine.Run(["sim", "--scene", "3", "--seconds", "1", "--data-dir", _dir], new StringWriter(), error);
             Assert.Equal(1, code);
             Assert.Equal($"duskbeat sim: {refused.Message}", error.ToString().TrimEnd());
             Assert.False(File.Exists(Path.Combine(_dir, "settings.json")));

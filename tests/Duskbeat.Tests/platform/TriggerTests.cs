@@ -1,5 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Platform;
 

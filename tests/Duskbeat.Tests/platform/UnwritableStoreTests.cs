@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
-using Duskbeat.Desktop;
-using Duskbeat.Platform;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Tests.Settings;
 
 namespace Duskbeat.Tests.Platform;
@@ -40,7 +41,7 @@ public sealed class UnwritableStoreTests : IDisposable
         {
             var output = new StringWriter();
             var error = new StringWriter();
-            int code = Cli.Run(["sim", "--song", "1", "--bot", "--seconds", "20", "--data-dir", _dir], output, error);
+            int code = GameCommandLine.Run(["sim", "--song", "1", "--bot", "--seconds", "20", "--data-dir", _dir], output, error);
             Assert.True(code == 0, kind + ": " + error);
             report = JsonNode.Parse(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1])!.AsObject();
         }

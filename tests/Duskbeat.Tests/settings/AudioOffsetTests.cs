@@ -1,5 +1,5 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 using Duskbeat.Tests.Chart;
 

@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Tests.Settings;

@@ -1,5 +1,4 @@
-using Duskbeat.Battle.Hud;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Tests.Settings;

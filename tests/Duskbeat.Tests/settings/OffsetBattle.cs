@@ -1,6 +1,10 @@
 using System.Numerics;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 using Duskbeat.Tests.Chart;
 

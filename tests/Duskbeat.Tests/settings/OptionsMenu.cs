@@ -2,7 +2,14 @@ using System.Numerics;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Menu.Options;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 using Duskbeat.Tests.Menus.Mainmenu;
 

@@ -1,4 +1,5 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Tests.Settings;

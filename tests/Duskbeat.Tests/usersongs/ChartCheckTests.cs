@@ -1,5 +1,5 @@
 using Duskbeat.Chart;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Cli;
 
 namespace Duskbeat.Tests.UserSongs;
 
@@ -51,18 +51,18 @@ public sealed class ChartCheckTests : IDisposable
     {
         var output = new StringWriter();
         var chart = Path.Combine(_songs.Folder("lantern-ogg"), "chart.json");
-        Assert.Equal(0, Cli.Run(["chart", "check", chart], output, new StringWriter()));
+        Assert.Equal(0, GameCommandLine.Run(["chart", "check", chart], output, new StringWriter()));
         Assert.EndsWith("chart.json: no problems", output.ToString().Trim());
 
         // The length comes from the song's own audio beside the chart.
         File.WriteAllText(chart, Chart("[1000, 1, 0], [3200, 2, 0]"));
         output = new StringWriter();
-        Assert.Equal(1, Cli.Run(["chart", "check", chart], output, new StringWriter()));
+        Assert.Equal(1, GameCommandLine.Run(["chart", "check", chart], output, new StringWriter()));
         Assert.Contains("chart.json: section 1, entry 1: note at 3200 ms, after the music ends at 3000 ms", output.ToString());
         Assert.EndsWith("chart.json: 1 problem", output.ToString().Trim());
 
-        Assert.Equal(1, Cli.Run(["chart", "check", Path.Combine(_songs.Root, "missing.json")], new StringWriter(), new StringWriter()));
-        Assert.Equal(2, Cli.Run(["chart", "check"], new StringWriter(), new StringWriter()));
-        Assert.Equal(2, Cli.Run(["chart", "check", chart, "--bogus"], new StringWriter(), new StringWriter()));
+        Assert.Equal(1, GameCommandLine.Run(["chart", "check", Path.Combine(_songs.Root, "missing.json")], new StringWriter(), new StringWriter()));
+        Assert.Equal(2, GameCommandLine.Run(["chart", "check"], new StringWriter(), new StringWriter()));
+        Assert.Equal(2, GameCommandLine.Run(["chart", "check", chart, "--bogus"], new StringWriter(), new StringWriter()));
     }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Cli;
 
 namespace Duskbeat.Tests.UserSongs;
 
@@ -18,7 +18,7 @@ public sealed class PlayerSongCliTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Cli.Run(args, output, error);
+        int code = GameCommandLine.Run(args, output, error);
         return (code, output.ToString(), error.ToString());
     }
 

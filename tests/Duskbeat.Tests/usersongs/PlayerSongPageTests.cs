@@ -1,7 +1,9 @@
 using Duskbeat.Content.Scenes;
-using Duskbeat.Desktop;
+using Duskbeat.Desktop.Cli;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.UserSongs;
 
@@ -54,7 +56,7 @@ public sealed class PlayerSongPageTests : IDisposable
         // Its song.json asks for Tamsin on the forest stage, played by level 2's rules.
         host.RunSeconds(0.1);
         var enemy = host.Object("Enemy");
-        Assert.Same(enemy.Require<Duskbeat.Battle.Skin_Characers>().Tamsin_Skin, enemy.Require<Animator>().Controller);
+        Assert.Same(enemy.Require<Duskbeat.Battle.Skins.Skin_Characers>().Tamsin_Skin, enemy.Require<Animator>().Controller);
         Assert.Same(scenes.Content.Art.Sprite("Background_Lv3"), host.Object("Background").Require<SpriteRenderer>().Sprite);
         Assert.Equal(2, host.Object("Background").Require<Duskbeat.Battle.CONTROLIN>().LEVEL);
         Assert.True(host.RunUntil(() => BattleReportSection.Ended(host.Scene), 20));

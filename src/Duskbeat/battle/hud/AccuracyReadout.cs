@@ -1,5 +1,6 @@
 using System.Globalization;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Battle.Hud;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Hud;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Battle.Hud;
 

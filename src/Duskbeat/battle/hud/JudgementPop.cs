@@ -1,7 +1,8 @@
 using System.Numerics;
 using Duskbeat.Battle.Judging;
-using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Hud;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Battle.Hud;
 

@@ -1,5 +1,5 @@
 using Duskbeat.Content.Scenes.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
 
 namespace Duskbeat.Battle.Judging;
 

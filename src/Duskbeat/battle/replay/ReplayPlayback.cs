@@ -1,5 +1,6 @@
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Battle.Replay;

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Battle.Replay;

@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Battle;
+namespace Duskbeat.Battle.Skins;
 
 /// <summary>
 /// Dresses the player ("Player"), the opponent (this behaviour's own object) and the middle character

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Duskbeat.Menus;
 
-namespace Duskbeat.Battle;
+namespace Duskbeat.Battle.Skins;
 
 /// <summary>The "show map" view button "KQ_1" with its label "Text_ShowMap".</summary>
 public sealed class XemMap_Camera : ViewButton

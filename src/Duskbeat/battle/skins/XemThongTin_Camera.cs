@@ -1,7 +1,7 @@
 using System.Numerics;
 using Duskbeat.Menus;
 
-namespace Duskbeat.Battle;
+namespace Duskbeat.Battle.Skins;
 
 /// <summary>The "show information" view button "KQ_2" with its label "Text_ShowTT".</summary>
 public sealed class XemThongTin_Camera : ViewButton

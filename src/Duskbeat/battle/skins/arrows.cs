@@ -1,6 +1,6 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
-namespace Duskbeat.Battle;
+namespace Duskbeat.Battle.Skins;
 
 #pragma warning disable CS8981 // the class keeps the game's own lower-case name
 /// <summary>

@@ -1,5 +1,9 @@
 using System.Diagnostics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Characters;
+using Duskbeat.Content.Art.Hud;
+using Duskbeat.Content.Art.Notes;
+using Duskbeat.Content.Art.Stage;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Content.Art;
 

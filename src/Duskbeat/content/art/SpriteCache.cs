@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Content.Art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Content.Art;
 

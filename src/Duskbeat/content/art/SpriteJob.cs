@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskbeat.Content.Art.Painting;
 
 namespace Duskbeat.Content.Art;
 

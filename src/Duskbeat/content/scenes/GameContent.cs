@@ -1,6 +1,6 @@
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Sound;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Content.Scenes;
 

@@ -2,7 +2,9 @@ using Duskbeat.Content.Scenes.Battle;
 using Duskbeat.Content.Scenes.Gallery;
 using Duskbeat.Content.Scenes.Launch;
 using Duskbeat.Content.Scenes.Menu;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Content.Scenes;
 

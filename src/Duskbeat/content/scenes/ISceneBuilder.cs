@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Content.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
 
 namespace Duskbeat.Content.Sound;
 

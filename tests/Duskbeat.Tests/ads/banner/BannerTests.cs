@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Text;
 using Duskbeat.Ads;
 using Duskbeat.Content.Scenes.Menu.Options;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Services;
 using Duskbeat.Tests.Content.Art;
 using Duskbeat.Tests.Platform;
 

@@ -1,5 +1,8 @@
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Battle.Skins;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Battle.Skins;
 

@@ -1,5 +1,6 @@
 using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Characters;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Tests.Content.Art;
 

@@ -1,4 +1,4 @@
-using Duskbeat.Content.Art;
+using Duskbeat.Content.Art.Icon;
 
 namespace Duskbeat.Tests.Content.Art;
 
@@ -29,7 +29,7 @@ public sealed class GameIconTests
     [Fact]
     public void Straight_alpha_undoes_the_painters_premultiplication()
     {
-        var image = new Duskbeat.Platform.PixelImage(3, 1, [100, 50, 0, 128, 0, 0, 0, 0, 255, 255, 255, 255]);
+        var image = new Duskbeat.Platform.Render.PixelImage(3, 1, [100, 50, 0, 128, 0, 0, 0, 0, 255, 255, 255, 255]);
         Assert.Equal(new byte[] { 199, 100, 0, 128, 0, 0, 0, 0, 255, 255, 255, 255 }, GameIcon.StraightRgba(image));
     }
 

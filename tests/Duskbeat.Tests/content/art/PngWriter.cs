@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Tests.Content.Art;
 

@@ -1,5 +1,5 @@
-using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 using StbImageSharp;
 
 namespace Duskbeat.Tests.Content.Art;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Tests.Content.Art;
 

@@ -1,6 +1,6 @@
 using Duskbeat.Content.Songs;
 using Duskbeat.Content.Sound;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
 
 namespace Duskbeat.Tests.Content.Sound;
 

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Duskbeat.Ads;
-using Duskbeat.Battle;
+using Duskbeat.Battle.Skins;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Menus.Mainmenu;
 

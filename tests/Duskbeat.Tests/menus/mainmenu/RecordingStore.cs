@@ -1,5 +1,5 @@
 using System.Globalization;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Menus.Mainmenu;
 

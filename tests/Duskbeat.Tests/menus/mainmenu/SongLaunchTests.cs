@@ -1,6 +1,6 @@
 using System.Numerics;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Tests.Menus.Mainmenu;
 

@@ -2,7 +2,8 @@ using Duskbeat.Battle;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Scenes.Battle;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

@@ -1,6 +1,7 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

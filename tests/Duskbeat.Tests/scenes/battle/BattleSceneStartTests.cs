@@ -1,6 +1,8 @@
-using Duskbeat.Tests.Platform;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Store;
+using Duskbeat.Tests.Platform;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

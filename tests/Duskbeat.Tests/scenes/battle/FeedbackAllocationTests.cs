@@ -1,7 +1,7 @@
 using Duskbeat.Battle.Hud;
 using Duskbeat.Battle.Replay;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

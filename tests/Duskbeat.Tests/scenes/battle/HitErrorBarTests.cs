@@ -1,6 +1,7 @@
 using Duskbeat.Battle.Hud;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

@@ -1,6 +1,8 @@
 using Duskbeat.Chart;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Loop;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

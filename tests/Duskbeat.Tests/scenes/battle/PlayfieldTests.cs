@@ -2,7 +2,9 @@ using Duskbeat.Chart;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Scenes.Battle;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

@@ -1,7 +1,8 @@
 using Duskbeat.Battle.Hud;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

@@ -1,5 +1,3 @@
-using Duskbeat.Platform;
-
 namespace Duskbeat.Tests.Scenes.Battle;
 
 /// <summary>

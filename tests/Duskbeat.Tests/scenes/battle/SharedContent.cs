@@ -1,5 +1,5 @@
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

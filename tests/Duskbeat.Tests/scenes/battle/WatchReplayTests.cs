@@ -1,5 +1,4 @@
 using Duskbeat.Battle.Judging;
-using Duskbeat.Battle.Replay;
 using Duskbeat.Content.Songs;
 
 namespace Duskbeat.Tests.Scenes.Battle;

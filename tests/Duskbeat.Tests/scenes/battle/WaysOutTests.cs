@@ -1,7 +1,7 @@
 using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Content.Scenes;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

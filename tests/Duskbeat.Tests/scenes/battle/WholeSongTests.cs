@@ -1,7 +1,7 @@
-using Duskbeat.Tests.Platform;
 using System.Numerics;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Tests.Platform;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 

@@ -1,6 +1,7 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Gallery;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Tests.Scenes.Battle;
 
 namespace Duskbeat.Tests.Scenes.Gallery;

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Duskbeat.Content.Art;
+using Duskbeat.Content.Art.Options;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Gallery;
 using Duskbeat.Content.Scenes.Menu;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Tests.Scenes.Battle;
 
 namespace Duskbeat.Tests.Scenes.Gallery;

@@ -1,6 +1,6 @@
 using Duskbeat.Battle.Judging;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Tests.Scenes.Menu;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Launch;
 using Duskbeat.Content.Sound;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Hosting;
 
 namespace Duskbeat.Tests.Scenes.Menu;
 

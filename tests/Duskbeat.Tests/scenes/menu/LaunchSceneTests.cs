@@ -1,5 +1,6 @@
 using Duskbeat.Content.Scenes.Launch;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Tests.Scenes.Menu;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Scenes.Menu;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Tests.Scenes.Menu;
 

@@ -1,8 +1,13 @@
-using Duskbeat.Tests.Platform;
 using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
+using Duskbeat.Tests.Platform;
 
 namespace Duskbeat.Tests.Scenes.Menu;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Scenes.Menu;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Scenes.Menu;
 

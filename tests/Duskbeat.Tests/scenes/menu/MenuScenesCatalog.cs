@@ -1,7 +1,8 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Launch;
 using Duskbeat.Content.Scenes.Menu;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Tests.Scenes.Menu;
 

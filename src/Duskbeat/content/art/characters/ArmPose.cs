@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// An arm: either two screen angles in degrees (0 points down, 90 right, -90 left, 180 up) for the upper

@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// Every character look: the neighbours who sing on the rooftops of the harbour city at dusk. The player

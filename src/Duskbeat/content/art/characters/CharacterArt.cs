@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// Paints the characters' frames. Sprite names are <c>{look}_{state}</c> with states

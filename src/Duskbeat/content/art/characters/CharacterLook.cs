@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// A parametric character: proportions (in figure units, about 100 from the soles to the top of the head),

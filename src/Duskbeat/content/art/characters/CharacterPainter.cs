@@ -1,7 +1,9 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Notes;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// Draws a whole character for a look and a pose in figure units, the soles at the origin and y growing

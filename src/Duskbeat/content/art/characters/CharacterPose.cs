@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// One drawing of a character: body lean and crouch, head tilt, both arms (screen-left and screen-right),

@@ -1,3 +1,3 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 public enum CoatStyle { None, Open, Cape, Poncho }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// Heads in figure units around a centre, radius <see cref="CharacterLook.HeadRadius"/>: the back layer

@@ -1,3 +1,3 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 public enum Headwear { None, Goggles, WatchCap, Bandana, BeakVisor, MirrorHat, VeilHat, WindVeil, PaperHat }

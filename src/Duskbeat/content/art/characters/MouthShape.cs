@@ -1,3 +1,3 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 public enum MouthShape { Smile, Grin, Sing, SingWide, Oh, Frown, Gasp, Smirk, Wobble }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// The shared poses, built for a look (its facing decides which arm is near and which lane is "forward"):

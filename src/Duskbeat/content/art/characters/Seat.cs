@@ -1,4 +1,4 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>Where a seated figure sits.</summary>
 public enum Seat { None, Scooter, Stool }

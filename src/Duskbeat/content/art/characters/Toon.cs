@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 /// <summary>
 /// Cartoon inking in figure units: a dark outline, a shade on the lower-right and the base colour lit from

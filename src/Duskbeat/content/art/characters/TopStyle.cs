@@ -1,3 +1,3 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Characters;
 
 public enum TopStyle { Hoodie, Windbreaker, CableKnit, CookJacket, Smock, Overalls, SequinCoat, BirdSuit, Cardigan, StripedTee }

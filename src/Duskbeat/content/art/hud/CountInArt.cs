@@ -1,7 +1,9 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Content.Art.Text;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Hud;
 
 /// <summary>
 /// The count-in words of the battle clock on "ThongBao_Go": <c>TB_Ready_ENG</c> "READY?", <c>TB_Set_ENG</c> "SET!",

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Characters;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Hud;
 
 /// <summary>
 /// The health-bar icons of the battle set-up and health bar rules: character heads on a soft dark halo.

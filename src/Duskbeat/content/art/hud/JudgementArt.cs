@@ -1,7 +1,9 @@
 using Duskbeat.Battle.Judging;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Content.Art.Text;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Hud;
 
 /// <summary>
 /// The battle's timing feedback in the count-in's lettering: a word per judgement and language, each its

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Hud;
 
 /// <summary>
 /// The result panel "WinScore" shown when a song is won, and its buttons: <c>WinScore</c> (a 4.9 x 3.9

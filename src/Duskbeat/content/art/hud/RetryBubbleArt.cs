@@ -1,7 +1,9 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Content.Art.Text;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Hud;
 
 /// <summary>
 /// The player's thought bubble shown after a loss ("Naocuarook", the battle frame update): <c>NaoRook_ENG</c> "TRY AGAIN?"

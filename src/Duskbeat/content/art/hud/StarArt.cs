@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Hud;
 
 /// <summary>
 /// The three star marks of the health bar ("1SAO", "2SAO", "3SAO"): <c>Star{n}_Off</c> (a dark

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Duskbeat.Battle.Judging;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Hud;
 
 /// <summary>
 /// The result's timing graph, painted when the battle ends: time in the song across, timing error up

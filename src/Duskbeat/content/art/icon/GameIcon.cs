@@ -1,8 +1,10 @@
 using System.Numerics;
 using Duskbeat.Content.Art.Menu;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Notes;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Icon;
 
 /// <summary>
 /// The game's icon: the up note arrow, as the lanes draw it, over a dusk sky with a setting sun, on a

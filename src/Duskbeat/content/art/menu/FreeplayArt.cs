@@ -1,5 +1,7 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Content.Art.Text;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Content.Art.Menu;
 

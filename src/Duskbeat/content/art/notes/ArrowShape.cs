@@ -1,6 +1,7 @@
 using System.Numerics;
+using Duskbeat.Content.Art.Painting;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Notes;
 
 /// <summary>The lane arrow: a fat, round-cornered arrow, 1 unit across, centred on the origin.</summary>
 public static class ArrowShape

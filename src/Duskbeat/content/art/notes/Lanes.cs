@@ -1,6 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Notes;
 
 /// <summary>The four lanes as the art names and colours them (index 0 left, 1 down, 2 up, 3 right).</summary>
 public static class Lanes
@@ -21,5 +22,5 @@ public static class Lanes
     public static readonly float[] Rotation = [0f, -90f, 90f, 180f];
 
     /// <summary>The opponent's muted version of a lane colour: mostly slate, a hint of the lane.</summary>
-    public static Rgba Muted(int lane) => Art.Colours.Mix(Art.Colours.Hex("#59627a"), Colours[lane], 0.22f);
+    public static Rgba Muted(int lane) => Painting.Colours.Mix(Painting.Colours.Hex("#59627a"), Colours[lane], 0.22f);
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Notes;
 
 /// <summary>
 /// The note sprites of the note objects: the player's notes <c>Not_Left</c>, <c>Not_Down</c>, <c>Not_Up</c>,

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Notes;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Options;
 
 /// <summary>
 /// The options panel's sprites, painted once per run on first use (all cores). Every sprite is centred on

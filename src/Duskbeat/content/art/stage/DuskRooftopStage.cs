@@ -1,7 +1,9 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Characters;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Stage;
 
 /// <summary>
 /// Level 2, "dusk rooftop": a synthwave sunset over a city skyline, string lights, and a wooden rooftop

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Stage;
 
 /// <summary>
 /// Level 3, "ember forest": a moonlit clearing ringed by pines, mist, fireflies and a campfire glow near

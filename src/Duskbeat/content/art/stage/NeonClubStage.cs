@@ -1,7 +1,7 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Stage;
 
 /// <summary>
 /// Level 9, "neon club": a dark hall with a neon heart sign, a disco ball, crossing beams, a DJ balcony

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Stage;
 
 /// <summary>
 /// The stage backgrounds and their top strips, one look per stage: <c>Background_Lv2</c> /

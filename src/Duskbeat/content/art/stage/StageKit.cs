@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Stage;
 
 /// <summary>Building blocks shared by the stages, in world units on a canvas whose top-left is (0, 0).</summary>
 internal static class StageKit

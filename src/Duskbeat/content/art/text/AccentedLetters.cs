@@ -1,4 +1,4 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Text;
 
 /// <summary>
 /// Accented Latin letters as a base letter and its marks: Latin-1, the Vietnamese letters of Latin

@@ -1,4 +1,4 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Text;
 
 /// <summary>The marks the stroke alphabet composes letters from.</summary>
 public enum DiacriticMark

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Duskbeat.Content.Art.Painting;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Text;
 
 /// <summary>
 /// Our own alphabet of pen strokes: printable ASCII, the Latin-1 letters, Vietnamese (base letter plus

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Text;
 
 /// <summary>
 /// A letter of the <see cref="StrokeAlphabet"/>, in its units: baseline at y 0, y up, ink from x 0 to

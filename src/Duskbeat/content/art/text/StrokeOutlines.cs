@@ -1,4 +1,4 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Text;
 
 /// <summary>
 /// The outlines of the stroke alphabet (notation: <see cref="StrokePathParser"/>). Capitals and

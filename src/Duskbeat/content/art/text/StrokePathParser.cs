@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Text;
 
 /// <summary>
 /// Reads the outline notation of the stroke alphabet: strokes separated by <c>|</c>, each a list of points

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Painting;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Text;
 
 /// <summary>Chunky, outlined, glossy words from the <see cref="StrokeAlphabet"/>.</summary>
 public static class WordArt

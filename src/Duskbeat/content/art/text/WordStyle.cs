@@ -1,6 +1,6 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Text;
 
 /// <summary>
 /// How <see cref="WordArt"/> inks a word: pen weight and outline in em, a top-to-bottom fill gradient,

@@ -2,7 +2,9 @@ using System.Numerics;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Sound;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using static Duskbeat.Content.Scenes.Battle.BattleLayout;
 
 namespace Duskbeat.Content.Scenes.Battle;

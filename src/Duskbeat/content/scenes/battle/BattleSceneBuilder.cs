@@ -1,7 +1,9 @@
 using Duskbeat.Battle;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Sound;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Content.Scenes.Battle;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Duskbeat.Battle.Hud;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Hud;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using static Duskbeat.Content.Scenes.Battle.BattleLayout;
 
 namespace Duskbeat.Content.Scenes.Battle;

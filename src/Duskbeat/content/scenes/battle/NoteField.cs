@@ -1,7 +1,10 @@
 using System.Numerics;
 using Duskbeat.Chart;
 using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Notes;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using static Duskbeat.Content.Scenes.Battle.BattleLayout;
 
 namespace Duskbeat.Content.Scenes.Battle;

@@ -1,6 +1,7 @@
 using Duskbeat.Chart;
 using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Notes;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Content.Scenes.Battle;
 

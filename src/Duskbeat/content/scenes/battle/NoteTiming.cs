@@ -1,4 +1,4 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
 
 namespace Duskbeat.Content.Scenes.Battle;
 

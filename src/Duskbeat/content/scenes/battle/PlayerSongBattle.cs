@@ -1,6 +1,8 @@
 using Duskbeat.Battle;
+using Duskbeat.Battle.Skins;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 using Duskbeat.UserSongs;
 

@@ -1,5 +1,5 @@
 using Duskbeat.Battle;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Content.Scenes.Battle;
 

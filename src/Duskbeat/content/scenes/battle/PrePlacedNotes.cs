@@ -1,7 +1,9 @@
 using System.Numerics;
 using Duskbeat.Chart;
 using Duskbeat.Content.Songs;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Content.Scenes.Battle;
 

@@ -1,6 +1,6 @@
 using Duskbeat.Battle;
 using Duskbeat.Chart;
-using Duskbeat.Platform;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Content.Scenes.Battle;
 

@@ -1,4 +1,7 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Content.Scenes.Gallery;
 

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Duskbeat.Content.Art;
+using Duskbeat.Content.Art.Options;
 using Duskbeat.Content.Scenes.Menu;
 using Duskbeat.Content.Sound;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Content.Scenes.Gallery;
 

@@ -1,4 +1,5 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Content.Scenes.Gallery;
 

@@ -1,4 +1,5 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Content.Scenes.Gallery;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Duskbeat.Content.Sound;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Content.Scenes.Launch;
 

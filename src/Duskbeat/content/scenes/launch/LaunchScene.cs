@@ -3,7 +3,8 @@ using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Scenes.Menu;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using static Duskbeat.Content.Scenes.Menu.SceneParts;
 
 namespace Duskbeat.Content.Scenes.Launch;

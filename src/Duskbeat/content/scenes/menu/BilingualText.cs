@@ -1,6 +1,7 @@
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Content.Scenes.Menu;

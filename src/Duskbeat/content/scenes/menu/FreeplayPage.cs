@@ -1,10 +1,11 @@
 using System.Numerics;
-using Duskbeat.Battle;
+using Duskbeat.Battle.Skins;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Songs;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using static Duskbeat.Content.Scenes.Menu.SceneParts;
 
 namespace Duskbeat.Content.Scenes.Menu;

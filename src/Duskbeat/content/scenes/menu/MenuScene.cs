@@ -2,10 +2,12 @@ using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
+using Duskbeat.Content.Scenes.Menu.Options;
 using Duskbeat.Content.Sound;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
-using Duskbeat.Content.Scenes.Menu.Options;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using static Duskbeat.Content.Scenes.Menu.SceneParts;
 
 namespace Duskbeat.Content.Scenes.Menu;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.UserSongs;
 using static Duskbeat.Content.Scenes.Menu.SceneParts;
 

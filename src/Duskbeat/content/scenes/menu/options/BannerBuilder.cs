@@ -1,7 +1,8 @@
 using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Menus;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Content.Scenes.Menu.Options;
 

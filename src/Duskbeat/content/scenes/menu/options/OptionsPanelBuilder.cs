@@ -1,6 +1,8 @@
 using System.Numerics;
-using Duskbeat.Content.Art;
-using Duskbeat.Platform;
+using Duskbeat.Content.Art.Options;
+using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Content.Scenes.Menu.Options;

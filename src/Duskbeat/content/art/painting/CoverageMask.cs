@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>
 /// Coverage 0..1 per device pixel over a rectangle (<see cref="X0"/>, <see cref="Y0"/>, <see cref="Width"/>,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>Turns a <see cref="VectorPath"/> into device-space polylines, curves split finely enough that no chord strays more than a tolerance from its curve.</summary>
 internal static class Flattener

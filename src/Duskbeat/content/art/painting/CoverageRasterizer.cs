@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>
 /// Exact-area anti-aliasing: every polygon edge adds the signed area it sweeps to an accumulation buffer,

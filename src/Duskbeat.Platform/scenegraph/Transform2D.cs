@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.SceneGraph;
 
 /// <summary>An affine map of the plane: x' = A x + B y + Tx, y' = C x + D y + Ty.</summary>
 public readonly record struct Transform2D(float A, float B, float C, float D, float Tx, float Ty)

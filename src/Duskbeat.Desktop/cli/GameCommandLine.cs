@@ -1,14 +1,14 @@
 using System.CommandLine;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Services;
 
-namespace Duskbeat.Desktop;
+namespace Duskbeat.Desktop.Cli;
 
 /// <summary>
 /// The command line: <c>duskbeat [--scene N] [--data-dir DIR] [--verbose]</c> opens the game window,
 /// <c>duskbeat sim ...</c> runs the same scenes headless and prints a JSON report. Usage errors exit with
 /// <see cref="ExitCodes.Usage"/> before anything runs.
 /// </summary>
-public static class Cli
+public static class GameCommandLine
 {
     /// <summary>Longest message the command line prints about its arguments or script, in characters.</summary>
     public const int MessageLength = 160;

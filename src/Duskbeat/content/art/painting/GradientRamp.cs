@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>A gradient's stops baked into 256 premultiplied colours, interpolated in premultiplied space.</summary>
 internal sealed class GradientRamp

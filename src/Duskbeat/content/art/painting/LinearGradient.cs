@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>Colour by position along the line from <see cref="From"/> to <see cref="To"/>, padded at both ends.</summary>
 public sealed class LinearGradient(Vector2 from, Vector2 to, IReadOnlyList<GradientStop> stops) : Paint

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>Colour by distance from <see cref="Centre"/>: offset 0 at the centre, 1 on the ellipse of the given radii.</summary>
 public sealed class RadialGradient(Vector2 centre, float radiusX, float radiusY, IReadOnlyList<GradientStop> stops) : Paint

@@ -1,4 +1,9 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Physics;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
+
+namespace Duskbeat.Platform.SceneGraph;
 
 /// <summary>
 /// Game logic on a scene object. Lifecycle, all on the main thread:

@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+
+namespace Duskbeat.Platform.SceneGraph;
 
 /// <summary>
 /// The objects of one loaded scene. Lookups by name and tag see active objects only; builders keep

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>Colour helpers for the art: hex colours, mixing, shading, premultiplication.</summary>
 public static class Colours

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>
 /// A path in user space (y grows downwards, as in the image): sub-paths of lines, quadratic and cubic

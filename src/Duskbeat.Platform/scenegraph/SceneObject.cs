@@ -1,6 +1,7 @@
 using System.Numerics;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.SceneGraph;
 
 /// <summary>
 /// A named node of a scene: transform (local position, rotation in degrees about x/y/z, scale), an

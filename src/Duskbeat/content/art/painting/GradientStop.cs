@@ -1,6 +1,6 @@
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>A colour at a position 0..1 along a gradient.</summary>
 public readonly record struct GradientStop(float Offset, Rgba Colour);

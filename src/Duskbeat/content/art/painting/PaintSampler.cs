@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>A paint bound to device pixels: premultiplied colour (0..1 floats) at pixel centres.</summary>
 internal abstract class PaintSampler

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Duskbeat.Platform;
 using System.Runtime.CompilerServices;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>
 /// Paints anti-aliased vector shapes into a <see cref="PixelImage"/> in premultiplied alpha. User space is

@@ -1,4 +1,4 @@
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>
 /// How painted colour meets what is already there, all in premultiplied alpha: <see cref="Normal"/> is

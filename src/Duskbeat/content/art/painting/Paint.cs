@@ -1,7 +1,7 @@
 using System.Numerics;
-using Duskbeat.Platform;
+using Duskbeat.Platform.Render;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>
 /// What fills the covered pixels: a colour or a gradient. Gradient geometry is in user space and is

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>Three box passes each way: close to a Gaussian blur of a coverage mask, in linear time.</summary>
 internal static class BoxBlur

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Duskbeat.Platform;
+namespace Duskbeat.Platform.SceneGraph;
 
 /// <summary>Which behaviour types override which callbacks, worked out once per type.</summary>
 internal static class HandlerCache

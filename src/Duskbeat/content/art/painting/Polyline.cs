@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskbeat.Content.Art;
+namespace Duskbeat.Content.Art.Painting;
 
 /// <summary>A flattened sub-path in device pixels.</summary>
 internal sealed class Polyline(List<Vector2> points, bool closed)

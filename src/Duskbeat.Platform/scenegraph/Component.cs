@@ -1,4 +1,6 @@
-namespace Duskbeat.Platform;
+using Duskbeat.Platform.Loop;
+
+namespace Duskbeat.Platform.SceneGraph;
 
 /// <summary>Something attached to a scene object: a behaviour, a renderer, a trigger area, an audio source.</summary>
 public abstract class Component
