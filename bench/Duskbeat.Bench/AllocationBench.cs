@@ -33,7 +33,8 @@ public static class AllocationBench
         {
             new GalleryScene().Build(scene, content);
             AddSprites(scene, sprites);
-        }), services, framesPerSecond: 60) { DrawEveryFrame = true };
+        }), services, framesPerSecond: 60);
+        host.DrawEveryFrame = true;
         host.Load(0);
 
         // Warm-up: JIT, lists and the draw list grow to their working size; a click and a slider drag

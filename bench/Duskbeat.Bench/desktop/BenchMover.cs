@@ -1,4 +1,3 @@
-using System.Numerics;
 using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Bench.Desktop;

@@ -1,4 +1,3 @@
-using Duskbeat.Desktop.Render;
 using Duskbeat.Platform.Render;
 using FontStashSharp;
 using Microsoft.Xna.Framework;

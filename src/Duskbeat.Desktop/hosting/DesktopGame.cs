@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Duskbeat.Desktop.Ads;
 using Duskbeat.Desktop.Input;
 using Duskbeat.Desktop.Render;

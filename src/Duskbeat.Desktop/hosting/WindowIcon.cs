@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Duskbeat.Content.Art.Icon;
-using Duskbeat.Platform.Render;
 using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Desktop.Hosting;

@@ -4,7 +4,6 @@ using Duskbeat.Chart;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Render;
-using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.EndToEnd;

@@ -97,7 +97,10 @@ public class TriggerTests
         var all = host.Scene.AllObjects;
         var target = all.Single(o => o.Name == which switch
         {
-            "other" => "N", "other's parent" => "Holder", "receptor" => "R", _ => "RHolder",
+            "other" => "N",
+            "other's parent" => "Holder",
+            "receptor" => "R",
+            _ => "RHolder",
         });
         target.SetActive(false);
         host.RunFixedSteps(3);

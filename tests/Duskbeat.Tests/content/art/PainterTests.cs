@@ -179,7 +179,7 @@ public sealed class PainterTests
             p.FillTwoTone(VectorPath.Ellipse(360, 380, 150, 260), new Rgba(1, 1, 1), new Rgba(0.3f, 0.2f, 0.6f), new Vector2(12, 9));
             p.PopClip();
             p.Stroke(VectorPath.Star(360, 360, 300, 120, 5), new Rgba(0, 0, 0, 0.8f), 9);
-        }) with { Crop = false };
+        }).Uncropped();
         var whole = SpriteFactory.PaintOne(job).Image.Pixels;
         var banded = SpriteFactory.PaintAll([job])["bands"].Image.Pixels;
         int worst = 0;

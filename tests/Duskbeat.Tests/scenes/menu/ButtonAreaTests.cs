@@ -61,7 +61,11 @@ public class ButtonAreaTests
         // The page is really open: one of its own buttons is among those sampled.
         string own = page switch
         {
-            "top" => "Freeplay_text", "freeplay" => "KQ_1", "credits" => "Nut_Tiep", "promotion" => "Nut_Dong", _ => "Exit_Option",
+            "top" => "Freeplay_text",
+            "freeplay" => "KQ_1",
+            "credits" => "Nut_Tiep",
+            "promotion" => "Nut_Dong",
+            _ => "Exit_Option",
         };
         Assert.Contains(visible, v => v.Button.Name == own);
 
@@ -71,17 +75,17 @@ public class ButtonAreaTests
             int wrong = 0;
             string? by = null;
             for (int i = 0; i < Across; i++)
-            for (int j = 0; j < Down; j++)
-            {
-                var uv = new Vector2(Inset + (1 - 2 * Inset) * i / (Across - 1), Inset + (1 - 2 * Inset) * j / (Down - 1));
-                var world = quad.Apply(uv);
-                if (Math.Abs(world.Y) > DrawList.ViewHeight / 2 || Math.Abs(world.X) > HalfWidth) continue; // off the screen
-                if (TopmostVisible(draw, world) is not { } seen || Handler(seen)?.Object != button) continue; // covered by something drawn
-                var hit = draw.HitTest(world);
-                if (hit != null && Handler(hit)?.Object == button) continue;
-                wrong++;
-                by ??= hit?.Name ?? "nothing";
-            }
+                for (int j = 0; j < Down; j++)
+                {
+                    var uv = new Vector2(Inset + (1 - 2 * Inset) * i / (Across - 1), Inset + (1 - 2 * Inset) * j / (Down - 1));
+                    var world = quad.Apply(uv);
+                    if (Math.Abs(world.Y) > DrawList.ViewHeight / 2 || Math.Abs(world.X) > HalfWidth) continue; // off the screen
+                    if (TopmostVisible(draw, world) is not { } seen || Handler(seen)?.Object != button) continue; // covered by something drawn
+                    var hit = draw.HitTest(world);
+                    if (hit != null && Handler(hit)?.Object == button) continue;
+                    wrong++;
+                    by ??= hit?.Name ?? "nothing";
+                }
             if (wrong > 0) missed.Add($"{button.Name}: {wrong} of {Across * Down} samples go to {by}");
         }
         Assert.True(missed.Count == 0, $"on the {page} page: " + string.Join("; ", missed));

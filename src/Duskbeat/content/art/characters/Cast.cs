@@ -31,8 +31,14 @@ public static class Cast
     /// <summary>Rook on the night shift: a rain poncho with reflective piping, a lamp on her goggles.</summary>
     public static readonly CharacterLook Rook5 = Rook with
     {
-        Id = "Rook5", CoatStyle = CoatStyle.Poncho, Coat = H("#1d3a7a"), CoatAccent = H("#d8f3ff"), Headlamp = true,
-        Shoes = H("#12736d"), IdleMouth = MouthShape.Smirk, IdleBrows = BrowShape.Angry,
+        Id = "Rook5",
+        CoatStyle = CoatStyle.Poncho,
+        Coat = H("#1d3a7a"),
+        CoatAccent = H("#d8f3ff"),
+        Headlamp = true,
+        Shoes = H("#12736d"),
+        IdleMouth = MouthShape.Smirk,
+        IdleBrows = BrowShape.Angry,
     };
 
     /// <summary>The apprentice beekeeper from the rooftop hives: gangly, veil hat pushed back, a smoker on his belt.</summary>
@@ -76,25 +82,52 @@ public static class Cast
     /// <summary>Tamsin in Rook's windbreaker and goggles, a costume too big for her.</summary>
     public static readonly CharacterLook TamsinRook = TamsinBase with
     {
-        Id = "TamsinRook", Headwear = Headwear.Goggles, HatColour = Rook.HatColour, HatAccent = Rook.HatAccent,
-        TopStyle = TopStyle.Windbreaker, Top = Rook.Top, TopAccent = Rook.TopAccent, Inner = Rook.Inner, Baggy = 1.45f,
-        Bottom = Rook.Bottom, BottomStyle = BottomStyle.Shorts, Shoes = Rook.Shoes, ShoeAccent = Rook.ShoeAccent, ShoeStyle = ShoeStyle.TallBoots,
+        Id = "TamsinRook",
+        Headwear = Headwear.Goggles,
+        HatColour = Rook.HatColour,
+        HatAccent = Rook.HatAccent,
+        TopStyle = TopStyle.Windbreaker,
+        Top = Rook.Top,
+        TopAccent = Rook.TopAccent,
+        Inner = Rook.Inner,
+        Baggy = 1.45f,
+        Bottom = Rook.Bottom,
+        BottomStyle = BottomStyle.Shorts,
+        Shoes = Rook.Shoes,
+        ShoeAccent = Rook.ShoeAccent,
+        ShoeStyle = ShoeStyle.TallBoots,
     };
 
     /// <summary>Tamsin in a home-made bird costume: brass and feathers, a beak visor.</summary>
     public static readonly CharacterLook TamsinLark = TamsinBase with
     {
-        Id = "TamsinLark", Headwear = Headwear.BeakVisor, HatColour = H("#c9953a"), HatAccent = H("#3fb8a8"),
-        TopStyle = TopStyle.BirdSuit, Top = H("#c9953a"), TopAccent = H("#d86a3a"), Bottom = H("#6b4a2a"),
-        Shoes = H("#c9953a"), ShoeAccent = H("#6b4a2a"),
+        Id = "TamsinLark",
+        Headwear = Headwear.BeakVisor,
+        HatColour = H("#c9953a"),
+        HatAccent = H("#3fb8a8"),
+        TopStyle = TopStyle.BirdSuit,
+        Top = H("#c9953a"),
+        TopAccent = H("#d86a3a"),
+        Bottom = H("#6b4a2a"),
+        Shoes = H("#c9953a"),
+        ShoeAccent = H("#6b4a2a"),
     };
 
     /// <summary>Tamsin as Mira, the mirror-stage look of level 3: a silver sequined coat and a tall mirror-tiled hat.</summary>
     public static readonly CharacterLook TamsinMira = TamsinBase with
     {
-        Id = "TamsinMira", Headwear = Headwear.MirrorHat, HatAccent = H("#7a5cff"), TopStyle = TopStyle.SequinCoat,
-        Top = H("#b8c0d8"), TopAccent = H("#7a5cff"), CoatStyle = CoatStyle.Open, Coat = H("#a9b2cc"), Bottom = H("#2a2440"),
-        Shoes = H("#d8ddea"), ShoeAccent = H("#7a5cff"), PropColour = H("#e8ecf8"),
+        Id = "TamsinMira",
+        Headwear = Headwear.MirrorHat,
+        HatAccent = H("#7a5cff"),
+        TopStyle = TopStyle.SequinCoat,
+        Top = H("#b8c0d8"),
+        TopAccent = H("#7a5cff"),
+        CoatStyle = CoatStyle.Open,
+        Coat = H("#a9b2cc"),
+        Bottom = H("#2a2440"),
+        Shoes = H("#d8ddea"),
+        ShoeAccent = H("#7a5cff"),
+        PropColour = H("#e8ecf8"),
     };
 
     /// <summary>Quill as the opponent.</summary>
@@ -103,9 +136,19 @@ public static class Cast
     /// <summary>Quill in a storm: a dark oilcloth cape, the veil blown sideways, eyes glinting amber.</summary>
     public static readonly CharacterLook Quill5 = QuillOpponent with
     {
-        Id = "Quill5E", CoatStyle = CoatStyle.Cape, Coat = H("#1f2a33"), CoatAccent = H("#4a6272"), Headwear = Headwear.WindVeil,
-        HatColour = H("#8f8466"), HatAccent = H("#cfd4dc"), GlowEyes = H("#ffb020"), Skin = H("#dcc2ae"), Top = H("#c9ccc4"),
-        IdleMouth = MouthShape.Smirk, IdleBrows = BrowShape.Angry, Freckles = false,
+        Id = "Quill5E",
+        CoatStyle = CoatStyle.Cape,
+        Coat = H("#1f2a33"),
+        CoatAccent = H("#4a6272"),
+        Headwear = Headwear.WindVeil,
+        HatColour = H("#8f8466"),
+        HatAccent = H("#cfd4dc"),
+        GlowEyes = H("#ffb020"),
+        Skin = H("#dcc2ae"),
+        Top = H("#c9ccc4"),
+        IdleMouth = MouthShape.Smirk,
+        IdleBrows = BrowShape.Angry,
+        Freckles = false,
     };
 
     /// <summary>The round, cheerful window-washer: blue overalls, a harness and rope, a squeegee for a microphone.</summary>

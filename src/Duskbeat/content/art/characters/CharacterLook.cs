@@ -108,9 +108,24 @@ public sealed record CharacterLook(string Id)
         Rgba T(Rgba c) => Colours.Mix(Colours.Desaturate(c, 0.35f), Colours.Hex("#5a4aa8"), 0.32f) with { A = c.A };
         return this with
         {
-            Skin = T(Skin), Hair = T(Hair), HairAccent = T(HairAccent), Iris = T(Iris), Top = T(Top), TopAccent = T(TopAccent),
-            Inner = T(Inner), Bottom = T(Bottom), Shoes = T(Shoes), ShoeAccent = T(ShoeAccent), HatColour = T(HatColour),
-            HatAccent = T(HatAccent), Lips = T(Lips), Blush = T(Blush), PropColour = T(PropColour), Gear = T(Gear), Coat = T(Coat), CoatAccent = T(CoatAccent),
+            Skin = T(Skin),
+            Hair = T(Hair),
+            HairAccent = T(HairAccent),
+            Iris = T(Iris),
+            Top = T(Top),
+            TopAccent = T(TopAccent),
+            Inner = T(Inner),
+            Bottom = T(Bottom),
+            Shoes = T(Shoes),
+            ShoeAccent = T(ShoeAccent),
+            HatColour = T(HatColour),
+            HatAccent = T(HatAccent),
+            Lips = T(Lips),
+            Blush = T(Blush),
+            PropColour = T(PropColour),
+            Gear = T(Gear),
+            Coat = T(Coat),
+            CoatAccent = T(CoatAccent),
         };
     }
 }

@@ -58,7 +58,7 @@ public static class HealthBarArt
             p.Fill(VectorPath.Capsule(-w / 2 + 0.06f, -h / 2 + 0.03f, w - 0.12f, h * 0.42f), Paint.Vertical(-h / 2, 0, new Rgba(1, 1, 1, 0.5f), new Rgba(1, 1, 1, 0.08f)));
             p.PopClip();
             p.Restore();
-        }) with { Crop = false };
+        }).Uncropped();
 
     private static SpriteJob Strip(string name, Vector2 size, Rgba light, Rgba dark) =>
         SpriteJob.World(name, size.X, size.Y, Ppu, new(0.5f, 0.5f), p =>
@@ -67,5 +67,5 @@ public static class HealthBarArt
             p.FillAll(Paint.Vertical(0, h, light, dark));
             p.Fill(VectorPath.Rect(0, h * 0.08f, p.Width, h * 0.3f), new Rgba(1, 1, 1, 0.35f));
             p.Fill(VectorPath.Rect(0, h * 0.82f, p.Width, h * 0.18f), new Rgba(0, 0, 0.1f, 0.25f));
-        }) with { Crop = false };
+        }).Uncropped();
 }

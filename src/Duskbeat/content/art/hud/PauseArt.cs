@@ -34,7 +34,7 @@ public static class PauseArt
             p.Scale(ppu);
             DrawFrame(p);
             p.Restore();
-        }) with { Crop = false });
+        }).Uncropped());
     }
 
     public static void DrawButton(Painter p)

@@ -27,7 +27,7 @@ public static class TouchButtonArt
                 p.Scale(Ppu);
                 Draw(p, l);
                 p.Restore();
-            }) with { Crop = false });
+            }).Uncropped());
         }
     }
 

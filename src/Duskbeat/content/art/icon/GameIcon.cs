@@ -1,4 +1,3 @@
-using System.Numerics;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Content.Art.Notes;
 using Duskbeat.Content.Art.Painting;

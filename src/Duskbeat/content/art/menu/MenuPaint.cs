@@ -39,7 +39,7 @@ internal static class MenuPaint
             p.Scale(pw / width, ph / height);
             draw(p);
             p.Restore();
-        }) { Crop = false };
+        }).Uncropped();
     }
 
     /// <summary>A job for a screen image (<see cref="UiImage"/>) that fills a rectangle of that size.</summary>

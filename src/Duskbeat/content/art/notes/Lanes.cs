@@ -1,4 +1,3 @@
-using Duskbeat.Content.Art.Painting;
 using Duskbeat.Platform.Render;
 
 namespace Duskbeat.Content.Art.Notes;

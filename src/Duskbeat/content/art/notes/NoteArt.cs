@@ -38,9 +38,9 @@ public static class NoteArt
     private static void AddTailJobs(List<SpriteJob> jobs, string suffix, Rgba colour, bool muted)
     {
         float w = TailWidth + 0.1f;
-        jobs.Add(SpriteJob.World($"DNot_{suffix}", w, TailLength, Ppu, new(0.5f, 0f), p => DrawTail(p, colour, muted, TailLength, true)) with { Crop = false });
-        jobs.Add(SpriteJob.World($"DNot_{suffix}_Body", w, 1f, Ppu, new(0.5f, 0f), p => DrawTail(p, colour, muted, 1f, false)) with { Crop = false });
-        jobs.Add(SpriteJob.World($"DNot_{suffix}_End", w, 0.4f, Ppu, new(0.5f, 0f), p => DrawTailEnd(p, colour, muted)) with { Crop = false });
+        jobs.Add(SpriteJob.World($"DNot_{suffix}", w, TailLength, Ppu, new(0.5f, 0f), p => DrawTail(p, colour, muted, TailLength, true)).Uncropped());
+        jobs.Add(SpriteJob.World($"DNot_{suffix}_Body", w, 1f, Ppu, new(0.5f, 0f), p => DrawTail(p, colour, muted, 1f, false)).Uncropped());
+        jobs.Add(SpriteJob.World($"DNot_{suffix}_End", w, 0.4f, Ppu, new(0.5f, 0f), p => DrawTailEnd(p, colour, muted)).Uncropped());
     }
 
     /// <summary>A note arrow centred in the painter's image.</summary>

@@ -117,7 +117,7 @@ public static class OptionsArt
             p.Scale(ppu);
             draw(p);
             p.Restore();
-        }) with { Crop = false });
+        }).Uncropped());
     }
 
     private static Vector2 Half(string name) => Sizes[name] / 2;

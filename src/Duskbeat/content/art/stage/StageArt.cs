@@ -1,4 +1,3 @@
-using System.Numerics;
 using Duskbeat.Content.Art.Painting;
 using Duskbeat.Platform.Render;
 
@@ -36,7 +35,7 @@ public static class StageArt
                 p.Scale(Ppu);
                 p.FillSoft(VectorPath.Ellipse(0.75f, 0.3f, 0.6f, 0.18f), new Rgba(0.02f, 0, 0.08f, 0.55f), 0.06f);
                 p.Restore();
-            }) with { Crop = false });
+            }).Uncropped());
     }
 
     private static void Add(List<SpriteJob> jobs, string name, Action<Painter> draw) =>
@@ -46,7 +45,7 @@ public static class StageArt
             p.Scale(Ppu);
             draw(p);
             p.Restore();
-        }) with { Crop = false });
+        }).Uncropped());
 
     private static void AddStrip(List<SpriteJob> jobs, string name, Action<Painter> draw) =>
         jobs.Add(SpriteJob.World(name, StripWidth, StripHeight, Ppu, new(0.5f, 0.5f), p =>
@@ -55,5 +54,5 @@ public static class StageArt
             p.Scale(Ppu);
             draw(p);
             p.Restore();
-        }) with { Crop = false });
+        }).Uncropped());
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Duskbeat.Content.Art.Painting;
 using Duskbeat.Platform.Render;
 
