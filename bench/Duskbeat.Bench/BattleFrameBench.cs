@@ -9,8 +9,8 @@ namespace Duskbeat.Bench;
 /// <para><c>battle-frame</c>: uncapped, over the song's busiest 20 s (found by playing it headless first,
 /// or <c>--from S</c>), phases of <c>--seconds</c> (default 2) alternate the shipped battle, a bare
 /// SpriteBatch loop drawing the quads and labels the battle drew, and the battle holding ten times the
-/// notes (<c>--times</c>), and the battle drawn with one texture per image instead of the atlas, for <c>--rounds</c> (default 10, so 20 s of each battle). Short phases and
-/// medians of the rounds keep the figures steady on a machine shared with other work; <c>--phases</c>
+/// notes (<c>--times</c>), and the battle drawn with one texture per image instead of the atlas, for <c>--rounds</c> (default 10, so 20 s of each battle).
+/// Short phases and medians of the rounds keep the figures steady on a machine shared with other work; <c>--phases</c>
 /// lists every phase. Goals: battle ≥ 0.9 of the bare loop's
 /// rate, ten times the notes ≤ 1.1 times the shipped battle's frame time (medians of the rounds).</para>
 /// <para><c>battle-pacing</c>: paced to the battle's frame-rate target, one whole battle from its load

@@ -1,8 +1,8 @@
 namespace Duskbeat.Desktop.Hosting;
 
 /// <summary>
-/// Where the game keeps its store and log (the caches go to <see cref="CacheFolder"/>, here only under --data-dir): $XDG_CONFIG_HOME/duskbeat (else ~/.config/duskbeat)
-/// on Linux, %APPDATA%\Duskbeat on Windows, ~/Library/Application Support/Duskbeat on macOS.
+/// Where the game keeps its store and log (the caches go to <see cref="CacheFolder"/>, here only under --data-dir): $XDG_CONFIG_HOME/duskbeat (else
+/// ~/.config/duskbeat) on Linux, %APPDATA%\Duskbeat on Windows, ~/Library/Application Support/Duskbeat on macOS.
 /// </summary>
 public static class DataFolder
 {

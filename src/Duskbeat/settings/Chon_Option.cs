@@ -416,7 +416,9 @@ public sealed class Chon_Option : Behaviour
         }
     }
 
-    /// <summary>During a capture the captured slot's label is blanked and the others show their bindings; then every label's font size follows its length.</summary>
+    /// <summary>
+    /// During a capture the captured slot's label is blanked and the others show their bindings; then every label's font size follows its length.
+    /// </summary>
     public void ChonPhim_1()
     {
         if (SanSangChonPhim && ChosePhim >= 1 && ChosePhim <= 5)

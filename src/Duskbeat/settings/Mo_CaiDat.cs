@@ -4,7 +4,9 @@ using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Settings;
 
-/// <summary>The options open button: while the panel is closed a tap goes through <see cref="Chon_Option.OnPointerClick2"/> (interstitial first), then clicks.</summary>
+/// <summary>
+/// The options open button: while the panel is closed a tap goes through <see cref="Chon_Option.OnPointerClick2"/> (interstitial first), then clicks.
+/// </summary>
 public sealed class Mo_CaiDat : OptionControl
 {
     /// <summary>The panel "CV_CaiDat".</summary>

@@ -26,6 +26,8 @@ public sealed record PlayerSong
 
     public double MusicSeconds => Music.LengthSeconds;
 
-    /// <summary>The stored key of this song's last score, "SongScore.HASH"; its best accuracy and grade are kept by <c>BestResults</c> under the hash.</summary>
+    /// <summary>
+    /// The stored key of this song's last score, "SongScore.HASH"; its best accuracy and grade are kept by <c>BestResults</c> under the hash.
+    /// </summary>
     public string ScoreKey => StoreKeys.PlayerSongScore(Hash);
 }

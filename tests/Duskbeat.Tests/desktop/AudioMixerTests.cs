@@ -14,7 +14,10 @@ public sealed class AudioMixerTests
     /// <summary>A mono clip whose frame i holds i + 1: where it sits in the output shows which frame is where.</summary>
     private static AudioClip Ramp(int frames) => AudioClip.FromSamples("ramp", Enumerable.Range(1, frames).Select(i => (short)i).ToArray(), Rate, channels: 1);
 
-    /// <summary>Runs the mixer for <paramref name="blocks"/> blocks from host time 0; the start is sent before the first block whose ask is at or after <paramref name="sentAt"/>.</summary>
+    /// <summary>
+    /// Runs the mixer for <paramref name="blocks"/> blocks from host time 0; the start is sent before the first block whose ask is at or after
+    /// <paramref name="sentAt"/>.
+    /// </summary>
     private static float[] Mix(long startAt, long sentAt, int blocks, AudioClip clip, float volume = 1f)
     {
         var mixer = AudioMixer.Offline(new DebugLog(), Latency);

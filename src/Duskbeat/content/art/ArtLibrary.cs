@@ -17,9 +17,11 @@ namespace Duskbeat.Content.Art;
 /// <list type="table">
 /// <item><term>"Player"</term><description>"TrangThaiNV": 0 idle, 1-4 sing L/D/U/R, 5-8 miss L/D/U/R, 50 lost, 51 lost loop (Rook).</description></item>
 /// <item><term>"Enemy"</term><description>"TrangThai_Enemy": 0 idle, 1-4 sing L/D/U/R (Orrin).</description></item>
-/// <item><term>"NVgiua"</term><description>"TrangThaiNVgiua": 0 idle, 1 sing L, 2 sing R, 3 sing U, 4 sing D, 5 cheer (Lark on her speaker).</description></item>
+/// <item><term>"NVgiua"</term><description>"TrangThaiNVgiua": 0 idle, 1 sing L, 2 sing R, 3 sing U, 4 sing D, 5 cheer (Lark on her
+/// speaker).</description></item>
 /// <item><term>"NVPhu_T", "NVPhu_P"</term><description>"NVPhuu": 0 idle, 1 clap, 2 cheer (the side characters Pip and Nell).</description></item>
-/// <item><term>"MuiTenTrai", "MuiTenDuoi", "MuiTenTren", "MuiTenPhai"</term><description>"ChoPhepMoo": every receptor code (-1, 0, 1, 2-5, 6-13, 20-27, 30-33).</description></item>
+/// <item><term>"MuiTenTrai", "MuiTenDuoi", "MuiTenTren", "MuiTenPhai"</term><description>"ChoPhepMoo": every receptor code (-1, 0, 1, 2-5, 6-13, 20-27,
+/// 30-33).</description></item>
 /// <item><term>"Icon_Player"</term><description>"ChoPhepChay": 0 still, 1 beat bop (scale only; the icon's sprite is the health bar's).</description></item>
 /// <item><term>"CV_Camera"</term><description>"ChoPhep" (integer): 0 still, 1 beat pulse (scale only).</description></item>
 /// <item><term>"1SAO", "2SAO", "3SAO"</term><description>"ChoPhep" (boolean): false unlit, true lit.</description></item>

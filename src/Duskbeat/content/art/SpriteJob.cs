@@ -18,7 +18,9 @@ public sealed record SpriteJob(string Name, int Width, int Height, float PixelsP
     /// <summary>The same job kept at its full size (not trimmed to its painted pixels).</summary>
     public SpriteJob Uncropped() => this with { Crop = false };
 
-    /// <summary>A job sized in world units: the image is <paramref name="worldWidth"/> x <paramref name="worldHeight"/> units at <paramref name="ppu"/>.</summary>
+    /// <summary>
+    /// A job sized in world units: the image is <paramref name="worldWidth"/> x <paramref name="worldHeight"/> units at <paramref name="ppu"/>.
+    /// </summary>
     public static SpriteJob World(string name, float worldWidth, float worldHeight, float ppu, Vector2 pivot, Action<Painter> draw) =>
         new(name, Math.Max(1, (int)MathF.Ceiling(worldWidth * ppu)), Math.Max(1, (int)MathF.Ceiling(worldHeight * ppu)), ppu, pivot, draw);
 }

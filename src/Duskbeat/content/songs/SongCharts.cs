@@ -80,7 +80,9 @@ public static class SongCharts
         return parts;
     }
 
-    /// <summary>Writes sections as the chart format's JSON: {"notes":[{typeOfSection, lengthInSteps, mustHitSection, sectionNotes:[[time, lane, hold]...]}...]}.</summary>
+    /// <summary>
+    /// Writes sections as the chart format's JSON: {"notes":[{typeOfSection, lengthInSteps, mustHitSection, sectionNotes:[[time, lane, hold]...]}...]}.
+    /// </summary>
     public static string ToJson(IEnumerable<ChartSection> sections)
     {
         var sb = new StringBuilder();

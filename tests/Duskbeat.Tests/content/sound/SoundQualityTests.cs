@@ -72,7 +72,9 @@ public class SoundQualityTests
         }
     }
 
-    /// <summary>1 ms RMS frames; an onset is the first frame above -50 dB (of the loudest frame) after 10 ms below it, confirmed by -30 dB within 40 ms.</summary>
+    /// <summary>
+    /// 1 ms RMS frames; an onset is the first frame above -50 dB (of the loudest frame) after 10 ms below it, confirmed by -30 dB within 40 ms.
+    /// </summary>
     internal static List<double> DetectOnsets(short[] mono)
     {
         const int hop = 44;

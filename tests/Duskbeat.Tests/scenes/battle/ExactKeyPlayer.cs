@@ -29,7 +29,9 @@ internal sealed class ExactKeyPlayer
     /// <summary>The note's chart time on the scene clock (no audio offset headless).</summary>
     public static long NoteMicros(ChartNote n) => NoteTimingFacts.SongStartMicros + (long)Math.Round(n.TimeMs * 1000);
 
-    /// <summary>Runs the battle until <paramref name="untilMicros"/> of scene time, the events at their times, frames of at most 10 ms; it can be called again to go on.</summary>
+    /// <summary>
+    /// Runs the battle until <paramref name="untilMicros"/> of scene time, the events at their times, frames of at most 10 ms; it can be called again to go on.
+    /// </summary>
     public void Run(BattleSession s, long untilMicros)
     {
         // Only the events still to come are ordered; those already played stay played.

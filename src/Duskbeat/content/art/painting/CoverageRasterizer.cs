@@ -56,7 +56,10 @@ internal static class CoverageRasterizer
         }
     }
 
-    /// <summary>Splits a line at x = 0 and x = w: parts to the left become vertical lines at 0 (they still cover every pixel to their right), parts to the right are dropped.</summary>
+    /// <summary>
+    /// Splits a line at x = 0 and x = w: parts to the left become vertical lines at 0 (they still cover every pixel to their right), parts to the right are
+    /// dropped.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ClipAndDraw(CoverageMask m, int w, int h, float x0, float y0, float x1, float y1)
     {

@@ -3,7 +3,9 @@ using System.Runtime.CompilerServices;
 
 namespace Duskbeat.Content.Art.Painting;
 
-/// <summary>Turns a <see cref="VectorPath"/> into device-space polylines, curves split finely enough that no chord strays more than a tolerance from its curve.</summary>
+/// <summary>
+/// Turns a <see cref="VectorPath"/> into device-space polylines, curves split finely enough that no chord strays more than a tolerance from its curve.
+/// </summary>
 internal static class Flattener
 {
     /// <summary>Largest distance in pixels between a curve and its chords.</summary>

@@ -26,7 +26,9 @@ internal static class BattleStage
         return bg;
     }
 
-    /// <summary>"Background_top", at the bottom in this layout. Its picture is a child held at scale 1 (the controller scales the object for a one-unit placeholder).</summary>
+    /// <summary>
+    /// "Background_top", at the bottom in this layout. Its picture is a child held at scale 1 (the controller scales the object for a one-unit placeholder).
+    /// </summary>
     public static SpriteRenderer Strip(Scene scene, ArtLibrary art)
     {
         var strip = scene.Create("Background_top");

@@ -158,7 +158,9 @@ public sealed class GalleryBook(Scene scene, SceneObject parent, GameContent con
         return $"{length} · {(clip.Channels == 1 ? "mono" : "stereo")}";
     }
 
-    /// <summary>Scales and moves <paramref name="o"/> so that <paramref name="bounds"/> fills <paramref name="area"/> around <paramref name="centre"/>.</summary>
+    /// <summary>
+    /// Scales and moves <paramref name="o"/> so that <paramref name="bounds"/> fills <paramref name="area"/> around <paramref name="centre"/>.
+    /// </summary>
     private static SceneObject Place(SceneObject o, SpriteBounds bounds, Vector2 area, Vector2 centre)
     {
         float scale = bounds.ScaleToFit(area);
