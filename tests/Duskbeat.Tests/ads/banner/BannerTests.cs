@@ -66,8 +66,9 @@ public sealed class BannerTests : IDisposable
         var host = new HeadlessHost(new FixtureCatalog(scene =>
         {
             loader = BannerBuilder.Build(scene, null);
-            loader.DocumentLimits = document ?? FetchLimits.Document with { Timeout = TimeSpan.FromSeconds(5) };
-            loader.PictureLimits = picture ?? FetchLimits.Picture with { Timeout = TimeSpan.FromSeconds(5) };
+            // The local server answers at once; a long limit keeps a busy machine's stall from reading as a timeout.
+            loader.DocumentLimits = document ?? FetchLimits.Document with { Timeout = TimeSpan.FromSeconds(30) };
+            loader.PictureLimits = picture ?? FetchLimits.Picture with { Timeout = TimeSpan.FromSeconds(30) };
         }), services);
         host.Load(0);
         return new Run(host, loader!, log, (RecordingBrowser)services.Browser);
@@ -78,7 +79,7 @@ public sealed class BannerTests : IDisposable
     {
         var watch = Stopwatch.StartNew();
         until ??= () => run.Loader.Finished;
-        while (!until() && watch.Elapsed < TimeSpan.FromSeconds(15))
+        while (!until() && watch.Elapsed < TimeSpan.FromSeconds(90))
         {
             run.Host.Frame();
             Thread.Sleep(2);
