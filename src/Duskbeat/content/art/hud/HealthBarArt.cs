@@ -55,7 +55,8 @@ public static class HealthBarArt
             var inner = VectorPath.Capsule(-w / 2 + 0.05f, -h / 2 + 0.05f, w - 0.1f, h - 0.1f);
             p.Stroke(inner, Colours.WithAlpha(Colours.Darken(dark, 0.4f), 0.6f), 0.03f);
             p.PushClip(bar);
-            p.Fill(VectorPath.Capsule(-w / 2 + 0.06f, -h / 2 + 0.03f, w - 0.12f, h * 0.42f), Paint.Vertical(-h / 2, 0, new Rgba(1, 1, 1, 0.5f), new Rgba(1, 1, 1, 0.08f)));
+            p.Fill(VectorPath.Capsule(-w / 2 + 0.06f, -h / 2 + 0.03f, w - 0.12f, h * 0.42f),
+                Paint.Vertical(-h / 2, 0, new Rgba(1, 1, 1, 0.5f), new Rgba(1, 1, 1, 0.08f)));
             p.PopClip();
             p.Restore();
         }).Uncropped();

@@ -21,7 +21,8 @@ public static class IconArt
     public static void AddJobs(List<SpriteJob> jobs)
     {
         jobs.Add(Job("Mini_Map_Rook_1", Cast.Rook, new CharacterPose { Eyes = EyeShape.Open, Mouth = MouthShape.Grin, Look = new(-0.6f, 0) }));
-        jobs.Add(Job("Mini_Map_Rook_2", Cast.Rook, new CharacterPose { Eyes = EyeShape.Sad, Mouth = MouthShape.Wobble, Brows = BrowShape.Worried, Sweat = true, Look = new(-0.3f, 0.4f) }));
+        jobs.Add(Job("Mini_Map_Rook_2", Cast.Rook,
+            new CharacterPose { Eyes = EyeShape.Sad, Mouth = MouthShape.Wobble, Brows = BrowShape.Worried, Sweat = true, Look = new(-0.3f, 0.4f) }));
         jobs.Add(Job("Mini_Map_Rook_3", Cast.Rook, new CharacterPose { Eyes = EyeShape.Happy, Mouth = MouthShape.SingWide, Brows = BrowShape.Raised }));
         var lark = Cast.Lark with { Facing = 1 };
         jobs.Add(Job("MiniMap_Lark_1", lark, new CharacterPose { Eyes = EyeShape.Open, Mouth = MouthShape.Smile, Look = new(0.6f, 0) }));

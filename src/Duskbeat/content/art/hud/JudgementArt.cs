@@ -64,13 +64,15 @@ public static class JudgementArt
 
         // Pale digits, so the combo's milestone can tint them gold.
         var digits = new WordStyle(Rgba.White, Colours.Hex("#d2c8ff"), Outline) { Rim = Rgba.White, Weight = 0.26f };
-        for (int d = 0; d <= 9; d++) jobs.Add(CountInArt.WordJob(DigitName(d), d.ToString(System.Globalization.CultureInfo.InvariantCulture), digits, 0.5f, 1f, ScreenPpu));
+        for (int d = 0; d <= 9; d++)
+            jobs.Add(CountInArt.WordJob(DigitName(d), d.ToString(System.Globalization.CultureInfo.InvariantCulture), digits, 0.5f, 1f, ScreenPpu));
         var word = new WordStyle(Rgba.White, Colours.Hex("#d2c8ff"), Outline) { Weight = 0.2f };
         jobs.Add(CountInArt.WordJob(ComboWordName(0), "COMBO", word, 0.2f, 1f, ScreenPpu));
         jobs.Add(CountInArt.WordJob(ComboWordName(1), "LIÊN TIẾP", word, 0.2f, 1f, ScreenPpu));
 
         foreach (var (grade, top, bottom) in Grades)
-            jobs.Add(CountInArt.WordJob(GradeName(grade), grade, new WordStyle(Colours.Hex(top), Colours.Hex(bottom), Outline) { Rim = Rgba.White, Weight = 0.28f }, 0.9f, 1f, ScreenPpu));
+            jobs.Add(CountInArt.WordJob(GradeName(grade), grade,
+                new WordStyle(Colours.Hex(top), Colours.Hex(bottom), Outline) { Rim = Rgba.White, Weight = 0.28f }, 0.9f, 1f, ScreenPpu));
         jobs.Add(SpriteJob.World(SheetName, SheetSize.X + 0.1f, SheetSize.Y + 0.1f, 160f, new(0.5f, 0.5f), p =>
         {
             p.Save();

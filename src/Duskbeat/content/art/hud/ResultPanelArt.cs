@@ -50,7 +50,10 @@ public static class ResultPanelArt
         for (int i = 0; i < 14; i++)
         {
             float a0 = i / 14f * MathF.Tau, a1 = a0 + MathF.Tau / 28;
-            p.Fill(VectorPath.Polygon(new(0, -h / 2), new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 6 + new Vector2(0, -h / 2), new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 6 + new Vector2(0, -h / 2)), new Rgba(1, 1, 1, 0.06f));
+            var ray = VectorPath.Polygon(new(0, -h / 2),
+                new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 6 + new Vector2(0, -h / 2),
+                new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 6 + new Vector2(0, -h / 2));
+            p.Fill(ray, new Rgba(1, 1, 1, 0.06f));
         }
         p.Fill(VectorPath.Ellipse(0, -h / 2, w * 0.6f, h * 0.35f), new Rgba(1, 1, 1, 0.12f));
         // confetti
@@ -79,7 +82,8 @@ public static class ResultPanelArt
             .LineTo(w * 0.46f, ry + 0.3f).QuadTo(0, ry + 0.05f, -w * 0.46f, ry + 0.3f).Close();
         foreach (float s in new[] { -1f, 1f })
         {
-            var tail = VectorPath.Polygon(new(s * w * 0.44f, ry - 0.2f), new(s * w * 0.56f, ry - 0.1f), new(s * w * 0.5f, ry + 0.12f), new(s * w * 0.56f, ry + 0.36f), new(s * w * 0.42f, ry + 0.3f));
+            var tail = VectorPath.Polygon(new(s * w * 0.44f, ry - 0.2f), new(s * w * 0.56f, ry - 0.1f), new(s * w * 0.5f, ry + 0.12f),
+                new(s * w * 0.56f, ry + 0.36f), new(s * w * 0.42f, ry + 0.3f));
             p.Stroke(tail, ink, 0.1f);
             p.Fill(tail, Colours.Hex("#c2185b"));
         }

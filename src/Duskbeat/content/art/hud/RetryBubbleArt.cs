@@ -76,7 +76,10 @@ public static class RetryBubbleArt
     {
         var arc = new VectorPath().ArcTo(c, r, -60, 290);
         var end = c + new Vector2(MathF.Cos(-60 * MathF.PI / 180), MathF.Sin(-60 * MathF.PI / 180)) * r;
-        var head = VectorPath.Polygon(end + new Vector2(0.2f, -0.16f) * r * 2.2f, end + new Vector2(0.06f, 0.26f) * r * 2.2f, end + new Vector2(-0.26f, -0.02f) * r * 2.2f);
+        var head = VectorPath.Polygon(
+            end + new Vector2(0.2f, -0.16f) * r * 2.2f,
+            end + new Vector2(0.06f, 0.26f) * r * 2.2f,
+            end + new Vector2(-0.26f, -0.02f) * r * 2.2f);
         p.Stroke(arc, ink, r * 0.5f, LineCap.Butt);
         p.Stroke(head, ink, r * 0.2f);
         p.Fill(head, ink);

@@ -56,7 +56,8 @@ public static class StarArt
         }
         p.FillSoft(VectorPath.Circle(0, 0, r * 0.9f), Colours.WithAlpha(Colours.Hex("#ffcf3f"), state == 2 ? 0.8f : 0.5f), r * 0.35f);
         p.Stroke(star, ink, r * 0.16f);
-        p.Fill(star, Paint.Radial(-r * 0.15f, -r * 0.2f, r * 1.1f, new(0, Colours.Hex("#fffbe0")), new(0.45f, Colours.Hex("#ffd447")), new(1, Colours.Hex("#f28b00"))));
+        p.Fill(star, Paint.Radial(-r * 0.15f, -r * 0.2f, r * 1.1f,
+            new(0, Colours.Hex("#fffbe0")), new(0.45f, Colours.Hex("#ffd447")), new(1, Colours.Hex("#f28b00"))));
         p.PushClip(star);
         p.Fill(VectorPath.Ellipse(-r * 0.1f, -r * 0.35f, r * 0.5f, r * 0.3f), new Rgba(1, 1, 1, 0.45f));
         p.PopClip();

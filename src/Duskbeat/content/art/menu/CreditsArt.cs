@@ -34,7 +34,8 @@ public static class CreditsArt
     private static void DrawPanel(Painter p)
     {
         float w = PanelSize.X, h = PanelSize.Y;
-        MenuPaint.GlassPanel(p, 0.06f, 0.06f, w - 0.12f, h - 0.12f, 0.35f, Colours.Hex("#14205c"), Colours.Hex("#070a26"), MenuPaint.Cyan, MenuPaint.Pink, 0.04f);
+        MenuPaint.GlassPanel(p, 0.06f, 0.06f, w - 0.12f, h - 0.12f, 0.35f,
+            Colours.Hex("#14205c"), Colours.Hex("#070a26"), MenuPaint.Cyan, MenuPaint.Pink, 0.04f);
         var clip = VectorPath.RoundedRect(0.06f, 0.06f, w - 0.12f, h - 0.12f, 0.35f);
         p.PushClip(clip);
         MenuPaint.Stars(p, 71, 0.2f, 0.2f, w - 0.4f, 3.2f, 60, Colours.WithAlpha(Colours.Hex("#dfe8ff"), 0.8f));
@@ -46,7 +47,8 @@ public static class CreditsArt
         p.Fill(VectorPath.Ellipse(w / 2, plinth, 1.75f, 0.22f), Paint.Vertical(plinth - 0.22f, plinth + 0.22f, Colours.Hex("#3b4aa8"), Colours.Hex("#151c52")));
         p.Stroke(VectorPath.Ellipse(w / 2, plinth, 1.75f, 0.22f), Colours.WithAlpha(MenuPaint.Cyan, 0.7f), 0.025f);
         // a band under the name and the work lines
-        p.Fill(VectorPath.Rect(0, 0.5f, w, 1.75f), Paint.Linear(0, 0, w, 0, new(0, new Rgba(1, 1, 1, 0)), new(0.5f, new Rgba(0.6f, 0.7f, 1, 0.08f)), new(1, new Rgba(1, 1, 1, 0))));
+        p.Fill(VectorPath.Rect(0, 0.5f, w, 1.75f), Paint.Linear(0, 0, w, 0,
+            new(0, new Rgba(1, 1, 1, 0)), new(0.5f, new Rgba(0.6f, 0.7f, 1, 0.08f)), new(1, new Rgba(1, 1, 1, 0))));
         p.PopClip();
     }
 
@@ -58,7 +60,9 @@ public static class CreditsArt
         p.PushClip(cloth);
         fill(p, cloth);
         // a soft wave of light across the cloth
-        p.Fill(VectorPath.Rect(0, 0, w, h), Paint.Linear(0, 0, w, h * 0.3f, new(0, new Rgba(1, 1, 1, 0.18f)), new(0.45f, new Rgba(0, 0, 0, 0.08f)), new(0.75f, new Rgba(1, 1, 1, 0.12f)), new(1, new Rgba(0, 0, 0, 0.1f))));
+        p.Fill(VectorPath.Rect(0, 0, w, h), Paint.Linear(0, 0, w, h * 0.3f,
+            new(0, new Rgba(1, 1, 1, 0.18f)), new(0.45f, new Rgba(0, 0, 0, 0.08f)),
+            new(0.75f, new Rgba(1, 1, 1, 0.12f)), new(1, new Rgba(0, 0, 0, 0.1f))));
         p.PopClip();
         p.Stroke(cloth, MenuPaint.Ink, 0.025f);
     }
@@ -115,12 +119,20 @@ public static class CreditsArt
         // the fennec's big ears, then the head, the pale muzzle and the face
         foreach (int side in new[] { -1, 1 })
         {
-            var ear = VectorPath.RoundedPolygon(0.02f, new(c.X + side * s * 0.08f, c.Y - s * 0.1f), new(c.X + side * s * 0.4f, c.Y - s * 0.42f), new(c.X + side * s * 0.3f, c.Y + s * 0.02f));
+            var ear = VectorPath.RoundedPolygon(0.02f,
+                new(c.X + side * s * 0.08f, c.Y - s * 0.1f),
+                new(c.X + side * s * 0.4f, c.Y - s * 0.42f),
+                new(c.X + side * s * 0.3f, c.Y + s * 0.02f));
             p.Stroke(ear, MenuPaint.Ink, 0.04f);
             p.Fill(ear, fur);
-            p.Fill(VectorPath.Polygon(new(c.X + side * s * 0.14f, c.Y - s * 0.1f), new(c.X + side * s * 0.35f, c.Y - s * 0.33f), new(c.X + side * s * 0.28f, c.Y - s * 0.03f)), inner);
+            var earInside = VectorPath.Polygon(
+                new(c.X + side * s * 0.14f, c.Y - s * 0.1f),
+                new(c.X + side * s * 0.35f, c.Y - s * 0.33f),
+                new(c.X + side * s * 0.28f, c.Y - s * 0.03f));
+            p.Fill(earInside, inner);
         }
-        var head = new VectorPath().MoveTo(c.X - s * 0.27f, c.Y - s * 0.06f).CubicTo(c.X - s * 0.2f, c.Y - s * 0.2f, c.X + s * 0.2f, c.Y - s * 0.2f, c.X + s * 0.27f, c.Y - s * 0.06f)
+        var head = new VectorPath().MoveTo(c.X - s * 0.27f, c.Y - s * 0.06f)
+            .CubicTo(c.X - s * 0.2f, c.Y - s * 0.2f, c.X + s * 0.2f, c.Y - s * 0.2f, c.X + s * 0.27f, c.Y - s * 0.06f)
             .CubicTo(c.X + s * 0.25f, c.Y + s * 0.12f, c.X + s * 0.08f, c.Y + s * 0.27f, c.X, c.Y + s * 0.3f)
             .CubicTo(c.X - s * 0.08f, c.Y + s * 0.27f, c.X - s * 0.25f, c.Y + s * 0.12f, c.X - s * 0.27f, c.Y - s * 0.06f).Close();
         p.Stroke(head, MenuPaint.Ink, 0.04f);

@@ -46,14 +46,16 @@ public static class CurtainArt
         var scallops = new VectorPath();
         const float scallop = 0.4f;
         for (float x = 0; x < w; x += scallop)
-            scallops.Append(new VectorPath().MoveTo(x, band + 0.19f).CubicTo(x + 0.05f, band + 0.42f, x + scallop - 0.05f, band + 0.42f, x + scallop, band + 0.19f).Close());
+            scallops.Append(new VectorPath().MoveTo(x, band + 0.19f)
+                .CubicTo(x + 0.05f, band + 0.42f, x + scallop - 0.05f, band + 0.42f, x + scallop, band + 0.19f).Close());
         p.Fill(scallops, Colours.Hex("#2a1238"));
         p.Stroke(scallops, Colours.Hex("#d4a62a"), 0.022f);
         for (float x = scallop; x < w; x += scallop)
         {
             var cord = VectorPath.Line(x, band + 0.2f, x, band + 0.38f);
             p.Stroke(cord, Colours.Hex("#d4a62a"), 0.02f);
-            var tassel = new VectorPath().MoveTo(x - 0.035f, band + 0.38f).LineTo(x + 0.035f, band + 0.38f).LineTo(x + 0.07f, band + 0.58f).LineTo(x - 0.07f, band + 0.58f).Close();
+            var tassel = new VectorPath().MoveTo(x - 0.035f, band + 0.38f).LineTo(x + 0.035f, band + 0.38f)
+                .LineTo(x + 0.07f, band + 0.58f).LineTo(x - 0.07f, band + 0.58f).Close();
             p.Fill(VectorPath.Circle(x, band + 0.38f, 0.045f), Colours.Hex("#ffd447"));
             p.Fill(tassel, Paint.Vertical(band + 0.38f, band + 0.58f, Colours.Hex("#ffd447"), Colours.Hex("#a8740a")));
         }

@@ -58,7 +58,8 @@ public static class FreeplayArt
         p.Stroke(badge, MenuPaint.Ink, 0.07f);
         p.Fill(badge, Paint.Vertical(c.Y - r, c.Y + r, from, to));
         MenuPaint.Gloss(p, badge, c.X - r, c.Y - r, 2 * r, 2 * r, 0.4f);
-        MenuTitleArt.Word(p, song.ToString(System.Globalization.CultureInfo.InvariantCulture), DigitStyle, (c.X - r * 0.6f, c.Y - r * 0.58f, r * 1.2f, r * 1.12f));
+        MenuTitleArt.Word(p, song.ToString(System.Globalization.CultureInfo.InvariantCulture), DigitStyle,
+            (c.X - r * 0.6f, c.Y - r * 0.58f, r * 1.2f, r * 1.12f));
         // the play button sits in a soft well on the right
         p.FillSoft(VectorPath.Circle(CardSize.X - m - 0.78f, CardSize.Y / 2, 0.6f), new Rgba(0, 0, 0.05f, 0.35f), 0.1f);
     }
@@ -80,7 +81,8 @@ public static class FreeplayArt
         MenuPaint.RoundButton(p, c.X, c.Y, r, Colours.Hex("#ffe98a"), Colours.Hex("#ff9f1c"), MenuPaint.Ink);
         // a video camera: body, lens and the side horn
         var body = VectorPath.RoundedRect(c.X - r * 0.6f, c.Y - r * 0.32f, r * 0.82f, r * 0.64f, r * 0.12f);
-        var horn = VectorPath.Polygon(new(c.X + r * 0.26f, c.Y - r * 0.08f), new(c.X + r * 0.62f, c.Y - r * 0.3f), new(c.X + r * 0.62f, c.Y + r * 0.3f), new(c.X + r * 0.26f, c.Y + r * 0.08f));
+        var horn = VectorPath.Polygon(new(c.X + r * 0.26f, c.Y - r * 0.08f), new(c.X + r * 0.62f, c.Y - r * 0.3f),
+            new(c.X + r * 0.62f, c.Y + r * 0.3f), new(c.X + r * 0.26f, c.Y + r * 0.08f));
         p.Stroke(body.Append(horn), Colours.Hex("#8a4a00"), r * 0.1f);
         p.Fill(body, Rgba.White);
         p.Fill(horn, Rgba.White);
@@ -89,7 +91,10 @@ public static class FreeplayArt
         var tag = VectorPath.RoundedRect(c.X + r * 0.1f, c.Y + r * 0.42f, r * 0.86f, r * 0.48f, r * 0.12f);
         p.Stroke(tag, MenuPaint.Ink, r * 0.1f);
         p.Fill(tag, Colours.Hex("#ff3d5a"));
-        var adStyle = new WordStyle(Rgba.White, Rgba.White, Colours.Hex("#7a0020")) { Weight = 0.3f, OutlineWidth = 0.03f, Slant = 0, Gloss = 0, ShadowOffset = 0 };
+        var adStyle = new WordStyle(Rgba.White, Rgba.White, Colours.Hex("#7a0020"))
+        {
+            Weight = 0.3f, OutlineWidth = 0.03f, Slant = 0, Gloss = 0, ShadowOffset = 0,
+        };
         MenuTitleArt.Word(p, "AD", adStyle, (c.X + r * 0.2f, c.Y + r * 0.48f, r * 0.66f, r * 0.36f));
     }
 }

@@ -42,9 +42,11 @@ public static class MenuAnimations
     private static AnimationController Background()
     {
         var idle = new AnimationClip("Idle",
-            new[] { 1f, 1.004f, 1.008f, 1.011f, 1.012f, 1.011f, 1.008f, 1.004f }.Select(s => new AnimationFrame(null) { Scale = new Vector2(s, s) }).ToArray(), 2f);
+            new[] { 1f, 1.004f, 1.008f, 1.011f, 1.012f, 1.011f, 1.008f, 1.004f }
+                .Select(s => new AnimationFrame(null) { Scale = new Vector2(s, s) }).ToArray(), 2f);
         var start = new AnimationClip("Start",
-            new[] { 1.06f, 1.045f, 1.032f, 1.022f, 1.014f, 1.008f, 1.004f, 1.002f, 1f }.Select(s => new AnimationFrame(null) { Scale = new Vector2(s, s) }).ToArray(), 14f, loop: false);
+            new[] { 1.06f, 1.045f, 1.032f, 1.022f, 1.014f, 1.008f, 1.004f, 1.002f, 1f }
+                .Select(s => new AnimationFrame(null) { Scale = new Vector2(s, s) }).ToArray(), 14f, loop: false);
         return new AnimationController(MenuArtNames.BackgroundController, [idle, start],
             [new AnimationRule("Start", [AnimationCondition.Int(MenuArtNames.StartAni, 1)])], "Idle",
             new Dictionary<string, int> { [MenuArtNames.StartAni] = 0 });

@@ -116,7 +116,8 @@ public static class MenuBackgroundArt
         var mapGrid = new VectorPath();
         for (float x = -4.4f; x <= 0; x += 0.45f) mapGrid.Append(VectorPath.Line(x, -4.2f, x, 3.6f));
         for (float y = -4.2f; y <= 3.6f; y += 0.45f) mapGrid.Append(VectorPath.Line(-4.4f, y, 0.2f, y));
-        p.Stroke(mapGrid, Paint.Linear(-4.4f, 0, 0.2f, 0, new(0, Colours.WithAlpha(MenuPaint.Cyan, 0.14f)), new(1, Colours.WithAlpha(MenuPaint.Cyan, 0))), 0.012f);
+        p.Stroke(mapGrid, Paint.Linear(-4.4f, 0, 0.2f, 0,
+            new(0, Colours.WithAlpha(MenuPaint.Cyan, 0.14f)), new(1, Colours.WithAlpha(MenuPaint.Cyan, 0))), 0.012f);
         p.PopClip();
         var hills = new VectorPath().MoveTo(-4.5f, 1.2f).CubicTo(-3.6f, 0.3f, -2.6f, 1.5f, -1.6f, 0.9f).CubicTo(-0.9f, 0.5f, -0.3f, 1.2f, 0.4f, 1.4f)
             .LineTo(0.4f, 5.3f).LineTo(-4.5f, 5.3f).Close();
@@ -128,7 +129,9 @@ public static class MenuBackgroundArt
         for (float t = 0; t < 1; t += 0.05f)
         {
             // dashes along the route, sampled on its two legs
-            var a = t < 0.5f ? Bezier(venues[0], new(-2.4f, -2.4f), new(-1.3f, -1.6f), venues[1], t * 2) : Bezier(venues[1], new(-2.0f, 0.4f), new(-3.9f, 0.6f), venues[2], t * 2 - 1);
+            var a = t < 0.5f
+                ? Bezier(venues[0], new(-2.4f, -2.4f), new(-1.3f, -1.6f), venues[1], t * 2)
+                : Bezier(venues[1], new(-2.0f, 0.4f), new(-3.9f, 0.6f), venues[2], t * 2 - 1);
             p.Fill(VectorPath.Circle(a, 0.035f), Colours.Hex("#fff1b0"));
         }
         Rooftop(p, venues[0] + new Vector2(0, 0.55f));
@@ -145,7 +148,8 @@ public static class MenuBackgroundArt
         // the stage side (right): a truss with lights, two speaker stacks, a glowing floor, the moon
         var moon = new Vector2(3.2f, -3.6f);
         p.FillSoft(VectorPath.Circle(moon, 1.0f), Colours.WithAlpha(Colours.Hex("#c9b8ff"), 0.35f), 0.4f);
-        p.Fill(VectorPath.Circle(moon, 0.62f), Paint.Radial(moon.X - 0.2f, moon.Y - 0.2f, 0.8f, new(0, Colours.Hex("#fffaf0")), new(1, Colours.Hex("#c8bde8"))));
+        p.Fill(VectorPath.Circle(moon, 0.62f), Paint.Radial(moon.X - 0.2f, moon.Y - 0.2f, 0.8f,
+            new(0, Colours.Hex("#fffaf0")), new(1, Colours.Hex("#c8bde8"))));
         p.Fill(VectorPath.Circle(moon.X + 0.18f, moon.Y + 0.1f, 0.12f), Colours.WithAlpha(Colours.Hex("#a89cd0"), 0.6f));
         p.Fill(VectorPath.Circle(moon.X - 0.22f, moon.Y - 0.18f, 0.07f), Colours.WithAlpha(Colours.Hex("#a89cd0"), 0.6f));
         float stage = 3.3f;
@@ -204,16 +208,21 @@ public static class MenuBackgroundArt
 
     private static void Forest(Painter p, Vector2 at)
     {
-        p.Fill(StageKit.Pine(at.X - 0.28f, at.Y, 0.75f).Append(StageKit.Pine(at.X + 0.12f, at.Y, 0.95f)).Append(StageKit.Pine(at.X + 0.45f, at.Y, 0.6f)), Colours.Hex("#1c1235"));
+        var pines = StageKit.Pine(at.X - 0.28f, at.Y, 0.75f)
+            .Append(StageKit.Pine(at.X + 0.12f, at.Y, 0.95f))
+            .Append(StageKit.Pine(at.X + 0.45f, at.Y, 0.6f));
+        p.Fill(pines, Colours.Hex("#1c1235"));
         var embers = new Random(9);
         for (int i = 0; i < 9; i++)
-            p.FillSoft(VectorPath.Circle(at.X - 0.45f + (float)embers.NextDouble() * 1.0f, at.Y - 0.2f - (float)embers.NextDouble() * 0.8f, 0.025f), Colours.Hex("#ff8a3d"), 0.02f);
+            p.FillSoft(VectorPath.Circle(at.X - 0.45f + (float)embers.NextDouble() * 1.0f, at.Y - 0.2f - (float)embers.NextDouble() * 0.8f, 0.025f),
+                Colours.Hex("#ff8a3d"), 0.02f);
     }
 
     private static void Club(Painter p, Vector2 at)
     {
         p.Fill(VectorPath.Rect(at.X - 0.45f, at.Y - 0.35f, 0.9f, 0.4f), Colours.Hex("#221640"));
-        p.Fill(new VectorPath().MoveTo(at.X - 0.45f, at.Y - 0.35f).ArcTo(new Vector2(at.X, at.Y - 0.35f), 0.45f, 0.35f, 180, 180).Close(), Colours.Hex("#2c1c52"));
+        p.Fill(new VectorPath().MoveTo(at.X - 0.45f, at.Y - 0.35f).ArcTo(new Vector2(at.X, at.Y - 0.35f), 0.45f, 0.35f, 180, 180).Close(),
+            Colours.Hex("#2c1c52"));
         p.StrokeSoft(VectorPath.Line(at.X - 0.35f, at.Y - 0.15f, at.X + 0.35f, at.Y - 0.15f), MenuPaint.Pink, 0.05f, 0.04f);
         p.Stroke(VectorPath.Line(at.X - 0.35f, at.Y - 0.15f, at.X + 0.35f, at.Y - 0.15f), Colours.Hex("#ffd0ea"), 0.015f);
         p.FillSoft(VectorPath.Circle(at.X, at.Y - 0.75f, 0.12f), Colours.WithAlpha(MenuPaint.Cyan, 0.7f), 0.05f);

@@ -75,7 +75,8 @@ public static class MenuButtonArt
         }));
 
     /// <summary>A glossy pill with its icon in a darker disc at the left.</summary>
-    private static void Pill(List<SpriteJob> jobs, string name, Vector2 size, Rgba top, Rgba bottom, Action<Painter, Vector2, float> icon, Rgba? discColour = null) =>
+    private static void Pill(List<SpriteJob> jobs, string name, Vector2 size, Rgba top, Rgba bottom,
+        Action<Painter, Vector2, float> icon, Rgba? discColour = null) =>
         jobs.Add(MenuPaint.Image(name, size.X, size.Y, Density, p =>
         {
             float m = 0.05f;
@@ -101,7 +102,8 @@ public static class MenuButtonArt
         var body = VectorPath.RoundedRect(c.X - r * 0.62f, c.Y - r * 0.3f, r * 1.24f, r * 0.62f, r * 0.28f);
         p.Stroke(body, MenuPaint.Ink, r * 0.1f);
         p.Fill(body, MenuPaint.Plum);
-        p.Fill(VectorPath.Rect(c.X - r * 0.44f, c.Y - r * 0.05f, r * 0.3f, r * 0.1f).Append(VectorPath.Rect(c.X - r * 0.34f, c.Y - r * 0.15f, r * 0.1f, r * 0.3f)), Rgba.White);
+        p.Fill(VectorPath.Rect(c.X - r * 0.44f, c.Y - r * 0.05f, r * 0.3f, r * 0.1f)
+            .Append(VectorPath.Rect(c.X - r * 0.34f, c.Y - r * 0.15f, r * 0.1f, r * 0.3f)), Rgba.White);
         p.Fill(VectorPath.Circle(c.X + r * 0.25f, c.Y - r * 0.06f, r * 0.07f), MenuPaint.Pink);
         p.Fill(VectorPath.Circle(c.X + r * 0.4f, c.Y + r * 0.06f, r * 0.07f), MenuPaint.Cyan);
     }
@@ -109,7 +111,9 @@ public static class MenuButtonArt
     private static void Bag(Painter p, Vector2 c, float r)
     {
         var bag = VectorPath.RoundedRect(c.X - r * 0.55f, c.Y - r * 0.3f, r * 1.1f, r * 0.85f, r * 0.12f);
-        p.Stroke(new VectorPath().MoveTo(c.X - r * 0.28f, c.Y - r * 0.3f).CubicTo(c.X - r * 0.28f, c.Y - r * 0.8f, c.X + r * 0.28f, c.Y - r * 0.8f, c.X + r * 0.28f, c.Y - r * 0.3f), Rgba.White, r * 0.13f);
+        var handle = new VectorPath().MoveTo(c.X - r * 0.28f, c.Y - r * 0.3f)
+            .CubicTo(c.X - r * 0.28f, c.Y - r * 0.8f, c.X + r * 0.28f, c.Y - r * 0.8f, c.X + r * 0.28f, c.Y - r * 0.3f);
+        p.Stroke(handle, Rgba.White, r * 0.13f);
         p.Fill(bag, Rgba.White);
     }
 

@@ -24,7 +24,8 @@ public static class MenuItemArt
         Add(jobs, MenuArtNames.PillFreeplay, MenuPaint.Pink, (p, c, r) => p.Fill(MenuPaint.PlayTriangle(c.X + r * 0.08f, c.Y, r * 0.95f), Rgba.White));
         Add(jobs, MenuArtNames.PillDonate, MenuPaint.Orange, (p, c, r) => p.Fill(MenuPaint.Heart(c.X, c.Y + r * 0.04f, r * 1.3f), Rgba.White));
         Add(jobs, MenuArtNames.PillOption, Colours.Hex("#21b8e0"), (p, c, r) => p.Fill(MenuPaint.Gear(c.X, c.Y, r * 0.62f), Rgba.White));
-        Add(jobs, MenuArtNames.PillCredits, Colours.Hex("#8a4dff"), (p, c, r) => p.Fill(VectorPath.Star(c.X, c.Y + r * 0.05f, r * 0.66f, r * 0.3f, 5, 0.2f), Rgba.White));
+        Add(jobs, MenuArtNames.PillCredits, Colours.Hex("#8a4dff"),
+            (p, c, r) => p.Fill(VectorPath.Star(c.X, c.Y + r * 0.05f, r * 0.66f, r * 0.3f, 5, 0.2f), Rgba.White));
     }
 
     private static void Add(List<SpriteJob> jobs, string name, Rgba accent, Action<Painter, Vector2, float> icon) =>

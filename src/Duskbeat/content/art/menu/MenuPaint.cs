@@ -95,11 +95,13 @@ internal static class MenuPaint
         p.StrokeSoft(panel, Colours.WithAlpha(Colours.Mix(rimFrom, rimTo, 0.5f), 0.5f), rimWidth * 2.2f, rimWidth * 1.5f);
         p.Stroke(panel, Ink, rimWidth * 1.8f);
         p.Stroke(panel, rim, rimWidth);
-        var inner = VectorPath.RoundedRect(x + rimWidth * 2.6f, y + rimWidth * 2.6f, w - rimWidth * 5.2f, h - rimWidth * 5.2f, MathF.Max(0.01f, radius - rimWidth * 2.6f));
+        var inner = VectorPath.RoundedRect(x + rimWidth * 2.6f, y + rimWidth * 2.6f, w - rimWidth * 5.2f, h - rimWidth * 5.2f,
+            MathF.Max(0.01f, radius - rimWidth * 2.6f));
         p.Stroke(inner, Colours.WithAlpha(Rgba.White, 0.12f), rimWidth * 0.4f);
         // a faint diagonal sheen across the glass
         p.PushClip(panel);
-        p.Fill(VectorPath.Polygon(new(x + w * 0.12f, y), new(x + w * 0.34f, y), new(x + w * 0.14f, y + h), new(x - w * 0.08f, y + h)), new Rgba(1, 1, 1, 0.035f));
+        p.Fill(VectorPath.Polygon(new(x + w * 0.12f, y), new(x + w * 0.34f, y), new(x + w * 0.14f, y + h), new(x - w * 0.08f, y + h)),
+            new Rgba(1, 1, 1, 0.035f));
         p.PopClip();
     }
 

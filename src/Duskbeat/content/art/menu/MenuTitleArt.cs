@@ -72,7 +72,8 @@ public static class MenuTitleArt
         foreach (int side in new[] { -1, 1 })
         {
             float ex = side < 0 ? x - 0.3f : x + w + 0.3f, ix = side < 0 ? x + 0.12f : x + w - 0.12f;
-            var tail = VectorPath.Polygon(new(ix, y + 0.1f), new(ex, y + 0.1f), new(ex - side * 0.12f, y + h / 2 + 0.1f), new(ex, y + h + 0.1f), new(ix, y + h + 0.1f));
+            var tail = VectorPath.Polygon(new(ix, y + 0.1f), new(ex, y + 0.1f), new(ex - side * 0.12f, y + h / 2 + 0.1f),
+                new(ex, y + h + 0.1f), new(ix, y + h + 0.1f));
             p.Stroke(tail, ink, 0.05f);
             p.Fill(tail, Colours.Hex("#b0195e"));
         }
@@ -96,7 +97,8 @@ public static class MenuTitleArt
             .CubicTo(c.X - r * 0.1f, c.Y + r * 0.1f, c.X + r * 0.1f, c.Y - r * 0.5f, c.X + r * 0.62f, c.Y - r * 0.7f)
             .CubicTo(c.X + r * 0.5f, c.Y - r * 0.1f, c.X + r * 0.1f, c.Y + r * 0.35f, c.X - r * 0.55f, c.Y + r * 0.6f).Close();
         p.Fill(vane, Paint.Vertical(c.Y - r, c.Y + r, Colours.Hex("#fffdf2"), Colours.Hex("#b9a8ff")));
-        p.Stroke(new VectorPath().MoveTo(c.X - r * 0.62f, c.Y + r * 0.68f).QuadTo(c.X + r * 0.1f, c.Y - r * 0.05f, c.X + r * 0.55f, c.Y - r * 0.62f), MenuPaint.Ink, 0.012f);
+        p.Stroke(new VectorPath().MoveTo(c.X - r * 0.62f, c.Y + r * 0.68f).QuadTo(c.X + r * 0.1f, c.Y - r * 0.05f, c.X + r * 0.55f, c.Y - r * 0.62f),
+            MenuPaint.Ink, 0.012f);
         Word(p, "QUORVEL", LogoStyle, (h + 0.02f, h * 0.26f, LogoSize.X - h - 0.04f, h * 0.48f));
     }
 }

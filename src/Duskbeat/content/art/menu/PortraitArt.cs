@@ -33,7 +33,8 @@ public static class PortraitArt
         for (int i = 0; i < Entries.Length; i++)
         {
             var e = Entries[i];
-            jobs.Add(MenuPaint.Display(MenuArtNames.Portrait(i + 1), Size.X, Size.Y, Vector2.One, 150f, new(0.5f, 0.5f), p => Draw(p, e.Look, e.Pose(e.Look), e.Top, e.Bottom, e.Rim)));
+            jobs.Add(MenuPaint.Display(MenuArtNames.Portrait(i + 1), Size.X, Size.Y, Vector2.One, 150f, new(0.5f, 0.5f),
+                p => Draw(p, e.Look, e.Pose(e.Look), e.Top, e.Bottom, e.Rim)));
         }
     }
 
@@ -60,7 +61,8 @@ public static class PortraitArt
         p.Scale(FigureScale);
         CharacterPainter.Draw(p, look, pose);
         p.Restore();
-        p.Fill(VectorPath.Rect(0, h * 0.78f, w, h * 0.22f), Paint.Vertical(h * 0.78f, h, Colours.WithAlpha(bottom, 0), Colours.WithAlpha(Colours.Darken(bottom, 0.4f), 0.85f)));
+        p.Fill(VectorPath.Rect(0, h * 0.78f, w, h * 0.22f), Paint.Vertical(h * 0.78f, h,
+            Colours.WithAlpha(bottom, 0), Colours.WithAlpha(Colours.Darken(bottom, 0.4f), 0.85f)));
         p.PopClip();
         p.Stroke(card, rim, 0.06f);
         p.Stroke(VectorPath.RoundedRect(m + 0.1f, m + 0.1f, w - 2 * m - 0.2f, h - 2 * m - 0.2f, 0.22f), Colours.WithAlpha(Rgba.White, 0.3f), 0.02f);

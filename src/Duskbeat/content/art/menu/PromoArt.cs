@@ -55,7 +55,8 @@ public static class PromoArt
 
     private static void Notes(Painter p, Vector2 c, float r)
     {
-        var stems = new VectorPath().MoveTo(c.X - r * 0.35f, c.Y + r * 0.5f).LineTo(c.X - r * 0.35f, c.Y - r * 0.6f).LineTo(c.X + r * 0.6f, c.Y - r * 0.85f).LineTo(c.X + r * 0.6f, c.Y + r * 0.25f);
+        var stems = new VectorPath().MoveTo(c.X - r * 0.35f, c.Y + r * 0.5f).LineTo(c.X - r * 0.35f, c.Y - r * 0.6f)
+            .LineTo(c.X + r * 0.6f, c.Y - r * 0.85f).LineTo(c.X + r * 0.6f, c.Y + r * 0.25f);
         p.Stroke(stems, Rgba.White, r * 0.16f, LineCap.Butt);
         p.Fill(VectorPath.Ellipse(c.X - r * 0.6f, c.Y + r * 0.55f, r * 0.3f, r * 0.22f), Rgba.White);
         p.Fill(VectorPath.Ellipse(c.X + r * 0.35f, c.Y + r * 0.3f, r * 0.3f, r * 0.22f), Rgba.White);
@@ -73,7 +74,8 @@ public static class PromoArt
 
     private static void Rocket(Painter p, Vector2 c, float r)
     {
-        var body = new VectorPath().MoveTo(c.X, c.Y - r).CubicTo(c.X + r * 0.45f, c.Y - r * 0.6f, c.X + r * 0.4f, c.Y + r * 0.3f, c.X + r * 0.28f, c.Y + r * 0.55f)
+        var body = new VectorPath().MoveTo(c.X, c.Y - r)
+            .CubicTo(c.X + r * 0.45f, c.Y - r * 0.6f, c.X + r * 0.4f, c.Y + r * 0.3f, c.X + r * 0.28f, c.Y + r * 0.55f)
             .LineTo(c.X - r * 0.28f, c.Y + r * 0.55f).CubicTo(c.X - r * 0.4f, c.Y + r * 0.3f, c.X - r * 0.45f, c.Y - r * 0.6f, c.X, c.Y - r).Close();
         p.Fill(VectorPath.Polygon(new(c.X - r * 0.3f, c.Y + r * 0.1f), new(c.X - r * 0.62f, c.Y + r * 0.7f), new(c.X - r * 0.2f, c.Y + r * 0.55f)), Rgba.White);
         p.Fill(VectorPath.Polygon(new(c.X + r * 0.3f, c.Y + r * 0.1f), new(c.X + r * 0.62f, c.Y + r * 0.7f), new(c.X + r * 0.2f, c.Y + r * 0.55f)), Rgba.White);

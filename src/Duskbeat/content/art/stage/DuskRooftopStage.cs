@@ -78,7 +78,10 @@ internal static class DuskRooftopStage
         {
             float a0 = i / 12f * MathF.Tau, a1 = a0 + MathF.Tau / 24;
             var c0 = new Vector2(w * 0.5f, floorTop + 1.75f);
-            p.Fill(VectorPath.Polygon(c0, c0 + new Vector2(MathF.Cos(a0) * 3.2f, MathF.Sin(a0) * 1.2f), c0 + new Vector2(MathF.Cos(a1) * 3.2f, MathF.Sin(a1) * 1.2f)), new Rgba(1, 0.85f, 0.8f, 0.06f));
+            var beam = VectorPath.Polygon(c0,
+                c0 + new Vector2(MathF.Cos(a0) * 3.2f, MathF.Sin(a0) * 1.2f),
+                c0 + new Vector2(MathF.Cos(a1) * 3.2f, MathF.Sin(a1) * 1.2f));
+            p.Fill(beam, new Rgba(1, 0.85f, 0.8f, 0.06f));
         }
         p.Save();
         p.Blend = BlendMode.Add;

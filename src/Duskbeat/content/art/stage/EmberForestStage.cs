@@ -13,19 +13,29 @@ internal static class EmberForestStage
     public static void Background(Painter p)
     {
         float w = StageArt.Width, h = StageArt.Height;
-        p.FillAll(Paint.Linear(0, 0, 0, h, new(0, Colours.Hex("#06162b")), new(0.45f, Colours.Hex("#0f3347")), new(0.7f, Colours.Hex("#145047")), new(1, Colours.Hex("#0b2a22"))));
+        p.FillAll(Paint.Linear(0, 0, 0, h,
+            new(0, Colours.Hex("#06162b")), new(0.45f, Colours.Hex("#0f3347")),
+            new(0.7f, Colours.Hex("#145047")), new(1, Colours.Hex("#0b2a22"))));
         StageKit.Stars(p, 33, w, 4.2f, 110, Colours.Hex("#e6fff7"));
         var moonC = new Vector2(w * 0.7f, 1.7f);
         p.FillSoft(VectorPath.Circle(moonC, 1.3f), Colours.WithAlpha(Colours.Hex("#bff7e8"), 0.2f), 0.7f);
-        p.Fill(VectorPath.Circle(moonC, 0.6f), Paint.Radial(moonC.X - 0.15f, moonC.Y - 0.15f, 0.7f, new(0, Colours.Hex("#fbfff5")), new(1, Colours.Hex("#cfe9dc"))));
+        p.Fill(VectorPath.Circle(moonC, 0.6f), Paint.Radial(moonC.X - 0.15f, moonC.Y - 0.15f, 0.7f,
+            new(0, Colours.Hex("#fbfff5")), new(1, Colours.Hex("#cfe9dc"))));
         p.Fill(VectorPath.Circle(moonC.X + 0.18f, moonC.Y + 0.1f, 0.12f), Colours.WithAlpha(Colours.Hex("#a9cfc0"), 0.6f));
         p.Fill(VectorPath.Circle(moonC.X - 0.2f, moonC.Y - 0.18f, 0.07f), Colours.WithAlpha(Colours.Hex("#a9cfc0"), 0.6f));
         // distant hills
-        var hills = new VectorPath().MoveTo(0, 5.2f).CubicTo(1.2f, 4.3f, 2.2f, 4.6f, 3.1f, 4.9f).CubicTo(4.0f, 4.4f, 5.1f, 4.2f, w, 4.8f).LineTo(w, h).LineTo(0, h).Close();
+        var hills = new VectorPath().MoveTo(0, 5.2f)
+            .CubicTo(1.2f, 4.3f, 2.2f, 4.6f, 3.1f, 4.9f).CubicTo(4.0f, 4.4f, 5.1f, 4.2f, w, 4.8f)
+            .LineTo(w, h).LineTo(0, h).Close();
         p.Fill(hills, Colours.Hex("#123a45"));
         // three rows of pines, far to near
         var rng = new Random(3);
-        (float Base, float MinH, float MaxH, string Colour, int Count)[] rows = [(5.6f, 1.0f, 1.6f, "#174a4c", 14), (6.6f, 1.4f, 2.2f, "#0f3a38", 11), (7.9f, 2.0f, 3.0f, "#0a2a28", 8)];
+        (float Base, float MinH, float MaxH, string Colour, int Count)[] rows =
+        [
+            (5.6f, 1.0f, 1.6f, "#174a4c", 14),
+            (6.6f, 1.4f, 2.2f, "#0f3a38", 11),
+            (7.9f, 2.0f, 3.0f, "#0a2a28", 8),
+        ];
         foreach (var (baseY, minH, maxH, colour, count) in rows)
         {
             var forest = new VectorPath();

@@ -30,7 +30,8 @@ internal static class NeonClubStage
         var ball = new Vector2(w * 0.18f, 0.9f);
         p.Stroke(VectorPath.Line(ball.X, 0, ball.X, ball.Y - 0.35f), Colours.Hex("#3a3050"), 0.02f);
         var sphere = VectorPath.Circle(ball, 0.35f);
-        p.Fill(sphere, Paint.Radial(ball.X - 0.12f, ball.Y - 0.12f, 0.45f, new(0, Colours.Hex("#ffffff")), new(0.5f, Colours.Hex("#a9a2d8")), new(1, Colours.Hex("#3a3366"))));
+        p.Fill(sphere, Paint.Radial(ball.X - 0.12f, ball.Y - 0.12f, 0.45f,
+            new(0, Colours.Hex("#ffffff")), new(0.5f, Colours.Hex("#a9a2d8")), new(1, Colours.Hex("#3a3366"))));
         p.PushClip(sphere);
         for (float k = -0.35f; k <= 0.35f; k += 0.09f)
         {
@@ -51,7 +52,8 @@ internal static class NeonClubStage
         p.StrokeSoft(VectorPath.Line(0.65f, deck + 0.02f, w - 0.65f, deck + 0.02f), Colours.WithAlpha(Colours.Hex("#3fe6ff"), 0.8f), 0.05f, 0.05f);
         p.Stroke(VectorPath.Line(0.65f, deck + 0.02f, w - 0.65f, deck + 0.02f), Colours.Hex("#d8fbff"), 0.015f);
         for (int i = 0; i < 10; i++)
-            p.Fill(VectorPath.Rect(0.8f + i * (w - 1.6f) / 10, deck + 0.15f, 0.2f, 0.25f), Colours.WithAlpha(i % 2 == 0 ? Colours.Hex("#ff2e93") : Colours.Hex("#7dff6a"), 0.5f));
+            p.Fill(VectorPath.Rect(0.8f + i * (w - 1.6f) / 10, deck + 0.15f, 0.2f, 0.25f),
+                Colours.WithAlpha(i % 2 == 0 ? Colours.Hex("#ff2e93") : Colours.Hex("#7dff6a"), 0.5f));
         // grid floor in perspective
         float floorTop = 6.9f;
         var floor = VectorPath.Rect(0, floorTop, w, h - floorTop);

@@ -94,7 +94,8 @@ internal static class StageKit
         {
             p.Fill(VectorPath.Circle(x, cy, r), Colours.Hex("#0e0a16"));
             p.Stroke(VectorPath.Circle(x, cy, r * 0.92f), rim, 0.025f);
-            p.Fill(VectorPath.Circle(x, cy, r * 0.78f), Paint.Radial(x - r * 0.2f, cy - r * 0.2f, r, new(0, Colours.Hex("#4b4262")), new(1, Colours.Hex("#16111f"))));
+            p.Fill(VectorPath.Circle(x, cy, r * 0.78f), Paint.Radial(x - r * 0.2f, cy - r * 0.2f, r,
+                new(0, Colours.Hex("#4b4262")), new(1, Colours.Hex("#16111f"))));
             p.Fill(VectorPath.Circle(x, cy, r * 0.25f), Colours.Hex("#5a5075"));
         }
     }

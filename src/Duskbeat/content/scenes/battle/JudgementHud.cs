@@ -82,7 +82,10 @@ internal static class JudgementHud
         var button = scene.Create("WatchReplay", panel);
         button.LocalPosition = WatchReplayPlace;
         button.Size = new Vector2(2.4f, 0.36f);
-        var label = button.AddComponent(new TextLabel { FontSize = WatchReplayFont, PointerTarget = true, Order = ResultTextOrder, Color = new Rgba(1f, 0.86f, 0.4f, 1) });
+        var label = button.AddComponent(new TextLabel
+        {
+            FontSize = WatchReplayFont, PointerTarget = true, Order = ResultTextOrder, Color = new Rgba(1f, 0.86f, 0.4f, 1),
+        });
         button.AddComponent(new Duskbeat.Battle.Hud.WatchReplayLabel { Label = label });
         button.AddComponent(new Duskbeat.Menus.ButtonClick { OnClick = recorder.Watch });
     }
@@ -139,7 +142,10 @@ internal static class JudgementHud
         }
         var graph = scene.Create("Result_Graph", sheet);
         graph.LocalPosition = GraphPlace;
-        var graphRenderer = graph.AddComponent(new SpriteRenderer { Sprite = TimingGraph.Canvas("TimingGraph", GraphSize, GraphPpu), Order = ResultButtonOrder });
+        var graphRenderer = graph.AddComponent(new SpriteRenderer
+        {
+            Sprite = TimingGraph.Canvas("TimingGraph", GraphSize, GraphPpu), Order = ResultButtonOrder,
+        });
         sheet.AddComponent(new ResultSheet
         {
             Art = sprites, Grade = gradeRenderer, Graph = graphRenderer,

@@ -63,7 +63,8 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
 
     private static readonly PlayerSong EmptySong = new()
     {
-        Folder = "", Title = "", Artist = "", ChartText = "{\"notes\":[]}", Music = AudioClip.FromSamples("silence", new short[2]), Preview = AudioClip.FromSamples("silence", new short[2]),
+        Folder = "", Title = "", Artist = "", ChartText = "{\"notes\":[]}",
+        Music = AudioClip.FromSamples("silence", new short[2]), Preview = AudioClip.FromSamples("silence", new short[2]),
         Opponent = "Orrin", Hash = "none",
     };
 }

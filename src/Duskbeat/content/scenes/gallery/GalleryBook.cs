@@ -139,9 +139,11 @@ public sealed class GalleryBook(Scene scene, SceneObject parent, GameContent con
                 var background = row.AddComponent(new UiImage { Order = 2 });
                 row.AddComponent(new ClipButton { Source = player, Clip = clip, Background = background });
                 float h = rowHeight - 0.08f;
-                var name = GalleryWidgets.FittedLabel(scene, row, "ClipName_" + key, title, new Vector2(-rowWidth / 2 + 0.1f + 1.75f, 0), 3.5f, h * 0.5f, NameColor, TextAlign.Left);
+                var name = GalleryWidgets.FittedLabel(scene, row, "ClipName_" + key, title,
+                    new Vector2(-rowWidth / 2 + 0.1f + 1.75f, 0), 3.5f, h * 0.5f, NameColor, TextAlign.Left);
                 name.Order = 3;
-                var length = GalleryWidgets.FittedLabel(scene, row, "ClipLength_" + key, Describe(clip), new Vector2(rowWidth / 2 - 0.1f - 0.95f, 0), 1.9f, 0.2f, ValueColor, TextAlign.Right);
+                var length = GalleryWidgets.FittedLabel(scene, row, "ClipLength_" + key, Describe(clip),
+                    new Vector2(rowWidth / 2 - 0.1f - 0.95f, 0), 1.9f, 0.2f, ValueColor, TextAlign.Right);
                 length.Order = 3;
             }
             pages.Add(page);

@@ -45,10 +45,12 @@ public static class CreditsPage
             .Object.AddComponent(new Bam_Tacgia4());
         Image(scene, "Nut_Tiep", panel, new Vector2(2.12f, CreditsArt.PortraitY), art.Sprite(MenuArtNames.StepNext), size, MenuDrawOrder.CreditsParts)
             .Object.AddComponent(new Bam_Tacgia2());
-        Image(scene, "Nut_TiepHai", panel, new Vector2(2.12f, CreditsArt.PortraitY - 1), art.Sprite(MenuArtNames.StepTwoOn), size * 0.8f, MenuDrawOrder.CreditsParts)
-            .Object.AddComponent(new Bam_Tacgia3());
+        var stepTwo = Image(scene, "Nut_TiepHai", panel, new Vector2(2.12f, CreditsArt.PortraitY - 1), art.Sprite(MenuArtNames.StepTwoOn),
+            size * 0.8f, MenuDrawOrder.CreditsParts);
+        stepTwo.Object.AddComponent(new Bam_Tacgia3());
 
-        var donation = Image(scene, "Nut_UngHo", panel, new Vector2(0, -4.1f), art.Sprite(MenuArtNames.DonationButton), MenuButtonArt.DonationSize, MenuDrawOrder.CreditsParts);
+        var donation = Image(scene, "Nut_UngHo", panel, new Vector2(0, -4.1f), art.Sprite(MenuArtNames.DonationButton), MenuButtonArt.DonationSize,
+            MenuDrawOrder.CreditsParts);
         donation.Object.AddComponent(new Bam_Paypao());
         Label(scene, "Text_NutUngHo", donation.Object, new Vector2(MenuButtonArt.PillWordOffset, 0), "", 0.28f, Rgba.White, MenuDrawOrder.CreditsText)
             .Words("Support the studio", "Ủng hộ studio");

@@ -44,7 +44,8 @@ public static class FreeplayPage
         var song1 = Label(scene, "Text_TenBai_2", page, At(TextX, CardY[0] + 0.3f), Compositions.Song1.Title, TitleFont, Rgba.White,
             MenuDrawOrder.FreeplayText, TextAlign.Left, TitleSize, target: true);
         song1.Object.AddComponent(new ChuyenBaiHat_2());
-        Image(scene, "bgnho1", song1.Object, new Vector2(-TextX, -0.3f), art.Sprite(MenuArtNames.SongCard(1)), FreeplayArt.CardSize, MenuDrawOrder.FreeplayCards);
+        Image(scene, "bgnho1", song1.Object, new Vector2(-TextX, -0.3f), art.Sprite(MenuArtNames.SongCard(1)), FreeplayArt.CardSize,
+            MenuDrawOrder.FreeplayCards);
         Image(scene, "Play1", song1.Object, new Vector2(ButtonX - TextX, -0.3f), playBtn, size, MenuDrawOrder.FreeplayButtons);
 
         // Songs 2 and 3: the button is the choice; its picture is set when the scene starts.
@@ -55,11 +56,13 @@ public static class FreeplayPage
         for (int i = 0; i < 3; i++)
         {
             Label(scene, scores[i], page, At(TextX, CardY[i] - 0.3f), "", 0.25f, ScoreColour, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
-            Label(scene, $"Text_BestSong{i + 1}", page, At(TextX + BestOffsetX, CardY[i] - 0.46f), "", 0.18f, Rgba.White, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize)
-                .Object.AddComponent(new BestResultLabel { Song = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            var best = Label(scene, $"Text_BestSong{i + 1}", page, At(TextX + BestOffsetX, CardY[i] - 0.46f), "", 0.18f, Rgba.White,
+                MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
+            best.Object.AddComponent(new BestResultLabel { Song = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) });
         }
 
-        var difficulty = Image(scene, "ChinhDoKhoFP", page, At(0, -2.5f), art.Sprite(MenuArtNames.Difficulty), MenuButtonArt.DifficultySize, MenuDrawOrder.FreeplayButtons);
+        var difficulty = Image(scene, "ChinhDoKhoFP", page, At(0, -2.5f), art.Sprite(MenuArtNames.Difficulty), MenuButtonArt.DifficultySize,
+            MenuDrawOrder.FreeplayButtons);
         difficulty.Object.AddComponent(new ChinhKho());
         Label(scene, "Text_DoKho", difficulty.Object, new Vector2(MenuButtonArt.PillWordOffset, 0), "", 0.3f, MenuPaint.Ink, MenuDrawOrder.FreeplayText)
             .Words("Difficulty: Normal", "Độ khó: Bình thường");
@@ -75,15 +78,18 @@ public static class FreeplayPage
     private static SceneObject LockedSong(Scene scene, ArtLibrary art, SceneObject page, string name, int song, string title)
     {
         float y = CardY[song - 1];
-        var button = Image(scene, name, page, At(ButtonX, y), null, new Vector2(FreeplayArt.ButtonSize, FreeplayArt.ButtonSize), MenuDrawOrder.FreeplayButtons).Object;
-        var card = Image(scene, $"bgnho{song}", button, new Vector2(-ButtonX, 0), art.Sprite(MenuArtNames.SongCard(song)), FreeplayArt.CardSize, MenuDrawOrder.FreeplayCards);
+        var button = Image(scene, name, page, At(ButtonX, y), null, new Vector2(FreeplayArt.ButtonSize, FreeplayArt.ButtonSize),
+            MenuDrawOrder.FreeplayButtons).Object;
+        var card = Image(scene, $"bgnho{song}", button, new Vector2(-ButtonX, 0), art.Sprite(MenuArtNames.SongCard(song)), FreeplayArt.CardSize,
+            MenuDrawOrder.FreeplayCards);
         if (song == 2) card.Object.AddComponent(new Animator { Controller = art.Controller(MenuArtNames.SongCardController) });
         Label(scene, $"Text_TenBaiSong{song}", button, new Vector2(TextX - ButtonX, 0.3f), title, TitleFont, Rgba.White, MenuDrawOrder.FreeplayText,
             TextAlign.Left, TitleSize, target: true);
         return button;
     }
 
-    private static SceneObject ViewButton(Scene scene, ArtLibrary art, SceneObject page, string name, string labelName, string sprite, float x, (string English, string Vietnamese) words)
+    private static SceneObject ViewButton(Scene scene, ArtLibrary art, SceneObject page, string name, string labelName, string sprite, float x,
+        (string English, string Vietnamese) words)
     {
         var tab = Image(scene, name, page, At(x, -3.55f), art.Sprite(sprite), MenuButtonArt.TabSize, MenuDrawOrder.FreeplayButtons).Object;
         Label(scene, labelName, tab, new Vector2(0.2f, 0), "", 0.3f, Rgba.White, MenuDrawOrder.FreeplayText).Words(words.English, words.Vietnamese);

@@ -89,12 +89,15 @@ public sealed class MenuScene : ISceneBuilder
         logo.LocalScale = new Vector3(MenuTitleArt.LogoScale, MenuTitleArt.LogoScale, 0);
         logo.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Logo), Order = MenuDrawOrder.Logo });
 
-        Label(scene, "Verxon_text", null, new Vector2(0.0961f, -4.58945f), MenuPage.TitleLine, 0.17f, new Rgba(1, 0.93f, 0.98f, 0.75f), MenuDrawOrder.TitleLine);
+        Label(scene, "Verxon_text", null, new Vector2(0.0961f, -4.58945f), MenuPage.TitleLine, 0.17f, new Rgba(1, 0.93f, 0.98f, 0.75f),
+            MenuDrawOrder.TitleLine);
 
-        var back = Image(scene, "NutQuayLai", null, new Vector2(-1.9f, 4.2f), art.Sprite(MenuArtNames.BackButton), MenuButtonArt.BackSize, MenuDrawOrder.BackButton);
+        var back = Image(scene, "NutQuayLai", null, new Vector2(-1.9f, 4.2f), art.Sprite(MenuArtNames.BackButton), MenuButtonArt.BackSize,
+            MenuDrawOrder.BackButton);
         back.Object.AddComponent(new NutQuayLai());
 
-        var promoButton = Image(scene, "Nut_ADS", null, new Vector2(2.3f, 4.0f), art.Sprite(MenuArtNames.PromoButton), MenuButtonArt.PromoSize, MenuDrawOrder.PromoButton);
+        var promoButton = Image(scene, "Nut_ADS", null, new Vector2(2.3f, 4.0f), art.Sprite(MenuArtNames.PromoButton), MenuButtonArt.PromoSize,
+            MenuDrawOrder.PromoButton);
         var adsClick = promoButton.Object.AddComponent(new AdsClick());
 
         PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art), content.PlayerSongs);
@@ -123,7 +126,8 @@ public sealed class MenuScene : ISceneBuilder
         var animator = o.AddComponent(new Animator { Controller = art.Controller(MenuArtNames.ItemObjects[i]) });
         // Child units are the pill's: divide displayed sizes by its scale.
         var words = Label(scene, MenuArtNames.ItemObjects[i] + "_words", o, new Vector2(MenuItemArt.WordOffset / ItemScale.X, 0.01f),
-            ItemWords[i].English, 0.46f / ItemScale.Y, MenuPaint.Ink, MenuDrawOrder.ItemWords, size: new Vector2(2.5f / ItemScale.X, 0.7f / ItemScale.Y), target: true);
+            ItemWords[i].English, 0.46f / ItemScale.Y, MenuPaint.Ink, MenuDrawOrder.ItemWords,
+            size: new Vector2(2.5f / ItemScale.X, 0.7f / ItemScale.Y), target: true);
         words.Words(ItemWords[i].English, ItemWords[i].Vietnamese, animator);
         return o;
     }

@@ -40,7 +40,8 @@ public static class PlayerSongsPage
         var page = Place(scene, "CV_MySongs", freeplay, Vector2.Zero);
         pager.SongsPage = page;
         pager.Heading = Label(scene, "Text_MySongsPage", page, At(0.2f, TurnY), "", 0.3f, MenuPaint.Gold, MenuDrawOrder.FreeplayText);
-        pager.Empty = Label(scene, "Text_MySongsEmpty", page, At(0, 1.2f), "", 0.2f, Rgba.White, MenuDrawOrder.FreeplayText, TextAlign.Center, new Vector2(4.8f, 3f));
+        pager.Empty = Label(scene, "Text_MySongsEmpty", page, At(0, 1.2f), "", 0.2f, Rgba.White, MenuDrawOrder.FreeplayText,
+            TextAlign.Center, new Vector2(4.8f, 3f));
 
         var playBtn = art.Sprite(MenuArtNames.PlayBtn);
         var buttonSize = new Vector2(FreeplayArt.ButtonSize, FreeplayArt.ButtonSize);
@@ -51,9 +52,12 @@ public static class PlayerSongsPage
         pager.Choices = new PlayerSongChoice[n];
         for (int i = 0; i < n; i++)
         {
-            var card = Image(scene, $"MySong_{i}", page, At(0, CardY[i]), art.Sprite(MenuArtNames.SongCard(i + 1)), FreeplayArt.CardSize, MenuDrawOrder.FreeplayCards);
-            pager.Titles[i] = Label(scene, $"Text_MySongTitle_{i}", card.Object, new Vector2(TextX, 0.3f), "", TitleFont, Rgba.White, MenuDrawOrder.FreeplayText, TextAlign.Left, TitleSize);
-            pager.Details[i] = Label(scene, $"Text_MySongDetails_{i}", card.Object, new Vector2(TextX, -0.3f), "", 0.2f, DetailColour, MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
+            var card = Image(scene, $"MySong_{i}", page, At(0, CardY[i]), art.Sprite(MenuArtNames.SongCard(i + 1)), FreeplayArt.CardSize,
+                MenuDrawOrder.FreeplayCards);
+            pager.Titles[i] = Label(scene, $"Text_MySongTitle_{i}", card.Object, new Vector2(TextX, 0.3f), "", TitleFont, Rgba.White,
+                MenuDrawOrder.FreeplayText, TextAlign.Left, TitleSize);
+            pager.Details[i] = Label(scene, $"Text_MySongDetails_{i}", card.Object, new Vector2(TextX, -0.3f), "", 0.2f, DetailColour,
+                MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
             var play = Image(scene, $"MySongPlay_{i}", card.Object, new Vector2(ButtonX, 0), playBtn, buttonSize, MenuDrawOrder.FreeplayButtons);
             pager.Choices[i] = play.Object.AddComponent(new PlayerSongChoice { Library = library });
             card.Object.AddComponent(new PlayerSongPreview { Choice = pager.Choices[i] });

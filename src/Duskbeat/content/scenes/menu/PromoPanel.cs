@@ -30,18 +30,22 @@ public static class PromoPanel
         Image(scene, "CV_ADS_Card", panel, Vector2.Zero, art.Sprite(MenuArtNames.PromoCard), Unscaled(PromoArt.CardDisplay), MenuDrawOrder.PromoPanel + 1);
         Label(scene, "Text_ADS_Title", panel, new Vector2(0, 2.7f), "", 0.46f, MenuPaint.Gold, MenuDrawOrder.PromoPanel + 3)
             .Words("More games", "Thêm trò chơi");
-        Image(scene, "CV_ADS_Games", panel, new Vector2(0, 1.0f), art.Sprite(MenuArtNames.PromoPicture), Unscaled(PromoArt.PictureDisplay), MenuDrawOrder.PromoPanel + 2, target: false);
-        var blurb = Label(scene, "Text_ADS_Blurb", panel, new Vector2(0, -0.75f), "", 0.27f, Rgba.White, MenuDrawOrder.PromoPanel + 3, size: new Vector2(5.4f, 1.1f));
+        Image(scene, "CV_ADS_Games", panel, new Vector2(0, 1.0f), art.Sprite(MenuArtNames.PromoPicture), Unscaled(PromoArt.PictureDisplay),
+            MenuDrawOrder.PromoPanel + 2, target: false);
+        var blurb = Label(scene, "Text_ADS_Blurb", panel, new Vector2(0, -0.75f), "", 0.27f, Rgba.White, MenuDrawOrder.PromoPanel + 3,
+            size: new Vector2(5.4f, 1.1f));
         blurb.Wrap = true;
         blurb.Words("Rhythm, puzzles and rockets: more games from Quorvel Game Studio.",
             "Nhịp điệu, xếp hình và tên lửa: thêm trò chơi của Quorvel Game Studio.");
 
-        var store = Image(scene, "Nut_CuaHang", panel, new Vector2(0, -2.3f), art.Sprite(MenuArtNames.StoreButton), Unscaled(MenuButtonArt.StoreSize), MenuDrawOrder.PromoPanel + 2);
+        var store = Image(scene, "Nut_CuaHang", panel, new Vector2(0, -2.3f), art.Sprite(MenuArtNames.StoreButton), Unscaled(MenuButtonArt.StoreSize),
+            MenuDrawOrder.PromoPanel + 2);
         store.Object.AddComponent(new MoreGame());
         Label(scene, "Text_CuaHang", store.Object, new Vector2(MenuButtonArt.PillWordOffset / Shown.X, 0), "", 0.3f, Rgba.White, MenuDrawOrder.PromoPanel + 3)
             .Words("Open the store", "Mở cửa hàng");
 
-        var close = Image(scene, "Nut_Dong", panel, new Vector2(2.55f, 3.05f), art.Sprite(MenuArtNames.CloseButton), Unscaled(MenuButtonArt.CloseSize), MenuDrawOrder.PromoPanel + 4);
+        var close = Image(scene, "Nut_Dong", panel, new Vector2(2.55f, 3.05f), art.Sprite(MenuArtNames.CloseButton), Unscaled(MenuButtonArt.CloseSize),
+            MenuDrawOrder.PromoPanel + 4);
         close.Object.AddComponent(new ButtonClick { OnClick = button.exitCvAds });
         return panel;
     }

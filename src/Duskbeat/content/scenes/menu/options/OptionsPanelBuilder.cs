@@ -74,7 +74,10 @@ public static class OptionsPanelBuilder
         {
             // five tabs 0.9 apart: the row stays inside the header band (4.56 across)
             var tab = Child(scene, $"Option_Nut_{t + 1}", cvCaiDat, new Vector3((t - 2) * 0.9f, 3.15f, 0));
-            tab.AddComponent(new SpriteRenderer { Sprite = Art($"Option_Tab_{t + 1}"), Order = ControlOrder, PointerTarget = true, Color = Chon_Option.TabIdle });
+            tab.AddComponent(new SpriteRenderer
+            {
+                Sprite = Art($"Option_Tab_{t + 1}"), Order = ControlOrder, PointerTarget = true, Color = Chon_Option.TabIdle,
+            });
             tab.AddComponent(tabs[t]);
         }
 
