@@ -58,7 +58,8 @@ public static class AllocationBench
         double stepMs = sw.Elapsed.TotalMilliseconds / frames;
 
         Console.WriteLine($"alloc: gallery + {sprites} moving sprites, {host.Runtime.DrawList.Count} draw items");
-        Console.WriteLine($"alloc: {frames} frames ({stepsInFrames} fixed steps inside): {frameBytes} bytes, {(double)frameBytes / frames:F1} bytes/frame, {frameMs:F3} ms/frame");
+        Console.Write($"alloc: {frames} frames ({stepsInFrames} fixed steps inside): {frameBytes} bytes, ");
+        Console.WriteLine($"{(double)frameBytes / frames:F1} bytes/frame, {frameMs:F3} ms/frame");
         Console.WriteLine($"alloc: {frames} bare fixed steps: {stepBytes} bytes, {(double)stepBytes / frames:F1} bytes/step, {stepMs:F3} ms/step");
         bool pass = frameBytes == 0 && stepBytes == 0;
         Console.WriteLine($"alloc: {(pass ? "PASS" : "FAIL")} (steady state must allocate 0 bytes)");

@@ -26,14 +26,18 @@ public static class BattleBench
         Console.WriteLine($"battle: content painted in {sw.ElapsedMilliseconds} ms (not counted)");
 
         var speed = Speed(scenes, services, song: 1, difficulty: 6);
-        Console.WriteLine($"battle: song 1 autoplay, {speed.GameSeconds:0.0} game s in {speed.WallSeconds:0.000} wall s: {speed.GameSeconds / speed.WallSeconds:0} game s per wall s (goal 500), score {speed.Score}, misses {speed.Misses}, ended {speed.Ended}");
+        Console.Write($"battle: song 1 autoplay, {speed.GameSeconds:0.0} game s in {speed.WallSeconds:0.000} wall s: ");
+        Console.Write($"{speed.GameSeconds / speed.WallSeconds:0} game s per wall s (goal 500), ");
+        Console.WriteLine($"score {speed.Score}, misses {speed.Misses}, ended {speed.Ended}");
 
         var (perStep, perFrame, steps, frames) = SteadyAllocation(scenes, services);
-        Console.WriteLine($"battle: steady battle with the bot: {perStep:0.0} bytes per fixed step, {perFrame:0.0} bytes per frame over {steps} steps and {frames} frames (goal 0)");
+        Console.Write($"battle: steady battle with the bot: {perStep:0.0} bytes per fixed step, ");
+        Console.WriteLine($"{perFrame:0.0} bytes per frame over {steps} steps and {frames} frames (goal 0)");
         return speed.GameSeconds / speed.WallSeconds >= 500 ? 0 : 1;
     }
 
-    private static (double GameSeconds, double WallSeconds, int Score, int Misses, bool Ended) Speed(GameScenes scenes, PlatformServices services, int song, int difficulty)
+    private static (double GameSeconds, double WallSeconds, int Score, int Misses, bool Ended) Speed(
+        GameScenes scenes, PlatformServices services, int song, int difficulty)
     {
         SongLaunch.HandOver(services.Store, difficulty);
         var host = new HeadlessHost(scenes, services, 60);

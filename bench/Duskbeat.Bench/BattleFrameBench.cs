@@ -25,7 +25,8 @@ public static class BattleFrameBench
     public static int RunRatio(string[] args)
     {
         var o = new BattleBenchOptions((int)Option(args, "--resolution", 3), Pacing: false, Tenfold: true,
-            FromSeconds: Option(args, "--from", -1), PhaseSeconds: Option(args, "--seconds", 2), Rounds: (int)Option(args, "--rounds", 10), Times: (int)Option(args, "--times", 10));
+            FromSeconds: Option(args, "--from", -1), PhaseSeconds: Option(args, "--seconds", 2),
+            Rounds: (int)Option(args, "--rounds", 10), Times: (int)Option(args, "--times", 10));
         using var game = new BattleBenchGame(o);
         game.Run();
         var (rw, rh) = game.RenderSize;
@@ -34,12 +35,16 @@ public static class BattleFrameBench
         Console.WriteLine($"  notes: {game.NotesShipped} shipped, {game.NotesTenfold} in the tenfold battle");
         if (args.Contains("--phases"))
             foreach (var p in game.Phases)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {p.Kind,-8} {p.Frames,5} frames in {p.Seconds:0.00} s = {p.Frames / p.Seconds,6:0.0} fps, {p.Seconds * 1000 / p.Frames:0.00} ms a frame"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {p.Kind,-8} {p.Frames,5} frames in {p.Seconds:0.00} s = {p.Frames / p.Seconds,6:0.0} fps, " +
+                    $"{p.Seconds * 1000 / p.Frames:0.00} ms a frame"));
         foreach (var kind in game.Phases.Select(p => p.Kind).Distinct())
         {
             var of = game.Phases.Where(p => p.Kind == kind).ToList();
             double frames = of.Sum(p => p.Frames), seconds = of.Sum(p => p.Seconds);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {kind,-8} {frames,6} frames in {seconds,6:0.00} s = {frames / seconds,6:0.0} fps, {seconds * 1000 / frames:0.00} ms a frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {kind,-8} {frames,6} frames in {seconds,6:0.00} s = {frames / seconds,6:0.0} fps, " +
+                $"{seconds * 1000 / frames:0.00} ms a frame"));
         }
         double Fps(BattleBenchGame.Phase k, int round) { var p = game.Phases.Where(x => x.Kind == k).ElementAt(round); return p.Frames / p.Seconds; }
         int rounds = game.Phases.Count(p => p.Kind == BattleBenchGame.Phase.Tenfold);
@@ -47,9 +52,13 @@ public static class BattleFrameBench
         var tenfold = Enumerable.Range(0, rounds).Select(r => Fps(BattleBenchGame.Phase.Shipped, r) / Fps(BattleBenchGame.Phase.Tenfold, r)).ToList();
         var unpacked = Enumerable.Range(0, rounds).Select(r => Fps(BattleBenchGame.Phase.Shipped, r) / Fps(BattleBenchGame.Phase.Unpacked, r)).ToList();
         double bareRatio = Median(bare), tenfoldRatio = Median(tenfold);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  battle / bare rate: {bareRatio:0.000} median of {rounds} rounds ({string.Join(", ", bare.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))}); goal at least {RequiredBareRatio}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  tenfold notes / shipped frame time: {tenfoldRatio:0.000} median ({string.Join(", ", tenfold.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))}); goal at most {AllowedTenfoldRatio}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  atlas / one texture per image rate: {Median(unpacked):0.000} median ({string.Join(", ", unpacked.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))})"));
+        string Listed(List<double> rates) => string.Join(", ", rates.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  battle / bare rate: {bareRatio:0.000} median of {rounds} rounds ({Listed(bare)}); goal at least {RequiredBareRatio}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  tenfold notes / shipped frame time: {tenfoldRatio:0.000} median ({Listed(tenfold)}); goal at most {AllowedTenfoldRatio}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  atlas / one texture per image rate: {Median(unpacked):0.000} median ({Listed(unpacked)})"));
         return bareRatio >= RequiredBareRatio && tenfoldRatio <= AllowedTenfoldRatio ? 0 : 1;
     }
 
@@ -63,23 +72,30 @@ public static class BattleFrameBench
         if (frames.Count == 0) { Console.Error.WriteLine("no frames"); return 1; }
         int i = Array.IndexOf(args, "--out");
         if (i >= 0 && i + 1 < args.Length)
-            File.WriteAllLines(args[i + 1], new[] { "frame,work_ms,interval_ms,song_s,update_ms,draw_ms,present_ms" }.Concat(frames.Select((f, n) =>
-                string.Create(CultureInfo.InvariantCulture, $"{n},{f.WorkMs:0.000},{f.IntervalMs:0.000},{f.SongSeconds:0.000},{f.UpdateMs:0.000},{f.DrawMs:0.000},{f.PresentMs:0.000}"))));
+            File.WriteAllLines(args[i + 1], new[] { "frame,work_ms,interval_ms,song_s,update_ms,draw_ms,present_ms" }.Concat(
+                frames.Select((f, n) => string.Create(CultureInfo.InvariantCulture,
+                    $"{n},{f.WorkMs:0.000},{f.IntervalMs:0.000},{f.SongSeconds:0.000},{f.UpdateMs:0.000},{f.DrawMs:0.000},{f.PresentMs:0.000}"))));
         var work = frames.Select(f => f.WorkMs).ToList();
         var interval = frames.Skip(1).Select(f => f.IntervalMs).ToList();
         double seconds = interval.Sum() / 1000;
         var first20 = frames.Where(f => f.SongSeconds < 20).Select(f => f.WorkMs).ToList();
-        Console.WriteLine($"battle pacing bench: song 3 autoplay at {rw}x{rh} (window {game.Window_}), target {game.TargetFrameRate} fps, {(game.Ended ? "to the result panel" : "did not reach the result panel")}");
+        Console.Write($"battle pacing bench: song 3 autoplay at {rw}x{rh} (window {game.Window_}), target {game.TargetFrameRate} fps, ");
+        Console.WriteLine(game.Ended ? "to the result panel" : "did not reach the result panel");
         Console.WriteLine($"  {game.Textures}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load frame {game.LoadFrameMs:0.0} ms (scene build and texture upload, before the clock starts); first battle frame after it {work[0]:0.00} ms (update {frames[0].UpdateMs:0.00}, draw {frames[0].DrawMs:0.00}, present {frames[0].PresentMs:0.00})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {frames.Count} frames in {seconds:0.0} s = {frames.Count / seconds:0.0} fps against a target of {game.TargetFrameRate}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  load frame {game.LoadFrameMs:0.0} ms (scene build and texture upload, before the clock starts); " +
+            $"first battle frame after it {work[0]:0.00} ms " +
+            $"(update {frames[0].UpdateMs:0.00}, draw {frames[0].DrawMs:0.00}, present {frames[0].PresentMs:0.00})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {frames.Count} frames in {seconds:0.0} s = {frames.Count / seconds:0.0} fps against a target of {game.TargetFrameRate}"));
         Report("work (update to present)", work);
         Report("work, first 20 s", first20);
         Report("frame interval", interval);
         Report("update (runtime frame)", frames.Select(f => f.UpdateMs).ToList());
         Report("draw (draw list to GPU commands)", frames.Select(f => f.DrawMs).ToList());
         Report("present", frames.Select(f => f.PresentMs).ToList());
-        Console.WriteLine($"  texture uploads after the load frame: {game.UploadsAfterLoad} ({game.UploadBytesAfterLoad} bytes); garbage collections {game.Collections.Gen0}/{game.Collections.Gen1}/{game.Collections.Gen2} (gen 0/1/2)");
+        Console.Write($"  texture uploads after the load frame: {game.UploadsAfterLoad} ({game.UploadBytesAfterLoad} bytes); ");
+        Console.WriteLine($"garbage collections {game.Collections.Gen0}/{game.Collections.Gen1}/{game.Collections.Gen2} (gen 0/1/2)");
         double ratio = Percentile(interval, 0.99) / Percentile(interval, 0.5);
         return ratio <= AllowedP99 ? 0 : 1;
     }

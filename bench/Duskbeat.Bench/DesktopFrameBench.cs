@@ -30,7 +30,8 @@ public static class DesktopFrameBench
         double bareFps = bare.Sum(p => p.Frames) / bare.Sum(p => p.Seconds);
         double allocated = (double)host.Sum(p => p.Allocated) / Math.Max(1, host.Sum(p => p.Frames));
         var (w, h) = game.WindowSize;
-        Console.WriteLine($"desktop frame bench: {sprites} sprites + {labels} labels into {DesktopBenchGame.RenderWidth}x{DesktopBenchGame.RenderHeight}, window {w}x{h}, vsync off, uncapped");
+        Console.Write($"desktop frame bench: {sprites} sprites + {labels} labels ");
+        Console.WriteLine($"into {DesktopBenchGame.RenderWidth}x{DesktopBenchGame.RenderHeight}, window {w}x{h}, vsync off, uncapped");
         Console.WriteLine($"font: {game.FontDescription}");
         foreach (var p in game.Phases)
             Console.WriteLine($"  {(p.Host ? "host" : "bare")}: {p.Frames} frames in {p.Seconds:0.00} s = {p.Frames / p.Seconds:0.0} fps");

@@ -42,7 +42,8 @@ public static class SoundBench
         lib.PrepareAll();
         double secs = sw.Elapsed.TotalSeconds;
         double audio = clips.Sum(c => c.LengthSeconds);
-        Console.WriteLine($"{label,-28} {clips.Count} clips, {audio:0.0} s of audio: {secs:0.000} s (set-up {setup * 1000:0} ms), realtime x{audio / secs:0.0}");
+        Console.Write($"{label,-28} {clips.Count} clips, {audio:0.0} s of audio: ");
+        Console.WriteLine($"{secs:0.000} s (set-up {setup * 1000:0} ms), realtime x{audio / secs:0.0}");
     }
 
     private static void WriteWavs(string dir, string[] only)

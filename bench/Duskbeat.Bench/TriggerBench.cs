@@ -35,7 +35,8 @@ public static class TriggerBench
         var (small, large) = Compare(Shape.Notes, 200, 20_000, rounds);
         double ratio = large / small;
         bool pass = ratio <= RequiredRatio;
-        Console.WriteLine($"triggers: 200 colliders {small:F2} us/step, 20000 colliders {large:F2} us/step, ratio {ratio:F2} (limit {RequiredRatio}) {(pass ? "PASS" : "FAIL")}");
+        Console.Write($"triggers: 200 colliders {small:F2} us/step, 20000 colliders {large:F2} us/step, ");
+        Console.WriteLine($"ratio {ratio:F2} (limit {RequiredRatio}) {(pass ? "PASS" : "FAIL")}");
 
         var (ts, tl) = Compare(Shape.NotesWithTails, 200, 20_000, Math.Max(10, rounds / 3));
         Console.WriteLine($"triggers (info): with a tail collider under every note: {ts:F2} vs {tl:F2} us/step, ratio {tl / ts:F2}");

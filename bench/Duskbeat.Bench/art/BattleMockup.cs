@@ -79,7 +79,8 @@ public sealed class BattleMockup
     }
 
     /// <summary>A level-2 battle moment with the game's layout and a few notes on their way.</summary>
-    public static PixelImage Level2(ArtLibrary art, int width = 720, int height = 1280, string playerClip = "Sing_L", string enemyClip = "Idle", bool countIn = false)
+    public static PixelImage Level2(ArtLibrary art, int width = 720, int height = 1280,
+        string playerClip = "Sing_L", string enemyClip = "Idle", bool countIn = false)
     {
         var m = new BattleMockup(width, height);
         m.Draw(art.Sprite("Background_Lv2"), 0, 0);

@@ -52,7 +52,9 @@ public static partial class HeardSyncBench
             var starts = StartLine().Matches(log).GroupBy(m => m.Groups[1].Value, StringComparer.Ordinal)
                 .ToDictionary(g => g.Key, g => Number(g.First(), 2) - opened, StringComparer.Ordinal);
             var sizes = RenderLine().Matches(log);
-            Console.WriteLine($"heard-sync: song {song} at {(sizes.Count > 0 ? sizes[^1].Groups[1].Value : "?")}, {(busy ? "one spinning process per core" : "quiet")}; starts placed {latency:0.0} ms after their tick");
+            string size = sizes.Count > 0 ? sizes[^1].Groups[1].Value : "?";
+            Console.WriteLine($"heard-sync: song {song} at {size}, {(busy ? "one spinning process per core" : "quiet")}; " +
+                $"starts placed {latency:0.0} ms after their tick");
 
             // Start request to output: each sound found in the recording against its tick (placed time − latency).
             var lags = new List<double>();
@@ -63,7 +65,8 @@ public static partial class HeardSyncBench
                 int found = Best(recording, clip, 0, Math.Min(clip.Length, Rate / 4), (int)((placed - 200) * Rate / 1000), (int)((placed + 200) * Rate / 1000));
                 double heard = found * 1000.0 / Rate;
                 lags.Add(heard - (placed - latency));
-                Console.WriteLine($"heard-sync: {name}: tick at {placed - latency:0.0} ms, heard at {heard:0.0} ms of the recording: {heard - (placed - latency):0.0} ms after its tick");
+                Console.WriteLine($"heard-sync: {name}: tick at {placed - latency:0.0} ms, heard at {heard:0.0} ms of the recording: " +
+                    $"{heard - (placed - latency):0.0} ms after its tick");
             }
             Console.WriteLine($"heard-sync: start request to output: mean {lags.Average():0.0} ms, worst {lags.Max():0.0} ms over {lags.Count} starts");
 
@@ -86,7 +89,8 @@ public static partial class HeardSyncBench
             double mean = errors.Average();
             Console.WriteLine($"heard-sync: music against the notes over {errors.Count} s of song: largest |difference| {errors.Max(Math.Abs):0.00} ms " +
                               $"(mean {mean:0.00} ms, the device's constant; largest swing about it {errors.Max(e => Math.Abs(e - mean)):0.00} ms)");
-            foreach (var line in log.Split('\n').Where(l => l.StartsWith("audio:", StringComparison.Ordinal) && l.Contains("stalls", StringComparison.Ordinal)).TakeLast(1))
+            var stalls = log.Split('\n').Where(l => l.StartsWith("audio:", StringComparison.Ordinal) && l.Contains("stalls", StringComparison.Ordinal));
+            foreach (var line in stalls.TakeLast(1))
                 Console.WriteLine("heard-sync: " + line.Trim());
             return 0;
         }
@@ -104,7 +108,8 @@ public static partial class HeardSyncBench
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Duskbeat.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { game, "--song", song.ToString(CultureInfo.InvariantCulture), "--difficulty", "6", "--data-dir", dir, "--verbose" }) psi.ArgumentList.Add(a);
+        string[] arguments = [game, "--song", song.ToString(CultureInfo.InvariantCulture), "--difficulty", "6", "--data-dir", dir, "--verbose"];
+        foreach (var a in arguments) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_CONF"] = conf;
         var lines = new List<string>();
         using var p = Process.Start(psi)!;
@@ -126,7 +131,9 @@ public static partial class HeardSyncBench
     }
 
     private static double Number(Match m, int group) =>
-        m.Success ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : throw new InvalidDataException("the game's log lacks an audio line: was it built with the mixer?");
+        m.Success
+            ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture)
+            : throw new InvalidDataException("the game's log lacks an audio line: was it built with the mixer?");
 
     [GeneratedRegex(@"render ([0-9]+x[0-9]+)")]
     private static partial Regex RenderLine();

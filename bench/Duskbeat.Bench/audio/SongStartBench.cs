@@ -46,7 +46,8 @@ public static class SongStartBench
             times.Sort();
             double median = times[times.Count / 2];
             ratios.Add(start / median);
-            Console.WriteLine($"song-start: run {run + 1}: start frame {start * 1000:0} µs, median battle frame {median * 1000:0} µs, ratio {start / median:0.0}");
+            Console.WriteLine($"song-start: run {run + 1}: start frame {start * 1000:0} µs, " +
+                $"median battle frame {median * 1000:0} µs, ratio {start / median:0.0}");
         }
         ratios.Sort();
         Console.WriteLine($"song-start: median ratio {ratios[ratios.Count / 2]:0.0} over {runs} runs");

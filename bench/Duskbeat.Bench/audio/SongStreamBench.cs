@@ -46,12 +46,15 @@ internal static class SongStreamBench
         }
         double streamed = watch.Elapsed.TotalSeconds;
         long streamedHeld = Held() - baseline;
-        Console.WriteLine($"streamed: mixed in {streamed:0.00} s ({clip.LengthSeconds / streamed:0}x real time, {gapsBefore} waits for the decoder, {mixer.StreamGaps} gaps), held {streamedHeld / 1e6:0.0} MB at the end, {peak / 1e6:0.0} MB at most");
+        Console.Write($"streamed: mixed in {streamed:0.00} s ({clip.LengthSeconds / streamed:0}x real time, ");
+        Console.Write($"{gapsBefore} waits for the decoder, {mixer.StreamGaps} gaps), ");
+        Console.WriteLine($"held {streamedHeld / 1e6:0.0} MB at the end, {peak / 1e6:0.0} MB at most");
 
         watch.Restart();
         var whole = clip.Samples;
         double decoded = watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"whole: decoded in {decoded:0.00} s ({clip.LengthSeconds / decoded:0}x real time), held {(Held() - baseline) / 1e6:0.0} MB ({whole.Length} samples)");
+        Console.Write($"whole: decoded in {decoded:0.00} s ({clip.LengthSeconds / decoded:0}x real time), ");
+        Console.WriteLine($"held {(Held() - baseline) / 1e6:0.0} MB ({whole.Length} samples)");
         return 0;
     }
 

@@ -105,7 +105,8 @@ internal sealed class BattleBenchGame : Game
         // To the busiest stretch of the song, without drawing.
         foreach (var r in _runtimes)
             while (r.Clock.NowMicros < BusiestFrom * 1e6) r.Frame(20_000);
-        _target = new RenderTarget2D(GraphicsDevice, _services.Screen.RenderWidth, _services.Screen.RenderHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+        _target = new RenderTarget2D(GraphicsDevice, _services.Screen.RenderWidth, _services.Screen.RenderHeight, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
     }
 
     /// <summary>Song time the ratio phases start at.</summary>
@@ -248,7 +249,8 @@ internal sealed class BattleBenchGame : Game
         if (_loaded && _lastFrameStart != 0 && !_ended)
         {
             double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-            Frames.Add((Ms(end - _frameStart), Ms(_frameStart - _lastFrameStart), _runtimes[0].Clock.Seconds, Ms(_updateEnd - _frameStart), Ms(_drawEnd - _updateEnd), Ms(end - _drawEnd)));
+            Frames.Add((Ms(end - _frameStart), Ms(_frameStart - _lastFrameStart), _runtimes[0].Clock.Seconds,
+                Ms(_updateEnd - _frameStart), Ms(_drawEnd - _updateEnd), Ms(end - _drawEnd)));
         }
         if (_loaded) _lastFrameStart = _frameStart;
         _pacer.Wait(_services.Screen.TargetFrameRate);

@@ -42,7 +42,8 @@ public static class BattleCostBench
                 items += list.Count; n++;
                 if (host.Runtime.Clock.Seconds >= bucket + 10)
                 {
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fill {bucket,3}-{bucket + 10,3} s: {fill / n:0.00} screens of quads a frame, {items / (double)n:0.0} items"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"fill {bucket,3}-{bucket + 10,3} s: {fill / n:0.00} screens of quads a frame, {items / (double)n:0.0} items"));
                     fill = 0; n = 0; items = 0; bucket += 10;
                 }
             }
@@ -69,7 +70,8 @@ public static class BattleCostBench
             }
             var list = runtime.DrawList;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"battle cost: {notes,5} notes: runtime frame {frameMs / frames:0.000} ms, draw list {listMs / frames:0.000} ms ({list.Visited} renderables visited, {list.Count} drawn, {list.Culled} culled, {list.Sorts} sorts in {runtime.Clock.Frames} frames)"));
+                $"battle cost: {notes,5} notes: runtime frame {frameMs / frames:0.000} ms, draw list {listMs / frames:0.000} ms " +
+                $"({list.Visited} renderables visited, {list.Count} drawn, {list.Culled} culled, {list.Sorts} sorts in {runtime.Clock.Frames} frames)"));
         }
         return 0;
     }

@@ -59,7 +59,11 @@ internal sealed class FrameRecording(int maxFrames, int maxQuads)
                 if (item.Text == null || _labelCount == _labels.Length) continue;
                 int px = Math.Min((int)MathF.Round(item.FontSize * view.PixelsPerUnit), TextRenderer.MaxPixelSize);
                 var a = view.WorldToRender(item.TextAnchor);
-                _labels[_labelCount++] = new Label { Text = item.Text, PixelSize = px, Anchor = new Vector2(a.X, a.Y), Align = item.Align, Color = color, AtQuad = _quadCount - q0 };
+                _labels[_labelCount++] = new Label
+                {
+                    Text = item.Text, PixelSize = px, Anchor = new Vector2(a.X, a.Y),
+                    Align = item.Align, Color = color, AtQuad = _quadCount - q0,
+                };
                 continue;
             }
             var src = item.Source;

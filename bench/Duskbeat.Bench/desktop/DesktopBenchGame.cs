@@ -57,7 +57,8 @@ internal sealed class DesktopBenchGame : Game
 
     public List<(bool Host, long Frames, double Seconds, long Allocated)> Phases { get; } = new();
     public string FontDescription { get; private set; } = "";
-    public (int Width, int Height) WindowSize => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    public (int Width, int Height) WindowSize =>
+        (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
     protected override void LoadContent()
     {
@@ -71,7 +72,8 @@ internal sealed class DesktopBenchGame : Game
         _runtime.LoadSceneNow(0);
 
         _batch = new SpriteBatch(GraphicsDevice);
-        _target = new RenderTarget2D(GraphicsDevice, RenderWidth, RenderHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+        _target = new RenderTarget2D(GraphicsDevice, RenderWidth, RenderHeight, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
         _arrow = Upload(DesktopBenchScene.Arrow);
         _ball = Upload(DesktopBenchScene.Ball);
         _white = Upload(PixelImage.White);
@@ -144,7 +146,8 @@ internal sealed class DesktopBenchGame : Game
         for (int i = 0; i < _scene.Labels; i++)
         {
             var at = DesktopBenchScene.LabelPosition(i, _scene.Labels);
-            _font.DrawText(_batch, _labelTexts[i], new Vector2(RenderWidth / 2f - _labelWidths[i] / 2, RenderHeight / 2f - at.Y * ppu - _font.LineHeight / 2f), Color.White);
+            var place = new Vector2(RenderWidth / 2f - _labelWidths[i] / 2, RenderHeight / 2f - at.Y * ppu - _font.LineHeight / 2f);
+            _font.DrawText(_batch, _labelTexts[i], place, Color.White);
         }
         _batch.End();
         GraphicsDevice.SetRenderTarget(null);

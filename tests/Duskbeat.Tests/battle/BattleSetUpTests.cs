@@ -85,7 +85,8 @@ public sealed class BattleSetUpTests
         foreach (var receptor in new[] { "MuiTenTrai", "MuiTenDuoi", "MuiTenTren", "MuiTenPhai" }) Assert.Null(run.SpriteOf(receptor));
         Assert.Equal((-1, -1, -1, -1), (ctl.MTL_CP, ctl.MTD_CP, ctl.MTU_CP, ctl.MTR_CP));
         var announcement = run.Obj("ThongBao_Go");
-        Assert.Equal((Vector3.Zero, new Vector3(0, -0.7f, 0), 38), (announcement.LocalScale, announcement.LocalPosition, announcement.Require<SpriteRenderer>().Order));
+        Assert.Equal((Vector3.Zero, new Vector3(0, -0.7f, 0), 38),
+            (announcement.LocalScale, announcement.LocalPosition, announcement.Require<SpriteRenderer>().Order));
         Assert.Null(run.SpriteOf("ThongBao_Go"));
         Assert.Equal(Vector3.Zero, run.Obj("WinScore").LocalScale);
         Assert.Equal(Vector3.Zero, run.Obj("Naocuarook").LocalScale);
@@ -191,7 +192,8 @@ public sealed class BattleSetUpTests
     [InlineData(1, null, null, "MiniMap_Lark_1", "VachMauXanh", null, true)]
     [InlineData(1, "", "Rook", "MiniMap_Lark_1", "VachMauXanh", "Mini_Map_Rook_1", true)]
     [InlineData(1, "Tamsin", "Rook", null, "scene", "Mini_Map_Rook_1", false)]
-    public void The_first_health_bar_icons_follow_the_names(int level, string? left, string? right, string? enemyIcon, string barBack, string? playerIcon, bool secondCleared)
+    public void The_first_health_bar_icons_follow_the_names(int level, string? left, string? right, string? enemyIcon,
+        string barBack, string? playerIcon, bool secondCleared)
     {
         var run = new BattleRun(new BattleOptions { TenNV_Left = left, TenNV_Right = right }.With("Level", level));
 

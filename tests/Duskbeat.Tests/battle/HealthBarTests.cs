@@ -70,7 +70,13 @@ public sealed class HealthBarTests
     public void The_arrow_buttons_are_laid_out_as_touch_areas_or_hidden(int touch, int difficulty, string layout)
     {
         var run = new BattleRun(BattleOptions.Freeplay(difficulty: difficulty).With("ManHinhCamUng", touch));
-        var buttons = new[] { ("Nut_BamTrai", "NutL", -1.8643f), ("Nut_BamXuong", "NutD", -0.609f), ("Nut_BamLen", "NutU", 0.6005499f), ("Nut_BamPhai", "NutR", 1.93f) };
+        var buttons = new[]
+        {
+            ("Nut_BamTrai", "NutL", -1.8643f),
+            ("Nut_BamXuong", "NutD", -0.609f),
+            ("Nut_BamLen", "NutU", 0.6005499f),
+            ("Nut_BamPhai", "NutR", 1.93f),
+        };
 
         foreach (var (name, face, x) in buttons)
         {

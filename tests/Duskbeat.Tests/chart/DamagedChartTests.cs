@@ -93,7 +93,8 @@ public class DamagedChartTests
     {
         // Split over two sections to show the count runs over the whole chart.
         string Section(bool player, int from, int count) =>
-            $$"""{"mustHitSection":{{(player ? "true" : "false")}},"sectionNotes":[{{string.Join(",", Enumerable.Range(from, count).Select(i => $"[{i},{i % 4},0]"))}}]}""";
+            $$"""{"mustHitSection":{{(player ? "true" : "false")}},"sectionNotes":[""" +
+            $$"""{{string.Join(",", Enumerable.Range(from, count).Select(i => $"[{i},{i % 4},0]"))}}]}""";
         var b = new ChartBattle(new ChartFixtureOptions { Chart = $$"""{"notes":[{{Section(true, 0, 15_000)}},{{Section(false, 15_000, 5_500)}}]}""" });
 
         Assert.Equal(15_000, b.Fixture.PlayerLane.Children.Count);

@@ -58,7 +58,8 @@ public sealed class AtlasTests
             for (int k = 1; k <= pad; k++)
             {
                 Assert.True(image.Pixels.AsSpan(sy * w * 4, 4).SequenceEqual(page.Pixels.AsSpan(((y + row) * page.Width + x - k) * 4, 4)), "left padding");
-                Assert.True(image.Pixels.AsSpan((sy * w + w - 1) * 4, 4).SequenceEqual(page.Pixels.AsSpan(((y + row) * page.Width + x + w - 1 + k) * 4, 4)), "right padding");
+                Assert.True(image.Pixels.AsSpan((sy * w + w - 1) * 4, 4)
+                    .SequenceEqual(page.Pixels.AsSpan(((y + row) * page.Width + x + w - 1 + k) * 4, 4)), "right padding");
             }
         }
     }

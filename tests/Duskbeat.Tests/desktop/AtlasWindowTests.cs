@@ -74,7 +74,8 @@ public sealed class AtlasWindowTests : IDisposable
                 worst = Math.Max(worst, d);
             }
             // Texel centres land a rounding apart on a bigger texture; no colour from a neighbour may show.
-            Assert.True(differing * 1000L <= single[page].Length, $"page {page + 2}: {differing} of {single[page].Length} channels differ by more than 2 (worst {worst})");
+            Assert.True(differing * 1000L <= single[page].Length,
+                $"page {page + 2}: {differing} of {single[page].Length} channels differ by more than 2 (worst {worst})");
             Assert.True(worst <= 24, $"page {page + 2}: a channel differs by {worst}");
         }
     }

@@ -71,7 +71,8 @@ public sealed class AudioMixerTests
     [Fact]
     public void Loud_voices_together_never_clip_and_a_quiet_one_passes_untouched()
     {
-        var square = AudioClip.FromSamples("square", Enumerable.Range(0, 8000).Select(i => (short)(i / 50 % 2 == 0 ? 32000 : -32000)).ToArray(), Rate, channels: 1);
+        var samples = Enumerable.Range(0, 8000).Select(i => (short)(i / 50 % 2 == 0 ? 32000 : -32000)).ToArray();
+        var square = AudioClip.FromSamples("square", samples, Rate, channels: 1);
         var mixer = AudioMixer.Offline(new DebugLog(), Latency);
         for (int k = 0; k < 4; k++) new MixerVoice(mixer, square) { Volume = 1f }.PlayAt(0);
         var buffer = new short[Block * 2];

@@ -15,7 +15,8 @@ public class QuadPlacementTests
         { "half turn", Transform2D.FromLocal(new Vector3(-0.5f, 1.8f, 0), 180, new Vector3(0.8f, 0.8f, 1)) * new Transform2D(1, 0, 0, 1, -0.5f, -0.5f) },
         { "mirrored in x", Transform2D.FromLocal(new Vector3(2, 0, 0), 0, new Vector3(-1, 1, 1)) * new Transform2D(2, 0, 0, 1, -1, -0.5f) },
         { "mirrored in y", Transform2D.FromLocal(Vector3.Zero, 0, new Vector3(1, -2, 1)) * new Transform2D(1, 0, 0, 1, -0.5f, -0.5f) },
-        { "mirrored and turned", Transform2D.FromLocal(new Vector3(1.5f, 1.8f, 0), 90, new Vector3(-0.8f, 0.8f, 1)) * new Transform2D(1, 0, 0, 1, -0.5f, -0.5f) },
+        { "mirrored and turned",
+            Transform2D.FromLocal(new Vector3(1.5f, 1.8f, 0), 90, new Vector3(-0.8f, 0.8f, 1)) * new Transform2D(1, 0, 0, 1, -0.5f, -0.5f) },
         { "odd angle", Transform2D.FromLocal(new Vector3(0.3f, -1, 0), 33, new Vector3(1.5f, 0.5f, 1)) * new Transform2D(1, 0, 0, 1, -0.5f, -0.5f) },
     };
 

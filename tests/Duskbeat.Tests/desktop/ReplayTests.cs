@@ -74,7 +74,9 @@ public sealed class ReplayTests : IDisposable
         var recorded = Record("--song", "2", "--script", script, "--fps", "53");
         Assert.True((int)recorded["misses"]! > 0);
         var judgements = recorded["judgements"]!.AsObject();
-        Assert.True((int)judgements["Miss"]! > 0 && (int)judgements["Bad"]! + (int)judgements["Good"]! + (int)judgements["Great"]! + (int)judgements["Perfect"]! > 0,
+        Assert.True(
+            (int)judgements["Miss"]! > 0
+                && (int)judgements["Bad"]! + (int)judgements["Good"]! + (int)judgements["Great"]! + (int)judgements["Perfect"]! > 0,
             judgements.ToJsonString());
 
         var (code, output, error) = Run("sim", "--replay", (string)recorded["replay"]!, "--fps", "240");
@@ -100,7 +102,14 @@ public sealed class ReplayTests : IDisposable
         string other = Path.Combine(_dir, "other.json");
         File.WriteAllText(other, "{\"format\":\"something-else\",\"events\":[]}");
 
-        foreach (var (file, says) in new[] { (truncated, "damaged"), (foreign, "another build"), (other, "not a replay file"), (Path.Combine(_dir, "none.json"), "cannot read") })
+        var unreadable = new[]
+        {
+            (truncated, "damaged"),
+            (foreign, "another build"),
+            (other, "not a replay file"),
+            (Path.Combine(_dir, "none.json"), "cannot read"),
+        };
+        foreach (var (file, says) in unreadable)
         {
             var (code, output, error) = Run("sim", "--replay", file);
             Assert.Equal(ExitCodes.Failed, code);

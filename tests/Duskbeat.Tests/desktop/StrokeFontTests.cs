@@ -15,7 +15,8 @@ public class StrokeFontTests
         var text = new StringBuilder();
         for (char c = ' '; c <= '~'; c++) text.Append(c);
         text.Append(GlyphCoverage.VietnameseProbe).Append(GalleryScene.VietnameseSample);
-        text.Append("ăâđêôơư ĂÂĐÊÔƠƯ àáảãạ ằắẳẵặ ầấẩẫậ èéẻẽẹ ềếểễệ ìíỉĩị òóỏõọ ồốổỗộ ờớởỡợ ùúủũụ ừứửữự ỳýỷỹỵ");
+        text.Append("ăâđêôơư ĂÂĐÊÔƠƯ àáảãạ ằắẳẵặ ầấẩẫậ èéẻẽẹ ềếểễệ " +
+            "ìíỉĩị òóỏõọ ồốổỗộ ờớởỡợ ùúủũụ ừứửữự ỳýỷỹỵ");
         foreach (var rune in text.ToString().EnumerateRunes())
             Assert.True(Font.Covers(rune.Value), $"no glyph for U+{rune.Value:X4} '{rune}'");
     }

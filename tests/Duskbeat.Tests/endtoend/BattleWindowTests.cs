@@ -107,9 +107,13 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         // A receptor at rest has a dark face (the count-in may tint it a little); held, its face lights up in its lane's colour.
         foreach (var (key, held, let) in looks)
         {
-            var at = ReceptorX.Select(rx => (Idle: idle.At(rx, BattleLayout.ReceptorWorldY), Held: held.At(rx, BattleLayout.ReceptorWorldY), Let: let.At(rx, BattleLayout.ReceptorWorldY))).ToList();
+            var at = ReceptorX.Select(rx => (
+                Idle: idle.At(rx, BattleLayout.ReceptorWorldY),
+                Held: held.At(rx, BattleLayout.ReceptorWorldY),
+                Let: let.At(rx, BattleLayout.ReceptorWorldY))).ToList();
             output.WriteLine($"key {key}: " + string.Join("; ", at.Select((p, lane) => $"lane {lane} idle {p.Idle} held {p.Held} let {p.Let}")));
-            Assert.True(Light(at[0].Idle) < 250 && Light(at[0].Held) > 350, $"key {key}: the left receptor does not light up while held ({at[0].Idle} at rest, {at[0].Held} held)");
+            Assert.True(Light(at[0].Idle) < 250 && Light(at[0].Held) > 350,
+                $"key {key}: the left receptor does not light up while held ({at[0].Idle} at rest, {at[0].Held} held)");
             Assert.True(Light(at[0].Let) < 250, $"key {key}: the left receptor stays lit after the release ({at[0].Let})");
             for (int lane = 1; lane < 4; lane++)
                 Assert.True(Light(at[lane].Held) < 250, $"key {key}: receptor {lane} lit up too ({at[lane].Held})");

@@ -67,7 +67,11 @@ public sealed class MenuPathWindowTests(ITestOutputHelper output) : IDisposable
 
         // The launch screen lets the tap through once the sounds are ready (all read from the cache here).
         var deadline = DateTime.UtcNow + StepTimeout;
-        while (!game.LogText.Contains("clips ready")) { Assert.True(DateTime.UtcNow < deadline, $"the sounds never got ready:\n{game.LogText}"); Thread.Sleep(100); }
+        while (!game.LogText.Contains("clips ready"))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"the sounds never got ready:\n{game.LogText}");
+            Thread.Sleep(100);
+        }
         Thread.Sleep(300);
         var launch = Shot();
         Assert.False(ItemY.All(iy => White(launch.At(PillSampleX, iy))), "the launch screen already shows the menu's items");

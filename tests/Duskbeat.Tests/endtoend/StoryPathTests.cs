@@ -82,6 +82,7 @@ public sealed class StoryPathTests
         Assert.Equal(song1, Stored("ScoreCaoNhat"));
         Assert.Equal(song2, Stored("ScoreSong2Hight"));
         Assert.Equal(0, Stored("ScoreSong3Hight"));
-        Assert.Contains(song1.ToString(System.Globalization.CultureInfo.InvariantCulture), _host.Scene.AllObjects.First(o => o.Name == "Text_HighScoreFP").Require<TextLabel>().Text);
+        Assert.Contains(song1.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _host.Scene.AllObjects.First(o => o.Name == "Text_HighScoreFP").Require<TextLabel>().Text);
     }
 }

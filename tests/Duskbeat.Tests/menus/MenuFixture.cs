@@ -82,7 +82,8 @@ internal sealed class MenuFixture : ISceneCatalog
             Add(scene, name, new TextLabel { PointerTarget = false });
         Add(scene, "Slider_Song", new Slider { Max = 100, Interactable = false, PointerTarget = false });
         Add(scene, "Slider_Health", new Slider { Interactable = false, PointerTarget = false });
-        foreach (var name in new[] { "Vach_saoA", "Vach_saoB", "Vach_saoC", "Shadow_Player", "Shadow_Enemy", "Quill_Tank", "CV_HangNotNhac_E", "CV_HangNotNhac2" })
+        foreach (var name in new[] { "Vach_saoA", "Vach_saoB", "Vach_saoC", "Shadow_Player", "Shadow_Enemy", "Quill_Tank",
+            "CV_HangNotNhac_E", "CV_HangNotNhac2" })
             scene.Create(name);
         foreach (var name in new[] { "MuiTenTrai", "MuiTenDuoi", "MuiTenTren", "MuiTenPhai" })
             Add(scene, name, new SpriteRenderer(), new Animator());

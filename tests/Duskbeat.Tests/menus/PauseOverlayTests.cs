@@ -94,7 +94,8 @@ public class PauseOverlayTests
     [InlineData(2, false, true, false)]
     [InlineData(1, true, false, true)]
     [InlineData(1, false, false, false)]
-    public void Resume_plays_the_voice_only_while_the_clock_counts_and_the_music_only_outside_level_1(int level, bool clockCounts, bool musicBack, bool voiceBack)
+    public void Resume_plays_the_voice_only_while_the_clock_counts_and_the_music_only_outside_level_1(
+        int level, bool clockCounts, bool musicBack, bool voiceBack)
     {
         var run = new MenuRun(2, new() { ["Level"] = level, ["LoaiTroChoi"] = 2, ["ChinhDoKho"] = 4 });
         run.Ctl.BatDauGame = clockCounts;
@@ -152,7 +153,8 @@ public class PauseOverlayTests
     // TrangThaiBat, frame y, open frame scale y, button y, label ys (resume, restart, main menu)
     [InlineData(1, 5.07f, -0.55f, 4.45f, 2.82f, 3.62f, 4.42f)]
     [InlineData(0, -5.1f, 0.55f, -4.4f, -2.85f, -3.65f, -4.45f)]
-    public void The_panel_sits_opposite_the_arrow_panels_for_either_note_direction(int direction, float frameY, float openScaleY, float buttonY, float resumeY, float restartY, float backY)
+    public void The_panel_sits_opposite_the_arrow_panels_for_either_note_direction(int direction, float frameY, float openScaleY,
+        float buttonY, float resumeY, float restartY, float backY)
     {
         var run = new MenuRun(2, MenuRun.Freeplay());
         run.Ctl.TrangThaiBat = direction;

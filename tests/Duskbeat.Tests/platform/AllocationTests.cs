@@ -18,7 +18,8 @@ public class AllocationTests
         var b = new Sprite("B", image, 8);
         AnimationClip Clip(string name, Sprite s) => new(name, [new AnimationFrame(s), new AnimationFrame(null) { Offset = new(0, 0.1f), Alpha = 0.5f }], 12);
         var controller = new AnimationController("Busy", [Clip("Idle", a), Clip("One", b), Clip("Two", a)],
-            [new AnimationRule("One", [AnimationCondition.Int("Beat", 1), AnimationCondition.Bool("Lit", true)]), new AnimationRule("Two", [AnimationCondition.Int("Beat", 2)])], "Idle");
+            [new AnimationRule("One", [AnimationCondition.Int("Beat", 1), AnimationCondition.Bool("Lit", true)]),
+                new AnimationRule("Two", [AnimationCondition.Int("Beat", 2)])], "Idle");
 
         for (int i = 0; i < 300; i++)
         {

@@ -129,7 +129,8 @@ public sealed class StoreTests : IDisposable
     {
         // A valid file past the caps: every save would rewrite it, so it is kept aside instead.
         { "more than 4 MiB", "{\"version\":1,\"values\":{\"Big\":{\"string\":\"" + new string('x', 4 * 1024 * 1024) + "\"}}}" },
-        { "more than 10,000 keys", "{\"version\":1,\"values\":{" + string.Join(",", Enumerable.Range(0, 10_001).Select(i => $"\"K{i}\":{{\"int\":{i}}}")) + "}}" },
+        { "more than 10,000 keys",
+            "{\"version\":1,\"values\":{" + string.Join(",", Enumerable.Range(0, 10_001).Select(i => $"\"K{i}\":{{\"int\":{i}}}")) + "}}" },
     };
 
     [Theory]

@@ -62,7 +62,10 @@ public class VisibilityTests
             // Anchored left of the view but long enough to run into it.
             var reaching = scene.Create("Reaching");
             reaching.LocalPosition = new(-Right - 3, 0, 0);
-            reaching.AddComponent(new TextLabel { Text = "a label that runs on into the view", FontSize = 0.5f, Alignment = TextAlign.Left, PointerTarget = false });
+            reaching.AddComponent(new TextLabel
+            {
+                Text = "a label that runs on into the view", FontSize = 0.5f, Alignment = TextAlign.Left, PointerTarget = false,
+            });
             var far = scene.Create("Far");
             far.LocalPosition = new(0, 40, 0);
             far.AddComponent(new TextLabel { Text = "Score: 0", FontSize = 0.5f, PointerTarget = false });

@@ -61,7 +61,9 @@ public class AudioOffsetTests
     /// <summary>The fixed steps during which the up receptor holds the charted note.</summary>
     private static List<long> StepsInside(int offset)
     {
-        var b = new OffsetBattle(new ChartFixtureOptions { Chart = """{"notes":[{"mustHitSection":true,"sectionNotes":[[2000,2,0]]}]}""", Scroll = true }, Stored(offset));
+        var b = new OffsetBattle(
+            new ChartFixtureOptions { Chart = """{"notes":[{"mustHitSection":true,"sectionNotes":[[2000,2,0]]}]}""", Scroll = true },
+            Stored(offset));
         var inside = new List<long>();
         while (b.StepsRun < 160)
         {

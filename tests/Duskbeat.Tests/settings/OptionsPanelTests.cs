@@ -435,7 +435,8 @@ public class OptionsPanelTests
         m.OpenPanel();
         string[] ours = ["Chon_Option", "ThoatCaiDat", "Mo_CaiDat", "Chon_OP_", "Chon_Op1", "Chon_NutDC", "Chon_MHCU", "Chuyen_NgonNgu",
             "Chinh_", "BoCucBanPhim_", "AudioOffset", "HotkeyDuplicates"];
-        Assert.DoesNotContain(m.Log, line => ours.Any(name => line.StartsWith(name, StringComparison.Ordinal)) || line.StartsWith("exception", StringComparison.Ordinal));
+        Assert.DoesNotContain(m.Log, line =>
+            ours.Any(name => line.StartsWith(name, StringComparison.Ordinal)) || line.StartsWith("exception", StringComparison.Ordinal));
         var cop = m.Cop;
         Assert.All(new object?[]
         {

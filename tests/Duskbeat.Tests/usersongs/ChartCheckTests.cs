@@ -20,15 +20,19 @@ public sealed class ChartCheckTests : IDisposable
         { "syntax error", "{\"notes\":[{\"mustHitSection\":true,\n\"sectionNotes\":[[500,1,0] [900,2,0]]}]}",
             ["is not valid JSON at line 2, byte 27; the notes before it are kept"] },
         { "before and after the music", Chart("[-100, 0, 0], [1000, 1, 0], [2800, 2, 500]", "[3500, 0, 0]"),
-            ["section 0, entry 0: note at 3500 ms, after the music ends at 3000 ms", "section 1, entry 0: time -100 ms is before the music starts", "section 1, entry 2: hold ends at 3300 ms, after the music ends at 3000 ms"] },
+            ["section 0, entry 0: note at 3500 ms, after the music ends at 3000 ms",
+                "section 1, entry 0: time -100 ms is before the music starts",
+                "section 1, entry 2: hold ends at 3300 ms, after the music ends at 3000 ms"] },
         { "one lane crowded", Chart("[1000, 2, 0], [1200, 2, 0], [1600, 2, 0]"),
             ["section 1, entry 1: up note at 1200 ms is 200 ms after section 1, entry 0; notes of one lane need 330 ms to cross the receptor one by one"] },
         { "chord", Chart("[1000, 1, 0], [1000, 3, 0]"),
-            ["section 1, entry 1: a chord of down (section 1, entry 0) and right at 1000 ms; a press with another lane held hits nothing, so the notes need 165 ms between them"] },
+            ["section 1, entry 1: a chord of down (section 1, entry 0) and right at 1000 ms; " +
+                "a press with another lane held hits nothing, so the notes need 165 ms between them"] },
         { "hold over a note of its lane", Chart("[1000, 0, 800], [1500, 0, 0]"),
             ["section 1, entry 1: a left note at 1500 ms lies under the hold of section 1, entry 0 (1000 ms to 1800 ms)"] },
         { "hold over a note of another lane", Chart("[1000, 0, 800], [1500, 3, 0]"),
-            ["section 1, entry 1: right note at 1500 ms comes while the left hold of section 1, entry 0 is held; a press with another lane held hits nothing"] },
+            ["section 1, entry 1: right note at 1500 ms comes while the left hold of section 1, entry 0 is held; " +
+                "a press with another lane held hits nothing"] },
         // Opponent notes play themselves: crowding them is no problem.
         { "opponent chords", Chart("[2000, 0, 0]", "[500, 1, 0], [500, 3, 0], [600, 1, 0]"), [] },
     };

@@ -46,13 +46,26 @@ public sealed class SongFolderTests : IDisposable
         { "audio missing", d => File.Delete(Path.Combine(d, "music.ogg")), "music.ogg is missing" },
         { "audio outside", d => Edit(d, "\"music.ogg\"", "\"../lantern-wav/music.wav\""), "../lantern-wav/music.wav is not a plain file name" },
         { "absolute audio", d => Edit(d, "\"music.ogg\"", "\"/etc/passwd\""), "/etc/passwd is not a plain file name" },
-        { "link outside", d => { File.Delete(Path.Combine(d, "music.ogg")); File.CreateSymbolicLink(Path.Combine(d, "music.ogg"), Path.Combine(d, "..", "lantern-wav", "music.wav")); }, "music.ogg links to a file outside" },
+        { "link outside", d =>
+            {
+                File.Delete(Path.Combine(d, "music.ogg"));
+                File.CreateSymbolicLink(Path.Combine(d, "music.ogg"), Path.Combine(d, "..", "lantern-wav", "music.wav"));
+            }, "music.ogg links to a file outside" },
         { "audio broken", d => File.WriteAllBytes(Path.Combine(d, "music.ogg"), new byte[5000]), "music.ogg cannot be decoded" },
-        { "audio of another kind", d => { File.Move(Path.Combine(d, "music.ogg"), Path.Combine(d, "music.flac")); Edit(d, "music.ogg", "music.flac"); }, "music.flac is not an .ogg, .mp3 or .wav file" },
-        { "audio over 100 MB", d => { using var f = File.OpenWrite(Path.Combine(d, "music.ogg")); f.SetLength(SongFolderReader.MaxAudioBytes + 1); }, "music.ogg is over 100 MB" },
+        { "audio of another kind", d =>
+            {
+                File.Move(Path.Combine(d, "music.ogg"), Path.Combine(d, "music.flac"));
+                Edit(d, "music.ogg", "music.flac");
+            }, "music.flac is not an .ogg, .mp3 or .wav file" },
+        { "audio over 100 MB", d =>
+            {
+                using var f = File.OpenWrite(Path.Combine(d, "music.ogg"));
+                f.SetLength(SongFolderReader.MaxAudioBytes + 1);
+            }, "music.ogg is over 100 MB" },
         { "audio over 15 minutes", d => LongWav(d), "long.wav is over 15 minutes" },
         { "no chart", d => File.Delete(Path.Combine(d, "chart.json")), "chart.json is missing" },
-        { "chart cut", d => File.WriteAllText(Path.Combine(d, "chart.json"), "{\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[[500,1,0],"), "chart.json is not valid JSON" },
+        { "chart cut", d => File.WriteAllText(Path.Combine(d, "chart.json"), "{\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[[500,1,0],"),
+            "chart.json is not valid JSON" },
         { "chart without notes", d => File.WriteAllText(Path.Combine(d, "chart.json"), "{\"song\":{}}"), "chart.json has no \"notes\" list" },
     };
 
@@ -84,7 +97,8 @@ public sealed class SongFolderTests : IDisposable
         var edited = SongFolderReader.ReadOne(_songs.Folder("renamed"), _log.Add)!;
         Assert.NotEqual(before.ScoreKey, edited.ScoreKey);
         // The same chart with other music is another song too.
-        Assert.NotEqual(SongFolderReader.ReadOne(_songs.Folder("lantern-mp3"), _log.Add)!.Hash, SongFolderReader.ReadOne(_songs.Folder("lantern-wav"), _log.Add)!.Hash);
+        Assert.NotEqual(SongFolderReader.ReadOne(_songs.Folder("lantern-mp3"), _log.Add)!.Hash,
+            SongFolderReader.ReadOne(_songs.Folder("lantern-wav"), _log.Add)!.Hash);
         Assert.Empty(_log);
     }
 

@@ -304,7 +304,8 @@ public sealed class BannerTests : IDisposable
     [Fact]
     public void A_link_that_is_not_http_is_not_opened()
     {
-        _server.Json("/odd/VekoMod.json", """{"adsimages":[{"imageurl":"x","destinationurl":"javascript:alert(1)"},{"imageurl":7,"destinationurl":"file:///etc/passwd"}]}""");
+        _server.Json("/odd/VekoMod.json",
+            """{"adsimages":[{"imageurl":"x","destinationurl":"javascript:alert(1)"},{"imageurl":7,"destinationurl":"file:///etc/passwd"}]}""");
         var run = Start(_server.Root + "/odd/");
         Finish(run);
         Assert.Equal(["x", "javascript:alert(1)", "7", "file:///etc/passwd"], run.Loader.values);

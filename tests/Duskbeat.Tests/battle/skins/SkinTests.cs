@@ -32,7 +32,8 @@ public class SkinTests
         }), framesPerSecond: 50);
         host.Load(0);
         var s = skins!;
-        return new Battle(host, s, host.Object("Player").Require<Animator>(), host.Object("Opponent").Require<Animator>(), host.Object("NVgiua").Require<Animator>());
+        return new Battle(host, s, host.Object("Player").Require<Animator>(), host.Object("Opponent").Require<Animator>(),
+            host.Object("NVgiua").Require<Animator>());
     }
 
     [Theory]

@@ -121,7 +121,8 @@ public sealed class ArtLibraryTests(ArtLibraryFixture fixture)
         var chosen = c.Select(p => p == parameter && !isBool ? value : 0, p => p == parameter && isBool && value != 0);
         Assert.Equal(clip, chosen.Name);
         // the value has its own rule: it is not only the default catching it
-        Assert.Contains(c.Rules, r => r.Clip == clip && r.Conditions.Any(k => k.Parameter == parameter && (isBool ? k.BoolValue == (value != 0) : k.IntValue == value && k.BoolValue == null)));
+        Assert.Contains(c.Rules, r => r.Clip == clip && r.Conditions.Any(k => k.Parameter == parameter
+            && (isBool ? k.BoolValue == (value != 0) : k.IntValue == value && k.BoolValue == null)));
         Assert.NotEmpty(chosen.Frames);
         foreach (var f in chosen.Frames)
         {

@@ -7,7 +7,8 @@ namespace Duskbeat.Tests.Content.Art;
 /// <summary>The stroke alphabet draws every letter the sprites' words need, Vietnamese marks included.</summary>
 public sealed class StrokeAlphabetTests
 {
-    private const string VietnameseCapitals = "ÀÁẢÃẠĂẰẮẲẴẶÂẦẤẨẪẬĐÈÉẺẼẸÊỀẾỂỄỆÌÍỈĨỊÒÓỎÕỌÔỒỐỔỖỘƠỜỚỞỠỢÙÚỦŨỤƯỪỨỬỮỰỲÝỶỸỴ";
+    private const string VietnameseCapitals = "ÀÁẢÃẠĂẰẮẲẴẶÂẦẤẨẪẬĐÈÉẺẼẸÊỀẾỂỄỆÌÍỈĨ" +
+        "ỊÒÓỎÕỌÔỒỐỔỖỘƠỜỚỞỠỢÙÚỦŨỤƯỪỨỬỮỰỲÝỶỸỴ";
 
     [Fact]
     public void Every_word_in_a_sprite_can_be_drawn()

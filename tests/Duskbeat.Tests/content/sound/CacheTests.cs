@@ -37,7 +37,11 @@ public sealed class CacheTests : IDisposable
     {
         var a = Effects.Miss();
         var changed = a with { Tracks = a.Tracks.Select((t, i) => i == 0 ? t with { Gain = t.Gain * 0.9f } : t).ToList() };
-        var changedNote = a with { Tracks = a.Tracks.Select((t, i) => i == 0 ? t with { Notes = t.Notes.Select(n => n with { Pitch = n.Pitch + 1 }).ToList() } : t).ToList() };
+        var changedNote = a with
+        {
+            Tracks = a.Tracks.Select((t, i) =>
+                i == 0 ? t with { Notes = t.Notes.Select(n => n with { Pitch = n.Pitch + 1 }).ToList() } : t).ToList(),
+        };
         string k = AudioCache.Key(a);
         Assert.Equal(k, AudioCache.Key(Effects.Miss()));
         Assert.NotEqual(k, AudioCache.Key(changed));

@@ -133,11 +133,13 @@ public sealed class JudgementTests
     [InlineData(new[] { Judgement.Perfect, Judgement.Great }, 87.5, "B")]
     [InlineData(new[] { Judgement.Great, Judgement.Great, Judgement.Great, Judgement.Perfect }, 81.25, "B")]
     [InlineData(new[] { Judgement.Perfect, Judgement.Perfect, Judgement.Perfect, Judgement.Perfect, Judgement.Great }, 95.0, "S")]
-    [InlineData(new[] { Judgement.Perfect, Judgement.Perfect, Judgement.Perfect, Judgement.Great, Judgement.Great, Judgement.Perfect, Judgement.Perfect, Judgement.Perfect }, 93.75, "A")]
+    [InlineData(new[] { Judgement.Perfect, Judgement.Perfect, Judgement.Perfect, Judgement.Great, Judgement.Great,
+        Judgement.Perfect, Judgement.Perfect, Judgement.Perfect }, 93.75, "A")]
     [InlineData(new[] { Judgement.Good, Judgement.Perfect, Judgement.Great, Judgement.Perfect }, 81.25, "B")]
     [InlineData(new[] { Judgement.Good, Judgement.Great, Judgement.Great, Judgement.Great }, 68.75, "D")]
     [InlineData(new[] { Judgement.Bad, Judgement.Perfect, Judgement.Miss, Judgement.Perfect }, 56.25, "D")]
-    [InlineData(new[] { Judgement.Great, Judgement.Great, Judgement.Great, Judgement.Great, Judgement.Good, Judgement.Perfect, Judgement.Perfect, Judgement.Perfect, Judgement.Perfect, Judgement.Perfect }, 85.0, "B")]
+    [InlineData(new[] { Judgement.Great, Judgement.Great, Judgement.Great, Judgement.Great, Judgement.Good,
+        Judgement.Perfect, Judgement.Perfect, Judgement.Perfect, Judgement.Perfect, Judgement.Perfect }, 85.0, "B")]
     [InlineData(new[] { Judgement.Great, Judgement.Perfect, Judgement.Great, Judgement.Good }, 75.0, "C")]
     public void Accuracy_is_the_mean_weight_and_the_grade_follows_its_bands(Judgement[] judgements, double accuracy, string grade)
     {

@@ -39,7 +39,8 @@ public sealed class ResultSheetTests
         Assert.True(judge.Count(Judgement.Miss) >= 10);
 
         Assert.Equal(
-            $"Perfect {judge.Count(Judgement.Perfect)} · Great {judge.Count(Judgement.Great)} · Good {judge.Count(Judgement.Good)} · Bad {judge.Count(Judgement.Bad)} · Miss {judge.Count(Judgement.Miss)}",
+            $"Perfect {judge.Count(Judgement.Perfect)} · Great {judge.Count(Judgement.Great)} · Good {judge.Count(Judgement.Good)} · " +
+            $"Bad {judge.Count(Judgement.Bad)} · Miss {judge.Count(Judgement.Miss)}",
             s.Object("Result_Counts").Require<TextLabel>().Text);
         Assert.Equal((2, 2, 2, 2), (judge.Count(Judgement.Perfect), judge.Count(Judgement.Great), judge.Count(Judgement.Good), judge.Count(Judgement.Bad)));
         Assert.Equal($"Max combo 8  ·  Accuracy {judge.AccuracyShown:0.0}%", s.Object("Result_Figures").Require<TextLabel>().Text);

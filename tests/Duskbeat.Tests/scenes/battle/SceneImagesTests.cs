@@ -25,6 +25,7 @@ public sealed class SceneImagesTests
         }, 400);
         Assert.True(drawn.Count > 20, $"only {drawn.Count} images drawn");
         var unknown = drawn.Where(i => !known.Contains(i)).ToList();
-        Assert.True(unknown.Count == 0, $"{unknown.Count} images drawn that the load did not find ({string.Join(", ", unknown.Select(i => $"{i.Width}x{i.Height}"))})");
+        Assert.True(unknown.Count == 0,
+            $"{unknown.Count} images drawn that the load did not find ({string.Join(", ", unknown.Select(i => $"{i.Width}x{i.Height}"))})");
     }
 }

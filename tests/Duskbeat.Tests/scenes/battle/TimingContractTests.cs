@@ -25,11 +25,13 @@ public sealed class TimingContractTests(ITestOutputHelper output)
         {
             long expected = start + (long)Math.Round(a.Chart.TimeMs * 1000);
             Assert.True(a.Seen.CrossedMicros is long crossed && Math.Abs(crossed - expected) <= NoteTimingFacts.FixedStepMicros,
-                $"note at {a.Chart.TimeMs} ms (lane {a.Chart.Lane}, player {a.Chart.Player}) reached its receptor at {a.Seen.CrossedMicros} µs, expected {expected} µs");
+                $"note at {a.Chart.TimeMs} ms (lane {a.Chart.Lane}, player {a.Chart.Player}) " +
+                $"reached its receptor at {a.Seen.CrossedMicros} µs, expected {expected} µs");
             Assert.True(a.Seen.ActiveWhenCrossed, $"note at {a.Chart.TimeMs} ms was out of play when it reached its receptor");
         }
         var late = arrivals.Select(a => (a.Seen.CrossedMicros!.Value - start - a.Chart.TimeMs * 1000) / 1000).ToList();
-        output.WriteLine($"song {song}: {arrivals.Count} notes reach their receptors {late.Min():0.0} to {late.Max():0.0} ms from their chart times; first {late[0]:0.0}, last {late[^1]:0.0}");
+        output.WriteLine($"song {song}: {arrivals.Count} notes reach their receptors " +
+            $"{late.Min():0.0} to {late.Max():0.0} ms from their chart times; first {late[0]:0.0}, last {late[^1]:0.0}");
     }
 
     /// <summary>

@@ -27,7 +27,8 @@ public sealed class WatchReplayTests
 
         s.Host.Click("WatchReplay");
         s.Host.FramesPerSecond = 120; // another frame rate for the replay
-        Assert.True(s.Host.RunUntil(() => s.Runtime.Scene?.Find("Background") is { } b && b.GetComponent<Duskbeat.Battle.CONTROLIN>() != first && s.ResultShown, 220));
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Scene?.Find("Background") is { } b
+            && b.GetComponent<Duskbeat.Battle.CONTROLIN>() != first && s.ResultShown, 220));
         var again = s.Controller;
         Assert.NotSame(first, again);
         Assert.Equal((score, misses), (again.SoDiem, again.SoHut));

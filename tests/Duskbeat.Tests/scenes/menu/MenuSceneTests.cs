@@ -188,7 +188,8 @@ public class MenuSceneTests
 
     [Theory]
     [InlineData(null, new[] { "Freeplay_text", "Donate_text", "Option_text", "Credits_text", "NutQuayLai", "Nut_ADS" })]
-    [InlineData("Freeplay_text", new[] { "Text_TenBai_2", "Play1", "Play2", "Play3", "Text_TenBaiSong3", "ChinhDoKhoFP", "KQ_1", "KQ_2", "NutQuayLai", "Nut_ADS" })]
+    [InlineData("Freeplay_text", new[] { "Text_TenBai_2", "Play1", "Play2", "Play3", "Text_TenBaiSong3", "ChinhDoKhoFP",
+        "KQ_1", "KQ_2", "NutQuayLai", "Nut_ADS" })]
     [InlineData("Credits_text", new[] { "Icon_DuongDan", "Nut_Lui", "Nut_Tiep", "Nut_TiepHai", "Nut_UngHo", "NutQuayLai" })]
     public void Every_button_of_a_page_is_on_screen_and_topmost_where_it_is_drawn(string? page, string[] buttons)
     {
@@ -204,7 +205,8 @@ public class MenuSceneTests
             Assert.InRange(at.X, -2.8f, 2.8f);
             Assert.InRange(at.Y, -5f, 5f);
             var top = run.TopmostAt(name);
-            Assert.True(top != null && top.SelfAndDescendants().Any(o => o == button) || IsUnder(top, button), $"{name} is covered by {top?.Name ?? "nothing"}");
+            Assert.True(top != null && top.SelfAndDescendants().Any(o => o == button) || IsUnder(top, button),
+                $"{name} is covered by {top?.Name ?? "nothing"}");
         }
     }
 
@@ -219,7 +221,8 @@ public class MenuSceneTests
     [InlineData(0, "Freeplay", "Donate", "Options", "Credits", "Freeplay")]
     [InlineData(1, "Chơi tự do", "Ủng hộ", "Cài đặt", "Tác giả", "Chơi tự do")]
     [InlineData(7, "Freeplay", "Donate", "Options", "Credits", "Freeplay")]
-    public void The_item_words_and_page_texts_follow_the_stored_language(int language, string freeplay, string donate, string options, string credits, string header)
+    public void The_item_words_and_page_texts_follow_the_stored_language(int language, string freeplay, string donate,
+        string options, string credits, string header)
     {
         var run = MenuSceneRun.Start(seed: s => s.SetInt("NgonNgu", language));
         run.Steps(2);
