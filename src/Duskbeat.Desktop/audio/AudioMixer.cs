@@ -91,8 +91,10 @@ internal sealed class AudioMixer : IDisposable
         mixer._deviceLatencyMicros = (float)device;
         // A start handed over at once must still find its place ahead of what the device has asked for.
         mixer.LatencyMicros = Math.Max(TargetLatencyMicros, (long)(Math.Max(device, period) + period + 2_000));
-        log.Write($"audio: mixing at {OpenAlOutput.Rate} Hz for the device's {output.DeviceRate} Hz ({output.DevicePeriodFrames}-frame periods, " +
-                  $"{device / 1000:0.0} ms latency); starts placed {mixer.LatencyMicros / 1000.0:0.0} ms after their time; output opened at {mixer.OpenedAtMicros / 1000.0:0.0} ms");
+        log.Write($"audio: mixing at {OpenAlOutput.Rate} Hz for the device's {output.DeviceRate} Hz " +
+            $"({output.DevicePeriodFrames}-frame periods, {device / 1000:0.0} ms latency); " +
+            $"starts placed {mixer.LatencyMicros / 1000.0:0.0} ms after their time; " +
+            $"output opened at {mixer.OpenedAtMicros / 1000.0:0.0} ms");
         mixer._preparer.Start();
         return mixer;
     }
@@ -152,8 +154,12 @@ internal sealed class AudioMixer : IDisposable
             if (_verbose && HostClock.NowMicros >= nextReport)
             {
                 nextReport += 5_000_000;
-                _log.Write($"audio: {Stalls} stalls, {Skips} skips, {LateStarts} late starts (worst {WorstLateMs:0.0} ms), {StreamGaps} stream gaps, clock error {ClockErrorMs:0.00} ms, " +
-                           $"speed {(_adjust - 1) * 100:+0.000;-0.000} % (resampled {100.0 * _resampledFills / Math.Max(1, _fills):0.0} % of the time), limited {LimitedFrames} frames, longest wait {_worstGapMicros / 1000.0:0.0} ms; {_framesAsked} frames in {_fills} asks by {(HostClock.NowMicros - OpenedAtMicros) / 1000} ms");
+                _log.Write($"audio: {Stalls} stalls, {Skips} skips, {LateStarts} late starts (worst {WorstLateMs:0.0} ms), " +
+                    $"{StreamGaps} stream gaps, clock error {ClockErrorMs:0.00} ms, " +
+                    $"speed {(_adjust - 1) * 100:+0.000;-0.000} % " +
+                    $"(resampled {100.0 * _resampledFills / Math.Max(1, _fills):0.0} % of the time), " +
+                    $"limited {LimitedFrames} frames, longest wait {_worstGapMicros / 1000.0:0.0} ms; " +
+                    $"{_framesAsked} frames in {_fills} asks by {(HostClock.NowMicros - OpenedAtMicros) / 1000} ms");
                 _worstGapMicros = 0;
             }
         }
@@ -383,7 +389,8 @@ internal sealed class AudioMixer : IDisposable
             else first = (int)WholeFrame(offset);
             v.Phase = VoicePhase.Playing;
             if (_verbose)
-                _lines.Enqueue($"audio: {clip.Name} starts at {v.StartMicros / 1000.0:0.0} ms" + (offset < 0 ? $", {-offset * microsPerFrame / 1000:0.0} ms late" : ""));
+                _lines.Enqueue($"audio: {clip.Name} starts at {v.StartMicros / 1000.0:0.0} ms" +
+                    (offset < 0 ? $", {-offset * microsPerFrame / 1000:0.0} ms late" : ""));
         }
         if (clip.LengthFrames == 0)
         {

@@ -13,7 +13,8 @@ namespace Duskbeat.Desktop.Cli;
 internal sealed class ChartCommand
 {
     private readonly Argument<string> _file = new("FILE") { Description = "The chart (the game's chart JSON) to check" };
-    private readonly Option<string?> _audio = new("--audio") { Description = "The music the chart is for (default: the audio named by a song.json beside the chart)" };
+    private readonly Option<string?> _audio =
+        new("--audio") { Description = "The music the chart is for (default: the audio named by a song.json beside the chart)" };
 
     public Command Build(TextWriter output, TextWriter error)
     {
@@ -48,7 +49,9 @@ internal sealed class ChartCommand
         double? seconds = MusicSeconds(file, audio, output);
         var problems = ChartCheck.Problems(Path.GetFileName(file), text, seconds);
         foreach (var p in problems) output.WriteLine($"{Path.GetFileName(file)}: {p}");
-        output.WriteLine(problems.Count == 0 ? $"{Path.GetFileName(file)}: no problems" : $"{Path.GetFileName(file)}: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+        output.WriteLine(problems.Count == 0
+            ? $"{Path.GetFileName(file)}: no problems"
+            : $"{Path.GetFileName(file)}: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
@@ -66,13 +69,20 @@ internal sealed class ChartCommand
                     output.WriteLine($"{Path.GetFileName(file)}: no song.json beside the chart and no --audio; note times are not checked against the music");
                     return null;
                 }
-                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(meta), new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
-                if (!doc.RootElement.TryGetProperty("audio", out var name) || name.GetString() is not string n) throw new SongFileException("song.json names no audio");
+                var options = new System.Text.Json.JsonDocumentOptions
+                {
+                    AllowTrailingCommas = true,
+                    CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+                };
+                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(meta), options);
+                if (!doc.RootElement.TryGetProperty("audio", out var name) || name.GetString() is not string n)
+                    throw new SongFileException("song.json names no audio");
                 audio = SongFolderReader.Inside(folder, n);
             }
             return SongAudioDecoder.Probe(audio).Seconds;
         }
-        catch (Exception ex) when (ex is SongFileException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception ex) when (ex is SongFileException or IOException or UnauthorizedAccessException
+            or System.Text.Json.JsonException or InvalidOperationException)
         {
             output.WriteLine($"{Path.GetFileName(file)}: the music's length is unknown ({Short(ex.Message)}); note times are not checked against it");
             return null;

@@ -9,15 +9,18 @@ namespace Duskbeat.Desktop.Cli;
 internal sealed class SimCommand
 {
     private readonly Option<int?> _scene = SharedOptions.Scene("Build index of the scene to run (default: the game's first scene)");
-    private readonly Option<double?> _seconds = BoundedOption.Seconds("--seconds", "Simulated seconds to run after the script (default: 5 without a script, 0 with one)", SimOptions.MaxSeconds);
+    private readonly Option<double?> _seconds = BoundedOption.Seconds("--seconds",
+        "Simulated seconds to run after the script (default: 5 without a script, 0 with one)", SimOptions.MaxSeconds);
     private readonly Option<int> _fps = BoundedOption.Int("--fps", "Simulated frames a second", 1, SimOptions.MaxFramesPerSecond, 60);
-    private readonly Option<string?> _script = new("--script") { Description = "Script of input commands, one a line (wait, steps, click, press, release, keydown, keyup)" };
+    private readonly Option<string?> _script =
+        new("--script") { Description = "Script of input commands, one a line (wait, steps, click, press, release, keydown, keyup)" };
     private readonly Option<int> _seed = BoundedOption.Int("--seed", "Seed of the game's random numbers", int.MinValue, int.MaxValue, 1);
     private readonly Option<string?> _dataDir = SharedOptions.DataDir("Keep the store and log in this folder (default: in memory)");
     private readonly Option<bool> _verbose = SharedOptions.Verbose("Echo the debug log to standard error");
     private readonly Option<int?> _song = SharedOptions.Song("Start");
     private readonly Option<int> _difficulty = SharedOptions.Difficulty();
-    private readonly Option<bool> _untilEnd = new("--until-end") { Description = "Run until the result panel shows or the player has lost (at most 400 s of game time)" };
+    private readonly Option<bool> _untilEnd =
+        new("--until-end") { Description = "Run until the result panel shows or the player has lost (at most 400 s of game time)" };
     private readonly Option<bool> _bot = new("--bot") { Description = "Play the player's notes through the keyboard" };
     private readonly Option<string[]> _songs = SharedOptions.SongFolders();
     private readonly Option<string?> _songDir =

@@ -54,7 +54,8 @@ public sealed record SimOptions
     public string? Problem() =>
         FramesPerSecond is < 1 or > MaxFramesPerSecond ? $"--fps must be 1 to {MaxFramesPerSecond}"
         : Seconds is double s && (s < 0 || s > MaxSeconds || !double.IsFinite(s)) ? $"--seconds must be 0 to {MaxSeconds} seconds"
-        : Difficulty is < SongLaunch.LowestDifficulty or > SongLaunch.HighestDifficulty ? $"--difficulty must be {SongLaunch.LowestDifficulty} to {SongLaunch.HighestDifficulty}"
+        : Difficulty is < SongLaunch.LowestDifficulty or > SongLaunch.HighestDifficulty
+            ? $"--difficulty must be {SongLaunch.LowestDifficulty} to {SongLaunch.HighestDifficulty}"
         : Song is int n && SongLaunch.SceneOf(n) == null ? "--song must be 1, 2 or 3"
         : Rewarded is not ("complete" or "skip") ? "--rewarded must be complete or skip"
         : null;

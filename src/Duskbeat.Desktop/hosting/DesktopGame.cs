@@ -92,7 +92,8 @@ internal sealed class DesktopGame : Game
         _log.Write($"font: {font.Description}");
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
         _overlayBatch = new SpriteBatch(GraphicsDevice);
-        if (!SdlInputWatch.Install()) _log.Write("input is read once a frame: a very short click may be missed, and key presses are timed by the frame that reads them");
+        if (!SdlInputWatch.Install())
+            _log.Write("input is read once a frame: a very short click may be missed, and key presses are timed by the frame that reads them");
         UpdateWindowSize();
         _runtime = new GameRuntime(_services, _scenes);
         // A new scene's clock starts when the scene has been built and started: the time spent building

@@ -13,7 +13,9 @@ internal static unsafe class SdlNative
 
     private static nint Load()
     {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"] : OperatingSystem.IsMacOS() ? ["libSDL2.dylib", "libSDL2-2.0.0.dylib"] : ["libSDL2-2.0.so.0"];
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2.dylib", "libSDL2-2.0.0.dylib"]
+            : ["libSDL2-2.0.so.0"];
         string rid = RuntimeInformation.RuntimeIdentifier;
         foreach (var name in names)
         {

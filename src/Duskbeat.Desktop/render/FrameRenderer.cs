@@ -90,8 +90,9 @@ internal sealed class FrameRenderer : IDisposable
         string how = UsesAtlas
             ? (packed ? $"packed on {_atlas.PageCount} atlas pages" : $"already on the {_atlas.PageCount} atlas pages") + $", {_atlas.Left.Count} on their own"
             : "one texture each";
+        double mb = (Uploads.Bytes - bytes) / 1048576.0;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"textures for {scene.Name}: {images.Count} images {how}; {Uploads.Uploads - uploads} uploads, {(Uploads.Bytes - bytes) / 1048576.0:0.0} MB, {ms:0} ms");
+            $"textures for {scene.Name}: {images.Count} images {how}; {Uploads.Uploads - uploads} uploads, {mb:0.0} MB, {ms:0} ms");
     }
 
     public void Draw(DrawList list, int renderWidth, int renderHeight, int windowWidth, int windowHeight)
@@ -124,7 +125,8 @@ internal sealed class FrameRenderer : IDisposable
             }
             if (!ReferenceEquals(texture, bound)) { bound = texture; changes++; }
             var p = QuadPlacement.Of(item.Quad, src.Width, src.Height, view);
-            _batch.Draw(texture, p.Position, new Rectangle(src.X + ox, src.Y + oy, src.Width, src.Height), color, p.Rotation, Vector2.Zero, p.Scale, p.Effects, 0f);
+            _batch.Draw(texture, p.Position, new Rectangle(src.X + ox, src.Y + oy, src.Width, src.Height), color,
+                p.Rotation, Vector2.Zero, p.Scale, p.Effects, 0f);
             quads++;
         }
         _batch.End();

@@ -25,7 +25,8 @@ public sealed record FontSearch(bool UseFontconfig, IReadOnlyList<string> Folder
             HostOs.Windows =>
             [
                 Path.Combine(environment("WINDIR") is { Length: > 0 } win ? win : @"C:\Windows", "Fonts"),
-                Path.Combine(environment("LOCALAPPDATA") is { Length: > 0 } local ? local : Path.Combine(home, "AppData", "Local"), "Microsoft", "Windows", "Fonts"),
+                Path.Combine(environment("LOCALAPPDATA") is { Length: > 0 } local ? local : Path.Combine(home, "AppData", "Local"),
+                    "Microsoft", "Windows", "Fonts"),
             ],
             HostOs.MacOS => ["/System/Library/Fonts", "/Library/Fonts", Path.Combine(home, "Library", "Fonts")],
             _ =>

@@ -138,7 +138,8 @@ public sealed class HeadlessHost
     // ---- scripted input ----------------------------------------------------------------------
 
     /// <summary>The active object of that name, or an exception that says what is missing.</summary>
-    public SceneObject Object(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no active object named \"{name}\" in scene {Scene.Name}");
+    public SceneObject Object(string name) =>
+        Scene.Find(name) ?? throw new InvalidOperationException($"no active object named \"{name}\" in scene {Scene.Name}");
 
     /// <summary>The point a pointer aims at to hit the object: the centre of what it last drew.</summary>
     public Vector2 AimAt(SceneObject o)

@@ -28,7 +28,8 @@ public sealed class PointerRouter
 
     internal PointerRouter(GameRuntime runtime) => _runtime = runtime;
 
-    private sealed record Press(IPointerHandler? DownHandler, IPointerHandler? ClickHandler, IPointerHandler? DragHandler, SceneObject Target, long StepsAtPress);
+    private sealed record Press(IPointerHandler? DownHandler, IPointerHandler? ClickHandler, IPointerHandler? DragHandler,
+        SceneObject Target, long StepsAtPress);
 
     /// <summary>From the host, any thread: a pointer event at a world point (it counts from the next frame's start).</summary>
     public void Queue(int pointerId, Vector2 world, PointerPhase phase) => Enqueue(new(pointerId, world, phase, Keyboard.Unstamped));

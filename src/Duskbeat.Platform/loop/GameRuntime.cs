@@ -478,7 +478,10 @@ public sealed class GameRuntime
             for (int i = 0; i < n && i < _behaviours.Count; i++)
             {
                 var b = _behaviours[i];
-                if (b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed) { try { b.FixedStep(); } catch (Exception ex) { ReportException(b, "FixedStep", ex); } }
+                if (b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed)
+                {
+                    try { b.FixedStep(); } catch (Exception ex) { ReportException(b, "FixedStep", ex); }
+                }
             }
             Triggers.Step(this);
         }

@@ -99,6 +99,7 @@ public static class SceneImages
     {
         var args = t.IsArray ? [t.GetElementType()!] : t.IsGenericType ? t.GetGenericArguments() : [];
         if (args.Length == 0) return true;
-        return args.Any(a => a == typeof(Sprite) || a == typeof(PixelImage) || a == typeof(AnimationController) || a == typeof(AnimationFrame) || a == typeof(object));
+        return args.Any(a => a == typeof(Sprite) || a == typeof(PixelImage) || a == typeof(AnimationController)
+            || a == typeof(AnimationFrame) || a == typeof(object));
     }
 }

@@ -84,7 +84,8 @@ public sealed class Slider : Renderable, IPointerHandler
     }
 
     private void AddPart(DrawList list, Sprite? sprite, in Transform2D quad, Rgba tint) =>
-        AddQuad(list, Object, sprite?.Image ?? PixelImage.White, sprite?.Region ?? new PixelRect(0, 0, 1, 1), quad, tint * Color, Order, PointerTarget && Interactable);
+        AddQuad(list, Object, sprite?.Image ?? PixelImage.White, sprite?.Region ?? new PixelRect(0, 0, 1, 1),
+            quad, tint * Color, Order, PointerTarget && Interactable);
 
     bool IPointerHandler.WantsPointerDown => Interactable;
     bool IPointerHandler.WantsPointerClick => false;

@@ -44,7 +44,8 @@ public abstract class Behaviour : Component, IPointerHandler
     public virtual void TriggerStay(TriggerArea other) { }
     public virtual void TriggerLeave(TriggerArea other) { }
 
-    bool IPointerHandler.WantsPointerDown => HandlerCache.IsOverridden(GetType(), nameof(PointerDown)) || HandlerCache.IsOverridden(GetType(), nameof(PointerUp));
+    bool IPointerHandler.WantsPointerDown =>
+        HandlerCache.IsOverridden(GetType(), nameof(PointerDown)) || HandlerCache.IsOverridden(GetType(), nameof(PointerUp));
     bool IPointerHandler.WantsPointerClick => HandlerCache.IsOverridden(GetType(), nameof(PointerClick));
     bool IPointerHandler.WantsDrag => false;
     void IPointerHandler.OnPointerDown(PointerEvent e) => PointerDown(e);

@@ -15,5 +15,7 @@ internal static class HandlerCache
     });
 
     public static bool Handles(Type type) =>
-        IsOverridden(type, nameof(Behaviour.TriggerEnter)) || IsOverridden(type, nameof(Behaviour.TriggerStay)) || IsOverridden(type, nameof(Behaviour.TriggerLeave));
+        IsOverridden(type, nameof(Behaviour.TriggerEnter))
+        || IsOverridden(type, nameof(Behaviour.TriggerStay))
+        || IsOverridden(type, nameof(Behaviour.TriggerLeave));
 }

@@ -51,7 +51,8 @@ public sealed class FileStore : MemoryStore
                 throw new InvalidDataException($"{info.Length} bytes, more than {MaxFileBytes}");
             ReadValues(File.ReadAllBytes(_path));
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or InvalidOperationException or FormatException
+            or IOException or UnauthorizedAccessException)
         {
             Values.Clear();
             string reason = LogText.Outside(ex.Message);

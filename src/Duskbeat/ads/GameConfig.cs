@@ -112,7 +112,8 @@ public sealed record GameConfig
     public static GameConfig Parse(string json, ILog log)
     {
         if (json.StartsWith('\uFEFF')) json = json[1..];
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 });
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 };
+        using var doc = JsonDocument.Parse(json, options);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the configuration is not a JSON object");
         var root = Fields(doc.RootElement, "", log);
         var d = Defaults;
@@ -231,7 +232,8 @@ public sealed record GameConfig
         if (node.ValueKind == JsonValueKind.Number && node.TryGetDouble(out var x) && double.IsFinite(x))
         {
             if (x >= min && x <= max) return x;
-            log.Write($"configuration: \"ads.{key}\" {x.ToString(CultureInfo.InvariantCulture)} is outside {range}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+            log.Write($"configuration: \"ads.{key}\" {x.ToString(CultureInfo.InvariantCulture)} is outside {range}; " +
+                $"using {fallback.ToString(CultureInfo.InvariantCulture)}");
             return fallback;
         }
         log.Write($"configuration: \"ads.{key}\" is not a number from {range}; using {fallback.ToString(CultureInfo.InvariantCulture)}");

@@ -404,7 +404,9 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     /// <summary>Stage placement for <see cref="LEVEL"/> 2, 3 or 9; any other level keeps the scene's names, flag and bar maximum.</summary>
     public void DatTenNV()
     {
-        (Vector3 GiuaPos, Vector3 GiuaScale, float SongMax, int Phu, bool FreePlayOnly, Vector3 TPos, Vector3 TScale, Vector3 PPos, Vector3 PScale)? p = LEVEL switch
+        (Vector3 GiuaPos, Vector3 GiuaScale, float SongMax, int Phu, bool FreePlayOnly,
+            Vector3 TPos, Vector3 TScale, Vector3 PPos, Vector3 PScale)? p;
+        p = LEVEL switch
         {
             2 => (new(0.06f, 0.17f, 0), new(0.81f, 0.79f, 0), 121f, 0, false,
                   new(-4.06f, -0.3f, 0), new(1, 1, 0), new(2.63f, 0.6f, 0), new(1, 1, 0)),
@@ -432,7 +434,9 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     /// <summary>Characters and shadows for levels 2, 3 and 9; a null entry stays as the scene has it.</summary>
     public void SetBongNV()
     {
-        (Vector3? ShadowPPos, Vector3? ShadowPScale, Vector3? PlayerScale, Vector3 PlayerPos, Vector3 EnemyScale, Vector3 EnemyPos, Vector3 ShadowEScale, Vector3? ShadowEPos)? p = LEVEL switch
+        (Vector3? ShadowPPos, Vector3? ShadowPScale, Vector3? PlayerScale, Vector3 PlayerPos,
+            Vector3 EnemyScale, Vector3 EnemyPos, Vector3 ShadowEScale, Vector3? ShadowEPos)? p;
+        p = LEVEL switch
         {
             2 => (new Vector3(-0.6f, 0.3f, 0), new Vector3(2, 1.7f, 0), new Vector3(1.07f, 1.12f, 0), new(1.43f, -1.49f, 0),
                   new(0.49f, 0.5f, 0), new(-1.4f, -0.74f, 0), Hidden, null),

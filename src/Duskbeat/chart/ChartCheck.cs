@@ -30,7 +30,8 @@ public static class ChartCheck
         {
             if (n.TimeMs < 0) problems.Add($"{n.Place}: time {Ms(n.TimeMs)} is before the music starts");
             else if (musicSeconds is double length && n.TimeMs + Math.Max(0, n.HoldMs) > length * 1000)
-                problems.Add($"{n.Place}: {(n.HoldMs > 0 ? "hold ends" : "note")} at {Ms(n.TimeMs + Math.Max(0, n.HoldMs))}, after the music ends at {Ms((float)(length * 1000))}");
+                problems.Add($"{n.Place}: {(n.HoldMs > 0 ? "hold ends" : "note")} at {Ms(n.TimeMs + Math.Max(0, n.HoldMs))}, " +
+                    $"after the music ends at {Ms((float)(length * 1000))}");
         }
 
         double crossing = CrossingMs;
@@ -43,9 +44,11 @@ public static class ChartCheck
                 var (a, b) = (inLane[i - 1], inLane[i]);
                 double start = a.TimeMs + Math.Max(0, a.HoldMs);
                 if (a.HoldMs > 0 && b.TimeMs <= start)
-                    problems.Add($"{b.Place}: a {LaneNames[lane]} note at {Ms(b.TimeMs)} lies under the hold of {a.Place} ({Ms(a.TimeMs)} to {Ms((float)start)})");
+                    problems.Add($"{b.Place}: a {LaneNames[lane]} note at {Ms(b.TimeMs)} lies under the hold of {a.Place} " +
+                        $"({Ms(a.TimeMs)} to {Ms((float)start)})");
                 else if (b.TimeMs - start < crossing)
-                    problems.Add($"{b.Place}: {LaneNames[lane]} note at {Ms(b.TimeMs)} is {Ms((float)(b.TimeMs - start))} after {a.Place}; notes of one lane need {Ms((float)crossing)} to cross the receptor one by one");
+                    problems.Add($"{b.Place}: {LaneNames[lane]} note at {Ms(b.TimeMs)} is {Ms((float)(b.TimeMs - start))} after {a.Place}; " +
+                        $"notes of one lane need {Ms((float)crossing)} to cross the receptor one by one");
             }
         }
         // A press counts only while no other lane's button is down: notes of two lanes at (nearly) one time,
@@ -56,8 +59,10 @@ public static class ChartCheck
                 var (a, b) = (player[i], player[j]);
                 if (a.Lane == b.Lane) continue;
                 problems.Add(b.TimeMs - a.TimeMs < crossing / 2
-                    ? $"{b.Place}: a chord of {LaneNames[a.Lane]} ({a.Place}) and {LaneNames[b.Lane]} at {Ms(b.TimeMs)}; a press with another lane held hits nothing, so the notes need {Ms((float)(crossing / 2))} between them"
-                    : $"{b.Place}: {LaneNames[b.Lane]} note at {Ms(b.TimeMs)} comes while the {LaneNames[a.Lane]} hold of {a.Place} is held; a press with another lane held hits nothing");
+                    ? $"{b.Place}: a chord of {LaneNames[a.Lane]} ({a.Place}) and {LaneNames[b.Lane]} at {Ms(b.TimeMs)}; " +
+                        $"a press with another lane held hits nothing, so the notes need {Ms((float)(crossing / 2))} between them"
+                    : $"{b.Place}: {LaneNames[b.Lane]} note at {Ms(b.TimeMs)} comes while the {LaneNames[a.Lane]} hold of {a.Place} is held; " +
+                        "a press with another lane held hits nothing");
             }
         return problems;
     }

@@ -221,7 +221,8 @@ public abstract class NoteReceptor : Behaviour
     {
         var own = Object.GetComponent<TriggerArea>();
         float receptorY = own != null ? Object.WorldTransform.Apply(own.Offset).Y : Object.WorldPosition.Y;
-        return NoteClock.NoteMicros(Runtime.Clock.LastFixedMicros, note.Object.WorldPosition.Y, receptorY, RowFall(note.Object), CTL?.Judge.SongStartMicros ?? 0);
+        return NoteClock.NoteMicros(Runtime.Clock.LastFixedMicros, note.Object.WorldPosition.Y, receptorY,
+            RowFall(note.Object), CTL?.Judge.SongStartMicros ?? 0);
     }
 
     /// <summary>The fall a step of the row that carries the note (the second row falls a hair slower).</summary>

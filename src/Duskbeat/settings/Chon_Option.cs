@@ -398,7 +398,8 @@ public sealed class Chon_Option : Behaviour
         }
     }
 
-    public TextLabel? SlotLabel(int slot) => slot switch { 1 => Text_Set4a1, 2 => Text_Set4a2, 3 => Text_Set4a3, 4 => Text_Set4a4, 5 => Text_Set4a5, _ => null };
+    public TextLabel? SlotLabel(int slot) =>
+        slot switch { 1 => Text_Set4a1, 2 => Text_Set4a2, 3 => Text_Set4a3, 4 => Text_Set4a4, 5 => Text_Set4a5, _ => null };
 
     public UiImage? SlotButton(int slot) => slot switch { 1 => NutL, 2 => NutR, 3 => NutU, 4 => NutD, 5 => NutP, _ => null };
 

@@ -54,7 +54,8 @@ public static class SongAudioDecoder
                 written += take;
             }
         }
-        catch (Exception ex) when (ex is SongFileException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or ArgumentException)
+        catch (Exception ex) when (ex is SongFileException or IOException or UnauthorizedAccessException
+            or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             log($"songs: {path} could not be decoded to the end ({ex.Message}); silence from there");
         }

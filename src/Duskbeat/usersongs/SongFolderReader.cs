@@ -55,7 +55,8 @@ public static class SongFolderReader
         string file = SongFile;
         try
         {
-            var meta = JsonDocument.Parse(ReadText(root, SongFile, MaxSongFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }).RootElement;
+            var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+            var meta = JsonDocument.Parse(ReadText(root, SongFile, MaxSongFileBytes), options).RootElement;
             if (meta.ValueKind != JsonValueKind.Object) throw new SongFileException("is not a JSON object");
             string title = Text(meta, "title", required: true)!;
             string artist = Text(meta, "artist", required: true)!;
@@ -94,7 +95,8 @@ public static class SongFolderReader
                 Hash = HashOf(chart, audioPath),
             };
         }
-        catch (Exception ex) when (ex is SongFileException or JsonException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is SongFileException or JsonException or IOException or UnauthorizedAccessException
+            or ArgumentException or NotSupportedException)
         {
             string why = ex is JsonException je ? $"is not valid JSON at line {(je.LineNumber ?? 0) + 1}" : ex.Message;
             log($"songs: {root}: {file} {why}; song left out");
@@ -132,7 +134,8 @@ public static class SongFolderReader
     {
         long start = Math.Min(info.Frames - 1, (long)previewMs * info.SampleRate / 1000);
         long frames = Math.Min(info.Frames - start, (long)(PreviewSeconds * info.SampleRate));
-        return new AudioClip(name, (int)frames, () => SongAudioDecoder.Decode(path, frames, log, start), info.SampleRate, SongAudioDecoder.OutputChannels(info.Channels));
+        return new AudioClip(name, (int)frames, () => SongAudioDecoder.Decode(path, frames, log, start),
+            info.SampleRate, SongAudioDecoder.OutputChannels(info.Channels));
     }
 
     private static AudioClip Clip(string root, string name, string clipName, Action<string> log, out string path, out SongAudioInfo info)

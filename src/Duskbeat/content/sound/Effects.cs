@@ -16,11 +16,14 @@ public static class Effects
     private static readonly FmPatch Chime = new(Ratio: 3.5f, Index: 1.8f, IndexDecay: 0.12f, Decay: 0.45f, Attack: 0.002f, Release: 0.2f);
     private static readonly FmPatch Glass = new(Ratio: 2f, Index: 1.2f, IndexDecay: 0.08f, Decay: 0.25f, Attack: 0.002f, Release: 0.1f);
 
-    private static NoteEvent N(double t, double len, float midi, float vel = 1f, float glide = 0f, string? text = null) => new(t, len, midi, vel, glide, text);
+    private static NoteEvent N(double t, double len, float midi, float vel = 1f, float glide = 0f, string? text = null) =>
+        new(t, len, midi, vel, glide, text);
 
-    private static Master Fx(double peakDb = -3) => new(Channels: 2, Mode: Normalize.Peak, Target: peakDb, ReverbSize: 0.6f, EchoTime: 0.1675, EchoFeedback: 0.3f);
+    private static Master Fx(double peakDb = -3) =>
+        new(Channels: 2, Mode: Normalize.Peak, Target: peakDb, ReverbSize: 0.6f, EchoTime: 0.1675, EchoFeedback: 0.3f);
 
-    private static Track Drum(DrumKind k, float gain, params NoteEvent[] notes) => new(k.ToString(), new DrumPatch(k), notes, gain, 0f, 0.15f, Seed: (int)k + 3);
+    private static Track Drum(DrumKind k, float gain, params NoteEvent[] notes) =>
+        new(k.ToString(), new DrumPatch(k), notes, gain, 0f, 0.15f, Seed: (int)k + 3);
 
     /// <summary>Count-in step 1: a tom pickup and a rising swoosh (no word yet).</summary>
     public static Arrangement CountReady() => new("audio_TB_RD", 0.62, new[]
@@ -76,7 +79,10 @@ public static class Effects
     /// <summary>Star chime: a quick rising bell arpeggio.</summary>
     public static Arrangement Star() => new("StarSound", 1.1, new[]
     {
-        new Track("bells", Chime, new[] { N(0, 0.5, 88, 0.8f), N(0.06, 0.5, 92, 0.7f), N(0.12, 0.5, 95, 0.7f), N(0.18, 0.6, 100, 0.6f) }, 0.6f, 0.1f, 0.4f, 0.3f),
+        new Track("bells", Chime, new[]
+        {
+            N(0, 0.5, 88, 0.8f), N(0.06, 0.5, 92, 0.7f), N(0.12, 0.5, 95, 0.7f), N(0.18, 0.6, 100, 0.6f),
+        }, 0.6f, 0.1f, 0.4f, 0.3f),
     }, Fx(-4));
 
     /// <summary>Click of the pause button and the pause panel's choices.</summary>
@@ -105,7 +111,8 @@ public static class Effects
             N(1.0, 0.95, 67, 0.9f, -5f, "oi"),
         }, 1f, 0f, 0.2f, Seed: 13),
         new Track("pad", new SynthPatch(Osc1: Wave.Saw, Osc2: Wave.Saw, Detune: 12f, Attack: 0.2f, Decay: 1f, Sustain: 0.8f, Release: 0.4f,
-            Cutoff: 900f, CutoffEnd: 400f, Stereo: 0.8f), new[] { N(0, 1.8, 57, 0.4f, -1f), N(0, 1.8, 60, 0.4f, -1f), N(0, 1.8, 64, 0.4f, -1f) }, 0.25f, 0f, 0.3f),
+            Cutoff: 900f, CutoffEnd: 400f, Stereo: 0.8f),
+            new[] { N(0, 1.8, 57, 0.4f, -1f), N(0, 1.8, 60, 0.4f, -1f), N(0, 1.8, 64, 0.4f, -1f) }, 0.25f, 0f, 0.3f),
     }, Fx(-2));
 
     /// <summary>Menu: confirm.</summary>
