@@ -37,7 +37,11 @@ public static class ArtNames
 
     // skins (the skins' field names): override sets of Player, Enemy and NVgiua
     public static readonly string[] PlayerSkins = ["Skin_Player_Rook", "Skin_Player_Quill", "Skin_Player_Rooklv5"];
-    public static readonly string[] EnemySkins = ["Orrin_Skin", "Tamsin_Skin", "Tamsin_Skin_Rook", "Tamsin_Skin_Lark", "Tamsin_Skin_Mira", "Quill_Skin", "Quill_Skinlv5", "Pellow_Skin"];
+    public static readonly string[] EnemySkins =
+    [
+        "Orrin_Skin", "Tamsin_Skin", "Tamsin_Skin_Rook", "Tamsin_Skin_Lark", "Tamsin_Skin_Mira",
+        "Quill_Skin", "Quill_Skinlv5", "Pellow_Skin",
+    ];
     public static readonly string[] NVgiuaSkins = ["Skin_NVgiua_Lark", "Skin_NVgiua_Lark2", "Skin_NVgiua_Dace", "Skin_NVgiua_Rooksit"];
 
     /// <summary>Seconds of one beat of the idle cycles: two battle clock ticks (2 x 0.335 s).</summary>

@@ -170,7 +170,14 @@ public static class Cast
     };
 
     /// <summary>Lark at night (level 9), strung with small coloured lights.</summary>
-    public static readonly CharacterLook Lark2 = Lark with { Id = "Lark2", Top = H("#a8843e"), TopAccent = H("#9a4a36"), Iris = H("#5ef0ff"), FairyLights = true };
+    public static readonly CharacterLook Lark2 = Lark with
+    {
+        Id = "Lark2",
+        Top = H("#a8843e"),
+        TopAccent = H("#9a4a36"),
+        Iris = H("#5ef0ff"),
+        FairyLights = true,
+    };
 
     /// <summary>The red and gold paper carp kite flying from the mast.</summary>
     public static readonly CharacterLook Dace = new("Dace")

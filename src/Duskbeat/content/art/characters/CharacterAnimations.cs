@@ -39,7 +39,8 @@ public static class CharacterAnimations
         };
         foreach (var (name, look) in enemySkins) Skin(controllers, enemy, name, SingerClips(look, sprites));
 
-        var middleRules = SingerRules(ArtNames.TrangThaiNVgiua, [1, 4, 3, 2]).Append(new AnimationRule("Cheer", [AnimationCondition.Int(ArtNames.TrangThaiNVgiua, 5)])).ToList();
+        var middleRules = SingerRules(ArtNames.TrangThaiNVgiua, [1, 4, 3, 2])
+            .Append(new AnimationRule("Cheer", [AnimationCondition.Int(ArtNames.TrangThaiNVgiua, 5)])).ToList();
         var middle = Controller(ArtNames.NVgiua, ArtNames.TrangThaiNVgiua, MiddleClips(Cast.Lark, sprites), middleRules);
         controllers[middle.Name] = middle;
         var middleSkins = new (string Name, CharacterLook Look)[]
@@ -118,7 +119,9 @@ public static class CharacterAnimations
         var clips = SingerClips(look, s);
         for (int l = 0; l < 4; l++) clips.Add(Miss(look.Id, l, s));
         var l0 = s[$"{look.Id}_Lost_0"]; var l1 = s[$"{look.Id}_Lost_1"]; var l2 = s[$"{look.Id}_Lost_2"];
-        clips.Add(new AnimationClip("Lost", [F(l0, 1.06f, 0.95f, 0.04f), F(l0, 1.03f, 0.98f, -0.03f), F(l0, 1, 1, 0.02f), F(l0), F(l0), F(l1, 1.02f, 0.97f), F(l1)], 10, loop: false));
+        clips.Add(new AnimationClip("Lost",
+            [F(l0, 1.06f, 0.95f, 0.04f), F(l0, 1.03f, 0.98f, -0.03f), F(l0, 1, 1, 0.02f), F(l0), F(l0), F(l1, 1.02f, 0.97f), F(l1)],
+            10, loop: false));
         clips.Add(new AnimationClip("LostLoop", [F(l1), F(l1, 1.01f, 0.99f), F(l2), F(l2, 1, 1, 0.01f), F(l2, 1, 1, -0.01f), F(l1)], 6, loop: true));
         return clips;
     }

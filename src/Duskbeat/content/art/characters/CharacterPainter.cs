@@ -178,7 +178,9 @@ public static class CharacterPainter
             var sleeve = reach <= 0.6f ? VectorPath.Line(s.X, s.Y, end.X, end.Y) : VectorPath.Polyline(s, e, end);
             Toon.Limb(p, sleeve, w * 1.45f, colour, ink, LineCap.Butt);
             if (look.TopStyle == TopStyle.StripedTee)
-                p.Stroke(VectorPath.Line(Vector2.Lerp(s, end, 0.45f).X, Vector2.Lerp(s, end, 0.45f).Y, Vector2.Lerp(s, end, 0.7f).X, Vector2.Lerp(s, end, 0.7f).Y), look.TopAccent, w * 1.45f, LineCap.Butt, 0.9f);
+                p.Stroke(VectorPath.Line(Vector2.Lerp(s, end, 0.45f).X, Vector2.Lerp(s, end, 0.45f).Y,
+                        Vector2.Lerp(s, end, 0.7f).X, Vector2.Lerp(s, end, 0.7f).Y),
+                    look.TopAccent, w * 1.45f, LineCap.Butt, 0.9f);
             if (reach > 0.6f)
             {
                 // the rolled-up cuff
@@ -204,7 +206,8 @@ public static class CharacterPainter
             p.Stroke(thumb, look.Skin, 2.3f);
         }
         else if (arm.Fist)
-            p.Stroke(VectorPath.Line(handC.X - fore.Y * 2, handC.Y + fore.X * 2, handC.X + fore.Y * 2, handC.Y - fore.X * 2), Colours.Shade(look.Skin, 0.4f), 0.9f);
+            p.Stroke(VectorPath.Line(handC.X - fore.Y * 2, handC.Y + fore.X * 2, handC.X + fore.Y * 2, handC.Y - fore.X * 2),
+                Colours.Shade(look.Skin, 0.4f), 0.9f);
         else if (!arm.Point)
         {
             // an open hand: fanned fingers
@@ -277,7 +280,8 @@ public static class CharacterPainter
         {
             float hem = hip.Y + look.LegLength * 0.75f;
             skirt = new VectorPath().MoveTo(hip.X - hw, hip.Y - 4).LineTo(hip.X + hw, hip.Y - 4)
-                .QuadTo(hip.X + hw + 4, hem - 8, hip.X + hw + 5, hem).QuadTo(hip.X, hem + 2.5f, hip.X - hw - 5, hem).QuadTo(hip.X - hw - 4, hem - 8, hip.X - hw, hip.Y - 4).Close();
+                .QuadTo(hip.X + hw + 4, hem - 8, hip.X + hw + 5, hem).QuadTo(hip.X, hem + 2.5f, hip.X - hw - 5, hem)
+                .QuadTo(hip.X - hw - 4, hem - 8, hip.X - hw, hip.Y - 4).Close();
         }
         Toon.Shape(p, skirt, look.Bottom, ink, 2f, 0.8f);
         p.PushClip(skirt);
@@ -310,7 +314,8 @@ public static class CharacterPainter
                 }
             }
             var cuffB = top + Vector2.Normalize(ankle - top) * 2f;
-            Toon.Limb(p, VectorPath.Line(top.X, top.Y, cuffB.X, cuffB.Y), bw * 1.08f, look.ShoeStyle == ShoeStyle.Wellies ? look.ShoeAccent : Colours.Darken(look.Shoes, 0.15f), ink, LineCap.Butt);
+            Toon.Limb(p, VectorPath.Line(top.X, top.Y, cuffB.X, cuffB.Y), bw * 1.08f,
+                look.ShoeStyle == ShoeStyle.Wellies ? look.ShoeAccent : Colours.Darken(look.Shoes, 0.15f), ink, LineCap.Butt);
             if (look.ShoeStyle == ShoeStyle.Wellies)
                 p.Stroke(VectorPath.Line(top.X - bw * 0.2f, top.Y + 3, ankle.X - bw * 0.2f, ankle.Y - 1), Colours.WithAlpha(Rgba.White, 0.45f), 0.9f);
         }
@@ -320,13 +325,20 @@ public static class CharacterPainter
         p.Scale(f, 1);
         VectorPath shoe = look.ShoeStyle switch
         {
-            ShoeStyle.Clogs => new VectorPath().MoveTo(-4.4f, 0.8f).LineTo(7.4f, 0.8f).QuadTo(9.8f, 0.8f, 9f, -2.6f).QuadTo(7.6f, -5.6f, 2f, -5.8f).LineTo(-2.6f, -5.8f).QuadTo(-4.8f, -5.6f, -4.6f, -2.6f).Close(),
-            ShoeStyle.Wellies => new VectorPath().MoveTo(-5.4f, 0.9f).LineTo(8.8f, 0.9f).QuadTo(11.4f, 0.8f, 10.6f, -2.6f).QuadTo(9.6f, -5.4f, 4f, -5.8f).LineTo(-5.4f, -6.8f).Close(),
-            _ => new VectorPath().MoveTo(-4.6f, 0.8f).LineTo(8.6f, 0.8f).QuadTo(11f, 0.8f, 10.4f, -2.2f).QuadTo(9.6f, -5f, 4.4f, -5.6f).LineTo(-2f, -6.8f).QuadTo(-4.9f, -6.8f, -4.9f, -3f).Close(),
+            ShoeStyle.Clogs => new VectorPath().MoveTo(-4.4f, 0.8f).LineTo(7.4f, 0.8f)
+                .QuadTo(9.8f, 0.8f, 9f, -2.6f).QuadTo(7.6f, -5.6f, 2f, -5.8f).LineTo(-2.6f, -5.8f)
+                .QuadTo(-4.8f, -5.6f, -4.6f, -2.6f).Close(),
+            ShoeStyle.Wellies => new VectorPath().MoveTo(-5.4f, 0.9f).LineTo(8.8f, 0.9f)
+                .QuadTo(11.4f, 0.8f, 10.6f, -2.6f).QuadTo(9.6f, -5.4f, 4f, -5.8f).LineTo(-5.4f, -6.8f).Close(),
+            _ => new VectorPath().MoveTo(-4.6f, 0.8f).LineTo(8.6f, 0.8f)
+                .QuadTo(11f, 0.8f, 10.4f, -2.2f).QuadTo(9.6f, -5f, 4.4f, -5.6f).LineTo(-2f, -6.8f)
+                .QuadTo(-4.9f, -6.8f, -4.9f, -3f).Close(),
         };
         Toon.Shape(p, shoe, look.Shoes, ink, 1.3f, 0.8f);
         p.PushClip(shoe);
-        var sole = look.ShoeStyle == ShoeStyle.Clogs ? Colours.Darken(look.Shoes, 0.3f) : look.ShoeStyle == ShoeStyle.Wellies ? Colours.Darken(look.Shoes, 0.4f) : Colours.Hex("#f4f2ea");
+        var sole = look.ShoeStyle == ShoeStyle.Clogs ? Colours.Darken(look.Shoes, 0.3f)
+            : look.ShoeStyle == ShoeStyle.Wellies ? Colours.Darken(look.Shoes, 0.4f)
+            : Colours.Hex("#f4f2ea");
         p.Fill(VectorPath.Rect(-6, -1.0f, 18, 3), sole);
         if (look.ShoeStyle is ShoeStyle.Sneakers or ShoeStyle.TallBoots)
             for (int k = 0; k < 3; k++)
@@ -504,7 +516,8 @@ public static class CharacterPainter
         }
         p.PopClip();
         if (look.TopStyle is not (TopStyle.Smock or TopStyle.SequinCoat or TopStyle.BirdSuit))
-            p.Stroke(new VectorPath().MoveTo(-look.HipWidth - look.Belly * 5, 1.8f).QuadTo(0, 4, look.HipWidth + look.Belly * 5, 1.8f), Colours.WithAlpha(ink, 0.6f), 1.0f);
+            p.Stroke(new VectorPath().MoveTo(-look.HipWidth - look.Belly * 5, 1.8f).QuadTo(0, 4, look.HipWidth + look.Belly * 5, 1.8f),
+                Colours.WithAlpha(ink, 0.6f), 1.0f);
         if (look.TopStyle == TopStyle.BirdSuit)
         {
             // tail feathers fanned below the breastplate
@@ -535,7 +548,8 @@ public static class CharacterPainter
             case CoatStyle.Open:
             {
                 float hem = look.Seated ? 10 : look.LegLength * 0.55f;
-                var back = new VectorPath().MoveTo(-sw, -T).LineTo(sw, -T).QuadTo(sw + 4, -T * 0.3f, sw + 6, hem).QuadTo(0, hem + 2, -sw - 6, hem).QuadTo(-sw - 4, -T * 0.3f, -sw, -T).Close();
+                var back = new VectorPath().MoveTo(-sw, -T).LineTo(sw, -T).QuadTo(sw + 4, -T * 0.3f, sw + 6, hem)
+                    .QuadTo(0, hem + 2, -sw - 6, hem).QuadTo(-sw - 4, -T * 0.3f, -sw, -T).Close();
                 Toon.Shape(p, back, Colours.Shade(look.Coat, 0.35f), ink, 0);
                 break;
             }
@@ -550,7 +564,8 @@ public static class CharacterPainter
                 Toon.Shape(p, cape, look.Coat, ink, 2.4f, 0.8f);
                 p.PushClip(cape);
                 for (int k = -3; k <= 3; k++)
-                    p.Stroke(new VectorPath().MoveTo(k * 3, -T).QuadTo(k * 5 + wind * 0.5f, 0, k * 6 + wind, look.LegLength * 0.55f), Colours.WithAlpha(look.CoatAccent, 0.6f), 0.8f);
+                    p.Stroke(new VectorPath().MoveTo(k * 3, -T).QuadTo(k * 5 + wind * 0.5f, 0, k * 6 + wind, look.LegLength * 0.55f),
+                        Colours.WithAlpha(look.CoatAccent, 0.6f), 0.8f);
                 p.PopClip();
                 break;
             }
@@ -592,7 +607,8 @@ public static class CharacterPainter
                     Toon.Shape(p, collar, Colours.Darken(look.Coat, 0.2f), ink, 0);
                     p.Stroke(VectorPath.Line(s * (sw - 2), -T * 0.6f, s * (sw + 1), hem * 0.6f), Colours.WithAlpha(Rgba.White, 0.35f), 1.1f);
                     if (look.CoatAccent.A > 0)
-                        for (int k = 0; k < 2; k++) Toon.Shape(p, VectorPath.RoundedRect(s * 7.2f - 1.6f, -T * 0.45f + k * 8, 3.2f, 1.4f, 0.6f), look.CoatAccent, ink, 0);
+                        for (int k = 0; k < 2; k++)
+                            Toon.Shape(p, VectorPath.RoundedRect(s * 7.2f - 1.6f, -T * 0.45f + k * 8, 3.2f, 1.4f, 0.6f), look.CoatAccent, ink, 0);
                 }
                 break;
             }
@@ -629,7 +645,9 @@ public static class CharacterPainter
     {
         var path = VectorPath.Ellipse(c.X - r * 0.35f, c.Y + r * 0.6f, r * 0.55f, r * 0.42f);
         path.Append(VectorPath.Rect(c.X + r * 0.05f, c.Y - r, r * 0.28f, r * 1.6f));
-        path.Append(new VectorPath().MoveTo(c.X + r * 0.05f, c.Y - r).QuadTo(c.X + r * 0.9f, c.Y - r * 0.8f, c.X + r * 0.85f, c.Y).QuadTo(c.X + r * 0.65f, c.Y - r * 0.45f, c.X + r * 0.33f, c.Y - r * 0.45f).Close());
+        path.Append(new VectorPath().MoveTo(c.X + r * 0.05f, c.Y - r)
+            .QuadTo(c.X + r * 0.9f, c.Y - r * 0.8f, c.X + r * 0.85f, c.Y)
+            .QuadTo(c.X + r * 0.65f, c.Y - r * 0.45f, c.X + r * 0.33f, c.Y - r * 0.45f).Close());
         return path;
     }
 

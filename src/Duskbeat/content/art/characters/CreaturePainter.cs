@@ -125,7 +125,9 @@ internal static class CreaturePainter
         p.Fill(breast, Paint.Radial(f * 6, 0, 14, new(0, Colours.Lighten(copper, 0.3f)), new(1, Colours.Darken(copper, 0.2f))));
         for (int row = 0; row < 3; row++)
             for (int k = -2; k <= 2; k++)
-                p.Stroke(new VectorPath().MoveTo(f * 8 + k * 4 - 2, -2 + row * 5).QuadTo(f * 8 + k * 4, 1.5f + row * 5, f * 8 + k * 4 + 2, -2 + row * 5), Colours.WithAlpha(Colours.Darken(copper, 0.4f), 0.8f), 0.6f);
+                p.Stroke(new VectorPath().MoveTo(f * 8 + k * 4 - 2, -2 + row * 5)
+                        .QuadTo(f * 8 + k * 4, 1.5f + row * 5, f * 8 + k * 4 + 2, -2 + row * 5),
+                    Colours.WithAlpha(Colours.Darken(copper, 0.4f), 0.8f), 0.6f);
         p.Stroke(new VectorPath().ArcTo(Vector2.Zero, 14, 12, 200, 140), Colours.WithAlpha(Colours.Darken(brass, 0.4f), 0.8f), 0.7f);
         for (int k = 0; k < 7; k++)
         {
@@ -139,7 +141,8 @@ internal static class CreaturePainter
             var wing = new VectorPath().MoveTo(-f * 12, -7).QuadTo(f * 4, -10, f * 6, -2).QuadTo(f * 2, 8, -f * 20, 12).QuadTo(-f * 16, 2, -f * 12, -7).Close();
             Toon.Shape(p, wing, Colours.Darken(brass, 0.08f), ink, 1.4f, 0.6f);
             for (int k = 0; k < 3; k++)
-                p.Stroke(new VectorPath().MoveTo(f * (2 - k * 4), -4 + k * 2).QuadTo(-f * (6 + k * 3), 4 + k * 2, -f * (16 + k), 10), Colours.Darken(brass, 0.35f), 0.7f);
+                p.Stroke(new VectorPath().MoveTo(f * (2 - k * 4), -4 + k * 2).QuadTo(-f * (6 + k * 3), 4 + k * 2, -f * (16 + k), 10),
+                    Colours.Darken(brass, 0.35f), 0.7f);
         }
         // the wind-up key on the back, turned a little each beat
         float keyTurn = (pose.Swing + 1) * 40 + pose.Notes * 25 + spread * 60;
@@ -209,7 +212,10 @@ internal static class CreaturePainter
         Toon.Shape(p, lower, Hex("#c07a2a"), ink, 0.5f);
         p.Restore();
         if (open > 0)
-            p.Fill(VectorPath.Polygon(hinge + new Vector2(0, 0.2f), hinge + Rot(new Vector2(f * 9, 0.5f), -f * jaw * 0.35f), hinge + Rot(new Vector2(f * 8, 1.2f), f * jaw)), Hex("#3a0d22"));
+            p.Fill(VectorPath.Polygon(hinge + new Vector2(0, 0.2f),
+                    hinge + Rot(new Vector2(f * 9, 0.5f), -f * jaw * 0.35f),
+                    hinge + Rot(new Vector2(f * 8, 1.2f), f * jaw)),
+                Hex("#3a0d22"));
         // the glowing eye
         var eye = new Vector2(f * 3.5f, -2 + (pose.Notes == 2 ? -0.6f : 0));
         var glow = look.GlowEyes.A > 0 ? look.GlowEyes : look.Iris;
@@ -252,7 +258,9 @@ internal static class CreaturePainter
         p.Stroke(bone, ink, 4.2f + Toon.Ink * 2);
         p.Stroke(bone, look.Top, 4.2f);
         p.Stroke(bone, Colours.WithAlpha(Rgba.White, 0.35f), 1.2f);
-        for (int k = 1; k < 5; k++) p.Fill(VectorPath.Circle(Vector2.Lerp(root, tip, k / 5f) + new Vector2(0, -6 * (1 - MathF.Abs(k / 5f - 0.5f) * 2) * 0.5f), 0.8f), Colours.Darken(look.Top, 0.4f));
+        for (int k = 1; k < 5; k++)
+            p.Fill(VectorPath.Circle(Vector2.Lerp(root, tip, k / 5f) + new Vector2(0, -6 * (1 - MathF.Abs(k / 5f - 0.5f) * 2) * 0.5f), 0.8f),
+                Colours.Darken(look.Top, 0.4f));
         if (look.FairyLights)
             for (int k = 0; k < 5; k++)
                 Bulb(p, Vector2.Lerp(root, tip, 0.2f + k * 0.18f) + new Vector2(0, 5 + k % 2 * 2), k + (s > 0 ? 2 : 0));
@@ -319,9 +327,13 @@ internal static class CreaturePainter
         {
             var b = Sample(spine, t);
             float w = 7 + spread * 7;
-            var fin = new VectorPath().MoveTo(b + new Vector2(f * 3, 6)).QuadTo(b + new Vector2(-f * 2, 12 + w), b + new Vector2(-f * 8, 8 + w * 0.8f)).QuadTo(b + new Vector2(-f * 6, 8), b + new Vector2(-f * 4, 5)).Close();
+            var fin = new VectorPath().MoveTo(b + new Vector2(f * 3, 6))
+                .QuadTo(b + new Vector2(-f * 2, 12 + w), b + new Vector2(-f * 8, 8 + w * 0.8f))
+                .QuadTo(b + new Vector2(-f * 6, 8), b + new Vector2(-f * 4, 5)).Close();
             Toon.Shape(p, fin, gold, ink, 0.8f);
-            var top = new VectorPath().MoveTo(b + new Vector2(f * 4, -7)).QuadTo(b + new Vector2(-f * 2, -12 - w), b + new Vector2(-f * 9, -9 - w * 0.7f)).QuadTo(b + new Vector2(-f * 6, -8), b + new Vector2(-f * 5, -6)).Close();
+            var top = new VectorPath().MoveTo(b + new Vector2(f * 4, -7))
+                .QuadTo(b + new Vector2(-f * 2, -12 - w), b + new Vector2(-f * 9, -9 - w * 0.7f))
+                .QuadTo(b + new Vector2(-f * 6, -8), b + new Vector2(-f * 5, -6)).Close();
             Toon.Shape(p, top, gold, ink, 0.8f);
         }
         // forked tail
@@ -329,11 +341,13 @@ internal static class CreaturePainter
         var tailDir = Vector2.Normalize(spine[^1] - spine[^2]);
         var tn = new Vector2(-tailDir.Y, tailDir.X);
         float flare = 9 + spread * 6 + (pose.Notes >= 0 ? 3 : 0);
-        var tailFin = new VectorPath().MoveTo(tail + tn * 4).LineTo(tail + tailDir * 14 + tn * flare).QuadTo(tail + tailDir * 7, tail + tailDir * 14 - tn * flare).LineTo(tail - tn * 4).Close();
+        var tailFin = new VectorPath().MoveTo(tail + tn * 4).LineTo(tail + tailDir * 14 + tn * flare)
+            .QuadTo(tail + tailDir * 7, tail + tailDir * 14 - tn * flare).LineTo(tail - tn * 4).Close();
         Toon.Shape(p, tailFin, gold, ink, 1f, 0.6f);
         p.PushClip(tailFin);
         for (int k = -3; k <= 3; k++)
-            p.Stroke(VectorPath.Line(tail.X, tail.Y, tail.X + tailDir.X * 16 + tn.X * k * 4, tail.Y + tailDir.Y * 16 + tn.Y * k * 4), Colours.Darken(gold, 0.3f), 0.6f);
+            p.Stroke(VectorPath.Line(tail.X, tail.Y, tail.X + tailDir.X * 16 + tn.X * k * 4, tail.Y + tailDir.Y * 16 + tn.Y * k * 4),
+                Colours.Darken(gold, 0.3f), 0.6f);
         p.PopClip();
         // the body: a tube from the round mouth (13 high) narrowing to the tail (5)
         var outline = new VectorPath();

@@ -63,7 +63,8 @@ public static class HeadPainter
                 p.Stroke(new VectorPath().ArcTo(bc, 0.22f * R, 160, 200), Colours.WithAlpha(look.HairAccent, 0.9f), 0.05f * R);
                 // two knitting needles through the bun
                 foreach (float d in new[] { -0.3f, 0.3f })
-                    p.Stroke(VectorPath.Line(bc.X - f * 0.5f * R, bc.Y + (d - 0.3f) * R, bc.X + f * 0.45f * R, bc.Y + (d * -0.4f - 0.4f) * R), Colours.Hex("#c0392b"), 0.05f * R);
+                    p.Stroke(VectorPath.Line(bc.X - f * 0.5f * R, bc.Y + (d - 0.3f) * R, bc.X + f * 0.45f * R, bc.Y + (d * -0.4f - 0.4f) * R),
+                        Colours.Hex("#c0392b"), 0.05f * R);
                 break;
             }
         }
@@ -103,7 +104,8 @@ public static class HeadPainter
                 var k = new Vector2(-f * 0.92f * R, -0.5f * R);
                 foreach (var (dy, len) in new[] { (-0.1f, 0.75f), (0.25f, 0.6f) })
                 {
-                    var tail = VectorPath.RoundedPolygon(0.05f * R, k, k + new Vector2(-f * len * R, (dy - 0.12f) * R), k + new Vector2(-f * (len - 0.12f) * R, (dy + 0.22f) * R));
+                    var tail = VectorPath.RoundedPolygon(0.05f * R, k, k + new Vector2(-f * len * R, (dy - 0.12f) * R),
+                        k + new Vector2(-f * (len - 0.12f) * R, (dy + 0.22f) * R));
                     Toon.Shape(p, tail, Colours.Darken(look.HatColour, 0.1f), ink, 0.8f);
                 }
                 break;
@@ -125,7 +127,8 @@ public static class HeadPainter
         {
             var ear = VectorPath.Ellipse(s * 0.97f * R + f * 0.06f * R, 0.1f * R, 0.17f * R, 0.23f * R);
             Toon.Shape(p, ear, look.Skin, ink, 1.2f);
-            p.Stroke(new VectorPath().ArcTo(new Vector2(s * 0.99f * R + f * 0.06f * R, 0.1f * R), 0.08f * R, s > 0 ? -80 : 100, 160), Colours.Shade(look.Skin, 0.35f), 0.05f * R);
+            p.Stroke(new VectorPath().ArcTo(new Vector2(s * 0.99f * R + f * 0.06f * R, 0.1f * R), 0.08f * R, s > 0 ? -80 : 100, 160),
+                Colours.Shade(look.Skin, 0.35f), 0.05f * R);
         }
         // face
         var face = Face(R, f);
@@ -141,15 +144,20 @@ public static class HeadPainter
             var crease = Colours.WithAlpha(Colours.Shade(look.Skin, 0.5f), 0.8f);
             foreach (float s in new[] { -1f, 1f })
                 for (int i = 0; i < 2; i++)
-                    p.Stroke(VectorPath.Line(ex + s * (0.6f + i * 0.02f) * R, ey + (0.02f + i * 0.1f) * R, ex + s * 0.72f * R, ey + (-0.02f + i * 0.14f) * R), crease, 0.035f * R);
+                    p.Stroke(VectorPath.Line(ex + s * (0.6f + i * 0.02f) * R, ey + (0.02f + i * 0.1f) * R,
+                            ex + s * 0.72f * R, ey + (-0.02f + i * 0.14f) * R),
+                        crease, 0.035f * R);
             for (int i = 0; i < 2; i++)
-                p.Stroke(new VectorPath().MoveTo(ex - 0.3f * R, -0.5f * R - i * 0.1f * R).QuadTo(ex, -0.56f * R - i * 0.1f * R, ex + 0.3f * R, -0.5f * R - i * 0.1f * R), crease, 0.03f * R);
+                p.Stroke(new VectorPath().MoveTo(ex - 0.3f * R, -0.5f * R - i * 0.1f * R)
+                        .QuadTo(ex, -0.56f * R - i * 0.1f * R, ex + 0.3f * R, -0.5f * R - i * 0.1f * R),
+                    crease, 0.03f * R);
         }
         // nose: a round bulb under the moustache, else a small hook
         if (look.Moustache)
             Toon.Shape(p, VectorPath.Ellipse(f * 0.3f * R, 0.25f * R, 0.2f * R, 0.16f * R), Colours.Mix(look.Skin, look.Blush, 0.35f), ink, 0.6f);
         else
-            p.Stroke(new VectorPath().MoveTo(f * 0.3f * R, 0.16f * R).QuadTo(f * 0.42f * R, 0.3f * R, f * 0.27f * R, 0.33f * R), Colours.Shade(look.Skin, 0.4f), 0.05f * R);
+            p.Stroke(new VectorPath().MoveTo(f * 0.3f * R, 0.16f * R).QuadTo(f * 0.42f * R, 0.3f * R, f * 0.27f * R, 0.33f * R),
+                Colours.Shade(look.Skin, 0.4f), 0.05f * R);
         Eyes(p, look, pose, ex, ey, R);
         Mouth(p, look, pose, f * 0.16f * R, (look.Moustache ? 0.62f : 0.55f) * R, R);
         if (look.Moustache) Moustache(p, look, pose, R, f);
@@ -176,7 +184,8 @@ public static class HeadPainter
         m.Close();
         Toon.Shape(p, m, look.HairAccent, look.Outline, 1.2f, 0.6f);
         for (int i = -3; i <= 3; i++)
-            p.Stroke(VectorPath.Line(cx + i * 0.12f * R, y + 0.02f * R + lift, cx + i * 0.16f * R, y + 0.18f * R + lift), Colours.WithAlpha(Colours.Shade(look.HairAccent, 0.3f), 0.8f), 0.025f * R);
+            p.Stroke(VectorPath.Line(cx + i * 0.12f * R, y + 0.02f * R + lift, cx + i * 0.16f * R, y + 0.18f * R + lift),
+                Colours.WithAlpha(Colours.Shade(look.HairAccent, 0.3f), 0.8f), 0.025f * R);
     }
 
     /// <summary>A thin band over the head, an ear pad and a boom that curves to the mouth.</summary>
@@ -214,7 +223,9 @@ public static class HeadPainter
             switch (pose.Eyes)
             {
                 case EyeShape.Happy:
-                    p.Stroke(new VectorPath().MoveTo(cx - 0.17f * R * wScale, ey + 0.06f * R).QuadTo(cx, ey - 0.22f * R, cx + 0.17f * R * wScale, ey + 0.06f * R), ink, line * 1.2f);
+                    p.Stroke(new VectorPath().MoveTo(cx - 0.17f * R * wScale, ey + 0.06f * R)
+                            .QuadTo(cx, ey - 0.22f * R, cx + 0.17f * R * wScale, ey + 0.06f * R),
+                        ink, line * 1.2f);
                     continue;
                 case EyeShape.Closed:
                     p.Stroke(new VectorPath().MoveTo(cx - 0.17f * R * wScale, ey).QuadTo(cx, ey + 0.14f * R, cx + 0.17f * R * wScale, ey), ink, line * 1.1f);
@@ -222,7 +233,9 @@ public static class HeadPainter
                     continue;
                 case EyeShape.Squeeze:
                     // chevrons pointing at the nose: > on the left eye, < on the right
-                    p.Stroke(VectorPath.Polyline(new(cx - s * 0.16f * R, ey - 0.14f * R), new(cx + s * 0.12f * R, ey), new(cx - s * 0.16f * R, ey + 0.14f * R)), ink, line * 1.2f);
+                    p.Stroke(VectorPath.Polyline(new(cx - s * 0.16f * R, ey - 0.14f * R), new(cx + s * 0.12f * R, ey),
+                            new(cx - s * 0.16f * R, ey + 0.14f * R)),
+                        ink, line * 1.2f);
                     continue;
                 case EyeShape.Dizzy:
                     p.Stroke(VectorPath.Line(cx - 0.14f * R, ey - 0.14f * R, cx + 0.14f * R, ey + 0.14f * R), ink, line * 1.2f);
@@ -263,10 +276,14 @@ public static class HeadPainter
                     p.Fill(VectorPath.Rect(cx - rx - 1, ey - ry - 1, rx * 2 + 2, ry * 0.95f + 1), lidColour);
                     break;
                 case EyeShape.Angry:
-                    p.Fill(VectorPath.Polygon(new(cx - s * rx * 1.2f, ey - ry * 1.2f), new(cx + s * rx * 1.2f, ey - ry * 1.2f), new(cx - s * rx * 1.2f, ey - ry * 0.05f)), lidColour);
+                    p.Fill(VectorPath.Polygon(new(cx - s * rx * 1.2f, ey - ry * 1.2f), new(cx + s * rx * 1.2f, ey - ry * 1.2f),
+                            new(cx - s * rx * 1.2f, ey - ry * 0.05f)),
+                        lidColour);
                     break;
                 case EyeShape.Sad:
-                    p.Fill(VectorPath.Polygon(new(cx - s * rx * 1.2f, ey - ry * 1.2f), new(cx + s * rx * 1.2f, ey - ry * 1.2f), new(cx + s * rx * 1.2f, ey - ry * 0.05f)), lidColour);
+                    p.Fill(VectorPath.Polygon(new(cx - s * rx * 1.2f, ey - ry * 1.2f), new(cx + s * rx * 1.2f, ey - ry * 1.2f),
+                            new(cx + s * rx * 1.2f, ey - ry * 0.05f)),
+                        lidColour);
                     break;
             }
             p.PopClip();
@@ -337,7 +354,9 @@ public static class HeadPainter
                 p.Stroke(new VectorPath().MoveTo(mx - 0.2f * R, my - 0.02f * R).QuadTo(mx, my + 0.16f * R, mx + 0.2f * R, my - 0.04f * R), ink, line);
                 break;
             case MouthShape.Smirk:
-                p.Stroke(new VectorPath().MoveTo(mx - f * 0.18f * R, my + 0.04f * R).QuadTo(mx + f * 0.02f * R, my + 0.12f * R, mx + f * 0.22f * R, my - 0.08f * R), ink, line);
+                p.Stroke(new VectorPath().MoveTo(mx - f * 0.18f * R, my + 0.04f * R)
+                        .QuadTo(mx + f * 0.02f * R, my + 0.12f * R, mx + f * 0.22f * R, my - 0.08f * R),
+                    ink, line);
                 break;
             case MouthShape.Grin:
             {
@@ -414,7 +433,8 @@ public static class HeadPainter
                 // white tufts over the ears, the rest under the cap
                 shape = new VectorPath();
                 foreach (float s in new[] { -1f, 1f })
-                    shape.Append(VectorPath.RoundedPolygon(0.05f * R, new(s * 0.78f * R, -0.45f * R), new(s * 1.22f * R, -0.35f * R), new(s * 1.08f * R, -0.15f * R),
+                    shape.Append(VectorPath.RoundedPolygon(0.05f * R,
+                        new(s * 0.78f * R, -0.45f * R), new(s * 1.22f * R, -0.35f * R), new(s * 1.08f * R, -0.15f * R),
                         new(s * 1.2f * R, 0.05f * R), new(s * 0.98f * R, 0.1f * R), new(s * 0.86f * R, -0.1f * R)));
                 break;
             }
@@ -467,9 +487,11 @@ public static class HeadPainter
         p.PushClip(shape);
         if (look.HairStyle == HairStyle.CurlyBun)
             for (int i = 0; i < 7; i++)
-                p.Stroke(new VectorPath().ArcTo(new Vector2((-0.75f + i * 0.25f) * R, -0.8f * R + MathF.Abs(i - 3) * 0.06f * R), 0.12f * R, 180, 180), Colours.WithAlpha(look.HairAccent, 0.75f), 0.05f * R);
+                p.Stroke(new VectorPath().ArcTo(new Vector2((-0.75f + i * 0.25f) * R, -0.8f * R + MathF.Abs(i - 3) * 0.06f * R), 0.12f * R, 180, 180),
+                    Colours.WithAlpha(look.HairAccent, 0.75f), 0.05f * R);
         else
-            p.Stroke(new VectorPath().ArcTo(new Vector2(-f * 0.1f * R, -0.1f * R), 0.78f * R, 0.72f * R, 215, 70), Colours.WithAlpha(Colours.Lighten(look.HairAccent, 0.35f), 0.7f), 0.1f * R);
+            p.Stroke(new VectorPath().ArcTo(new Vector2(-f * 0.1f * R, -0.1f * R), 0.78f * R, 0.72f * R, 215, 70),
+                Colours.WithAlpha(Colours.Lighten(look.HairAccent, 0.35f), 0.7f), 0.1f * R);
         p.PopClip();
     }
 
@@ -492,7 +514,8 @@ public static class HeadPainter
                     var rim = VectorPath.Circle(c, 0.25f * R);
                     Toon.Shape(p, rim, look.HatAccent, ink, 0.6f);
                     var lens = VectorPath.Circle(c, 0.18f * R);
-                    p.Fill(lens, Paint.Radial(c.X - 0.05f * R, c.Y - 0.05f * R, 0.22f * R, new(0, Colours.Lighten(hat, 0.45f)), new(1, Colours.Darken(hat, 0.3f))));
+                    p.Fill(lens, Paint.Radial(c.X - 0.05f * R, c.Y - 0.05f * R, 0.22f * R,
+                        new(0, Colours.Lighten(hat, 0.45f)), new(1, Colours.Darken(hat, 0.3f))));
                     p.Stroke(VectorPath.Line(c.X - 0.09f * R, c.Y + 0.02f * R, c.X - 0.02f * R, c.Y - 0.1f * R), new Rgba(1, 1, 1, 0.8f), 0.04f * R);
                 }
                 p.Stroke(VectorPath.Line(ex - 0.12f * R, -0.62f * R, ex + 0.12f * R, -0.62f * R), ink, 0.07f * R);
@@ -504,8 +527,10 @@ public static class HeadPainter
                     Toon.Shape(p, lamp, Colours.Hex("#3d4a5c"), ink, 0.5f);
                     p.Fill(VectorPath.Circle(lc.X + f * 0.02f * R, lc.Y, 0.09f * R), Colours.Hex("#fffbe0"));
                     // the beam, thrown ahead
-                    var beam = VectorPath.Polygon(lc + new Vector2(f * 0.12f * R, -0.07f * R), lc + new Vector2(f * 1.7f * R, -0.5f * R), lc + new Vector2(f * 1.75f * R, 0.2f * R), lc + new Vector2(f * 0.12f * R, 0.07f * R));
-                    p.Fill(beam, Paint.Linear(lc.X, lc.Y, lc.X + f * 1.75f * R, lc.Y, new(0, Colours.WithAlpha(Colours.Hex("#fff6c0"), 0.75f)), new(1, Colours.WithAlpha(Colours.Hex("#ffe680"), 0))));
+                    var beam = VectorPath.Polygon(lc + new Vector2(f * 0.12f * R, -0.07f * R), lc + new Vector2(f * 1.7f * R, -0.5f * R),
+                        lc + new Vector2(f * 1.75f * R, 0.2f * R), lc + new Vector2(f * 0.12f * R, 0.07f * R));
+                    p.Fill(beam, Paint.Linear(lc.X, lc.Y, lc.X + f * 1.75f * R, lc.Y,
+                        new(0, Colours.WithAlpha(Colours.Hex("#fff6c0"), 0.75f)), new(1, Colours.WithAlpha(Colours.Hex("#ffe680"), 0))));
                 }
                 break;
             }
@@ -551,7 +576,9 @@ public static class HeadPainter
                     float a = (-f * 20 - 20 + i * 16) * MathF.PI / 180f;
                     var b = new Vector2(-f * 0.2f * R, -1.0f * R);
                     var tip = b + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * (0.9f - i * 0.1f) * R;
-                    var feather = new VectorPath().MoveTo(b).QuadTo((b + tip) / 2 + new Vector2(0.18f * R, 0), tip).QuadTo((b + tip) / 2 - new Vector2(0.18f * R, 0), b).Close();
+                    var feather = new VectorPath().MoveTo(b)
+                        .QuadTo((b + tip) / 2 + new Vector2(0.18f * R, 0), tip)
+                        .QuadTo((b + tip) / 2 - new Vector2(0.18f * R, 0), b).Close();
                     Toon.Shape(p, feather, i % 2 == 0 ? look.HatAccent : Colours.Hex("#e8553a"), ink, 0.6f);
                 }
                 var helm = new VectorPath().MoveTo(-1.06f * R, -0.35f * R).CubicTo(-1.1f * R, -1.35f * R, 1.1f * R, -1.35f * R, 1.06f * R, -0.35f * R)
@@ -560,7 +587,8 @@ public static class HeadPainter
                 p.PushClip(helm);
                 for (int i = -3; i <= 3; i++) p.Fill(VectorPath.Circle(i * 0.3f * R, -0.48f * R, 0.04f * R), Colours.Darken(hat, 0.35f));
                 p.PopClip();
-                var beak = VectorPath.RoundedPolygon(0.03f * R, new(-f * 0.2f * R, -0.5f * R), new(f * 0.95f * R, -0.48f * R), new(f * 1.6f * R, -0.2f * R), new(f * 0.6f * R, -0.18f * R));
+                var beak = VectorPath.RoundedPolygon(0.03f * R, new(-f * 0.2f * R, -0.5f * R), new(f * 0.95f * R, -0.48f * R),
+                    new(f * 1.6f * R, -0.2f * R), new(f * 0.6f * R, -0.18f * R));
                 Toon.Shape(p, beak, Colours.Hex("#ffb833"), ink, 1f, 0.6f);
                 p.Stroke(VectorPath.Line(f * 0.3f * R, -0.33f * R, f * 1.4f * R, -0.24f * R), Colours.Darken(Colours.Hex("#ffb833"), 0.3f), 0.04f * R);
                 break;
@@ -569,7 +597,8 @@ public static class HeadPainter
             {
                 // a tall hat tiled with little mirrors, each catching a different light
                 float top = -2.25f * R, bottom = -0.7f * R;
-                var crown = new VectorPath().MoveTo(-0.68f * R, bottom).LineTo(-0.8f * R, top).QuadTo(0, top - 0.14f * R, 0.8f * R, top).LineTo(0.68f * R, bottom).Close();
+                var crown = new VectorPath().MoveTo(-0.68f * R, bottom).LineTo(-0.8f * R, top)
+                    .QuadTo(0, top - 0.14f * R, 0.8f * R, top).LineTo(0.68f * R, bottom).Close();
                 Toon.Shape(p, crown, Colours.Hex("#9aa6c4"), ink, 1.6f);
                 p.PushClip(crown);
                 var rng = new Random(7);
@@ -600,7 +629,8 @@ public static class HeadPainter
                     .QuadTo(0, -0.85f * R, -0.75f * R, -0.95f * R).Close();
                 Toon.Shape(p, crown, hat, ink, 1.6f, 0.8f);
                 p.Fill(VectorPath.Rect(-0.76f * R, -1.12f * R, 1.52f * R, 0.14f * R), look.TopAccent);
-                var front = new VectorPath().MoveTo(-1.55f * R, -0.9f * R).QuadTo(0, -0.35f * R, 1.55f * R, -0.9f * R).QuadTo(0, -0.6f * R, -1.55f * R, -0.9f * R).Close();
+                var front = new VectorPath().MoveTo(-1.55f * R, -0.9f * R)
+                    .QuadTo(0, -0.35f * R, 1.55f * R, -0.9f * R).QuadTo(0, -0.6f * R, -1.55f * R, -0.9f * R).Close();
                 Toon.Shape(p, front, Colours.Lighten(hat, 0.1f), ink, 0.8f);
                 p.Restore();
                 break;
@@ -612,7 +642,8 @@ public static class HeadPainter
                 Toon.Shape(p, hatShape, hat, ink, 1.4f);
                 p.PushClip(hatShape);
                 for (int i = 0; i < 5; i++)
-                    p.Stroke(VectorPath.Line(-0.5f * R, -1.3f * R + i * 0.15f * R, 0.5f * R, -1.3f * R + i * 0.15f * R), Colours.WithAlpha(ink, 0.35f), 0.04f * R);
+                    p.Stroke(VectorPath.Line(-0.5f * R, -1.3f * R + i * 0.15f * R, 0.5f * R, -1.3f * R + i * 0.15f * R),
+                        Colours.WithAlpha(ink, 0.35f), 0.04f * R);
                 p.PopClip();
                 var fold = VectorPath.RoundedRect(-1.2f * R, -0.72f * R, 2.4f * R, 0.24f * R, 0.05f * R);
                 Toon.Shape(p, fold, look.HatAccent, ink, 0.6f);

@@ -123,7 +123,17 @@ public static class PoseLibrary
             {
                 0 or 3 => pose with { Lean = d * 10, HeadTilt = d * 9, Look = new Vector2(d, -0.1f), StanceScale = 1.2f },
                 2 => pose with { Bounce = -3f, HeadTilt = -f * 8, HeadShift = new Vector2(0, -1.5f), Look = new Vector2(f * 0.3f, -1) },
-                _ => pose with { Crouch = 0.55f, Lean = f * 5, HeadTilt = f * 8, HeadShift = new Vector2(0, 1.5f), Look = new Vector2(f * 0.3f, 1), Brows = BrowShape.Angry, StanceScale = 1.4f, Mouth = MouthShape.Sing },
+                _ => pose with
+                {
+                    Crouch = 0.55f,
+                    Lean = f * 5,
+                    HeadTilt = f * 8,
+                    HeadShift = new Vector2(0, 1.5f),
+                    Look = new Vector2(f * 0.3f, 1),
+                    Brows = BrowShape.Angry,
+                    StanceScale = 1.4f,
+                    Mouth = MouthShape.Sing,
+                },
             };
             if (lane == 0 || lane == 3)
                 if (d == f && !lantern) free = ArmPose.Angles(-f * 150, -f * 170, fist: true);
@@ -138,14 +148,34 @@ public static class PoseLibrary
                     ArmPose.Angles(-90, -92, point: true), ArmPose.Angles(40, -150, fist: true)),
                 3 => Sides(pose with { Lean = 14, HeadTilt = 12, Look = new Vector2(1, -0.2f), StanceScale = 1.55f, Bounce = -1 },
                     ArmPose.Angles(-125, -140), ArmPose.Angles(100, 96)),
-                2 => Sides(pose with { Bounce = -3.5f, HeadTilt = -f * 6, HeadShift = new Vector2(0, -1.5f), Look = new Vector2(f * 0.3f, -1), Mouth = MouthShape.Sing },
+                2 => Sides(
+                    pose with
+                    {
+                        Bounce = -3.5f,
+                        HeadTilt = -f * 6,
+                        HeadShift = new Vector2(0, -1.5f),
+                        Look = new Vector2(f * 0.3f, -1),
+                        Mouth = MouthShape.Sing,
+                    },
                     f < 0 ? ArmPose.Angles(-150, -166, point: true) : ArmPose.Angles(-60, 20, fist: true),
                     f < 0 ? ArmPose.Angles(60, -20, fist: true) : ArmPose.Angles(150, 166, point: true)),
-                _ => Sides(pose with { Crouch = 0.7f, Lean = f * 8, HeadTilt = f * 10, HeadShift = new Vector2(0, 1.5f), Look = new Vector2(f * 0.3f, 1), Brows = BrowShape.Angry, StanceScale = 1.6f, Mouth = MouthShape.Sing },
+                _ => Sides(
+                    pose with
+                    {
+                        Crouch = 0.7f,
+                        Lean = f * 8,
+                        HeadTilt = f * 10,
+                        HeadShift = new Vector2(0, 1.5f),
+                        Look = new Vector2(f * 0.3f, 1),
+                        Brows = BrowShape.Angry,
+                        StanceScale = 1.6f,
+                        Mouth = MouthShape.Sing,
+                    },
                     ArmPose.Angles(-30, f < 0 ? 10 : -30, point: true), ArmPose.Angles(30, f < 0 ? 30 : -10, point: true)),
             };
         }
-        if (look.Seated) pose = pose with { Crouch = 0, Bounce = lane == 2 ? -1.5f : lane == 1 ? 1.5f : 0, StanceScale = 1, Lean = pose.Lean * 0.6f, Swing = d };
+        if (look.Seated)
+            pose = pose with { Crouch = 0, Bounce = lane == 2 ? -1.5f : lane == 1 ? 1.5f : 0, StanceScale = 1, Lean = pose.Lean * 0.6f, Swing = d };
         return pose;
     }
 
@@ -169,10 +199,28 @@ public static class PoseLibrary
             0 => Sides(pose with { Lean = -13, HeadTilt = -14, Look = new Vector2(-1, 0), StanceScale = 0.7f, Mouth = MouthShape.Gasp, Eyes = EyeShape.Wide },
                 ArmPose.Angles(-120, -60), ArmPose.Angles(150, 100)),
             // ducking: knees bent low, both arms over the head
-            1 => Sides(pose with { Crouch = 0.95f, Lean = f * 6, HeadTilt = f * 12, HeadShift = new Vector2(0, 4), Mouth = MouthShape.Frown, StanceScale = 1.5f },
+            1 => Sides(
+                pose with
+                {
+                    Crouch = 0.95f,
+                    Lean = f * 6,
+                    HeadTilt = f * 12,
+                    HeadShift = new Vector2(0, 4),
+                    Mouth = MouthShape.Frown,
+                    StanceScale = 1.5f,
+                },
                 ArmPose.Reach(new Vector2(-2, -R * 1.05f), -1), ArmPose.Reach(new Vector2(2, -R * 1.05f), 1)),
             // knocked back: head thrown up, hands at the face
-            2 => Sides(pose with { Bounce = -1.5f, Lean = -f * 8, HeadTilt = -f * 14, Mouth = MouthShape.Gasp, Eyes = EyeShape.Wide, Look = new Vector2(0, -1) },
+            2 => Sides(
+                pose with
+                {
+                    Bounce = -1.5f,
+                    Lean = -f * 8,
+                    HeadTilt = -f * 14,
+                    Mouth = MouthShape.Gasp,
+                    Eyes = EyeShape.Wide,
+                    Look = new Vector2(0, -1),
+                },
                 ArmPose.Reach(new Vector2(-R * 0.7f, R * 0.35f), -1), ArmPose.Reach(new Vector2(R * 0.7f, R * 0.35f), 1)),
             // a flinch to the right, shoulders up, arms tucked
             _ => Sides(pose with { Lean = 12, HeadTilt = 15, Look = new Vector2(1, 0), Crouch = 0.3f, Mouth = MouthShape.Wobble },

@@ -98,14 +98,17 @@ internal static class PropPainter
         var top = hand + new Vector2(0, 3.2f);
         var c = top + new Vector2(0, 8.5f);
         p.FillSoft(VectorPath.Circle(c, 8 + glow * 8), Colours.WithAlpha(Hex("#ffc44d"), 0.22f + glow * 0.4f), 4 + glow * 4);
-        p.Stroke(new VectorPath().MoveTo(top + new Vector2(-4.2f, 1.2f)).QuadTo(hand + new Vector2(0, -3.2f), top + new Vector2(4.2f, 1.2f)), ink, 0.9f + Toon.Ink);
+        p.Stroke(new VectorPath().MoveTo(top + new Vector2(-4.2f, 1.2f)).QuadTo(hand + new Vector2(0, -3.2f), top + new Vector2(4.2f, 1.2f)),
+            ink, 0.9f + Toon.Ink);
         p.Stroke(new VectorPath().MoveTo(top + new Vector2(-4.2f, 1.2f)).QuadTo(hand + new Vector2(0, -3.2f), top + new Vector2(4.2f, 1.2f)), brass, 0.9f);
         var cap = VectorPath.RoundedPolygon(0.6f, top + new Vector2(-2, 0), top + new Vector2(2, 0), top + new Vector2(5, 3.2f), top + new Vector2(-5, 3.2f));
         Toon.Shape(p, cap, brass, ink, 0.6f);
         var globe = VectorPath.RoundedRect(c.X - 4.2f, c.Y - 5.2f, 8.4f, 10.4f, 3.2f);
         p.Stroke(globe, ink, Toon.Ink * 2);
-        p.Fill(globe, Paint.Radial(c.X, c.Y + 1, 6, new(0, Colours.Mix(Hex("#fff4c2"), Hex("#ffffff"), glow)), new(1, Colours.Mix(Hex("#c77d1a"), Hex("#ffb938"), glow))));
-        var flame = new VectorPath().MoveTo(c.X, c.Y - 3.2f - glow * 1.2f).QuadTo(c.X + 2, c.Y + 0.5f, c.X, c.Y + 2).QuadTo(c.X - 2, c.Y + 0.5f, c.X, c.Y - 3.2f - glow * 1.2f).Close();
+        p.Fill(globe, Paint.Radial(c.X, c.Y + 1, 6,
+            new(0, Colours.Mix(Hex("#fff4c2"), Hex("#ffffff"), glow)), new(1, Colours.Mix(Hex("#c77d1a"), Hex("#ffb938"), glow))));
+        var flame = new VectorPath().MoveTo(c.X, c.Y - 3.2f - glow * 1.2f)
+            .QuadTo(c.X + 2, c.Y + 0.5f, c.X, c.Y + 2).QuadTo(c.X - 2, c.Y + 0.5f, c.X, c.Y - 3.2f - glow * 1.2f).Close();
         p.Fill(flame, Colours.Mix(Hex("#ff9a1c"), Hex("#fffbe8"), 0.3f + glow * 0.6f));
         foreach (float s in new[] { -1f, 1f })
             p.Stroke(VectorPath.Line(c.X + s * 4.2f, c.Y - 4.6f, c.X + s * 4.2f, c.Y + 4.6f), brass, 1f);
@@ -178,11 +181,13 @@ internal static class PropPainter
         int f = look.Facing;
         var c = sk.Hip + sk.Up * 1 + sk.Right * f * (look.HipWidth + 3.5f);
         // a leather belt loop, the tin can with its spout, the bellows behind
-        var bellows = VectorPath.RoundedPolygon(0.8f, c + new Vector2(-f * 2, -4), c + new Vector2(-f * 7, -2), c + new Vector2(-f * 6.5f, 5), c + new Vector2(-f * 2, 5));
+        var bellows = VectorPath.RoundedPolygon(0.8f, c + new Vector2(-f * 2, -4), c + new Vector2(-f * 7, -2),
+            c + new Vector2(-f * 6.5f, 5), c + new Vector2(-f * 2, 5));
         Toon.Shape(p, bellows, Hex("#8a5a3a"), ink, 0.6f);
         var can = VectorPath.RoundedRect(c.X - 3.2f, c.Y - 4, 6.4f, 10, 1.2f);
         Toon.Shape(p, can, Hex("#c8ccd6"), ink, 1f, 0.6f);
-        var spout = VectorPath.RoundedPolygon(0.5f, new(c.X - 3.2f, c.Y - 4), new(c.X + 3.2f, c.Y - 4), new(c.X + f * 1.2f + 1.2f, c.Y - 8), new(c.X + f * 1.2f - 1.2f, c.Y - 8));
+        var spout = VectorPath.RoundedPolygon(0.5f, new(c.X - 3.2f, c.Y - 4), new(c.X + 3.2f, c.Y - 4),
+            new(c.X + f * 1.2f + 1.2f, c.Y - 8), new(c.X + f * 1.2f - 1.2f, c.Y - 8));
         Toon.Shape(p, spout, Hex("#aab0bd"), ink, 0.5f);
         p.FillSoft(VectorPath.Circle(c.X + f * 2.5f, c.Y - 11, 2.2f), Colours.WithAlpha(Hex("#e6e6f0"), 0.6f), 1.2f);
         p.Stroke(VectorPath.Line(c.X - 3.2f, c.Y - 1, c.X + 3.2f, c.Y - 1), Hex("#6b4426"), 1.6f);
@@ -302,23 +307,28 @@ internal static class PropPainter
             {
                 var hand = sk.Hand[near];
                 var kite = new Vector2(f * 30 + pose.Swing * 3, -look.FigureHeight - 14 + pose.Bounce * 2);
-                var line = new VectorPath().MoveTo(hand).QuadTo(new Vector2((hand.X + kite.X) / 2 + f * 6, (hand.Y + kite.Y) / 2 + 10), kite + new Vector2(0, 7));
+                var line = new VectorPath().MoveTo(hand)
+                    .QuadTo(new Vector2((hand.X + kite.X) / 2 + f * 6, (hand.Y + kite.Y) / 2 + 10), kite + new Vector2(0, 7));
                 p.Stroke(line, Colours.WithAlpha(Hex("#f4f2ea"), 0.9f), 0.6f);
                 p.Save();
                 p.RotateAround(f * 14 + pose.Swing * 6, kite);
-                var diamond = VectorPath.RoundedPolygon(0.6f, kite + new Vector2(0, -10), kite + new Vector2(7, -1), kite + new Vector2(0, 8), kite + new Vector2(-7, -1));
+                var diamond = VectorPath.RoundedPolygon(0.6f, kite + new Vector2(0, -10), kite + new Vector2(7, -1),
+                    kite + new Vector2(0, 8), kite + new Vector2(-7, -1));
                 Toon.Shape(p, diamond, look.PropColour, ink, 1.2f, 0.6f);
                 p.PushClip(diamond);
-                p.Fill(VectorPath.Polygon(kite + new Vector2(0, -10), kite + new Vector2(7, -1), kite, kite + new Vector2(-7, -1)), Colours.WithAlpha(look.TopAccent, 0.85f));
+                p.Fill(VectorPath.Polygon(kite + new Vector2(0, -10), kite + new Vector2(7, -1), kite, kite + new Vector2(-7, -1)),
+                    Colours.WithAlpha(look.TopAccent, 0.85f));
                 p.PopClip();
                 p.Stroke(VectorPath.Line(kite.X, kite.Y - 10, kite.X, kite.Y + 8), Colours.WithAlpha(ink, 0.7f), 0.6f);
                 p.Stroke(VectorPath.Line(kite.X - 7, kite.Y - 1, kite.X + 7, kite.Y - 1), Colours.WithAlpha(ink, 0.7f), 0.6f);
-                var tail = new VectorPath().MoveTo(kite + new Vector2(0, 8)).CubicTo(kite + new Vector2(-5, 14), kite + new Vector2(5, 18), kite + new Vector2(-2, 25));
+                var tail = new VectorPath().MoveTo(kite + new Vector2(0, 8))
+                    .CubicTo(kite + new Vector2(-5, 14), kite + new Vector2(5, 18), kite + new Vector2(-2, 25));
                 p.Stroke(tail, Hex("#f4f2ea"), 0.6f);
                 foreach (float t in new[] { 14f, 20f })
                 {
                     var b = kite + new Vector2(t == 14 ? -1.5f : 1.5f, t);
-                    p.Fill(VectorPath.Polygon(b + new Vector2(-2, -1.2f), b + new Vector2(2, 1.2f), b + new Vector2(2, -1.2f), b + new Vector2(-2, 1.2f)), look.TopAccent);
+                    p.Fill(VectorPath.Polygon(b + new Vector2(-2, -1.2f), b + new Vector2(2, 1.2f), b + new Vector2(2, -1.2f), b + new Vector2(-2, 1.2f)),
+                        look.TopAccent);
                 }
                 p.Restore();
                 break;
@@ -333,9 +343,11 @@ internal static class PropPainter
                     Toon.Shape(p, swatch, look.TopAccent, ink, 0.8f);
                     p.PushClip(swatch);
                     for (float x = mid.X - 4; x < mid.X + 5; x += 1.8f)
-                        p.Stroke(VectorPath.Polyline(new(x, mid.Y), new(x + 0.9f, mid.Y + 1.5f), new(x + 1.8f, mid.Y)), Colours.Shade(look.TopAccent, 0.3f), 0.4f);
+                        p.Stroke(VectorPath.Polyline(new(x, mid.Y), new(x + 0.9f, mid.Y + 1.5f), new(x + 1.8f, mid.Y)),
+                            Colours.Shade(look.TopAccent, 0.3f), 0.4f);
                     p.PopClip();
-                    p.Stroke(new VectorPath().MoveTo(mid + new Vector2(0, 6)).QuadTo(mid + new Vector2(f * 8, 16), new Vector2(f * 14, -5)), Colours.WithAlpha(look.TopAccent, 0.9f), 0.7f);
+                    p.Stroke(new VectorPath().MoveTo(mid + new Vector2(0, 6)).QuadTo(mid + new Vector2(f * 8, 16), new Vector2(f * 14, -5)),
+                        Colours.WithAlpha(look.TopAccent, 0.9f), 0.7f);
                 }
                 foreach (var (h, s) in new[] { (a, -1f), (b, 1f) })
                 {

@@ -105,7 +105,8 @@ public static class ReceptorArt
             float a = i / 8f * MathF.Tau + (float)rng.NextDouble() * 0.4f;
             float r0 = 0.42f + 0.12f * frame, r1 = r0 + 0.16f - frame * 0.03f;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            p.Stroke(VectorPath.Line(d.X * r0, d.Y * r0, d.X * r1, d.Y * r1), Colours.WithAlpha(Colours.Lighten(lc, 0.7f), 0.9f - 0.25f * frame), 0.03f - 0.006f * frame);
+            p.Stroke(VectorPath.Line(d.X * r0, d.Y * r0, d.X * r1, d.Y * r1),
+                Colours.WithAlpha(Colours.Lighten(lc, 0.7f), 0.9f - 0.25f * frame), 0.03f - 0.006f * frame);
         }
         // the arrow: lane colour, white-hot core
         p.Stroke(arrow, Colours.Mix(Colours.Darken(lc, 0.6f), Colours.Hex("#140a2a"), 0.3f), 0.12f * S);

@@ -157,7 +157,9 @@ public static class OptionsArt
                 p.Stroke(VectorPath.Line(0, 0.11f, 0, 0.2f), icon, 0.05f);
                 break;
             case 2: // a speaker with waves
-                p.Fill(VectorPath.Polygon(new(-0.2f, -0.07f), new(-0.11f, -0.07f), new(0.0f, -0.16f), new(0.0f, 0.16f), new(-0.11f, 0.07f), new(-0.2f, 0.07f)), icon);
+                p.Fill(VectorPath.Polygon(new(-0.2f, -0.07f), new(-0.11f, -0.07f), new(0.0f, -0.16f),
+                        new(0.0f, 0.16f), new(-0.11f, 0.07f), new(-0.2f, 0.07f)),
+                    icon);
                 p.Stroke(new VectorPath().ArcTo(new(0.0f, 0), 0.1f, -45, 90), icon, 0.04f);
                 p.Stroke(new VectorPath().ArcTo(new(0.0f, 0), 0.18f, -45, 90), icon, 0.04f);
                 break;
@@ -205,7 +207,9 @@ public static class OptionsArt
         var h = SwitchSize / 2 - new Vector2(0.04f, 0.04f);
         var pill = VectorPath.Capsule(-h.X, -h.Y, 2 * h.X, 2 * h.Y);
         p.Stroke(pill, Ink, 0.06f);
-        p.Fill(pill, on ? Paint.Vertical(-h.Y, h.Y, Colours.Hex("#5dff9b"), Colours.Hex("#1fb865")) : Paint.Vertical(-h.Y, h.Y, Colours.Hex("#77718f"), Colours.Hex("#4a4560")));
+        p.Fill(pill, on
+            ? Paint.Vertical(-h.Y, h.Y, Colours.Hex("#5dff9b"), Colours.Hex("#1fb865"))
+            : Paint.Vertical(-h.Y, h.Y, Colours.Hex("#77718f"), Colours.Hex("#4a4560")));
         float knobX = on ? h.X - h.Y : -h.X + h.Y;
         var knob = VectorPath.Circle(knobX, 0, h.Y - 0.04f);
         p.FillSoft(knob, new Rgba(0, 0, 0, 0.35f), 0.03f);

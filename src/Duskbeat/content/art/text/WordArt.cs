@@ -53,7 +53,8 @@ public static class WordArt
         if (style.Gloss > 0)
         {
             p.PushClipStroke(path, w);
-            p.Fill(VectorPath.Rect(-2, -1, 100, 1.42f), Paint.Linear(0, -0.2f, 0, 0.42f, new(0, Colours.WithAlpha(Rgba.White, style.Gloss)), new(1, Colours.WithAlpha(Rgba.White, style.Gloss * 0.25f))));
+            p.Fill(VectorPath.Rect(-2, -1, 100, 1.42f), Paint.Linear(0, -0.2f, 0, 0.42f,
+                new(0, Colours.WithAlpha(Rgba.White, style.Gloss)), new(1, Colours.WithAlpha(Rgba.White, style.Gloss * 0.25f))));
             // a thin bright line near the upper edge of every stroke
             p.Save();
             p.Translate(-w * 0.12f, -w * 0.22f);
