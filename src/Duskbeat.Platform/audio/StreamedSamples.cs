@@ -113,9 +113,7 @@ public sealed class StreamedSamples
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            string message = LogText.Outside(ex.Message, LogText.ExceptionLength);
-            _log?.Invoke($"audio: a streamed clip stopped decoding ({ex.GetType().Name}: {message}); silence from there;"
-                + $" stack:\\n{LogText.Stack(ex)}");
+            _log?.Invoke($"audio: a streamed clip stopped decoding, silence from there: {LogText.Describe(ex)}");
             source?.Dispose();
             Interlocked.Exchange(ref _running, 0);
         }

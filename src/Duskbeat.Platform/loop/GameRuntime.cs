@@ -517,8 +517,7 @@ public sealed class GameRuntime
     internal void ReportException(Behaviour? b, string what, Exception ex)
     {
         string where = b == null ? what : $"{b.GetType().Name}.{what} on {b.Object.Name}";
-        string message = LogText.Outside(ex.Message, LogText.ExceptionLength);
-        Services.Log.Write($"exception in {where}: {ex.GetType().Name}: {message}; stack:\\n{LogText.Stack(ex)}");
+        Services.Log.Write($"exception in {where}: {LogText.Describe(ex)}");
     }
 
     /// <summary>World point of a screen pixel of the render target (origin top-left).</summary>

@@ -55,6 +55,10 @@ public static class LogText
     /// </summary>
     public static string Stack(Exception ex) => Outside(ex.StackTrace, ExceptionLength);
 
+    /// <summary>A caught exception for a log line: its type and message, then its stack, all on one line.</summary>
+    public static string Describe(Exception ex) =>
+        $"{ex.GetType().Name}: {Outside(ex.Message, ExceptionLength)}; stack:\\n{Stack(ex)}";
+
     /// <summary>True when a line holds something a terminal or a log reader would act on.</summary>
     public static bool IsSafe(string line)
     {

@@ -1,3 +1,4 @@
+using Duskbeat.Platform.Services;
 namespace Duskbeat.UserSongs;
 
 /// <summary>
@@ -48,7 +49,7 @@ public sealed class PlayerSongLibrary
             try { songs.AddRange(SongFolderReader.ReadAll(folder, _log)); }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                _log($"songs: reading {folder} failed: {ex.Message}");
+                _log($"songs: reading {folder} failed: {LogText.Describe(ex)}");
             }
         }
         _songs = songs;

@@ -47,7 +47,7 @@ public static class BackgroundContent
         }
         catch (Exception ex)
         {
-            log.Write($"making the battle content in the background failed: {ex.Message}");
+            log.Write($"making the battle content in the background failed: {LogText.Describe(ex)}");
         }
     }
 }
