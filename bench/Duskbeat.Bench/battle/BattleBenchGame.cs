@@ -142,7 +142,8 @@ internal sealed class BattleBenchGame : Game
         runtime.SceneLoaded += scene =>
         {
             Textures = _renderer.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight,
-                runtime.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+                runtime.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight,
+                GraphicsDevice.Present);
             if (!_o.Pacing) _unpacked.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight);
         };
         runtime.LoadSceneNow(GameScenes.BattleSong3);
