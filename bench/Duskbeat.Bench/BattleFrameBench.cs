@@ -85,7 +85,10 @@ public static class BattleFrameBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  load frame {game.LoadFrameMs:0.0} ms (scene build and texture upload, before the clock starts); " +
             $"first battle frame after it {work[0]:0.00} ms " +
-            $"(update {frames[0].UpdateMs:0.00}, draw {frames[0].DrawMs:0.00}, present {frames[0].PresentMs:0.00})"));
+            $"(update {frames[0].UpdateMs:0.00}, of it compiling {game.FirstUpdateJit.Methods} methods {game.FirstUpdateJit.Ms:0.00}; " +
+            $"draw {frames[0].DrawMs:0.00}, present {frames[0].PresentMs:0.00}); " +
+            $"{work[0] / Median(work):0.00} times the median, draw and present " +
+            $"{(frames[0].DrawMs + frames[0].PresentMs) / Median(frames.Select(f => f.DrawMs + f.PresentMs).ToList()):0.00} times theirs"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {frames.Count} frames in {seconds:0.0} s = {frames.Count / seconds:0.0} fps against a target of {game.TargetFrameRate}"));
         Report("work (update to present)", work);

@@ -142,7 +142,8 @@ internal sealed class BattleBenchGame : Game
         runtime.SceneLoaded += scene =>
         {
             Textures = _renderer.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight,
-                runtime.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+                runtime.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight,
+                GraphicsDevice.Present);
             if (!_o.Pacing) _unpacked.PrepareScene(scene, _services.Screen.RenderWidth, _services.Screen.RenderHeight);
         };
         runtime.LoadSceneNow(GameScenes.BattleSong3);
@@ -201,9 +202,14 @@ internal sealed class BattleBenchGame : Game
         }
         long t = Stopwatch.GetTimestamp();
         var runtime = _runtimes[0];
+        var jit = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true),
+            Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
         runtime.Frame((t - _lastTicks[0]) * 1_000_000 / Stopwatch.Frequency);
         _lastTicks[0] = t;
         _updateEnd = Stopwatch.GetTimestamp();
+        if (Frames.Count == 0)
+            FirstUpdateJit = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit.Methods,
+                (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit.Time).TotalMilliseconds);
         if (BattleReportSection.Ended(runtime.Scene!) || BattleReportSection.Lost(runtime.Scene!) || runtime.Clock.Seconds > _o.UntilSeconds)
         {
             _ended = BattleReportSection.Ended(runtime.Scene!);
@@ -213,6 +219,9 @@ internal sealed class BattleBenchGame : Game
             Exit();
         }
     }
+
+    /// <summary>Methods the first battle frame's update compiled (first calls; a ReadyToRun build has most of them already) and the time it took.</summary>
+    public (long Methods, double Ms) FirstUpdateJit { get; private set; }
 
     private (int Uploads, long Bytes) _afterLoad;
     private (int, int, int) _gcAtLoad;

@@ -102,7 +102,8 @@ internal sealed class DesktopGame : Game
         _runtime.SceneLoaded += scene =>
         {
             var pp = GraphicsDevice.PresentationParameters;
-            _log.Write(_renderer.PrepareScene(scene, _screen.RenderWidth, _screen.RenderHeight, _runtime!.DrawList, pp.BackBufferWidth, pp.BackBufferHeight));
+            _log.Write(_renderer.PrepareScene(scene, _screen.RenderWidth, _screen.RenderHeight, _runtime!.DrawList, pp.BackBufferWidth, pp.BackBufferHeight,
+                () => { DrawOverlays(pp); GraphicsDevice.Present(); }));
             _uploadsSeen = _renderer.Uploads.Uploads;
         };
         _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
@@ -185,9 +186,15 @@ internal sealed class DesktopGame : Game
             _uploadsSeen = _renderer.Uploads.Uploads;
             _log.Write($"texture uploaded while {Runtime.Scene?.Name} runs ({_uploadsSeen} uploads, {_renderer.Uploads.Bytes} bytes since start)");
         }
-        if (Runtime.StartProgress is double loading) _loading.Draw(_overlayBatch!, _renderer.Text.FontFor, loading, pp.BackBufferWidth, pp.BackBufferHeight);
-        if (_overlay.IsOpen) _overlay.Draw(_overlayBatch!, _renderer.Text.FontFor, pp.BackBufferWidth, pp.BackBufferHeight);
+        DrawOverlays(pp);
         base.Draw(gameTime);
+    }
+
+    /// <summary>What the host lays over the game's frame: the loading overlay, an advertisement's card.</summary>
+    private void DrawOverlays(PresentationParameters pp)
+    {
+        if (Runtime.StartProgress is double loading) _loading.Draw(_overlayBatch!, _renderer!.Text.FontFor, loading, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (_overlay.IsOpen) _overlay.Draw(_overlayBatch!, _renderer!.Text.FontFor, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     protected override void EndDraw()

@@ -56,10 +56,15 @@ internal sealed class FrameRenderer : IDisposable
     /// the new one does not use are released.
     /// </summary>
     /// <returns>A line for the debug log: what was uploaded and how long it took.</returns>
-    /// <param name="first">The scene's first draw list: drawn once here (and thrown away), so that what a
-    /// first draw of it costs beyond a steady one (label layouts, glyphs, the driver's first use of each
-    /// texture at its size) is spent in the load frame rather than the first frame the player sees.</param>
-    public string PrepareScene(Scene scene, int renderWidth = 0, int renderHeight = 0, DrawList? first = null, int windowWidth = 0, int windowHeight = 0)
+    /// <param name="first">The scene's first draw list: drawn here, so that what a first draw of it costs
+    /// beyond a steady one (label layouts, glyphs, the driver's first use of each texture at its size) is
+    /// spent in the load frame rather than the first frame the player sees.</param>
+    /// <param name="present">Shows the frame just drawn (with whatever the host lays over it). When given,
+    /// the first draw list is drawn and shown once for each buffer of the window's swap chain: a software
+    /// rasterizer's first presents at a window's size cost it twice to three times a steady one (measured:
+    /// draw and present of the first battle frame 35 ms against 12), and the load frame is where that may go.</param>
+    public string PrepareScene(Scene scene, int renderWidth = 0, int renderHeight = 0, DrawList? first = null, int windowWidth = 0,
+        int windowHeight = 0, Action? present = null)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int uploads = Uploads.Uploads;
@@ -81,7 +86,11 @@ internal sealed class FrameRenderer : IDisposable
             WarmUp(scene, images, renderWidth, renderHeight);
             if (first != null && windowWidth > 0 && windowHeight > 0)
             {
-                Draw(first, renderWidth, renderHeight, windowWidth, windowHeight);
+                for (int i = 0; i < (present == null ? 1 : SwapChainBuffers); i++)
+                {
+                    Draw(first, renderWidth, renderHeight, windowWidth, windowHeight);
+                    present?.Invoke();
+                }
                 var pixel = new Color[1];
                 _target!.GetData(0, new Rectangle(0, 0, 1, 1), pixel, 0, 1);
             }
@@ -179,8 +188,14 @@ internal sealed class FrameRenderer : IDisposable
         target.GetData(0, texel, pixel, 0, 1); // waits until the GPU has done all of it
     }
 
-    /// <summary>What labels come to show during a scene: digits, signs, and the fps counter's letters.</summary>
-    private const string WarmUpCharacters = "0123456789%:.,-+ FPS";
+    /// <summary>
+    /// What labels come to show during a scene that they do not show when it loads: digits, signs and
+    /// letters (a counter's caption is set when its scene starts: "Score: 0" is new in the first frame).
+    /// </summary>
+    private const string WarmUpCharacters = "0123456789%:.,-+ abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
+
+    /// <summary>Buffers a window's swap chain may rotate through (double or triple buffering).</summary>
+    private const int SwapChainBuffers = 3;
 
     private RenderTarget2D TargetOf(int width, int height)
     {

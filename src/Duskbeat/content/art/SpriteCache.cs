@@ -126,6 +126,8 @@ public static class SpriteCache
         }
     }
 
+    private const int SpritesBetweenHolds = 16;
+
     /// <summary>Writes the sprites in job order; a failure is logged and leaves no file behind.</summary>
     public static void Save(string path, IReadOnlyList<SpriteJob> jobs, IReadOnlyDictionary<string, Sprite> sprites, Action<string>? log = null)
     {
@@ -136,13 +138,20 @@ public static class SpriteCache
             var packed = new byte[jobs.Count][];
             // Written in the background while the game plays: half the cores at most.
             var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-            Parallel.For(0, jobs.Count, parallel, i =>
+            // Written ahead for the next start: a battle comes first, so the writing holds between runs of
+            // sprites (on this thread, not on the pool's workers).
+            for (int from = 0; from < jobs.Count; from += SpritesBetweenHolds)
             {
-                var buffer = new MemoryStream();
-                using (var deflate = new ZLibStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
-                    deflate.Write(sprites[jobs[i].Name].Image.Pixels);
-                packed[i] = buffer.ToArray();
-            });
+                BackgroundHold.Wait();
+                Parallel.For(from, Math.Min(jobs.Count, from + SpritesBetweenHolds), parallel, i =>
+                {
+                    var buffer = new MemoryStream();
+                    using (var deflate = new ZLibStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
+                        deflate.Write(sprites[jobs[i].Name].Image.Pixels);
+                    packed[i] = buffer.ToArray();
+                });
+            }
+            BackgroundHold.Wait();
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             using (var writer = new BinaryWriter(stream))
             {

@@ -48,9 +48,14 @@ public sealed class GameContent
         _ = _art.Value;
     }
 
+    /// <summary>Set when the game closes: content made ahead no longer holds for a battle (<see cref="BackgroundHold"/>).</summary>
+    public bool Closing => _closing;
+    private volatile bool _closing;
+
     /// <summary>Waits until painted art is in the cache, so that a short run leaves a whole file for the next.</summary>
     public void WaitForCacheWrites()
     {
+        _closing = true; // closed in a battle: its hold must not keep the file from being written
         if (_art.IsValueCreated) _art.Value.Saved.Wait();
     }
     public SoundLibrary Sound => _sound.Value;

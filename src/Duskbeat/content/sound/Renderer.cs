@@ -57,6 +57,7 @@ public static class Renderer
 
         for (long c0 = 0; c0 < total; c0 += ChunkFrames)
         {
+            BackgroundHold.Wait(); // a clip made ahead gives way to a battle between chunks
             int n = (int)Math.Min(ChunkFrames, total - c0);
             if (goParallel)
                 Parallel.For(0, tracks.Count, po, t => renderers[t].Render(c0, n, bufL[t], bufR[t]));

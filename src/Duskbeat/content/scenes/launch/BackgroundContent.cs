@@ -9,7 +9,9 @@ namespace Duskbeat.Content.Scenes.Launch;
 /// build without it), then the battles' clips in the order they become reachable
 /// (<see cref="SoundLibrary.BattleClips"/>). One thread at the lowest priority, each piece on at most half
 /// the cores, so that the menu keeps its frame rate; it holds while <c>hold</c> says so (a battle is
-/// running: its own clips are ready by then, and its frames come first). A battle entered before its clips
+/// running: its own clips are ready by then, and its frames come first). The hold reaches into the work
+/// (<see cref="BackgroundHold"/>): a clip's render stops between chunks and the sprite cache's writing
+/// (started by the painting, on a task of its own) between sprites. A battle entered before its clips
 /// are made waits for them behind the loading overlay (the audio backend makes them at once).
 /// </summary>
 public static class BackgroundContent
@@ -30,13 +32,15 @@ public static class BackgroundContent
     private static void Run(GameContent content, Func<bool> hold, ILog log, int threads)
     {
         var watch = Stopwatch.StartNew();
+        using var held = BackgroundHold.While(() => !content.Closing && hold());
         try
         {
+            // Not held: a battle's build waits for the art, so painting it must not wait for the battle.
             content.PaintArtWith(threads);
             using var limit = SoundLibrary.RenderThreadsOnThisThread(threads);
             foreach (var clip in content.Sound.BattleClips)
             {
-                while (hold()) Thread.Sleep(100);
+                BackgroundHold.Wait();
                 try { _ = clip.Samples; }
                 catch (Exception ex) when (ex is InvalidOperationException or IOException or OutOfMemoryException)
                 {

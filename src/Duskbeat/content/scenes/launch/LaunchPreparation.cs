@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskbeat.Content.Scenes.Menu;
 using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Loop;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
@@ -49,11 +50,12 @@ public sealed class LaunchPreparation : Behaviour
 
     public override void Start()
     {
+        _runtime = Runtime;
         // Read only: the menu stores the default language when it first starts.
         _vietnamese = Store.IntOr(StoreKeys.Language, StoreKeys.LanguageDefault) == 1;
         if (Prompt != null) Prompt.Text = _vietnamese ? VietnameseTap : EnglishTap;
         if (TapArea != null) TapArea.SetActive(false);
-        var work = Work ?? (Content is { } content ? p => Prepare(content, p) : null);
+        var work = Work ?? (Content is { } content ? p => Prepare(content, p, HeldForBattle) : null);
         if (work == null || Runtime.Services.Audio is SilentAudioBackend)
         {
             Finish(warmBattleArt: false);
@@ -75,8 +77,20 @@ public sealed class LaunchPreparation : Behaviour
         Finish(warmBattleArt: true);
     }
 
-    private static Task Prepare(GameContent content, IProgress<double> progress) =>
-        Task.WhenAll(Task.Run(() => content.Sound.Prepare(content.Sound.MenuClips, progress)), Task.Run(() => MenuScene.Art.For(content)));
+    // The menu's art is awaited here, but its cache file is written after it: held for a battle as the rest.
+    private static Task Prepare(GameContent content, IProgress<double> progress, Func<bool> hold) =>
+        Task.WhenAll(Task.Run(() => content.Sound.Prepare(content.Sound.MenuClips, progress)), Task.Run(() =>
+        {
+            using var held = BackgroundHold.While(() => !content.Closing && hold());
+            MenuScene.Art.For(content);
+        }));
+
+    /// <summary>Content made ahead holds while a battle plays (its content is ready by then); never while a scene waits for it.</summary>
+    /// <remarks>Asked from the background after this scene has gone: the runtime is kept from its start.</remarks>
+    private bool HeldForBattle() => _runtime is { } runtime
+        && runtime.Scene is { BuildIndex: not (GameScenes.Launch or GameScenes.Menu or GameScenes.GalleryIndex) } && runtime.StartProgress == null;
+
+    private GameRuntime? _runtime;
 
     private void Show(double progress)
     {
@@ -95,9 +109,6 @@ public sealed class LaunchPreparation : Behaviour
         if (TapArea != null) TapArea.SetActive(true);
         // A preparation given in place of the content's own (tests) makes nothing more.
         if (!warmBattleArt || Content == null || Work != null) return;
-        var runtime = Runtime;
-        // Held while a battle plays (its content is ready by then); never while a scene waits for it.
-        BackgroundContent.Start(Content, () => runtime.Scene is { BuildIndex: not (GameScenes.Launch or GameScenes.Menu or GameScenes.GalleryIndex) }
-            && runtime.StartProgress == null, Log);
+        BackgroundContent.Start(Content, HeldForBattle, Log);
     }
 }
