@@ -128,6 +128,21 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_file_of_the_format_before_pointer_events_still_plays()
+    {
+        var recorded = Record("--song", "1", "--bot", "--fps", "60");
+        var node = JsonNode.Parse(File.ReadAllText((string)recorded["replay"]!))!.AsObject();
+        node["version"] = 1;
+        Assert.True(node.Remove("pointers"));
+        string old = Path.Combine(_dir, "version1.json");
+        File.WriteAllText(old, node.ToJsonString());
+
+        var (code, output, error) = Run("sim", "--replay", old, "--fps", "30");
+        Assert.True(code == 0, error);
+        Assert.True((bool)LastLine(output)["replayed"]!["matches"]!);
+    }
+
     /// <summary>A script of presses at uneven moments on the battle's arrow buttons (pointer) and, mixed in, their lane keys, with one pause.</summary>
     private string PressScript(bool withKeys, int seed)
     {
