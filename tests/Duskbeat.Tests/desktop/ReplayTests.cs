@@ -152,7 +152,8 @@ public sealed class ReplayTests : IDisposable
         var lines = new List<string> { "wait 6" };
         for (int i = 0; i < 200; i++)
         {
-            if (i == 60) lines.AddRange(["click Nut_Pause", "wait 0.7", "click Text_Resume"]);
+            // A pause, and with keys a lane key tapped while it stands (no step sees it).
+            if (i == 60) lines.AddRange(["click Nut_Pause", "wait 0.4", .. withKeys ? (string[])["keydown R", "wait 0.05", "keyup R"] : [], "wait 0.3", "click Text_Resume"]);
             int lane = rng.Next(4);
             bool key = withKeys && rng.Next(2) == 0;
             lines.Add(key ? $"keydown {keys[lane]}" : $"press {buttons[lane]}");
@@ -181,6 +182,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(ReplayFile.FormatVersion, file.Version);
         Assert.Contains(file.Pointers, p => p.Phase == "Down" && !p.Stopped);
         Assert.Contains(file.Pointers, p => p.Stopped); // the resume, taken while time stood
+        Assert.Equal(withKeys, file.Events.Any(e => e.Stopped));
         Assert.Equal(withKeys, file.Events.Count > 0);
 
         var (code, output, error) = Run("sim", "--replay", path, "--fps", replayFps);
