@@ -153,7 +153,12 @@ public sealed class ReplayTests : IDisposable
         for (int i = 0; i < 200; i++)
         {
             // A pause, and with keys a lane key tapped while it stands (no step sees it).
-            if (i == 60) lines.AddRange(["click Nut_Pause", "wait 0.4", .. withKeys ? (string[])["keydown R", "wait 0.05", "keyup R"] : [], "wait 0.3", "click Text_Resume"]);
+            if (i == 60)
+            {
+                lines.AddRange(["click Nut_Pause", "wait 0.4"]);
+                if (withKeys) lines.AddRange(["keydown R", "wait 0.05", "keyup R"]);
+                lines.AddRange(["wait 0.3", "click Text_Resume"]);
+            }
             int lane = rng.Next(4);
             bool key = withKeys && rng.Next(2) == 0;
             lines.Add(key ? $"keydown {keys[lane]}" : $"press {buttons[lane]}");
