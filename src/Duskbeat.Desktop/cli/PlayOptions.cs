@@ -16,6 +16,6 @@ public sealed record PlayOptions
     public IReadOnlyList<string> SongFolders { get; init; } = [];
     /// <summary>Open the battle of the player's song in this folder; overrides the scene and --song.</summary>
     public string? SongDir { get; init; }
-    /// <summary>A replay file to watch in the window: its battle, fed its recorded keys.</summary>
+    /// <summary>A replay file to watch in the window: its battle, fed its recorded keys and pointer presses.</summary>
     public string? ReplayPath { get; init; }
 }

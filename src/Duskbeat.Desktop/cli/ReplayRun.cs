@@ -9,7 +9,7 @@ namespace Duskbeat.Desktop.Cli;
 /// <summary>
 /// `sim --replay FILE`: the recorded battle again, headless. The run takes the file's song,
 /// difficulty, seed and judging settings (the audio shift the notes were moved by, the lane keys, the
-/// touch mode), and every key event is scheduled at its recorded game time, so it enters the same
+/// touch mode), and every key and pointer event is scheduled at its recorded game time, so it enters the same
 /// fixed step as in the recording at any frame rate. It runs until the result panel or the loss.
 /// </summary>
 public static class ReplayRun
@@ -28,7 +28,7 @@ public static class ReplayRun
     };
 
     /// <summary>Before the battle loads: its settings in the store, its events on the keyboard.</summary>
-    public static void Prepare(SimRun run, ReplayFile replay) => ReplayPlayback.Prepare(run.Store, run.Host.Runtime.Keyboard, replay);
+    public static void Prepare(SimRun run, ReplayFile replay) => ReplayPlayback.Prepare(run.Store, run.Host.Runtime, replay);
 
     /// <summary>The replayed battle against the recorded one: score, misses and every judgement in order.</summary>
     public static JsonObject Compare(SimRun run, ReplayFile replay)

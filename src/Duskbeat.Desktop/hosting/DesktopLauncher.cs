@@ -137,7 +137,7 @@ internal static class DesktopLauncher
         {
             using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose, overlay)
             {
-                BeforeFirstScene = replay == null ? null : runtime => ReplayPlayback.Prepare(store, runtime.Keyboard, replay),
+                BeforeFirstScene = replay == null ? null : runtime => ReplayPlayback.Prepare(store, runtime, replay),
             };
             game.Run();
         }

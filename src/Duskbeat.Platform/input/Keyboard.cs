@@ -53,58 +53,40 @@ public sealed class Keyboard
     /// Hears every key event as it gets its game time (µs), in the order the steps will see them, the
     /// scheduled ones included: what a replay records. Called on the game thread, at the start of a frame.
     /// </summary>
-    /// <remarks>The last argument says a step at exactly that time had already run (see <see cref="Schedule"/>).</remarks>
-    public Action<KeyCode, bool, long, bool>? Recorder { get; set; }
+    /// <remarks>
+    /// The last two arguments: a step at exactly that time had already run (see <see cref="Schedule"/>), and
+    /// time stood when the event came.
+    /// </remarks>
+    public Action<KeyCode, bool, long, bool, bool>? Recorder { get; set; }
 
     // Time of the last fixed step; -1 when none ran on this clock (it restarts with each scene).
     private long _lastStepMicros = -1;
 
-    private readonly List<KeyEvent> _scheduled = new();
-    private int _nextScheduled;
+    /// <summary>The replay's input this keyboard and the pointer router share (see <see cref="InputSchedule"/>).</summary>
+    public InputSchedule Scheduled { get; } = new();
 
     /// <summary>
     /// A key event at a game time already known (a replay's): it enters the frame whose advance reaches
     /// that time, so it falls into the same fixed step as when it was recorded, whatever the frame rate.
     /// Events must be scheduled in time order. <paramref name="afterStep"/>: as recorded, a step at exactly
     /// that time had already run when the event came, so the event waits for the step after.
+    /// <paramref name="stopped"/>: it came while time stood, so it waits for a frame whose time stands
+    /// (wherever the replay's pause stopped the clock), and events of running time wait for time to run.
     /// </summary>
-    public void Schedule(KeyCode key, bool down, long gameMicros, bool afterStep = false)
+    public void Schedule(KeyCode key, bool down, long gameMicros, bool afterStep = false, bool stopped = false)
     {
         if (key == KeyCode.None || (int)key >= Codes) return;
-        _scheduled.Add(new KeyEvent(key, down, gameMicros, afterStep));
+        Scheduled.Keys.Add(new KeyEvent(key, down, gameMicros, afterStep, stopped));
     }
 
-    /// <summary>Scheduled events not yet played.</summary>
-    public int ScheduledWaiting => _scheduled.Count - _nextScheduled;
+    /// <summary>Scheduled events (keys and pointers) not yet played.</summary>
+    public int ScheduledWaiting => Scheduled.Waiting;
 
-    // The scene playing the schedule: until one claims it nothing is released; once it is gone, the rest is dropped.
-    private Func<bool>? _claimAlive;
-
-    /// <summary>
-    /// The scene that plays the scheduled events claims them when it loads (<paramref name="alive"/> says it
-    /// still runs): they are released to it only, and dropped once it has gone, so a replay left before its
-    /// end never presses keys in the scenes after it.
-    /// </summary>
-    /// <returns>True when this scene now plays the schedule; false when there is none or it belonged to a scene gone (then dropped).</returns>
-    public bool ClaimSchedule(Func<bool> alive)
-    {
-        if (_claimAlive != null)
-        {
-            if (_claimAlive()) return false;
-            ClearSchedule();
-        }
-        if (ScheduledWaiting == 0) return false;
-        _claimAlive = alive;
-        return true;
-    }
+    /// <summary>The scene that plays the scheduled events claims them when it loads (see <see cref="InputSchedule.Claim"/>).</summary>
+    public bool ClaimSchedule(Func<bool> alive) => Scheduled.Claim(alive);
 
     /// <summary>Drops the scheduled events still waiting (a replay ended or left before its end).</summary>
-    public void ClearSchedule()
-    {
-        _scheduled.Clear();
-        _nextScheduled = 0;
-        _claimAlive = null;
-    }
+    public void ClearSchedule() => Scheduled.Clear();
 
     /// <summary>True while a fixed step runs: the reads below answer from the step view.</summary>
     internal bool InStep { get; set; }
@@ -156,7 +138,7 @@ public sealed class Keyboard
             {
                 var e = _queue.Dequeue();
                 long at = GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow);
-                var timed = e with { Micros = at, AfterStep = at <= _lastStepMicros };
+                var timed = e with { Micros = at, AfterStep = at <= _lastStepMicros, Stopped = timeScale <= 0f };
                 _framePending.Add(timed);
                 _stepPending.Add(timed);
                 _timedNow.Add(timed);
@@ -164,18 +146,20 @@ public sealed class Keyboard
         }
         // Scheduled events up to the end of this frame's advance: every step they are due at runs in it or later.
         long end = timeScale <= 0f ? startMicros : startMicros + (long)Math.Floor(realMicros * (double)timeScale);
-        if (_claimAlive != null && !_claimAlive()) ClearSchedule();
-        while (_claimAlive != null && _nextScheduled < _scheduled.Count && _scheduled[_nextScheduled].DueMicros <= end)
+        var scheduled = Scheduled;
+        while (scheduled.Playing && scheduled.NextKey < scheduled.Keys.Count)
         {
-            var e = _scheduled[_nextScheduled++];
+            var e = scheduled.Keys[scheduled.NextKey];
+            if (e.Stopped ? timeScale > 0f : timeScale <= 0f || e.DueMicros > end) break;
+            scheduled.NextKey++;
             _framePending.Add(e);
             _stepPending.Add(e);
             _timedNow.Add(e);
         }
-        if (_nextScheduled == _scheduled.Count && _nextScheduled > 0) ClearSchedule();
+        scheduled.ClearIfDone();
 
         if (Recorder is { } recorder)
-            foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros, e.AfterStep);
+            foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros, e.AfterStep, e.Stopped);
         _timedNow.Clear();
         Array.Clear(_blocked);
         foreach (var e in _framePending)

@@ -54,15 +54,56 @@ public sealed class PointerRouter
         _pending.Clear();
     }
 
+    /// <summary>
+    /// Hears every pointer event as it gets its game time, in the order it will be delivered, the scheduled
+    /// ones included: what a replay records. Called on the game thread, at the start of a frame.
+    /// </summary>
+    public Action<PointerInputEvent>? Recorder { get; set; }
+
+    /// <summary>The replay's input, shared with the keyboard: one schedule, one claim.</summary>
+    public InputSchedule Scheduled => _runtime.Keyboard.Scheduled;
+
+    /// <summary>
+    /// A pointer event at a game time already known (a replay's, as <see cref="Recorder"/> heard it): it is
+    /// delivered before the same fixed steps and ticks as when it was recorded, whatever the frame rate.
+    /// Events must be scheduled in the order they were recorded.
+    /// </summary>
+    public void Schedule(PointerInputEvent e) => Scheduled.Pointers.Add(e);
+
+    // The events this frame timed, for the recorder.
+    private readonly List<PointerInputEvent> _timedNow = new();
+
     /// <summary>Takes the events queued since the last frame and gives them their game times (see <see cref="Keyboard.GameTimeOf"/>).</summary>
     internal void BeginFrame(long startMicros, long realMicros, float timeScale, long? hostNow)
     {
+        bool runs = timeScale > 0f;
         lock (_gate)
             while (_queue.Count > 0)
             {
                 var e = _queue.Dequeue();
-                _pending.Add(e with { Micros = Keyboard.GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow) });
+                long at = Keyboard.GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow);
+                // At the frame's start, what was due at that time has run already: it counts from just after.
+                var timed = e with { Micros = at, AfterStep = runs && at <= startMicros, Stopped = !runs };
+                _pending.Add(timed);
+                _timedNow.Add(timed);
             }
+        // Scheduled events: those of running time up to the end of this frame's advance, those taken while
+        // time stood only in a frame whose time stands too (the clock stands wherever the frame that took the
+        // pause ended, which depends on the frame rate; the steps around it do not).
+        long end = runs ? startMicros + (long)Math.Floor(realMicros * (double)timeScale) : startMicros;
+        var scheduled = Scheduled;
+        while (scheduled.Playing && scheduled.NextPointer < scheduled.Pointers.Count)
+        {
+            var e = scheduled.Pointers[scheduled.NextPointer];
+            if (e.Stopped ? runs : !runs || e.DueMicros > end) break;
+            scheduled.NextPointer++;
+            _pending.Add(e);
+            _timedNow.Add(e);
+        }
+        scheduled.ClearIfDone();
+        if (Recorder is { } recorder)
+            foreach (var e in _timedNow) recorder(e);
+        _timedNow.Clear();
     }
 
     /// <summary>
@@ -77,7 +118,7 @@ public sealed class PointerRouter
         for (int i = 0; i < _pending.Count; i++)
         {
             var e = _pending[i];
-            if (e.Micros > upToMicros) break;
+            if (e.DueMicros > upToMicros) break;
             if (_blocked.Contains(e.PointerId)) continue;
             if (timeRuns && e.Phase == PointerPhase.Up && _presses.TryGetValue(e.PointerId, out var p) && p.StepsAtPress == _runtime.Clock.FixedSteps)
             {
@@ -96,7 +137,7 @@ public sealed class PointerRouter
     }
 
     /// <summary>Game time of the earliest waiting event, or long.MaxValue.</summary>
-    internal long NextDueMicros => _pending.Count == 0 ? long.MaxValue : _pending[0].Micros;
+    internal long NextDueMicros => _pending.Count == 0 ? long.MaxValue : _pending[0].DueMicros;
 
     private void Down(int id, Vector2 world, long micros)
     {

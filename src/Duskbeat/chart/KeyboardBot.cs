@@ -6,7 +6,9 @@ namespace Duskbeat.Chart;
 
 /// <summary>
 /// Plays the player's side through the real keyboard path, for `sim --bot` and tests: before each
-/// frame, a lane key goes down when one of the player's notes is over that lane's receptor, and up
+/// frame, a lane key goes down once the time of the earliest of the player's notes over that lane's
+/// receptor has come (its own time as the judgement takes it: chart time after the audio offset), so the
+/// press lands on the note within a frame, late by less than a frame, and up
 /// once the receptor has scored the tap (its hit latch) or no note is over it any more — so a hold
 /// stays held to its end, while a tap lets go at once and leaves the next lane free (a press counts
 /// only while no other button is held). Nothing else is touched: the judgement, the buttons and the
@@ -37,10 +39,12 @@ public sealed class KeyboardBot
         foreach (var r in _receptors)
         {
             bool over = r.PlayerNotesInArea > 0;
+            // The press counts from the next frame's start: it waits until that is the note's time.
+            bool due = r.NextPlayerNoteMicros() is long at && at <= _runtime.Clock.NowMicros;
             bool held = _held.TryGetValue(r, out var key);
             if (held && r.ChoPhepDo) over = false; // the tap is scored: let go
             else if (!held && r.ChoPhepDo) continue; // that tap is done; wait for it to leave
-            if (over && !held)
+            if (over && due && !held)
             {
                 var lane = r.OwnButton?.LaneKey ?? KeyCode.None;
                 if (lane == KeyCode.None) continue;

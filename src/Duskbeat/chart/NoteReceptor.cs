@@ -59,6 +59,25 @@ public abstract class NoteReceptor : Behaviour
     /// <summary>How many of the player's notes of this lane overlap the area now (for the bot).</summary>
     public int PlayerNotesInArea => _playerNotesInArea;
 
+    // The player's notes of this lane overlapping the area now, in the order they came.
+    private List<TriggerArea> _playerInArea = new(4);
+
+    /// <summary>
+    /// The own time (µs, as the judgement takes it) of the earliest of the player's notes over the area that
+    /// is not hit yet; null when there is none (for the bot, which presses at that time).
+    /// </summary>
+    public long? NextPlayerNoteMicros()
+    {
+        long? next = null;
+        foreach (var note in _playerInArea)
+        {
+            if (_hitInArea.Contains(note) || note.Object.Destroyed) continue;
+            long at = NoteMicros(note);
+            if (next is not long n || at < n) next = at;
+        }
+        return next;
+    }
+
     /// <summary>This lane's button, once found.</summary>
     public ArrowButton? OwnButton => Lane.OwnButton(this);
 
@@ -66,6 +85,7 @@ public abstract class NoteReceptor : Behaviour
     {
         base.OnCopied();
         _hitInArea = new(4);
+        _playerInArea = new(4);
         _playerNotesInArea = 0;
     }
 
@@ -87,6 +107,7 @@ public abstract class NoteReceptor : Behaviour
         if (lane.IsPlayerNote(tag))
         {
             _playerNotesInArea++;
+            _playerInArea.Add(other);
             if (ctl == null || ctl.VS_Chet_1) return;
             if (TTN != null)
             {
@@ -169,6 +190,7 @@ public abstract class NoteReceptor : Behaviour
         bool player = lane.IsPlayerNote(tag);
         bool wasHit = _hitInArea.Remove(other);
         if (player && _playerNotesInArea > 0) _playerNotesInArea--;
+        if (player) _playerInArea.Remove(other);
         var ctl = CTL;
         if (ctl == null) return;
         if (tag == lane.OpponentTap || tag == lane.OpponentHold)

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 using Duskbeat.Battle.Replay;
 using Duskbeat.Desktop.Cli;
+using Duskbeat.Desktop.Hosting;
+using Duskbeat.Platform.Store;
+using Duskbeat.Settings;
 
 namespace Duskbeat.Tests.Desktop;
 
@@ -99,12 +102,17 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(ReplayFile.CurrentBuild, (string)node["build"]!);
         node["build"] = "0.0.1+0123456789ab";
         File.WriteAllText(foreign, node.ToJsonString());
+        string badPointer = Path.Combine(_dir, "bad-pointer.json");
+        var bent = JsonNode.Parse(text)!.AsObject();
+        bent["pointers"] = JsonNode.Parse("[{\"micros\":6000000,\"pointer\":0,\"x\":0,\"y\":0,\"phase\":\"Sideways\"}]");
+        File.WriteAllText(badPointer, bent.ToJsonString());
         string other = Path.Combine(_dir, "other.json");
         File.WriteAllText(other, "{\"format\":\"something-else\",\"events\":[]}");
 
         var unreadable = new[]
         {
             (truncated, "damaged"),
+            (badPointer, "damaged"),
             (foreign, "another build"),
             (other, "not a replay file"),
             (Path.Combine(_dir, "none.json"), "cannot read"),
@@ -118,5 +126,107 @@ public sealed class ReplayTests : IDisposable
             Assert.Single(errorLines);
             Assert.Contains(says, errorLines[0]);
         }
+    }
+
+    [Fact]
+    public void A_file_of_the_format_before_pointer_events_still_plays()
+    {
+        var recorded = Record("--song", "1", "--bot", "--fps", "60");
+        var node = JsonNode.Parse(File.ReadAllText((string)recorded["replay"]!))!.AsObject();
+        node["version"] = 1;
+        Assert.True(node.Remove("pointers"));
+        string old = Path.Combine(_dir, "version1.json");
+        File.WriteAllText(old, node.ToJsonString());
+
+        var (code, output, error) = Run("sim", "--replay", old, "--fps", "30");
+        Assert.True(code == 0, error);
+        Assert.True((bool)LastLine(output)["replayed"]!["matches"]!);
+    }
+
+    /// <summary>A script of presses at uneven moments on the battle's arrow buttons (pointer) and, mixed in, their lane keys, with one pause.</summary>
+    private string PressScript(bool withKeys, int seed)
+    {
+        var rng = new Random(seed);
+        string[] buttons = ["Nut_BamTrai", "Nut_BamXuong", "Nut_BamLen", "Nut_BamPhai"];
+        string[] keys = ["Q", "W", "E", "R"];
+        var lines = new List<string> { "wait 6" };
+        for (int i = 0; i < 200; i++)
+        {
+            // A pause, and with keys a lane key tapped while it stands (no step sees it).
+            if (i == 60)
+            {
+                lines.AddRange(["click Nut_Pause", "wait 0.4"]);
+                if (withKeys) lines.AddRange(["keydown R", "wait 0.05", "keyup R"]);
+                lines.AddRange(["wait 0.3", "click Text_Resume"]);
+            }
+            int lane = rng.Next(4);
+            bool key = withKeys && rng.Next(2) == 0;
+            lines.Add(key ? $"keydown {keys[lane]}" : $"press {buttons[lane]}");
+            lines.Add($"wait {0.01 + rng.NextDouble() * 0.05:0.000}");
+            lines.Add(key ? $"keyup {keys[lane]}" : $"release {buttons[lane]}");
+            lines.Add($"wait {0.02 + rng.NextDouble() * 0.15:0.000}");
+        }
+        string script = Path.Combine(_dir, $"presses-{withKeys}.txt");
+        File.WriteAllLines(script, lines);
+        return script;
+    }
+
+    [Theory]
+    [InlineData(false, "30", "240")]
+    [InlineData(true, "30", "240")]
+    [InlineData(true, "240", "30")]
+    public void A_battle_played_on_the_arrow_buttons_replays_exactly_at_another_frame_rate(bool withKeys, string recordFps, string replayFps)
+    {
+        // Touch mode is on by default: the arrow buttons take the presses.
+        var recorded = Record("--song", "1", "--script", PressScript(withKeys, 5), "--fps", recordFps);
+        var judgements = recorded["judgements"]!.AsObject();
+        Assert.True((int)judgements["Great"]! + (int)judgements["Good"]! + (int)judgements["Bad"]! + (int)judgements["Perfect"]! > 0,
+            judgements.ToJsonString());
+        string path = (string)recorded["replay"]!;
+        var file = ReplayFile.Read(path).File!;
+        Assert.Equal(ReplayFile.FormatVersion, file.Version);
+        Assert.Contains(file.Pointers, p => p.Phase == "Down" && !p.Stopped);
+        Assert.Contains(file.Pointers, p => p.Stopped); // the resume, taken while time stood
+        Assert.Equal(withKeys, file.Events.Any(e => e.Stopped));
+        Assert.Equal(withKeys, file.Events.Count > 0);
+
+        var (code, output, error) = Run("sim", "--replay", path, "--fps", replayFps);
+        Assert.True(code == 0, error);
+        var report = LastLine(output);
+        var replayed = report["battle"]!.AsObject();
+        Assert.Equal(((int)recorded["score"]!, (int)recorded["misses"]!), ((int)replayed["score"]!, (int)replayed["misses"]!));
+        Assert.Equal(recorded["judgements"]!.ToJsonString(), replayed["judgements"]!.ToJsonString());
+        Assert.True((bool)report["replayed"]!["matches"]!, report["replayed"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void A_replay_file_sets_only_the_lane_keys_and_only_while_it_plays()
+    {
+        var recorded = Record("--song", "1", "--bot", "--fps", "60");
+        var node = JsonNode.Parse(File.ReadAllText((string)recorded["replay"]!))!.AsObject();
+        // A file from outside naming stored keys of its own beside the lane keys.
+        node["keys"] = JsonNode.Parse("""{"PhimLeft":"Q","PhimDown":"W","PhimUp":"E","PhimRight":"R","RatePopup.Rated":"1","Bad\nKey":"x"}""");
+        string crafted = Path.Combine(_dir, "crafted.json");
+        File.WriteAllText(crafted, node.ToJsonString());
+        string player = Path.Combine(_dir, "player");
+        Directory.CreateDirectory(player);
+        var own = new FileStore(Path.Combine(player, DataFolder.StoreFile));
+        own.SetString(StoreKeys.LeftKey, "Z");
+        own.SetInt(StoreKeys.TouchScreen, 0);
+        own.Save();
+
+        var (code, output, error) = Run("sim", "--replay", crafted, "--fps", "45", "--data-dir", player);
+        Assert.True(code == 0, error);
+        Assert.True((bool)LastLine(output)["replayed"]!["matches"]!); // played with the file's lane keys
+
+        var after = new FileStore(Path.Combine(player, DataFolder.StoreFile));
+        Assert.False(after.HasKey(StoreKeys.RatePopupRated));
+        Assert.False(after.HasKey("Bad\nKey"));
+        Assert.Equal(("Z", 0), (after.GetString(StoreKeys.LeftKey), after.GetInt(StoreKeys.TouchScreen)));
+        Assert.Equal(StoreKeys.DownKeyDefault, after.StringOr(StoreKeys.DownKey, StoreKeys.DownKeyDefault));
+        var refused = File.ReadAllLines(Path.Combine(player, DataFolder.LogFile)).Where(l => l.Contains("replay setting refused")).ToList();
+        Assert.Equal(2, refused.Count);
+        Assert.Contains(refused, l => l.EndsWith("refused: " + StoreKeys.RatePopupRated, StringComparison.Ordinal));
+        Assert.Contains(refused, l => l.EndsWith("refused: Bad\\nKey", StringComparison.Ordinal)); // escaped on its one line
     }
 }

@@ -7,13 +7,15 @@ namespace Duskbeat.Battle.Replay;
 /// <summary>
 /// A recorded battle: what it needs to run again exactly (the build that recorded it, the song, the
 /// difficulty, the seed, the settings that change judging: the audio shift applied to the notes, the
-/// lane keys and the touch mode; and every key event with its game time) and what it came to (score,
+/// lane keys and the touch mode; and every key and pointer event with its game time) and what it came to (score,
 /// misses and each judgement), so a replay can be checked against it. Stored as a small JSON file.
 /// </summary>
 public sealed record ReplayFile
 {
     public const string FormatName = "duskbeat-replay";
-    public const int FormatVersion = 1;
+    /// <summary>2 adds the pointer events; a file of 1 has none and plays as it is.</summary>
+    public const int FormatVersion = 2;
+    public const int OldestVersion = 1;
 
     /// <summary>
     /// The build that records now: the game's version and its library's module id, which a deterministic
@@ -35,6 +37,7 @@ public sealed record ReplayFile
     public Dictionary<string, string> Keys { get; init; } = new();
     public int TouchMode { get; init; }
     public List<ReplayEvent> Events { get; init; } = new();
+    public List<ReplayPointerEvent> Pointers { get; init; } = new();
 
     public int Score { get; init; }
     public int Misses { get; init; }
@@ -65,12 +68,18 @@ public sealed record ReplayFile
             return (null, $"replay {path} is damaged (not a complete replay file)");
         }
         if (file == null || file.Format != FormatName) return (null, $"replay {path} is not a replay file");
-        if (file.Version != FormatVersion || file.Build != CurrentBuild)
+        if (file.Version is < OldestVersion or > FormatVersion || file.Build != CurrentBuild)
             return (null, $"replay {path} was recorded by another build ({file.Build}), this is {CurrentBuild}");
-        if (file.Song is < 1 or > 3 || file.Difficulty is < 1 or > 6 || file.Events.Any(e => e is null || e.Key is null || e.Micros < 0))
+        if (file.Song is < 1 or > 3 || file.Difficulty is < 1 or > 6 || file.Keys is null
+            || file.Events is null || file.Events.Any(e => e is null || e.Key is null || e.Micros < 0)
+            || file.Pointers is null || file.Pointers.Any(p => !Valid(p)) || file.Judgements is null)
             return (null, $"replay {path} is damaged (bad song, difficulty or events)");
         return (file, null);
     }
+
+    private static bool Valid(ReplayPointerEvent? p) =>
+        p is not null && p.Micros >= 0 && float.IsFinite(p.X) && float.IsFinite(p.Y)
+        && Enum.TryParse<Duskbeat.Platform.Input.PointerPhase>(p.Phase, out var phase) && Enum.IsDefined(phase);
 
     public static List<string> NamesOf(IEnumerable<JudgedNote> notes) => notes.Select(n => n.Judgement.ToString()).ToList();
 }

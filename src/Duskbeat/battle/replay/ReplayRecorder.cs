@@ -7,11 +7,11 @@ using Duskbeat.Settings;
 namespace Duskbeat.Battle.Replay;
 
 /// <summary>
-/// Records the battle's key events with their game times from the scene's load, and writes the replay
+/// Records the battle's key and pointer events with their game times from the scene's load, and writes the replay
 /// into the data folder's "replays" when the song ends or is lost, keeping the last
 /// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). A replay being watched
 /// (its events scheduled when the scene loads) is recorded again from those events, so it can be watched
-/// once more, but not written. Pointer presses are not recorded.
+/// once more, but not written; the player's own settings come back when it ends or is left.
 /// </summary>
 public sealed class ReplayRecorder : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class ReplayRecorder : Behaviour
     public const string Folder = "replays";
 
     private readonly List<ReplayEvent> _events = new();
+    private readonly List<ReplayPointerEvent> _pointers = new();
     private CONTROLIN? _ctl;
     private SceneObject? _panel;
     private bool _recording, _replaying, _written;
@@ -33,22 +34,49 @@ public sealed class ReplayRecorder : Behaviour
     public void Watch()
     {
         if (Recorded == null) return;
-        ReplayPlayback.Prepare(Store, Runtime.Keyboard, Recorded);
+        ReplayPlayback.Prepare(Store, Runtime, Recorded);
         Runtime.LoadScene(ReplayPlayback.SceneOf(Recorded.Song));
     }
 
     public override void Load()
     {
         _replaying = Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed);
+        if (_replaying) Runtime.SceneLoaded += LeftBeforeEnd;
         _recording = true;
-        if (_recording) Runtime.Keyboard.Recorder = Record;
+        if (_recording)
+        {
+            Runtime.Keyboard.Recorder = Record;
+            Runtime.Pointers.Recorder = RecordPointer;
+        }
     }
 
-    private void Record(KeyCode key, bool down, long micros, bool afterStep)
+    private void RecordPointer(PointerInputEvent e)
+    {
+        if (Object.Destroyed) { LetGo(); return; }
+        _pointers.Add(new ReplayPointerEvent(e.Micros, e.PointerId, e.World.X, e.World.Y, e.Phase.ToString(), e.AfterStep, e.Stopped));
+    }
+
+    /// <summary>The keyboard and the router outlive the scene: a recorder done or gone lets go of them.</summary>
+    private void LetGo()
+    {
+        if (Runtime.Keyboard.Recorder == Record) Runtime.Keyboard.Recorder = null;
+        if (Runtime.Pointers.Recorder == RecordPointer) Runtime.Pointers.Recorder = null;
+    }
+
+    // A replay left before its end: the next scene's load gives the player's settings back.
+    private void LeftBeforeEnd(Duskbeat.Platform.SceneGraph.Scene scene)
+    {
+        if (scene == Object.Scene && !Object.Destroyed) return;
+        Runtime.SceneLoaded -= LeftBeforeEnd;
+        LetGo();
+        if (!_written) ReplayPlayback.Restore(Store);
+    }
+
+    private void Record(KeyCode key, bool down, long micros, bool afterStep, bool stopped)
     {
         // The keyboard outlives the scene: a recorder of a scene gone lets go.
-        if (Object.Destroyed) { if (Runtime.Keyboard.Recorder == Record) Runtime.Keyboard.Recorder = null; return; }
-        _events.Add(new ReplayEvent(micros, key.ToString(), down, afterStep));
+        if (Object.Destroyed) { LetGo(); return; }
+        _events.Add(new ReplayEvent(micros, key.ToString(), down, afterStep, stopped));
     }
 
     public override void Start()
@@ -64,9 +92,14 @@ public sealed class ReplayRecorder : Behaviour
         if (!won && !_ctl.VS_Chet_1) return;
         _written = true;
         // A replayed battle that ended lets go of what is left of its keys (they are not the next battle's).
-        if (_replaying) Runtime.Keyboard.ClearSchedule();
+        if (_replaying)
+        {
+            Runtime.Keyboard.ClearSchedule();
+            Runtime.SceneLoaded -= LeftBeforeEnd;
+            ReplayPlayback.Restore(Store);
+        }
         if (!_recording) return;
-        if (Runtime.Keyboard.Recorder == Record) Runtime.Keyboard.Recorder = null;
+        LetGo();
         Write(_ctl);
     }
 
@@ -83,6 +116,7 @@ public sealed class ReplayRecorder : Behaviour
                 .Where(Store.HasKey).ToDictionary(k => k, Store.GetString),
             TouchMode = ctl.ManHinhCamUng,
             Events = _events.ToList(),
+            Pointers = _pointers.ToList(),
             Score = ctl.SoDiem,
             Misses = ctl.SoHut,
             Judgements = ReplayFile.NamesOf(ctl.Judge.Notes),
