@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Duskbeat.Battle.Judging;
 using Duskbeat.Battle.Replay;
 using Duskbeat.Desktop.Cli;
 using Duskbeat.Desktop.Hosting;
@@ -213,6 +214,7 @@ public sealed class ReplayTests : IDisposable
         var own = new FileStore(Path.Combine(player, DataFolder.StoreFile));
         own.SetString(StoreKeys.LeftKey, "Z");
         own.SetInt(StoreKeys.TouchScreen, 0);
+        own.SetInt(StoreKeys.Song1Score, 123); // the player's own last score of song 1, and no best yet
         own.Save();
 
         var (code, output, error) = Run("sim", "--replay", crafted, "--fps", "45", "--data-dir", player);
@@ -224,6 +226,9 @@ public sealed class ReplayTests : IDisposable
         Assert.False(after.HasKey("Bad\nKey"));
         Assert.Equal(("Z", 0), (after.GetString(StoreKeys.LeftKey), after.GetInt(StoreKeys.TouchScreen)));
         Assert.Equal(StoreKeys.DownKeyDefault, after.StringOr(StoreKeys.DownKey, StoreKeys.DownKeyDefault));
+        // Watching is not playing: the replayed end leaves the player's last score and bests as they were.
+        Assert.Equal(123, after.GetInt(StoreKeys.Song1Score));
+        Assert.Null(BestResults.Read(after, "1", ReplayFile.Read(crafted).File!.Difficulty));
         var refused = File.ReadAllLines(Path.Combine(player, DataFolder.LogFile)).Where(l => l.Contains("replay setting refused")).ToList();
         Assert.Equal(2, refused.Count);
         Assert.Contains(refused, l => l.EndsWith("refused: " + StoreKeys.RatePopupRated, StringComparison.Ordinal));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Duskbeat.Content.Scenes;
@@ -38,8 +39,10 @@ public static class ReplayPlayback
         (StoreKeys.UpKey, StoreKeys.UpKeyDefault),
     ];
 
-    // The player's own values of a store while a replay has set it.
-    private static readonly ConditionalWeakTable<IStore, Dictionary<string, object>> Own = new();
+    // The player's own values of a store while a replay has set it, and every key they cover.
+    private sealed record Saved(Dictionary<string, object> Values, (string Key, object Default)[] Keys);
+
+    private static readonly ConditionalWeakTable<IStore, Saved> Own = new();
 
     public static int SceneOf(int song) => song switch
     {
@@ -52,7 +55,7 @@ public static class ReplayPlayback
     {
         var log = runtime.Services.Log;
         // A replay watched from a replay keeps the player's values from before the first.
-        if (!Own.TryGetValue(store, out _)) Own.Add(store, Snapshot(store));
+        if (!Own.TryGetValue(store, out _)) Own.Add(store, Snapshot(store, [.. Touched, .. EndKeys(replay)]));
         store.SetInt(StoreKeys.GameMode, 2);
         store.SetInt(StoreKeys.Difficulty, replay.Difficulty);
         store.SetInt(StoreKeys.Level, 2);
@@ -74,11 +77,11 @@ public static class ReplayPlayback
     /// <summary>The player's own settings back after a replay (nothing when no replay set them).</summary>
     public static void Restore(IStore store)
     {
-        if (!Own.TryGetValue(store, out var own)) return;
+        if (!Own.TryGetValue(store, out var saved)) return;
         Own.Remove(store);
-        foreach (var (key, fallback) in Touched)
+        foreach (var (key, fallback) in saved.Keys)
         {
-            object value = own.TryGetValue(key, out var v) ? v : fallback;
+            object value = saved.Values.TryGetValue(key, out var v) ? v : fallback;
             if (value is int i) store.SetInt(key, i);
             else if (value is string s) store.SetString(key, s);
             else if (value is float f) store.SetFloat(key, f);
@@ -87,11 +90,31 @@ public static class ReplayPlayback
         store.Save();
     }
 
-    private static Dictionary<string, object> Snapshot(IStore store)
+    private static Saved Snapshot(IStore store, (string Key, object Default)[] keys)
     {
         var own = new Dictionary<string, object>();
         foreach (var (key, value) in store.Snapshot())
-            if (Array.Exists(Touched, t => t.Key == key)) own[key] = value;
-        return own;
+            if (Array.Exists(keys, t => t.Key == key)) own[key] = value;
+        return new Saved(own, keys);
+    }
+
+    /// <summary>
+    /// What the replayed battle's end stores: its song's last score and the best accuracy and grade of its
+    /// difficulty. They are the recorded battle's, not a new one the player played, so they go back too; a
+    /// best the player did not have goes back to none (an empty grade reads as none).
+    /// </summary>
+    private static IEnumerable<(string Key, object Default)> EndKeys(ReplayFile replay)
+    {
+        string? score = replay.Song switch
+        {
+            1 => StoreKeys.Song1Score,
+            2 => StoreKeys.Song2Score,
+            3 => StoreKeys.Song3Score,
+            _ => null,
+        };
+        if (score != null) yield return (score, StoreKeys.ScoreDefault);
+        string song = replay.Song.ToString(CultureInfo.InvariantCulture);
+        yield return (StoreKeys.BestAccuracy(song, replay.Difficulty), 0f);
+        yield return (StoreKeys.BestGrade(song, replay.Difficulty), "");
     }
 }
