@@ -31,8 +31,12 @@ public sealed class MenuKeys : Behaviour
     /// <summary>Set with the scene: the focus frame (its four edges and the soft fill inside).</summary>
     public SceneObject? FocusFrame;
     public UiImage? Top, Bottom, Left, Right, Fill;
+    /// <summary>Set with the scene: the soft glow round the edges, wider and fainter.</summary>
+    public UiImage? GlowTop, GlowBottom, GlowLeft, GlowRight;
 
     private readonly Dictionary<string, SceneObject?> _byName = new();
+    // What had the focus on each page, given back when the player returns to it (from the quit question, say).
+    private readonly Dictionary<KeyPage, SceneObject?> _focusOf = new();
     private KeyPage? _page;
 
     /// <summary>The button with the focus, or null.</summary>
@@ -48,11 +52,11 @@ public sealed class MenuKeys : Behaviour
         var page = OpenPage;
         if (page != _page)
         {
+            if (_page != null) _focusOf[_page] = Focused;
             _page = page;
-            Focused = null;
+            Focused = page != null ? _focusOf.GetValueOrDefault(page) : null;
         }
         if (page != null) Act(page, Runtime.Keyboard);
-        if (Focused != null && !Tappable(Focused)) Focused = null;
         ShowFocus();
     }
 
@@ -65,7 +69,7 @@ public sealed class MenuKeys : Behaviour
         }
         else if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.KeypadEnter))
         {
-            if (Focused != null) Tap(Focused);
+            if (Focused != null && Tappable(Focused)) Tap(Focused);
             else if (page.Default != null) Tap(page.Default);
         }
         else if (keys.WentDown(KeyCode.DownArrow) || keys.WentDown(KeyCode.RightArrow)) Move(page, +1);
@@ -139,7 +143,8 @@ public sealed class MenuKeys : Behaviour
     private void ShowFocus()
     {
         if (FocusFrame == null) return;
-        if (Focused == null || Bounds(Focused) is not { } box)
+        // A focused button hidden for now (a page sliding, a cover above it) shows no frame; Enter passes it by.
+        if (Focused == null || !Tappable(Focused) || Bounds(Focused) is not { } box)
         {
             FocusFrame.LocalScale = Vector3.Zero;
             return;
@@ -151,10 +156,17 @@ public sealed class MenuKeys : Behaviour
         var size = max - min;
         FocusFrame.LocalScale = Vector3.One;
         FocusFrame.LocalPosition = new Vector3((min + max) / 2, 0);
-        Edge(Top, new Vector2(0, size.Y / 2), new Vector2(size.X + Thickness, Thickness), pulse);
-        Edge(Bottom, new Vector2(0, -size.Y / 2), new Vector2(size.X + Thickness, Thickness), pulse);
-        Edge(Left, new Vector2(-size.X / 2, 0), new Vector2(Thickness, size.Y + Thickness), pulse);
-        Edge(Right, new Vector2(size.X / 2, 0), new Vector2(Thickness, size.Y + Thickness), pulse);
+        float alpha = 0.7f + 0.3f * pulse;
+        Edge(Top, new Vector2(0, size.Y / 2), new Vector2(size.X + Thickness, Thickness), alpha);
+        Edge(Bottom, new Vector2(0, -size.Y / 2), new Vector2(size.X + Thickness, Thickness), alpha);
+        Edge(Left, new Vector2(-size.X / 2, 0), new Vector2(Thickness, size.Y + Thickness), alpha);
+        Edge(Right, new Vector2(size.X / 2, 0), new Vector2(Thickness, size.Y + Thickness), alpha);
+        float glow = Thickness * (2.6f + pulse);
+        float glowAlpha = 0.16f + 0.14f * pulse;
+        Edge(GlowTop, new Vector2(0, size.Y / 2), new Vector2(size.X + glow, glow), glowAlpha);
+        Edge(GlowBottom, new Vector2(0, -size.Y / 2), new Vector2(size.X + glow, glow), glowAlpha);
+        Edge(GlowLeft, new Vector2(-size.X / 2, 0), new Vector2(glow, size.Y - glow), glowAlpha);
+        Edge(GlowRight, new Vector2(size.X / 2, 0), new Vector2(glow, size.Y - glow), glowAlpha);
         if (Fill != null)
         {
             Fill.Object.Size = size;
@@ -162,11 +174,11 @@ public sealed class MenuKeys : Behaviour
         }
     }
 
-    private static void Edge(UiImage? edge, Vector2 at, Vector2 size, float pulse)
+    private static void Edge(UiImage? edge, Vector2 at, Vector2 size, float alpha)
     {
         if (edge == null) return;
         edge.Object.LocalPosition = new Vector3(at, 0);
         edge.Object.Size = size;
-        edge.Color = edge.Color with { A = 0.7f + 0.3f * pulse };
+        edge.Color = edge.Color with { A = alpha };
     }
 }

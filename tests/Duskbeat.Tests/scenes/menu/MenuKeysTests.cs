@@ -90,11 +90,14 @@ public sealed class MenuKeysTests
     {
         var run = MenuSceneRun.Start(seed: s => s.SetInt(StoreKeys.Language, language));
         run.PastCurtain();
+        Press(run, KeyCode.DownArrow);
+        Press(run, KeyCode.DownArrow);
         Press(run, KeyCode.Escape);
 
         Assert.False(run.Host.Runtime.QuitRequested);
         Assert.Equal(Vector3.One, run.Object("CV_Thoat").LocalScale);
         Assert.Equal(question, run.Get<TextLabel>("Text_Thoat").Text);
+        Assert.Null(run.Get<MenuKeys>("MenuKeys").Focused);
         Assert.Equal((yes, no), (run.Get<TextLabel>("Nut_ThoatCo_Text").Text, run.Get<TextLabel>("Nut_ThoatKhong_Text").Text));
         // The question keeps taps off the menu under it.
         Assert.Equal("CV_Thoat_Dim", run.TopmostAt("Freeplay_text")!.Name);
@@ -104,6 +107,8 @@ public sealed class MenuKeysTests
         Assert.False(run.Host.Runtime.QuitRequested);
         Assert.Equal(Vector3.Zero, run.Object("CV_Thoat").LocalScale);
         Assert.Equal(-1, run.Menu.NutChon);
+        // Back on the top level, the focus is where it was before the question.
+        Assert.Equal("Donate_text", run.Get<MenuKeys>("MenuKeys").Focused?.Name);
     }
 
     [Theory]
