@@ -43,7 +43,16 @@ public sealed class MenuKeys : Behaviour
     public SceneObject? Focused { get; private set; }
 
     /// <summary>The open page the keys act on (null while a key capture runs).</summary>
-    public KeyPage? OpenPage => Capture is { SanSangChonPhim: true } ? null : Pages.FirstOrDefault(p => p.IsOpen());
+    public KeyPage? OpenPage
+    {
+        get
+        {
+            if (Capture is { SanSangChonPhim: true }) return null;
+            foreach (var page in Pages)
+                if (page.IsOpen()) return page;
+            return null;
+        }
+    }
 
     public override void Start() => ShowFocus();
 
