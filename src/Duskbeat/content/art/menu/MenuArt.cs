@@ -38,6 +38,7 @@ public static class MenuArt
         CreditsArt.AddJobs(jobs);
         PortraitArt.AddJobs(jobs);
         PromoArt.AddJobs(jobs);
+        QuitQuestionArt.AddJobs(jobs);
         return jobs;
     }
 }

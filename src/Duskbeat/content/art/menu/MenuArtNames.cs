@@ -50,6 +50,11 @@ public static class MenuArtNames
     public const string StoreButton = "Nut_CuaHang";
     public const string CloseButton = "Nut_Dong";
 
+    // the quit question
+    public const string QuitCard = "CV_Thoat";
+    public const string QuitYes = "Nut_ThoatCo";
+    public const string QuitNo = "Nut_ThoatKhong";
+
     // launch screen
     public const string LaunchBackdrop = "Launch_Backdrop";
     public const string LaunchTitle = "Launch_Title";

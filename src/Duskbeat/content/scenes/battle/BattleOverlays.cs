@@ -64,6 +64,7 @@ internal static class BattleOverlays
         // Shown in place of the next-song button after the last song; next song then opens the more-games page.
         ResultButton(scene, art, panel, "MoreMod", "MORE", NextSongPlace, Vector3.Zero, menu.NextSongClick);
         ResultButton(scene, art, panel, "BackMenu", "MENU", BackMenuPlace, Vector3.One, menu.GoToMenu);
+        ResultPanelKeys.Build(scene, panel);
     }
 
     private static void ResultButton(Scene scene, ArtLibrary art, SceneObject panel, string name, string text, Vector3 place, Vector3 scale, Action click)

@@ -3,7 +3,7 @@ namespace Duskbeat.Content.Scenes.Menu;
 /// <summary>
 /// Drawing orders of the menu scene, back to front. The logo's 50 is the menu's own; the credits page
 /// covers the top level (its panel also takes the taps that would reach the hidden items under it);
-/// the back button stays above both pages; the promotion panel and then the curtain cover everything.
+/// the back button stays above both pages; the promotion panel, the keys' focus frame, the quit question and then the curtain cover everything.
 /// </summary>
 public static class MenuDrawOrder
 {
@@ -23,5 +23,8 @@ public static class MenuDrawOrder
     public const int CreditsText = 204;
     public const int BackButton = 300;
     public const int PromoPanel = 600;
+    /// <summary>The keys' focus frame, above every page's buttons; the quit question covers it.</summary>
+    public const int KeyFocus = 700;
+    public const int QuitQuestion = 800;
     public const int Curtain = 1000;
 }

@@ -8,6 +8,7 @@ using Duskbeat.Menus;
 using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Settings;
 using static Duskbeat.Content.Scenes.Menu.SceneParts;
 
 namespace Duskbeat.Content.Scenes.Menu;
@@ -94,7 +95,7 @@ public sealed class MenuScene : ISceneBuilder
 
         var back = Image(scene, "NutQuayLai", null, new Vector2(-1.9f, 4.2f), art.Sprite(MenuArtNames.BackButton), MenuButtonArt.BackSize,
             MenuDrawOrder.BackButton);
-        back.Object.AddComponent(new NutQuayLai());
+        var backButton = back.Object.AddComponent(new NutQuayLai());
 
         var promoButton = Image(scene, "Nut_ADS", null, new Vector2(2.3f, 4.0f), art.Sprite(MenuArtNames.PromoButton), MenuButtonArt.PromoSize,
             MenuDrawOrder.PromoButton);
@@ -114,7 +115,43 @@ public sealed class MenuScene : ISceneBuilder
         curtain.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Curtain), Order = MenuDrawOrder.Curtain });
 
         scene.Create("MainMenuController").AddComponent(new MainMenu());
+        Keys(scene, art, menu, backButton, items[2].GetComponent<Chon_Option>(), cvCaiDat, adsClick.CV_ADS);
         scene.Create("MobileAds").AddComponent(new FacebookAds());
+    }
+
+    /// <summary>The item labels' names, in the order the arrow keys visit them.</summary>
+    private static readonly string[] TopItems = [.. MenuArtNames.ItemObjects];
+
+    /// <summary>The freeplay page's (with the player's songs) and the credits page's buttons, in the order the arrow keys visit them.</summary>
+    private static readonly string[] PageItems =
+    [
+        "Nut_TrangTruoc", "Nut_TrangSau", "Text_TenBai_2", "Play2", "Play3", "MySongPlay_0", "MySongPlay_1", "MySongPlay_2",
+        "ChinhDoKhoFP", "KQ_1", "KQ_2",
+        "Nut_Lui", "Icon_DuongDan", "Nut_Tiep", "Nut_TiepHai", "Nut_UngHo",
+    ];
+
+    /// <summary>
+    /// The menu's keys, layer by layer from the top: the quit question, the promotion panel, the options
+    /// panel, a page (freeplay, credits), then the top level, where Escape asks before it quits.
+    /// </summary>
+    private static void Keys(Scene scene, ArtLibrary art, MenuPage menu, NutQuayLai back, Chon_Option? options, SceneObject optionsPanel,
+        SceneObject? promo)
+    {
+        var quit = QuitQuestionPanel.Build(scene, art, back);
+        var keys = scene.Create("MenuKeys").AddComponent(new MenuKeys { Capture = options });
+        keys.Pages =
+        [
+            new KeyPage
+            {
+                Name = "quit question", IsOpen = () => quit.Shown, Back = QuitQuestionPanel.No, Default = QuitQuestionPanel.Yes,
+                Items = [QuitQuestionPanel.Yes, QuitQuestionPanel.No],
+            },
+            new KeyPage { Name = "promotion", IsOpen = () => promo != null && promo.LocalScale != Vector3.Zero, Back = "Nut_Dong" },
+            new KeyPage { Name = "options", IsOpen = () => MenuSelection.OptionsOpen(optionsPanel), Back = "Exit_Option" },
+            new KeyPage { Name = "page", IsOpen = () => menu.NutChon != -1, Back = "NutQuayLai", Items = PageItems },
+            new KeyPage { Name = "top", Escape = quit.Ask, Items = TopItems },
+        ];
+        KeyFocusFrame.Build(scene, keys, MenuDrawOrder.KeyFocus);
     }
 
     /// <summary>An item label: its pill (a pointer target), its animator, and its words on a label above the pill.</summary>

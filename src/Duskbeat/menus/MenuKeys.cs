@@ -1,0 +1,193 @@
+using System.Numerics;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Settings;
+
+namespace Duskbeat.Menus;
+
+/// <summary>
+/// The keyboard of a screen of buttons (the menu, the result panel): Escape, the arrow keys and Enter act
+/// on the first open <see cref="KeyPage"/> of <see cref="Pages"/>. Every key action is a tap: the press and
+/// release go through the pointer router at the centre of the button, so the button's own handler runs
+/// exactly as under a finger, and nothing a tap does changes. The arrows move a glowing frame over the
+/// page's tappable buttons (nothing has the focus until an arrow is pressed, so a player who only taps
+/// sees no frame); Enter taps the focused button. While a key capture runs on the Hotkeys page every key
+/// belongs to the capture and none is acted on.
+/// </summary>
+public sealed class MenuKeys : Behaviour
+{
+    /// <summary>The pointer id of key taps: no mouse or touch uses it, so they never cross a real press.</summary>
+    public const int KeyPointer = 77;
+
+    private const float Outset = 0.07f, Thickness = 0.045f, PulseHz = 1.4f;
+
+    /// <summary>Set with the scene, first open page wins.</summary>
+    public List<KeyPage> Pages = [];
+
+    /// <summary>Set with the scene: the options whose key capture takes every key (none in a battle).</summary>
+    public Chon_Option? Capture;
+
+    /// <summary>Set with the scene: the focus frame (its four edges and the soft fill inside).</summary>
+    public SceneObject? FocusFrame;
+    public UiImage? Top, Bottom, Left, Right, Fill;
+    /// <summary>Set with the scene: the soft glow round the edges, wider and fainter.</summary>
+    public UiImage? GlowTop, GlowBottom, GlowLeft, GlowRight;
+
+    private readonly Dictionary<string, SceneObject?> _byName = new();
+    // What had the focus on each page, given back when the player returns to it (from the quit question, say).
+    private readonly Dictionary<KeyPage, SceneObject?> _focusOf = new();
+    private KeyPage? _page;
+
+    /// <summary>The button with the focus, or null.</summary>
+    public SceneObject? Focused { get; private set; }
+
+    /// <summary>The open page the keys act on (null while a key capture runs).</summary>
+    public KeyPage? OpenPage
+    {
+        get
+        {
+            if (Capture is { SanSangChonPhim: true }) return null;
+            foreach (var page in Pages)
+                if (page.IsOpen()) return page;
+            return null;
+        }
+    }
+
+    public override void Start() => ShowFocus();
+
+    public override void Frame()
+    {
+        var page = OpenPage;
+        if (page != _page)
+        {
+            if (_page != null) _focusOf[_page] = Focused;
+            _page = page;
+            Focused = page != null ? _focusOf.GetValueOrDefault(page) : null;
+        }
+        if (page != null) Act(page, Runtime.Keyboard);
+        ShowFocus();
+    }
+
+    private void Act(KeyPage page, Keyboard keys)
+    {
+        if (keys.WentDown(KeyCode.Escape))
+        {
+            if (page.Back != null) Tap(page.Back);
+            else page.Escape?.Invoke();
+        }
+        else if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.KeypadEnter))
+        {
+            if (Focused != null && Tappable(Focused)) Tap(Focused);
+            else if (page.Default != null) Tap(page.Default);
+        }
+        else if (keys.WentDown(KeyCode.DownArrow) || keys.WentDown(KeyCode.RightArrow)) Move(page, +1);
+        else if (keys.WentDown(KeyCode.UpArrow) || keys.WentDown(KeyCode.LeftArrow)) Move(page, -1);
+    }
+
+    /// <summary>Moves the focus to the next (or previous) tappable button of the page, round the end; the first arrow takes the first.</summary>
+    private void Move(KeyPage page, int step)
+    {
+        var items = page.Items.Select(ByName).Where(o => o != null && Tappable(o)).Select(o => o!).ToList();
+        if (items.Count == 0) return;
+        int at = Focused == null ? -1 : items.IndexOf(Focused);
+        Focused = at < 0 ? items[step > 0 ? 0 : items.Count - 1] : items[(at + step + items.Count) % items.Count];
+    }
+
+    private void Tap(string name)
+    {
+        if (ByName(name) is { } o) Tap(o);
+    }
+
+    /// <summary>A tap at the centre of the button, through the same router a finger's tap takes.</summary>
+    private void Tap(SceneObject button)
+    {
+        if (Centre(button) is not { } at) return;
+        Runtime.Pointers.Queue(KeyPointer, at, PointerPhase.Down);
+        Runtime.Pointers.Queue(KeyPointer, at, PointerPhase.Up);
+    }
+
+    /// <summary>Drawn on screen, and a tap at its centre would reach it (not covered by something above).</summary>
+    public bool Tappable(SceneObject button)
+    {
+        if (button.Destroyed || !button.ActiveInHierarchy || Centre(button) is not { } at) return false;
+        for (var hit = Runtime.DrawList.HitTest(at); hit != null; hit = hit.Parent)
+            if (hit == button) return true;
+        return false;
+    }
+
+    /// <summary>The centre of what the button drew last frame as a pointer target; null when it drew nothing on screen.</summary>
+    private Vector2? Centre(SceneObject button)
+    {
+        foreach (var item in Runtime.DrawList.For(button))
+            if (item.PointerTarget) return item.Quad.Apply(new Vector2(0.5f, 0.5f));
+        return null;
+    }
+
+    /// <summary>What the button and its parts (its card, its words) drew last frame, as one box on screen.</summary>
+    private (Vector2 Min, Vector2 Max)? Bounds(SceneObject button)
+    {
+        (Vector2 Min, Vector2 Max)? box = null;
+        foreach (var part in button.SelfAndDescendants())
+            foreach (var item in Runtime.DrawList.For(part))
+            {
+                var (min, max) = item.Quad.ApplyBox(Vector2.Zero, Vector2.One);
+                box = box is { } b ? (Vector2.Min(b.Min, min), Vector2.Max(b.Max, max)) : (min, max);
+            }
+        return box;
+    }
+
+    private SceneObject? ByName(string name)
+    {
+        if (!_byName.TryGetValue(name, out var o) || o is { Destroyed: true })
+        {
+            o = Object.Scene.AllObjects.FirstOrDefault(x => x.Name == name && !x.Destroyed);
+            if (o == null) Log.Write($"MenuKeys on {Object.Name}: no object named \"{name}\"");
+            _byName[name] = o;
+        }
+        return o;
+    }
+
+    /// <summary>The frame sits just outside the focused button and breathes: its glow and its margin pulse gently.</summary>
+    private void ShowFocus()
+    {
+        if (FocusFrame == null) return;
+        // A focused button hidden for now (a page sliding, a cover above it) shows no frame; Enter passes it by.
+        if (Focused == null || !Tappable(Focused) || Bounds(Focused) is not { } box)
+        {
+            FocusFrame.LocalScale = Vector3.Zero;
+            return;
+        }
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)(Runtime.Clock.Seconds * PulseHz * 2 * Math.PI));
+        float grow = Outset + 0.025f * pulse;
+        var min = box.Min - new Vector2(grow);
+        var max = box.Max + new Vector2(grow);
+        var size = max - min;
+        FocusFrame.LocalScale = Vector3.One;
+        FocusFrame.LocalPosition = new Vector3((min + max) / 2, 0);
+        float alpha = 0.7f + 0.3f * pulse;
+        Edge(Top, new Vector2(0, size.Y / 2), new Vector2(size.X + Thickness, Thickness), alpha);
+        Edge(Bottom, new Vector2(0, -size.Y / 2), new Vector2(size.X + Thickness, Thickness), alpha);
+        Edge(Left, new Vector2(-size.X / 2, 0), new Vector2(Thickness, size.Y + Thickness), alpha);
+        Edge(Right, new Vector2(size.X / 2, 0), new Vector2(Thickness, size.Y + Thickness), alpha);
+        float glow = Thickness * (2.6f + pulse);
+        float glowAlpha = 0.16f + 0.14f * pulse;
+        Edge(GlowTop, new Vector2(0, size.Y / 2), new Vector2(size.X + glow, glow), glowAlpha);
+        Edge(GlowBottom, new Vector2(0, -size.Y / 2), new Vector2(size.X + glow, glow), glowAlpha);
+        Edge(GlowLeft, new Vector2(-size.X / 2, 0), new Vector2(glow, size.Y - glow), glowAlpha);
+        Edge(GlowRight, new Vector2(size.X / 2, 0), new Vector2(glow, size.Y - glow), glowAlpha);
+        if (Fill != null)
+        {
+            Fill.Object.Size = size;
+            Fill.Color = Fill.Color with { A = 0.10f + 0.08f * pulse };
+        }
+    }
+
+    private static void Edge(UiImage? edge, Vector2 at, Vector2 size, float alpha)
+    {
+        if (edge == null) return;
+        edge.Object.LocalPosition = new Vector3(at, 0);
+        edge.Object.Size = size;
+        edge.Color = edge.Color with { A = alpha };
+    }
+}

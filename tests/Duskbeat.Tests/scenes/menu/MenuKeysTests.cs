@@ -1,0 +1,247 @@
+using System.Numerics;
+using Duskbeat.Menus;
+using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Store;
+using Duskbeat.Settings;
+
+namespace Duskbeat.Tests.Scenes.Menu;
+
+/// <summary>Escape, the arrow keys and Enter on the real menu scene: each does what the tap it stands for does.</summary>
+public sealed class MenuKeysTests
+{
+    /// <summary>A key held for a frame and let go, then the frames a tap it makes needs to land.</summary>
+    private static void Press(MenuSceneRun run, KeyCode key)
+    {
+        run.Host.KeyDown(key);
+        run.Steps(1);
+        run.Host.KeyUp(key);
+        run.Steps(3);
+    }
+
+    private static void Open(MenuSceneRun run, string page)
+    {
+        run.PastCurtain();
+        switch (page)
+        {
+            case "freeplay": run.OpenPage("Freeplay_text"); break;
+            case "credits": run.OpenPage("Credits_text"); break;
+            case "options": run.Click("Option_text"); break;
+            case "options hotkeys":
+                run.Click("Option_text");
+                run.Click("Option_Nut_4");
+                break;
+            case "promotion": run.Click("Nut_ADS"); break;
+            case "player songs":
+                run.OpenPage("Freeplay_text");
+                run.Click("Nut_TrangSau");
+                break;
+        }
+        run.Steps(2);
+    }
+
+    /// <summary>What the player can see of the menu's state, and whether the menu scene was loaded again.</summary>
+    private static string State(MenuSceneRun run, object sceneBefore)
+    {
+        var menu = run.Menu;
+        return string.Join(" | ",
+            $"quit {run.Host.Runtime.QuitRequested}", $"reloaded {!ReferenceEquals(run.Host.Scene, sceneBefore)}",
+            $"chosen {menu.NutChon}", $"page {menu.TrangThaiManHinh}", $"options {MenuSelection.OptionsOpen(run.Object("CV_CaiDat"))}",
+            $"promotion {run.Host.Scene.Find("CV_ADS")?.LocalScale}", Saved((MemoryStore)run.Store),
+            $"question {run.Host.Scene.Find("CV_Thoat")?.LocalScale}");
+    }
+
+    private static string Saved(MemoryStore store) =>
+        $"saved {store.SaveCount}: " + string.Join(",", ThoatCaiDat.SaveOrder.Where(store.HasKey));
+
+    [Theory]
+    [InlineData("freeplay", "NutQuayLai")]
+    [InlineData("player songs", "NutQuayLai")]
+    [InlineData("credits", "NutQuayLai")]
+    [InlineData("options", "Exit_Option")]
+    [InlineData("options hotkeys", "Exit_Option")]
+    [InlineData("promotion", "Nut_Dong")]
+    public void Escape_on_a_page_does_what_a_tap_on_its_back_button_does(string page, string back)
+    {
+        var tapped = MenuSceneRun.Start();
+        Open(tapped, page);
+        var scene = tapped.Host.Scene;
+        string before = State(tapped, scene);
+        tapped.Click(back);
+        tapped.Steps(3);
+        string byTap = State(tapped, scene);
+
+        var keyed = MenuSceneRun.Start();
+        Open(keyed, page);
+        scene = keyed.Host.Scene;
+        Assert.Equal(before, State(keyed, scene));
+        Press(keyed, KeyCode.Escape);
+        keyed.Steps(1);
+
+        Assert.NotEqual(before, byTap);
+        Assert.Equal(byTap, State(keyed, scene));
+        Assert.False(keyed.Host.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(0, "Quit Duskbeat?", "Yes", "No")]
+    [InlineData(1, "Thoát Duskbeat?", "Có", "Không")]
+    public void Escape_on_the_top_level_asks_in_the_menus_language_and_a_second_escape_stays(int language, string question, string yes, string no)
+    {
+        var run = MenuSceneRun.Start(seed: s => s.SetInt(StoreKeys.Language, language));
+        run.PastCurtain();
+        Press(run, KeyCode.DownArrow);
+        Press(run, KeyCode.DownArrow);
+        Press(run, KeyCode.Escape);
+
+        Assert.False(run.Host.Runtime.QuitRequested);
+        Assert.Equal(Vector3.One, run.Object("CV_Thoat").LocalScale);
+        Assert.Equal(question, run.Get<TextLabel>("Text_Thoat").Text);
+        Assert.Null(run.Get<MenuKeys>("MenuKeys").Focused);
+        Assert.Equal((yes, no), (run.Get<TextLabel>("Nut_ThoatCo_Text").Text, run.Get<TextLabel>("Nut_ThoatKhong_Text").Text));
+        // The question keeps taps off the menu under it.
+        Assert.Equal("CV_Thoat_Dim", run.TopmostAt("Freeplay_text")!.Name);
+
+        Press(run, KeyCode.Escape);
+        run.Steps(5);
+        Assert.False(run.Host.Runtime.QuitRequested);
+        Assert.Equal(Vector3.Zero, run.Object("CV_Thoat").LocalScale);
+        Assert.Equal(-1, run.Menu.NutChon);
+        // Back on the top level, the focus is where it was before the question.
+        Assert.Equal("Donate_text", run.Get<MenuKeys>("MenuKeys").Focused?.Name);
+    }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("tap yes")]
+    [InlineData("arrows to yes")]
+    public void Escape_then_yes_quits_as_the_back_button_does(string how)
+    {
+        var run = MenuSceneRun.Start();
+        run.PastCurtain();
+        Press(run, KeyCode.Escape);
+        switch (how)
+        {
+            case "enter": Press(run, KeyCode.Return); break;
+            case "tap yes": run.Click("Nut_ThoatCo"); break;
+            default:
+                Press(run, KeyCode.RightArrow);
+                Press(run, KeyCode.RightArrow);
+                Press(run, KeyCode.LeftArrow);
+                Press(run, KeyCode.Return);
+                break;
+        }
+        Assert.True(run.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void No_closes_the_question_and_the_back_button_still_quits_at_once_when_tapped()
+    {
+        var run = MenuSceneRun.Start();
+        run.PastCurtain();
+        Press(run, KeyCode.Escape);
+        run.Click("Nut_ThoatKhong");
+        Assert.Equal(Vector3.Zero, run.Object("CV_Thoat").LocalScale);
+        Assert.False(run.Host.Runtime.QuitRequested);
+
+        run.Click("NutQuayLai");
+        Assert.True(run.Host.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(1, "Freeplay_text")]
+    [InlineData(2, "Donate_text")]
+    [InlineData(3, "Option_text")]
+    [InlineData(4, "Credits_text")]
+    [InlineData(-1, "Credits_text")]
+    public void Arrows_and_enter_on_the_top_level_choose_what_a_tap_chooses(int downs, string item)
+    {
+        var tapped = MenuSceneRun.Start();
+        tapped.PastCurtain();
+        var scene = tapped.Host.Scene;
+        tapped.Click(item);
+        tapped.Steps(40);
+
+        var keyed = MenuSceneRun.Start();
+        keyed.PastCurtain();
+        var keys = keyed.Get<MenuKeys>("MenuKeys");
+        Assert.Null(keys.Focused);
+        Assert.Equal(Vector3.Zero, keyed.Object("KeyFocus").LocalScale);
+        for (int i = 0; i < Math.Abs(downs); i++) Press(keyed, downs > 0 ? KeyCode.DownArrow : KeyCode.UpArrow);
+        Assert.Equal(item, keys.Focused?.Name);
+        // The frame stands round the item, drawn above it.
+        var frame = keyed.Object("KeyFocus");
+        Assert.Equal(Vector3.One, frame.LocalScale);
+        Assert.True(Vector2.Distance(keyed.Object(item).WorldPosition, frame.WorldPosition) < 0.5f);
+        Press(keyed, KeyCode.Return);
+        keyed.Steps(40 - 3);
+
+        Assert.Equal(State(tapped, scene), State(keyed, keyed.Host.Scene));
+        Assert.Equal(tapped.Browser.Opened, keyed.Browser.Opened);
+    }
+
+    [Theory]
+    [InlineData("Text_TenBai_2", 2)]
+    [InlineData("Play3", 5)]
+    public void Arrows_and_enter_on_the_freeplay_page_launch_the_song_a_tap_launches(string card, int battle)
+    {
+        var run = MenuSceneRun.Start();
+        Open(run, "freeplay");
+        var keys = run.Get<MenuKeys>("MenuKeys");
+        for (int i = 0; i < 12 && keys.Focused?.Name != card; i++) Press(run, KeyCode.DownArrow);
+        Assert.Equal(card, keys.Focused?.Name);
+        Press(run, KeyCode.Return);
+        Assert.True(run.Host.RunUntil(() => run.SceneIndex != 1, 5));
+
+        Assert.Equal(battle, run.SceneIndex);
+        Assert.Equal((2, 4, 2), (run.Store.GetInt("LoaiTroChoi"), run.Store.GetInt("ChinhDoKho"), run.Store.GetInt("Level")));
+    }
+
+    [Fact]
+    public void The_arrows_skip_what_cannot_be_tapped_and_the_focus_goes_when_the_page_changes()
+    {
+        var run = MenuSceneRun.Start();
+        Open(run, "freeplay");
+        var keys = run.Get<MenuKeys>("MenuKeys");
+        var seen = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            Press(run, KeyCode.DownArrow);
+            seen.Add(keys.Focused!.Name);
+        }
+        // The player-song cards are off while the game's own songs show; the credits page is off screen.
+        Assert.DoesNotContain(seen, n => n.StartsWith("MySongPlay_", StringComparison.Ordinal));
+        Assert.DoesNotContain(seen, n => n is "Nut_Lui" or "Nut_Tiep" or "Nut_TiepHai" or "Icon_DuongDan" or "Nut_UngHo");
+        Assert.Contains("KQ_2", seen);
+        Assert.Contains("Play2", seen);
+
+        Press(run, KeyCode.Escape);
+        run.Steps(2);
+        Assert.Null(run.Get<MenuKeys>("MenuKeys").Focused);
+    }
+
+    [Fact]
+    public void During_a_key_capture_escape_and_the_arrows_are_bound_not_acted_on()
+    {
+        var run = MenuSceneRun.Start();
+        Open(run, "options hotkeys");
+        run.Click("NutChinhPhim_T");
+        var options = run.Get<Chon_Option>("Option_text");
+        Assert.True(options.SanSangChonPhim);
+
+        Press(run, KeyCode.Escape);
+        Assert.True(MenuSelection.OptionsOpen(run.Object("CV_CaiDat")));
+        Assert.Equal("Escape", run.Get<TextLabel>("Text_Phim_T").Text);
+        Press(run, KeyCode.DownArrow);
+        Press(run, KeyCode.Return);
+        Assert.Equal("Return", run.Get<TextLabel>("Text_Phim_T").Text);
+        Assert.True(MenuSelection.OptionsOpen(run.Object("CV_CaiDat")));
+        Assert.Null(run.Get<MenuKeys>("MenuKeys").Focused);
+        Assert.False(run.Host.Runtime.QuitRequested);
+
+        // A tap ends the capture; from then Escape closes the panel again.
+        run.Click("NutChinhPhim_T");
+        Press(run, KeyCode.Escape);
+        Assert.False(MenuSelection.OptionsOpen(run.Object("CV_CaiDat")));
+    }
+}
