@@ -41,9 +41,11 @@ public sealed class BackgroundHoldTests : IDisposable
             });
         }
 
-        await Task.WhenAny(task, Task.Delay(400));
+        // Until the held work has looked at its hold a few times (a busy machine may start the task late).
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref asked) < 3 && !task.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(10);
         Assert.False(task.IsCompleted, "the work ran on while the battle held it");
-        Assert.True(Volatile.Read(ref asked) > 1, "the work does not look at its hold again while held");
+        Assert.True(Volatile.Read(ref asked) >= 3, "the work does not look at its hold again while held");
         Assert.Empty(Directory.GetFiles(_dir)); // not even a temporary file
 
         Volatile.Write(ref battle, 0);
