@@ -21,15 +21,20 @@ internal sealed class Atlas
 
     private readonly Dictionary<PixelImage, Location> _locations;
 
-    private Atlas(Dictionary<PixelImage, Location> locations, List<int> pageHeights, List<PixelImage> pages, List<PixelImage> left)
+    private Atlas(Dictionary<PixelImage, Location> locations, List<int> pageWidths, List<int> pageHeights, List<PixelImage> pages,
+        List<PixelImage> left)
     {
         _locations = locations;
+        PageWidths = pageWidths;
         PageHeights = pageHeights;
         Pages = pages;
         Left = left;
     }
 
-    /// <summary>Each page's height: the pages are <see cref="PageSize"/> wide and as tall as their content needs.</summary>
+    /// <summary>Each page's width: at most <see cref="PageSize"/>, as wide as its content needs.</summary>
+    public IReadOnlyList<int> PageWidths { get; }
+
+    /// <summary>Each page's height: at most <see cref="PageSize"/>, as tall as its content needs.</summary>
     public IReadOnlyList<int> PageHeights { get; }
 
     /// <summary>The pages' pixels (none for an atlas only planned: <see cref="Plan"/>).</summary>
@@ -49,7 +54,7 @@ internal sealed class Atlas
     public static Atlas Plan(IReadOnlyCollection<PixelImage> images, int pageSize = PageSize)
     {
         var list = images.Distinct(ReferenceEqualityComparer.Instance).Cast<PixelImage>().ToList();
-        var (placements, heights) = AtlasPacker.Pack(list.Select(i => (i.Width, i.Height)).ToList(), pageSize);
+        var (placements, widths, heights) = AtlasPacker.PackTight(list.Select(i => (i.Width, i.Height)).ToList(), pageSize);
         var locations = new Dictionary<PixelImage, Location>(ReferenceEqualityComparer.Instance);
         var left = new List<PixelImage>();
         for (int i = 0; i < list.Count; i++)
@@ -58,14 +63,16 @@ internal sealed class Atlas
             if (p.Page < 0) { left.Add(list[i]); continue; }
             locations.Add(list[i], new Location(p.Page, p.X, p.Y));
         }
-        return new Atlas(locations, heights.Select(h => Math.Max(1, h)).ToList(), [], left);
+        // A page whose rows are a power of two apart would thrash a software rasterizer's cache (above).
+        var pageWidths = widths.Select(w => w >= 256 && (w & (w - 1)) == 0 ? w + 4 : Math.Max(1, w)).ToList();
+        return new Atlas(locations, pageWidths, heights.Select(h => Math.Max(1, h)).ToList(), [], left);
     }
 
     /// <summary>Places the images and copies them onto pages of pixels.</summary>
     public static Atlas Pack(IReadOnlyCollection<PixelImage> images, int pageSize = PageSize)
     {
         var plan = Plan(images, pageSize);
-        var pages = plan.PageHeights.Select(h => new PixelImage(pageSize, h)).ToList();
+        var pages = plan.PageHeights.Select((h, i) => new PixelImage(plan.PageWidths[i], h)).ToList();
         var placed = plan._locations.ToList();
         // Places never overlap (padding included), so images are copied side by side. An image read from
         // the cache is let go once on its page: the page is what goes to the GPU, and the cache can give
@@ -76,7 +83,7 @@ internal sealed class Atlas
             CopyPadded(image, pages[at.Page], at.X, at.Y);
             image.Release();
         });
-        return new Atlas(plan._locations, (List<int>)plan.PageHeights, pages, (List<PixelImage>)plan.Left);
+        return new Atlas(plan._locations, (List<int>)plan.PageWidths, (List<int>)plan.PageHeights, pages, (List<PixelImage>)plan.Left);
     }
 
     /// <summary>Copies an image to (x, y) of a page and repeats its edges into the padding around it.</summary>

@@ -56,8 +56,8 @@ internal sealed class SceneTextures : IDisposable
 
         Release();
         var atlas = Atlas.Plan(images);
-        foreach (int height in atlas.PageHeights)
-            _pages.Add(new Texture2D(_device, Atlas.PageSize, height, false, SurfaceFormat.Color));
+        for (int page = 0; page < atlas.PageHeights.Count; page++)
+            _pages.Add(new Texture2D(_device, atlas.PageWidths[page], atlas.PageHeights[page], false, SurfaceFormat.Color));
         Upload(atlas);
         foreach (var image in atlas.Images)
         {
