@@ -84,7 +84,8 @@ internal sealed class SceneTextures : IDisposable
         static int Bytes(PixelImage i) => (i.Width + 2 * pad) * (i.Height + 2 * pad) * 4;
         var placed = atlas.Images.ToList();
         if (placed.Count == 0) return;
-        var buffer = new byte[Math.Max(BatchBytes, placed.Max(Bytes))];
+        long total = placed.Sum(i => (long)Bytes(i));
+        var buffer = new byte[Math.Max(placed.Max(Bytes), (int)Math.Min(BatchBytes, total))];
         var offsets = new int[placed.Count];
         for (int start = 0, end; start < placed.Count; start = end)
         {
