@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The release test (.ci/run calls it): builds the archives, then tries the Linux one as a new player
 # would, from an empty folder with no dotnet to be found: a whole battle headless, the real window under
-# Xvfb (its pixels, its icon), the desktop entry, install.sh and uninstall.sh. The other systems'
+# Xvfb (its pixels, its icon), the desktop entry, install.sh and uninstall.sh (which also removes the caches). The other systems'
 # archives are opened and their contents checked (executable, native libraries, icon) without running.
 #   bash release/check.sh [RID...]   (default: every system build.sh makes)
 # Needs xvfb-run, xprop, xdotool, ImageMagick, desktop-file-validate, unzip and python3.
@@ -118,13 +118,21 @@ check "the installed entry starts the installed game" test "$exec_path" = "$play
 check "the installed icons are in the user's icon theme" test -f "$player/home/.local/share/icons/hicolor/256x256/apps/duskbeat.png" -a -f "$player/home/.local/share/icons/hicolor/16x16/apps/duskbeat.png"
 check "the installed command runs through its link" test "$(as_player "$player/home/.local/bin/duskbeat" --version 2>&1)" = "$version"
 mkdir -p "$player/home/.config/duskbeat" && echo '{}' >"$player/home/.config/duskbeat/settings.json"
+# What a windowed start leaves in the system's cache folder (the stamp and the packed sprites), beside
+# another program's cache that must stay.
+mkdir -p "$player/home/.cache/duskbeat" "$player/home/.cache/neighbour"
+echo build >"$player/home/.cache/duskbeat/build" && head -c 4096 /dev/urandom >"$player/home/.cache/duskbeat/art-0.bin"
+echo keep >"$player/home/.cache/neighbour/file"
 placed=$(cd "$player/home" && find . \( -type f -o -type l \) | grep -vc '^./.local/share/duskbeat/')
 check "install.sh placed the entry, the icons and the link ($placed files outside the game folder)" test "$placed" -ge 10
 as_installer bash "$player/home/.local/share/duskbeat/uninstall.sh" >"$work/uninstall.txt" 2>&1
 check "uninstall.sh succeeds" test $? = 0
-left=$(cd "$player/home" && find . \( -type f -o -type l \) | grep -v '^./.config/duskbeat/settings.json$')
+left=$(cd "$player/home" && find . \( -type f -o -type l \) | grep -v '^./.config/duskbeat/settings.json$\|^./.cache/neighbour/file$')
 check "uninstall.sh removes every file install.sh placed" test -z "$left"
-check "uninstall.sh keeps the player's settings" test -f "$player/home/.config/duskbeat/settings.json"
+check "uninstall.sh removes the caches (~/.cache/duskbeat) and says so" \
+  test ! -e "$player/home/.cache/duskbeat" -a -n "$(grep -F "$player/home/.cache/duskbeat" "$work/uninstall.txt")"
+check "uninstall.sh keeps the player's settings and other programs' caches" \
+  test -f "$player/home/.config/duskbeat/settings.json" -a -f "$player/home/.cache/neighbour/file"
 
 echo "release: checked in $((SECONDS - started)) s"
 echo "release: $passed passed, $failed failed"

@@ -5,8 +5,8 @@
 #   the menu entry      ${XDG_DATA_HOME:-~/.local/share}/applications/duskbeat.desktop
 #   the icons           ${XDG_DATA_HOME:-~/.local/share}/icons/hicolor/NxN/apps/duskbeat.png
 # Every path it writes is listed in the game folder's installed-files.txt, which uninstall.sh reads: it
-# removes exactly those. Settings, scores, the log and the caches (~/.config/duskbeat) are the
-# player's and stay. Installing again replaces the earlier install.
+# removes exactly those, and the game's caches (${XDG_CACHE_HOME:-~/.cache}/duskbeat). Settings, scores
+# and the log (~/.config/duskbeat) are the player's and stay. Installing again replaces the earlier install.
 set -euo pipefail
 src=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}

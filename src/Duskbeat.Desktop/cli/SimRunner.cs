@@ -85,7 +85,10 @@ internal static class SimRunner
             var bot = new KeyboardBot(run.Host.Runtime);
             run.Host.BeforeFrame += bot.BeforeFrame;
         }
-        run.Host.Load(scene);
+        // A run without a script never aims a pointer, so its draw list is never read: loading without
+        // building it spares painting every sprite the scene shows (a script's taps build it when they aim).
+        if (script == null) run.Host.Runtime.LoadSceneNow(scene);
+        else run.Host.Load(scene);
         try { script?.Run(run.Host); }
         catch (SimScriptException ex)
         {

@@ -29,6 +29,15 @@ public static class SongLaunch
         _ => null,
     };
 
+    /// <summary>The song whose battle a scene is, or null for any other scene.</summary>
+    public static int? SongOf(int scene) => scene switch
+    {
+        GameScenes.BattleSong1 => 1,
+        GameScenes.BattleSong2 => 2,
+        GameScenes.BattleSong3 => 3,
+        _ => null,
+    };
+
     public static void HandOver(IStore store, int difficulty)
     {
         store.SetInt(StoreKeys.GameMode, 2);

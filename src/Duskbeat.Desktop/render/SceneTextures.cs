@@ -55,14 +55,10 @@ internal sealed class SceneTextures : IDisposable
         if (have && _pages.Count > 0) return false;
 
         Release();
-        var atlas = Atlas.Pack(images);
-        foreach (var page in atlas.Pages)
-        {
-            var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
-            texture.SetData(page.Pixels);
-            _uploads.Count(page.Pixels.Length);
-            _pages.Add(texture);
-        }
+        var atlas = Atlas.Plan(images);
+        for (int page = 0; page < atlas.PageHeights.Count; page++)
+            _pages.Add(new Texture2D(_device, atlas.PageWidths[page], atlas.PageHeights[page], false, SurfaceFormat.Color));
+        Upload(atlas);
         foreach (var image in atlas.Images)
         {
             atlas.TryLocate(image, out var at);
@@ -70,6 +66,52 @@ internal sealed class SceneTextures : IDisposable
         }
         Left = atlas.Left;
         return true;
+    }
+
+    // Pixels made for upload at a time: a page's worth held on the CPU beside the driver's copy of every
+    // page would double the scene's image memory.
+    private const int BatchBytes = 32 << 20;
+
+    /// <summary>
+    /// Copies each image, padded, straight into its place on its page's texture: a batch at a time is read
+    /// (from the cache, in parallel) into one buffer and uploaded. An image read from the cache is let go
+    /// once uploaded (the cache gives its pixels again if they are ever read), and what it left behind is
+    /// collected after each batch, so that the scene's images are never in memory all at once.
+    /// </summary>
+    private void Upload(Atlas atlas)
+    {
+        const int pad = AtlasPacker.Padding;
+        static int Bytes(PixelImage i) => (i.Width + 2 * pad) * (i.Height + 2 * pad) * 4;
+        var placed = atlas.Images.ToList();
+        if (placed.Count == 0) return;
+        long total = placed.Sum(i => (long)Bytes(i));
+        var buffer = new byte[Math.Max(placed.Max(Bytes), (int)Math.Min(BatchBytes, total))];
+        var offsets = new int[placed.Count];
+        for (int start = 0, end; start < placed.Count; start = end)
+        {
+            int used = 0;
+            for (end = start; end < placed.Count && (end == start || used + Bytes(placed[end]) <= buffer.Length); end++)
+            {
+                offsets[end] = used;
+                used += Bytes(placed[end]);
+            }
+            int released = 0;
+            Parallel.For(start, end, i =>
+            {
+                var image = placed[i];
+                Atlas.CopyPadded(image, buffer, offsets[i], image.Width + 2 * pad, pad, pad);
+                if (image.Release()) Interlocked.Increment(ref released);
+            });
+            for (int i = start; i < end; i++)
+            {
+                var image = placed[i];
+                atlas.TryLocate(image, out var at);
+                var rect = new Rectangle(at.X - pad, at.Y - pad, image.Width + 2 * pad, image.Height + 2 * pad);
+                _pages[at.Page].SetData(0, rect, buffer, offsets[i], Bytes(image));
+                _uploads.Count(Bytes(image));
+            }
+            if (released > 0 && end < placed.Count) GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        }
     }
 
     /// <summary>The page holding an image and where on it the image's top-left pixel is.</summary>

@@ -90,6 +90,34 @@ public sealed class AtlasTests
         Assert.Equal([images[1], images[2], images[6]], atlas.Left.OrderBy(i => images.IndexOf(i)));
     }
 
+    [Theory]
+    [InlineData(new[] { 317, 500, 901, 230, 688, 80, 456, 72 })] // the launch screen's four images
+    [InlineData(new[] { 40, 40, 40, 40, 40, 40, 40, 40, 40, 40, 40, 40 })]
+    [InlineData(new[] { 1200, 3000, 1100, 2900, 900, 2000, 1500, 700 })]
+    public void A_few_images_get_pages_of_their_own_size_not_strips_across_the_largest_page(int[] flat)
+    {
+        var sizes = Enumerable.Range(0, flat.Length / 2).Select(i => (flat[2 * i], flat[2 * i + 1])).ToList();
+        var (placements, widths, heights) = AtlasPacker.PackTight(sizes, Atlas.PageSize);
+        const int pad = AtlasPacker.Padding;
+        long area = sizes.Sum(s => (long)(s.Item1 + 2 * pad) * (s.Item2 + 2 * pad));
+        long pixels = widths.Zip(heights, (w, h) => (long)w * h).Sum();
+        Assert.True(pixels <= area * 2, $"{pixels} page pixels for {area} of images");
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            var p = placements[i];
+            Assert.True(p.Page >= 0);
+            Assert.True(p.X - pad >= 0 && p.Y - pad >= 0, $"image {i} off its page");
+            Assert.True(p.X + sizes[i].Item1 + pad <= widths[p.Page] && p.Y + sizes[i].Item2 + pad <= heights[p.Page], $"image {i} off its page");
+            for (int j = 0; j < i; j++)
+            {
+                var q = placements[j];
+                bool apart = p.Page != q.Page || p.X + sizes[i].Item1 + 2 * pad <= q.X || q.X + sizes[j].Item1 + 2 * pad <= p.X
+                    || p.Y + sizes[i].Item2 + 2 * pad <= q.Y || q.Y + sizes[j].Item2 + 2 * pad <= p.Y;
+                Assert.True(apart, $"images {i} and {j} touch");
+            }
+        }
+    }
+
     [Fact]
     public void Pixels_that_can_be_made_again_are_let_go_once_on_their_page_and_come_back_the_same()
     {

@@ -117,10 +117,20 @@ public sealed class SoundLibrary
     {
         get
         {
-            var shared = _global.Keys.Where(n => !MenuClipNames.Contains(n) && !StageClipNames.Contains(n)).Select(Clip);
-            return [SongClip(1, Music), SongClip(1, Voice), .. shared, SongClip(2, Music), SongClip(2, Voice), SongClip(3, Music), SongClip(3, Voice)];
+            return [SongClip(1, Music), SongClip(1, Voice), .. SharedBattleClips,
+                SongClip(2, Music), SongClip(2, Voice), SongClip(3, Music), SongClip(3, Voice)];
         }
     }
+
+    /// <summary>
+    /// What the battle of song 1, 2 or 3 plays: its music and voice track, the sounds every battle shares
+    /// and the click of its pause button (one of the menu's).
+    /// </summary>
+    public IReadOnlyList<AudioClip> BattleClipsOf(int song) =>
+        [SongClip(song, Music), SongClip(song, Voice), .. SharedBattleClips, Clip("Nut_Pause_A")];
+
+    private IEnumerable<AudioClip> SharedBattleClips =>
+        _global.Keys.Where(n => !MenuClipNames.Contains(n) && !StageClipNames.Contains(n)).Select(Clip);
 
     [ThreadStatic] private static int t_renderThreads;
 
