@@ -1,4 +1,5 @@
 using Duskbeat.Desktop.Text;
+using Duskbeat.Platform.Loop;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
 using Microsoft.Xna.Framework;
@@ -66,6 +67,8 @@ internal sealed class FrameRenderer : IDisposable
     public string PrepareScene(Scene scene, int renderWidth = 0, int renderHeight = 0, DrawList? first = null, int windowWidth = 0,
         int windowHeight = 0, Action? present = null)
     {
+        // The load frame is also where the scene's first steps' code is compiled, not the first frame shown.
+        CodeWarmup.Prepare(scene);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int uploads = Uploads.Uploads;
         long bytes = Uploads.Bytes;
