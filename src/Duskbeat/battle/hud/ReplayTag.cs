@@ -7,15 +7,16 @@ using Duskbeat.Platform.SceneGraph;
 namespace Duskbeat.Battle.Hud;
 
 /// <summary>
-/// "REPLAY" and the way out ("Esc: leave") in the top right corner while a replay is watched, under the
-/// accuracy and above the lanes' top, in the HUD's words and the battle's language. Gone when the
+/// "REPLAY" and the way out ("Esc: leave") in the top right corner while a replay is watched, between the
+/// accuracy and the health bar's end, drawn under the notes that pass there, in the battle's language. Gone when the
 /// replayed battle ends, as the live keys come back.
 /// </summary>
 public sealed class ReplayTag : Behaviour
 {
-    public static readonly Vector3 Place = new(2.1f, 3.78f, 0);
-    public const float WordFont = 0.2f, HintFont = 0.14f;
-    private const int Order = 29; // over the HUD's labels, under the touch buttons and the overlays
+    public static readonly Vector3 Place = new(2.2f, 4.03f, 0);
+    public const float WordFont = 0.16f, HintFont = 0.11f;
+    // Under the notes (the right lane comes in through this corner) and the health bar, over the stage.
+    private const int Order = Duskbeat.Content.Scenes.Battle.BattleLayout.TailOrder - 2;
 
     public TextLabel? Word, Hint;
     private ReplayRecorder? _recorder;
@@ -28,8 +29,8 @@ public sealed class ReplayTag : Behaviour
         var tag = scene.Create("ReplayTag");
         tag.LocalPosition = Place;
         tag.AddComponent(new SpriteRenderer { Sprite = ReplayTagArt.Badge(), Order = Order });
-        var word = Text(scene, tag, "ReplayTag_Word", new Vector3(0.08f, 0.1f, 0), WordFont, new Rgba(1f, 0.86f, 0.4f, 1));
-        var hint = Text(scene, tag, "ReplayTag_Hint", new Vector3(0, -0.14f, 0), HintFont, new Rgba(1, 1, 1, 0.85f));
+        var word = Text(scene, tag, "ReplayTag_Word", new Vector3(0.06f, 0.07f, 0), WordFont, new Rgba(1f, 0.86f, 0.4f, 1));
+        var hint = Text(scene, tag, "ReplayTag_Hint", new Vector3(0, -0.1f, 0), HintFont, new Rgba(1, 1, 1, 0.85f));
         tag.AddComponent(new ReplayTag { Word = word, Hint = hint });
     }
 

@@ -12,7 +12,7 @@ namespace Duskbeat.Content.Art.Hud;
 public static class ReplayTagArt
 {
     public const float Ppu = 160f;
-    public static readonly Vector2 Size = new(1.2f, 0.62f);
+    public static readonly Vector2 Size = new(1.05f, 0.4f);
 
     private static readonly Rgba Back = Colours.Hex("#170c2e"), Rim = Colours.Hex("#ffcf5a"), Dot = Colours.Hex("#ff3355");
 
@@ -25,7 +25,7 @@ public static class ReplayTagArt
         p.Fill(VectorPath.RoundedRect(0, 0, w, h, r), new SolidPaint(Back.WithAlpha(0.78f)));
         p.Stroke(VectorPath.RoundedRect(1.5f, 1.5f, w - 3, h - 3, r), new SolidPaint(Rim), 2.5f);
         // The dot sits beside the tag's word, on the upper line.
-        p.FillSoft(VectorPath.Circle(h * 0.2f, h * 0.3f, h * 0.075f), new SolidPaint(Dot), 1.5f);
+        p.FillSoft(VectorPath.Circle(h * 0.16f, h * 0.31f, h * 0.08f), new SolidPaint(Dot), 1.5f);
         image.MarkChanged();
         return new Sprite("ReplayTagBadge", image, Ppu, new Vector2(0.5f, 0.5f));
     }
