@@ -5,6 +5,13 @@ namespace Duskbeat.Platform.Input;
 /// played by one scene. The scene that plays it claims it when it loads; until then nothing is released,
 /// and once that scene has gone the rest is dropped, so a replay left before its end never presses
 /// anything in the scenes after it. The keyboard and the pointer router share one schedule and one claim.
+/// <para>
+/// While the claim holds, the live keys and pointers are dropped before they get a game time, so the
+/// watched battle sees only what was recorded and its recorder records nothing else; only a live press of
+/// <see cref="LeaveKey"/> is looked at, and handed to the claimer's leave. The claim holds until the
+/// claimer ends it (<see cref="Clear"/>, when its battle ended) or its scene goes, not when the last
+/// event has played: a live press after it could still hit a note the recording missed.
+/// </para>
 /// </summary>
 public sealed class InputSchedule
 {
@@ -13,13 +20,23 @@ public sealed class InputSchedule
     internal readonly List<PointerInputEvent> Pointers = new();
     internal int NextPointer;
     private Func<bool>? _claimAlive;
+    private Action? _leave;
+
+    /// <summary>The one live key looked at while a schedule plays: it asks the claimer to leave.</summary>
+    public const KeyCode LeaveKey = KeyCode.Escape;
+
+    /// <summary>Told when a claim ends (the keyboard lets go of keys whose live release it dropped).</summary>
+    internal Action? ClaimEnded;
 
     /// <summary>Scheduled events (keys and pointers) not yet played.</summary>
     public int Waiting => Keys.Count - NextKey + Pointers.Count - NextPointer;
 
-    /// <summary>The scene playing the schedule claims it (<paramref name="alive"/> says it still runs).</summary>
+    /// <summary>
+    /// The scene playing the schedule claims it (<paramref name="alive"/> says it still runs); a live press of
+    /// <see cref="LeaveKey"/> while it plays calls <paramref name="leave"/>.
+    /// </summary>
     /// <returns>True when this scene now plays the schedule; false when there is none or it belonged to a scene gone (then dropped).</returns>
-    public bool Claim(Func<bool> alive)
+    public bool Claim(Func<bool> alive, Action? leave = null)
     {
         if (_claimAlive != null)
         {
@@ -28,16 +45,26 @@ public sealed class InputSchedule
         }
         if (Waiting == 0) return false;
         _claimAlive = alive;
+        _leave = leave;
         return true;
     }
 
-    /// <summary>Drops the events still waiting (a replay ended or left before its end).</summary>
+    /// <summary>Drops the events still waiting and ends the claim (a replay ended or left before its end): live input counts again.</summary>
     public void Clear()
     {
         Keys.Clear();
         Pointers.Clear();
         NextKey = NextPointer = 0;
+        bool claimed = _claimAlive != null;
         _claimAlive = null;
+        _leave = null;
+        if (claimed) ClaimEnded?.Invoke();
+    }
+
+    /// <summary>A live event came while the schedule plays: dropped, but a press of the leave key asks the claimer to leave.</summary>
+    internal void LiveKeyDropped(KeyCode key, bool down)
+    {
+        if (down && key == LeaveKey) _leave?.Invoke();
     }
 
     /// <summary>True while the claiming scene runs: its events may be released. Drops them once it has gone.</summary>
@@ -50,9 +77,12 @@ public sealed class InputSchedule
         }
     }
 
-    /// <summary>Everything played: the claim ends with it.</summary>
+    /// <summary>Everything played: the lists go, the claim stays until the claimer ends it or its scene goes.</summary>
     internal void ClearIfDone()
     {
-        if (Waiting == 0 && NextKey + NextPointer > 0) Clear();
+        if (Waiting != 0 || NextKey + NextPointer == 0) return;
+        Keys.Clear();
+        Pointers.Clear();
+        NextKey = NextPointer = 0;
     }
 }

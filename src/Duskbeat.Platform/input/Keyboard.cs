@@ -31,6 +31,8 @@ public sealed class Keyboard
     private readonly List<KeyEvent> _stepPending = new();
     // The events this frame timed, for the recorder (handed over outside the lock).
     private readonly List<KeyEvent> _timedNow = new();
+    // The live events dropped this frame while a replay plays (only the leave key is looked at).
+    private readonly List<KeyEvent> _droppedNow = new();
     private readonly bool[] _blocked = new bool[Codes];
     private readonly object _gate = new();
 
@@ -65,6 +67,8 @@ public sealed class Keyboard
     /// <summary>The replay's input this keyboard and the pointer router share (see <see cref="InputSchedule"/>).</summary>
     public InputSchedule Scheduled { get; } = new();
 
+    public Keyboard() => Scheduled.ClaimEnded = ReleaseAll; // a live release dropped while it played leaves no key held after
+
     /// <summary>
     /// A key event at a game time already known (a replay's): it enters the frame whose advance reaches
     /// that time, so it falls into the same fixed step as when it was recorded, whatever the frame rate.
@@ -83,7 +87,7 @@ public sealed class Keyboard
     public int ScheduledWaiting => Scheduled.Waiting;
 
     /// <summary>The scene that plays the scheduled events claims them when it loads (see <see cref="InputSchedule.Claim"/>).</summary>
-    public bool ClaimSchedule(Func<bool> alive) => Scheduled.Claim(alive);
+    public bool ClaimSchedule(Func<bool> alive, Action? leave = null) => Scheduled.Claim(alive, leave);
 
     /// <summary>Drops the scheduled events still waiting (a replay ended or left before its end).</summary>
     public void ClearSchedule() => Scheduled.Clear();
@@ -127,6 +131,8 @@ public sealed class Keyboard
     {
         _frame.ClearEdges();
         if (startMicros < _lastStepMicros) _lastStepMicros = -1; // a new scene's clock
+        // While a replay plays, live keys are dropped here, before the views, the steps or the recorder see them.
+        bool live = !Scheduled.Playing;
         lock (_gate)
         {
             // Events held back from the previous frame go first. Once a key went down in this frame, its
@@ -137,6 +143,11 @@ public sealed class Keyboard
             while (_queue.Count > 0)
             {
                 var e = _queue.Dequeue();
+                if (!live)
+                {
+                    _droppedNow.Add(e);
+                    continue;
+                }
                 long at = GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow);
                 var timed = e with { Micros = at, AfterStep = at <= _lastStepMicros, Stopped = timeScale <= 0f };
                 _framePending.Add(timed);
@@ -144,6 +155,9 @@ public sealed class Keyboard
                 _timedNow.Add(timed);
             }
         }
+        // Outside the lock: leaving loads another scene, which may queue keys of its own.
+        foreach (var e in _droppedNow) Scheduled.LiveKeyDropped(e.Key, e.Down);
+        _droppedNow.Clear();
         // Scheduled events up to the end of this frame's advance: every step they are due at runs in it or later.
         long end = timeScale <= 0f ? startMicros : startMicros + (long)Math.Floor(realMicros * (double)timeScale);
         var scheduled = Scheduled;

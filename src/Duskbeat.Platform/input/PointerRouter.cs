@@ -77,10 +77,13 @@ public sealed class PointerRouter
     internal void BeginFrame(long startMicros, long realMicros, float timeScale, long? hostNow)
     {
         bool runs = timeScale > 0f;
+        // While a replay plays, live pointers are dropped here, before the handlers or the recorder see them.
+        bool live = !Scheduled.Playing;
         lock (_gate)
             while (_queue.Count > 0)
             {
                 var e = _queue.Dequeue();
+                if (!live) continue;
                 long at = Keyboard.GameTimeOf(e.Micros, startMicros, realMicros, timeScale, hostNow);
                 // At the frame's start, what was due at that time has run already: it counts from just after.
                 var timed = e with { Micros = at, AfterStep = runs && at <= startMicros, Stopped = !runs };

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Duskbeat.Content.Scenes;
 using Duskbeat.Platform.Input;
 using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Platform.Services;
@@ -40,8 +41,12 @@ public sealed class ReplayRecorder : Behaviour
 
     public override void Load()
     {
-        _replaying = Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed);
-        if (_replaying) Runtime.SceneLoaded += LeftBeforeEnd;
+        _replaying = Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed, Leave);
+        if (_replaying)
+        {
+            Runtime.SceneLoaded += LeftBeforeEnd;
+            Duskbeat.Battle.Hud.ReplayTag.Show(Object.Scene);
+        }
         _recording = true;
         if (_recording)
         {
@@ -61,6 +66,21 @@ public sealed class ReplayRecorder : Behaviour
     {
         if (Runtime.Keyboard.Recorder == Record) Runtime.Keyboard.Recorder = null;
         if (Runtime.Pointers.Recorder == RecordPointer) Runtime.Pointers.Recorder = null;
+    }
+
+    /// <summary>True while this battle is a replay being watched (until its end).</summary>
+    public bool Watching => _replaying && !_written;
+
+    /// <summary>
+    /// Escape while watching: to the menu, as the result panel's Menu button goes (time running again in case
+    /// the recorded battle was paused); the menu's load gives the player's settings back.
+    /// </summary>
+    private void Leave()
+    {
+        if (!Watching || Object.Destroyed) return;
+        Log.Write("replay left for the menu");
+        Runtime.TimeScale = 1;
+        Runtime.LoadScene(GameScenes.Menu);
     }
 
     // A replay left before its end: the next scene's load gives the player's settings back.
