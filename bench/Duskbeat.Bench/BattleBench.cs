@@ -27,13 +27,13 @@ public static class BattleBench
 
         var speed = Speed(scenes, services, song: 1, difficulty: 6);
         Console.Write($"battle: song 1 autoplay, {speed.GameSeconds:0.0} game s in {speed.WallSeconds:0.000} wall s: ");
-        Console.Write($"{speed.GameSeconds / speed.WallSeconds:0} game s per wall s (goal 500), ");
+        Console.Write($"{speed.GameSeconds / speed.WallSeconds:0} game s per wall s (goal 1000), ");
         Console.WriteLine($"score {speed.Score}, misses {speed.Misses}, ended {speed.Ended}");
 
         var (perStep, perFrame, steps, frames) = SteadyAllocation(scenes, services);
         Console.Write($"battle: steady battle with the bot: {perStep:0.0} bytes per fixed step, ");
         Console.WriteLine($"{perFrame:0.0} bytes per frame over {steps} steps and {frames} frames (goal 0)");
-        return speed.GameSeconds / speed.WallSeconds >= 500 ? 0 : 1;
+        return speed.GameSeconds / speed.WallSeconds >= 1000 ? 0 : 1;
     }
 
     private static (double GameSeconds, double WallSeconds, int Score, int Misses, bool Ended) Speed(
