@@ -11,7 +11,7 @@ namespace Duskbeat.Bench;
 
 /// <summary>
 /// Headless battle figures: how many game seconds of song 1 in autoplay (difficulty 6) are simulated
-/// per wall second, and what a steady battle allocates per fixed step and per frame, with the player's
+/// per wall second (the first run, then the median of seven more), and what a steady battle allocates per fixed step and per frame, with the player's
 /// keys pressed by the bot through the real input path.
 /// </summary>
 public static class BattleBench
@@ -25,15 +25,27 @@ public static class BattleBench
         _ = scenes.Content.Art;
         Console.WriteLine($"battle: content painted in {sw.ElapsedMilliseconds} ms (not counted)");
 
+        // The first run follows a 5 s warm-up, as a sim command's battle would; the later runs show the
+        // loop once the JIT has settled on its hot paths. Each run is a fresh load of the whole song.
         var speed = Speed(scenes, services, song: 1, difficulty: 6);
         Console.Write($"battle: song 1 autoplay, {speed.GameSeconds:0.0} game s in {speed.WallSeconds:0.000} wall s: ");
-        Console.Write($"{speed.GameSeconds / speed.WallSeconds:0} game s per wall s (goal 500), ");
+        Console.Write($"{speed.GameSeconds / speed.WallSeconds:0} game s per wall s, ");
         Console.WriteLine($"score {speed.Score}, misses {speed.Misses}, ended {speed.Ended}");
+        var later = new List<double>();
+        for (int i = 0; i < 7; i++)
+        {
+            var again = Speed(scenes, services, song: 1, difficulty: 6);
+            later.Add(again.GameSeconds / again.WallSeconds);
+        }
+        later.Sort();
+        double steady = later[later.Count / 2];
+        Console.Write($"battle: the next {later.Count} runs: median {steady:0} game s per wall s ");
+        Console.WriteLine($"(from {later[0]:0} to {later[^1]:0}; goal 1000)");
 
         var (perStep, perFrame, steps, frames) = SteadyAllocation(scenes, services);
         Console.Write($"battle: steady battle with the bot: {perStep:0.0} bytes per fixed step, ");
         Console.WriteLine($"{perFrame:0.0} bytes per frame over {steps} steps and {frames} frames (goal 0)");
-        return speed.GameSeconds / speed.WallSeconds >= 500 ? 0 : 1;
+        return steady >= 1000 ? 0 : 1;
     }
 
     private static (double GameSeconds, double WallSeconds, int Score, int Misses, bool Ended) Speed(

@@ -381,7 +381,10 @@ public sealed class GameRuntime
         for (int i = 0; i < n && i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
-            if (b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed) { try { b.Frame(); } catch (Exception ex) { ReportException(b, "Frame", ex); } }
+            if (b.RunsFrame && b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed)
+            {
+                try { b.Frame(); } catch (Exception ex) { ReportException(b, "Frame", ex); }
+            }
         }
         float animDt = Clock.DeltaTime;
         for (int i = 0; i < _animators.Count; i++)
@@ -478,7 +481,7 @@ public sealed class GameRuntime
             for (int i = 0; i < n && i < _behaviours.Count; i++)
             {
                 var b = _behaviours[i];
-                if (b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed)
+                if (b.RunsFixedStep && b.Started && b.Object.ActiveInHierarchy && !b.Object.Destroyed)
                 {
                     try { b.FixedStep(); } catch (Exception ex) { ReportException(b, "FixedStep", ex); }
                 }

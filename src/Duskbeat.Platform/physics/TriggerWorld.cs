@@ -137,6 +137,7 @@ public sealed class TriggerWorld
     /// <summary>A member's transform or parent changed: its group's order may have changed.</summary>
     internal void OnObjectChanged(SceneObject o)
     {
+        _moves++;
         if (_groupOf.Count == 0) return;
         // Indexed: this runs for every move of every object, and an interface enumerator would allocate.
         var components = o.Components;
@@ -156,6 +157,9 @@ public sealed class TriggerWorld
         if (moved) RejoinBelow(o);
     }
 
+    /// <summary>Counts every move of every object: a group's inverse transform holds while it stays the same.</summary>
+    private long _moves;
+
     private static bool HandlesTriggers(Behaviour b) => HandlerCache.Handles(b.GetType());
 
     internal void Step(GameRuntime runtime)
@@ -171,7 +175,7 @@ public sealed class TriggerWorld
             if (!listener.Object.Destroyed && listener.Object.ActiveInHierarchy && rMin.X < rMax.X && rMin.Y < rMax.Y)
             {
                 for (int gi = 0; gi < _groups.Count; gi++)
-                    candidates += _groups[gi].Query(rMin, rMax, found);
+                    candidates += _groups[gi].Query(rMin, rMax, found, _moves);
                 if (found.Count > 1) found.Sort(ByCreation);
             }
             Dispatch(runtime, listener, found);
@@ -224,14 +228,24 @@ public sealed class TriggerWorld
         private TriggerArea[] _sorted = [];
         private Vector2[] _lo = [], _hi = [];
         private float _tallest;
+        // The world-to-group transform, worked out once for all listeners while nothing has moved.
+        private long _inverseAt = -1;
+        private bool _invertible;
+        private Transform2D _inverse;
 
-        public int Query(Vector2 worldMin, Vector2 worldMax, List<TriggerArea> found)
+        public int Query(Vector2 worldMin, Vector2 worldMax, List<TriggerArea> found, long moves)
         {
             if (Members.Count == 0) return 0;
             if (Parent != null && (Parent.Destroyed || !Parent.ActiveInHierarchy)) return 0;
             if (Dirty) Rebuild();
-            var toParent = Parent?.WorldTransform ?? Transform2D.Identity;
-            if (!toParent.TryInvert(out var inv)) return 0;
+            if (_inverseAt != moves)
+            {
+                var toParent = Parent?.WorldTransform ?? Transform2D.Identity;
+                _invertible = toParent.TryInvert(out _inverse);
+                _inverseAt = moves;
+            }
+            if (!_invertible) return 0;
+            var inv = _inverse;
             var (qMin, qMax) = inv.ApplyBox(worldMin, worldMax);
             // Members whose lower edge lies in [qMin.Y - tallest, qMax.Y] are the only ones that can overlap in y.
             int start = LowerBound(qMin.Y - _tallest);

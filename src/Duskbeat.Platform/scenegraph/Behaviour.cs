@@ -31,6 +31,15 @@ public abstract class Behaviour : Component, IPointerHandler
     internal bool Loaded;
     internal bool Started;
 
+    /// <summary>Whether the type has a frame or fixed step of its own: most do nothing in one or both.</summary>
+    internal readonly bool RunsFrame, RunsFixedStep;
+
+    protected Behaviour()
+    {
+        RunsFrame = HandlerCache.OverridesStep(GetType(), nameof(Frame));
+        RunsFixedStep = HandlerCache.OverridesStep(GetType(), nameof(FixedStep));
+    }
+
     public virtual void Load() { }
     public virtual void Start() { }
     public virtual void Frame() { }

@@ -14,6 +14,19 @@ internal static class HandlerCache
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     });
 
+    private static readonly ConcurrentDictionary<(Type, string), bool> Steps = new();
+
+    /// <summary>
+    /// Whether the type overrides a parameterless callback (<c>Frame</c>, <c>FixedStep</c>): the loop skips
+    /// behaviours that would only run the empty base one. Looked up by exact signature, so an overload
+    /// of the same name taking arguments is not mistaken for it.
+    /// </summary>
+    public static bool OverridesStep(Type type, string method) => Steps.GetOrAdd((type, method), static key =>
+    {
+        var m = key.Item1.GetMethod(key.Item2, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        return m == null || m.DeclaringType != typeof(Behaviour);
+    });
+
     public static bool Handles(Type type) =>
         IsOverridden(type, nameof(Behaviour.TriggerEnter))
         || IsOverridden(type, nameof(Behaviour.TriggerStay))

@@ -36,8 +36,10 @@ public sealed class KeyboardBot
             _receptors = ReceptorQuery.InScene(scene);
             _held.Clear();
         }
-        foreach (var r in _receptors)
+        // Indexed: the bot runs every frame, and an interface enumerator would allocate.
+        for (int i = 0; i < _receptors.Count; i++)
         {
+            var r = _receptors[i];
             bool over = r.PlayerNotesInArea > 0;
             // The press counts from the next frame's start: it waits until that is the note's time.
             bool due = r.NextPlayerNoteMicros() is long at && at <= _runtime.Clock.NowMicros;

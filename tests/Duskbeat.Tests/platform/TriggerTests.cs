@@ -330,4 +330,22 @@ public class TriggerTests
         host.Frames(20);
         Assert.Equal(["enter:R:N", "stay:R:N"], log.Kinds);
     }
+
+    [Fact]
+    public void A_row_moved_by_one_receptor_s_callback_is_seen_where_it_went_by_the_next_receptor_in_the_same_step()
+    {
+        var log = new EventLog();
+        var host = FixtureCatalog.Host(scene =>
+        {
+            var first = Box(scene, "Mover", Vector2.Zero, Vector2.One);
+            Receptor(scene, "R", Vector2.Zero, Vector2.One, log);
+            Receptor(scene, "Far", new(0, 10), Vector2.One, log);
+            var row = scene.Create("Row");
+            Box(scene, "N", Vector2.Zero, Vector2.One, row);
+            // The mover hears the note first (creation order) and sends its row away before R and Far look.
+            first.AddComponent(new ContactMover { Row = row, To = new(0, 10, 0) });
+        });
+        host.RunFixedSteps(2);
+        Assert.Equal(["enter:Far:N", "stay:Far:N"], log.Kinds);
+    }
 }
