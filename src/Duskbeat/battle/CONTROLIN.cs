@@ -184,12 +184,12 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
         (3, 22, 0, true), (3, 34, 0, true), (4, 7, 0, true), (4, 21, 5, true), (4, 32, 0, true),
     ];
 
-    /// <summary>Level 2: song end per song, its result line prefix and its score key.</summary>
-    private static (int Phuc, float Dzay, string Prefix, string Key)? SongEnd(int song) => song switch
+    /// <summary>Level 2: song end per song and its result line prefix (its score key: <see cref="StoreKeys.SongScore"/>).</summary>
+    private static (int Phuc, float Dzay, string Prefix)? SongEnd(int song) => song switch
     {
-        1 => (2, 52, "Song:" + SongTitles.Song1 + " Score :", StoreKeys.Song1Score),
-        2 => (3, 13, "Song:" + SongTitles.Song2 + " Score :", StoreKeys.Song2Score),
-        3 => (3, 42, "Song " + SongTitles.Song3 + " Score :", StoreKeys.Song3Score),
+        1 => (2, 52, "Song:" + SongTitles.Song1 + " Score :"),
+        2 => (3, 13, "Song:" + SongTitles.Song2 + " Score :"),
+        3 => (3, 42, "Song " + SongTitles.Song3 + " Score :"),
         _ => null,
     };
 
@@ -685,9 +685,9 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
             StoreNow(OwnSong.ScoreKey, SoDiem);
             return;
         }
-        if (SongEnd(Song) is not { } end) return;
+        if (StoreKeys.SongScore(Song) is not { } key) return;
         BestResults.Record(Store, Song.ToString(CultureInfo.InvariantCulture), DoHard, Judge);
-        StoreNow(end.Key, SoDiem);
+        StoreNow(key, SoDiem);
     }
 
     /// <summary>Close callback of the interstitials at the song end and at a loss; the advertiser is ignored.</summary>

@@ -81,6 +81,15 @@ public static class StoreKeys
     public const string Song1Best = "ScoreCaoNhat", Song2Best = "ScoreSong2Hight", Song3Best = "ScoreSong3Hight";
     public const int ScoreDefault = 0;
 
+    /// <summary>The last-score key of song 1, 2 or 3; null for any other.</summary>
+    public static string? SongScore(int song) => song switch
+    {
+        1 => Song1Score,
+        2 => Song2Score,
+        3 => Song3Score,
+        _ => null,
+    };
+
     /// <summary>Songs 2 and 3, unlocked (non-zero) by a rewarded ad.</summary>
     public const string Song2Unlocked = "adsSong2", Song3Unlocked = "adsSong3";
 

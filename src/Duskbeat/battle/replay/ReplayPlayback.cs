@@ -105,14 +105,7 @@ public static class ReplayPlayback
     /// </summary>
     private static IEnumerable<(string Key, object Default)> EndKeys(ReplayFile replay)
     {
-        string? score = replay.Song switch
-        {
-            1 => StoreKeys.Song1Score,
-            2 => StoreKeys.Song2Score,
-            3 => StoreKeys.Song3Score,
-            _ => null,
-        };
-        if (score != null) yield return (score, StoreKeys.ScoreDefault);
+        if (StoreKeys.SongScore(replay.Song) is { } score) yield return (score, StoreKeys.ScoreDefault);
         string song = replay.Song.ToString(CultureInfo.InvariantCulture);
         yield return (StoreKeys.BestAccuracy(song, replay.Difficulty), 0f);
         yield return (StoreKeys.BestGrade(song, replay.Difficulty), "");
