@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Duskbeat.Bench.Desktop;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Cli;
 using Duskbeat.Desktop.Hosting;
@@ -54,17 +55,7 @@ internal sealed class BattleBenchGame : Game
     public BattleBenchGame(BattleBenchOptions options)
     {
         _o = options;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            GraphicsProfile = GraphicsProfile.HiDef,
-            SynchronizeWithVerticalRetrace = false,
-            PreferredDepthStencilFormat = DepthFormat.None,
-        };
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = WindowFit.Initial(display.Width, display.Height);
-        IsFixedTimeStep = false;
-        InactiveSleepTime = TimeSpan.Zero;
-        Window.Title = "Duskbeat battle bench";
+        _graphics = UncappedWindow.Open(this, "Duskbeat battle bench");
     }
 
     /// <summary>Ratio mode: each phase's kind, frames and seconds.</summary>

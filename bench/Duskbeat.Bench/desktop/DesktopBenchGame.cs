@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Duskbeat.Desktop.Hosting;
 using Duskbeat.Desktop.Render;
 using Duskbeat.Desktop.Text;
 using Duskbeat.Platform.Hosting;
@@ -42,17 +41,7 @@ internal sealed class DesktopBenchGame : Game
         _scene = scene;
         _phaseSeconds = phaseSeconds;
         _rounds = rounds;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            GraphicsProfile = GraphicsProfile.HiDef,
-            SynchronizeWithVerticalRetrace = false,
-            PreferredDepthStencilFormat = DepthFormat.None,
-        };
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = WindowFit.Initial(display.Width, display.Height);
-        IsFixedTimeStep = false;
-        InactiveSleepTime = TimeSpan.Zero;
-        Window.Title = "Duskbeat bench";
+        _graphics = UncappedWindow.Open(this, "Duskbeat bench");
     }
 
     public List<(bool Host, long Frames, double Seconds, long Allocated)> Phases { get; } = new();
