@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Duskbeat.Desktop.Cli;
 using Duskbeat.Platform.Store;
+using static Duskbeat.Tests.Desktop.CommandLineRun;
 
 namespace Duskbeat.Tests.Desktop;
 
@@ -9,20 +9,6 @@ public sealed class CliSimTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("duskbeat-cli-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = GameCommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
-    private static JsonObject LastLine(string output)
-    {
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return JsonNode.Parse(lines[^1])!.AsObject();
-    }
 
     [Fact]
     public void Five_seconds_of_the_gallery_are_250_fixed_steps_reported_as_one_json_line()

@@ -5,6 +5,7 @@ using Duskbeat.Desktop.Cli;
 using Duskbeat.Desktop.Hosting;
 using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
+using static Duskbeat.Tests.Desktop.CommandLineRun;
 
 namespace Duskbeat.Tests.Desktop;
 
@@ -17,16 +18,6 @@ public sealed class ReplayTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("duskbeat-replay-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = GameCommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
-    private static JsonObject LastLine(string output) => JsonNode.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1])!.AsObject();
 
     /// <summary>Records a battle with these options; returns its report's battle section.</summary>
     private JsonObject Record(params string[] args)

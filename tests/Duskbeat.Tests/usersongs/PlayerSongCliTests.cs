@@ -1,5 +1,4 @@
-using System.Text.Json.Nodes;
-using Duskbeat.Desktop.Cli;
+using static Duskbeat.Tests.Desktop.CommandLineRun;
 
 namespace Duskbeat.Tests.UserSongs;
 
@@ -14,16 +13,6 @@ public sealed class PlayerSongCliTests : IDisposable
         Directory.Delete(_data, recursive: true);
     }
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = GameCommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
-    private static JsonObject Report(string output) => JsonNode.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1])!.AsObject();
-
     [Theory]
     [InlineData("lantern-ogg", "Lantern Steps")]
     [InlineData("lantern-mp3", "Lantern Steps (MP3)")]
@@ -33,7 +22,7 @@ public sealed class PlayerSongCliTests : IDisposable
         var (code, output, error) = Run("sim", "--song-dir", _songs.Folder(folder), "--until-end", "--bot", "--data-dir", _data);
         Assert.Equal(0, code);
         Assert.Equal("", error);
-        var report = Report(output);
+        var report = LastLine(output);
         Assert.Equal("PlayerSong", (string)report["sceneName"]!);
         var battle = report["battle"]!.AsObject();
         Assert.True((bool)battle["ended"]!);
@@ -71,6 +60,6 @@ public sealed class PlayerSongCliTests : IDisposable
         SongFixture.Copy(_songs.Folder("lantern-wav"), Path.Combine(_data, "songs", "mine"));
         var (code, output, _) = Run("sim", "--scene", "1", "--seconds", "1", "--data-dir", _data, "--songs", _songs.Root);
         Assert.Equal(0, code);
-        Assert.Contains(Report(output)["log"]!.AsArray(), l => (string)l! == "songs: 4 player songs read from 2 folders");
+        Assert.Contains(LastLine(output)["log"]!.AsArray(), l => (string)l! == "songs: 4 player songs read from 2 folders");
     }
 }
