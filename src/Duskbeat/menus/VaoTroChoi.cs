@@ -14,11 +14,21 @@ public sealed class VaoTroChoi : Behaviour
 
     public override void Start() => MMM = Partners.Get<MainMenu>(this, "MainMenuController");
 
-    public override void PointerClick(PointerEvent e) => MMM?.ShowMenu();
+    private bool _taken;
+
+    public override void PointerClick(PointerEvent e) => Take();
 
     public override void Frame()
     {
         var keys = Runtime.Keyboard;
-        if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.Space)) MMM?.ShowMenu();
+        if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.Space)) Take();
+    }
+
+    private void Take()
+    {
+        // Logged once: the time from this line to the menu's "loaded" line is the tap's wait.
+        if (!_taken && MMM != null) Log.Write("launch tap taken");
+        _taken = true;
+        MMM?.ShowMenu();
     }
 }
