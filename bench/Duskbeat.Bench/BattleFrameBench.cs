@@ -16,7 +16,8 @@ namespace Duskbeat.Bench;
 /// <para><c>battle-pacing</c>: paced to the battle's frame-rate target, one whole battle from its load
 /// frame to the result panel; every frame's time is written to <c>--out FILE</c> (CSV) and summed up:
 /// median, p99, worst, the first frame after the load frame, the rate against the target, and the
-/// texture uploads after the load frame (<c>--until S</c> stops at song time S). Goal: p99 ≤ 1.5 × median.</para>
+/// texture uploads after the load frame (<c>--until S</c> stops at song time S; <c>--from S</c> plays to song time S
+/// without drawing first), then the result panel's first frame and its first second apart. Goal: p99 ≤ 1.5 × median.</para>
 /// </summary>
 public static class BattleFrameBench
 {
@@ -64,16 +65,20 @@ public static class BattleFrameBench
 
     public static int RunPacing(string[] args)
     {
-        var o = new BattleBenchOptions((int)Option(args, "--resolution", 3), Pacing: true, Tenfold: false, 0, 0, 0, UntilSeconds: Option(args, "--until", 400));
+        var o = new BattleBenchOptions((int)Option(args, "--resolution", 3), Pacing: true, Tenfold: false,
+            FromSeconds: Option(args, "--from", 0), PhaseSeconds: 0, Rounds: 0, UntilSeconds: Option(args, "--until", 400));
         using var game = new BattleBenchGame(o);
         game.Run();
         var (rw, rh) = game.RenderSize;
-        var frames = game.Frames;
-        if (frames.Count == 0) { Console.Error.WriteLine("no frames"); return 1; }
+        var all = game.Frames;
+        if (all.Count == 0) { Console.Error.WriteLine("no frames"); return 1; }
+        // The battle's figures run from the count-in to the frame before the result panel; the panel's second is told apart.
+        var frames = game.PanelFrom >= 0 ? all.Take(game.PanelFrom).ToList() : all;
+        var panel = game.PanelFrom >= 0 ? all.Skip(game.PanelFrom).ToList() : [];
         int i = Array.IndexOf(args, "--out");
         if (i >= 0 && i + 1 < args.Length)
             File.WriteAllLines(args[i + 1], new[] { "frame,work_ms,interval_ms,song_s,update_ms,draw_ms,present_ms" }.Concat(
-                frames.Select((f, n) => string.Create(CultureInfo.InvariantCulture,
+                all.Select((f, n) => string.Create(CultureInfo.InvariantCulture,
                     $"{n},{f.WorkMs:0.000},{f.IntervalMs:0.000},{f.SongSeconds:0.000},{f.UpdateMs:0.000},{f.DrawMs:0.000},{f.PresentMs:0.000}"))));
         var work = frames.Select(f => f.WorkMs).ToList();
         var interval = frames.Skip(1).Select(f => f.IntervalMs).ToList();
@@ -97,7 +102,17 @@ public static class BattleFrameBench
         Report("update (runtime frame)", frames.Select(f => f.UpdateMs).ToList());
         Report("draw (draw list to GPU commands)", frames.Select(f => f.DrawMs).ToList());
         Report("present", frames.Select(f => f.PresentMs).ToList());
-        Console.Write($"  texture uploads after the load frame: {game.UploadsAfterLoad} ({game.UploadBytesAfterLoad} bytes); ");
+        if (panel.Count > 0)
+        {
+            var first = panel[0];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  result panel: first frame work {first.WorkMs:0.00} ms " +
+                $"(update {first.UpdateMs:0.00}, draw {first.DrawMs:0.00}, present {first.PresentMs:0.00}), " +
+                $"{first.WorkMs / Median(work):0.00} times the battle's median work; its interval {first.IntervalMs:0.00} ms, " +
+                $"{first.IntervalMs / Median(interval):0.00} times the median; the panel's first second: {panel.Count} frames, " +
+                $"worst interval {panel.Max(f => f.IntervalMs):0.00} ms"));
+        }
+        Console.Write($"  texture uploads after the load frame, to the panel: {game.UploadsAfterLoad} ({game.UploadBytesAfterLoad} bytes); ");
         Console.WriteLine($"garbage collections {game.Collections.Gen0}/{game.Collections.Gen1}/{game.Collections.Gen2} (gen 0/1/2)");
         double ratio = Percentile(interval, 0.99) / Percentile(interval, 0.5);
         return ratio <= AllowedP99 ? 0 : 1;

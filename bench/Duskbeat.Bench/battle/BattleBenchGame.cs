@@ -39,6 +39,18 @@ internal sealed class BattleBenchGame : Game
     private readonly FramePacer _pacer = new();
     private readonly FrameRecording _recording = new(4000, 128);
     private PlatformServices _services = null!;
+    private string? _dataDirectory;
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing && _dataDirectory != null)
+        {
+            _scenes.Content.WaitForCacheWrites();
+            try { Directory.Delete(_dataDirectory, recursive: true); }
+            catch (IOException) { }
+        }
+        base.Dispose(disposing);
+    }
     private GameScenes _scenes = null!;
     private FrameRenderer _renderer = null!;
     private FrameRenderer _unpacked = null!; // every image a texture of its own, to compare with the atlas
@@ -51,6 +63,10 @@ internal sealed class BattleBenchGame : Game
     private int _phaseFrames, _replayFrame;
     private long _frameStart;
     private bool _loaded, _ended;
+    private double _panelShownAt;
+
+    /// <summary>Pacing mode: the index in <see cref="Frames"/> of the result panel's first frame (−1 until it shows); a second of the panel follows.</summary>
+    public int PanelFrom { get; private set; } = -1;
 
     public BattleBenchGame(BattleBenchOptions options)
     {
@@ -79,12 +95,15 @@ internal sealed class BattleBenchGame : Game
 
     protected override void LoadContent()
     {
-        var store = new MemoryStore();
+        // Pacing runs as the game does, with its settings file and a data folder (the song's end writes both).
+        _dataDirectory = _o.Pacing ? Directory.CreateTempSubdirectory("duskbeat-pacing-").FullName : null;
+        IStore store = _dataDirectory == null ? new MemoryStore() : new FileStore(Path.Combine(_dataDirectory, "settings.json"));
         SongLaunch.HandOver(store, 6);
         store.SetInt("DoPhanGiai", _o.ResolutionCode);
-        _services = HeadlessHost.CreateServices(store, screenWidth: 1080, screenHeight: 1920);
+        _services = HeadlessHost.CreateServices(store, screenWidth: 1080, screenHeight: 1920, dataDirectory: _dataDirectory);
         _scenes = new GameScenes(_services);
         _ = _scenes.Content.Art;
+        _scenes.Content.WaitForCacheWrites(); // the art's cache file is written before the battle, not during it
         _text = new TextRenderer(FontDiscovery.Find(FontSearch.ForCurrentOs()));
         _renderer = new FrameRenderer(GraphicsDevice, _text, useAtlas: true);
         _unpacked = new FrameRenderer(GraphicsDevice, _text, useAtlas: false);
@@ -183,8 +202,10 @@ internal sealed class BattleBenchGame : Game
         {
             // The load frame: the scene is built and its textures go up; the clock starts after it.
             long t0 = Stopwatch.GetTimestamp();
-            AddBattle(1);
+            var battle = AddBattle(1);
             LoadFrameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // --from: played on without drawing to that song time (the song's end, say), then timed from there.
+            while (battle.Clock.NowMicros < _o.FromSeconds * 1e6) battle.Frame(20_000);
             _loaded = true;
             _lastTicks[0] = Stopwatch.GetTimestamp();
             _afterLoad = (_renderer.Uploads.Uploads, _renderer.Uploads.Bytes);
@@ -201,13 +222,21 @@ internal sealed class BattleBenchGame : Game
         if (Frames.Count == 0)
             FirstUpdateJit = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit.Methods,
                 (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit.Time).TotalMilliseconds);
+        if (PanelFrom >= 0)
+        {
+            // The panel's own first second is drawn and timed apart, then the bench ends.
+            if (runtime.Clock.Seconds >= _panelShownAt + 1) Exit();
+            return;
+        }
         if (BattleReportSection.Ended(runtime.Scene!) || BattleReportSection.Lost(runtime.Scene!) || runtime.Clock.Seconds > _o.UntilSeconds)
         {
             _ended = BattleReportSection.Ended(runtime.Scene!);
             UploadsAfterLoad = _renderer.Uploads.Uploads - _afterLoad.Uploads;
             UploadBytesAfterLoad = _renderer.Uploads.Bytes - _afterLoad.Bytes;
             Collections = (GC.CollectionCount(0) - _gcAtLoad.Item1, GC.CollectionCount(1) - _gcAtLoad.Item2, GC.CollectionCount(2) - _gcAtLoad.Item3);
-            Exit();
+            if (!_ended) { Exit(); return; }
+            PanelFrom = Frames.Count;
+            _panelShownAt = runtime.Clock.Seconds;
         }
     }
 
@@ -246,7 +275,7 @@ internal sealed class BattleBenchGame : Game
         base.EndDraw();
         if (!_o.Pacing) return;
         long end = Stopwatch.GetTimestamp();
-        if (_loaded && _lastFrameStart != 0 && !_ended)
+        if (_loaded && _lastFrameStart != 0)
         {
             double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
             Frames.Add((Ms(end - _frameStart), Ms(_frameStart - _lastFrameStart), _runtimes[0].Clock.Seconds,

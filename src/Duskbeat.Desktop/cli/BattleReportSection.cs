@@ -36,8 +36,16 @@ public sealed class BattleReportSection : ISimReportSection
             ["accuracy"] = ctl.Judge.AccuracyShown,
             ["grade"] = ctl.Judge.Grade,
             ["meanErrorMs"] = Math.Round(ctl.Judge.MeanErrorMs, 1, MidpointRounding.AwayFromZero),
-            ["replay"] = scene.Find("ReplayRecorder")?.GetComponent<Duskbeat.Battle.Replay.ReplayRecorder>()?.WrittenPath,
+            ["replay"] = WrittenReplay(scene),
         };
+    }
+
+    /// <summary>The replay's file once it is written (the battle writes it off the frame).</summary>
+    private static string? WrittenReplay(Scene scene)
+    {
+        var recorder = scene.Find("ReplayRecorder")?.GetComponent<Duskbeat.Battle.Replay.ReplayRecorder>();
+        recorder?.Writing.Wait();
+        return recorder?.WrittenPath;
     }
 
     /// <summary>Count by judgement name; Auto only when the autoplay difficulty judged.</summary>

@@ -178,7 +178,9 @@ internal sealed class FrameRenderer : IDisposable
             {
                 if (c is not TextLabel label || label.FontSize <= 0) continue;
                 var t = o.WorldTransform;
-                int px = Math.Min((int)MathF.Round(label.FontSize * MathF.Sqrt(t.B * t.B + t.D * t.D) * view.PixelsPerUnit), TextRenderer.MaxPixelSize);
+                float scale = MathF.Sqrt(t.B * t.B + t.D * t.D);
+                if (scale == 0) scale = ShownScale(o);
+                int px = Math.Min((int)MathF.Round(label.FontSize * scale * view.PixelsPerUnit), TextRenderer.MaxPixelSize);
                 if (px < 1) continue;
                 _text.FontFor(px).DrawText(_batch, label.Text + WarmUpCharacters, Vector2.Zero, Color.Transparent);
             }
@@ -192,10 +194,22 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
+    /// The height scale a label hidden at load shows at: panels that appear later (the result panel, its
+    /// card) wait at a scale of zero, so a zero scale on the way up counts as one.
+    /// </summary>
+    private static float ShownScale(SceneObject o)
+    {
+        float scale = 1;
+        for (var p = o; p != null; p = p.Parent)
+            if (MathF.Abs(p.LocalScale.Y) is > 0 and var y) scale *= y;
+        return scale;
+    }
+
+    /// <summary>
     /// What labels come to show during a scene that they do not show when it loads: digits, signs and
     /// letters (a counter's caption is set when its scene starts: "Score: 0" is new in the first frame).
     /// </summary>
-    private const string WarmUpCharacters = "0123456789%:.,-+ abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
+    private const string WarmUpCharacters = "0123456789%:.,-+±· abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
     /// <summary>Buffers a window's swap chain may rotate through (double or triple buffering).</summary>
     private const int SwapChainBuffers = 3;

@@ -23,4 +23,8 @@ public sealed class PlatformServices
     public string? CacheDirectory { get; init; }
     /// <summary>The game's configuration (addresses, advertising policy); empty when none.</summary>
     public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Files written away from the frame (replays); the host waits for them before it ends.</summary>
+    public FileWrites Writes => _writes ??= new FileWrites(Log);
+    private FileWrites? _writes;
 }

@@ -4,6 +4,7 @@ using Duskbeat.Battle.Judging;
 using Duskbeat.Content.Art.Hud;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Battle.Hud;
 
@@ -29,6 +30,12 @@ public sealed class ResultSheet : Behaviour
 
     public bool Shown { get; private set; }
 
+    /// <summary>True once the painted graph is on the card (a frame or two after <see cref="Shown"/>).</summary>
+    public bool GraphShown { get; private set; }
+
+    // The graph paints on a worker: the frame that shows the result panel has enough to do.
+    private Task<PixelImage>? _painting;
+
     public override void Start()
     {
         _ctl = Find("Background")?.GetComponent<CONTROLIN>();
@@ -38,6 +45,7 @@ public sealed class ResultSheet : Behaviour
 
     public override void Frame()
     {
+        if (_painting is { IsCompleted: true } painting) TakeGraph(painting);
         if (Shown || _ctl == null) return;
         bool won = _panel != null && _panel.LocalScale.X != 0;
         if (won || _ctl.VS_Chet_1) Show(_ctl);
@@ -68,8 +76,33 @@ public sealed class ResultSheet : Behaviour
             Grade.Sprite = judge.Autoplay ? Art.GetValueOrDefault(JudgementArt.WordName(Judgement.Auto, ctl.NGONNGU))
                 : Art.GetValueOrDefault(JudgementArt.GradeName(judge.Grade));
         GraphPoints = TimingGraph.Points(judge.Notes, TimingGraph.SpanMicros(judge.Notes));
-        if (Graph?.Sprite is { } canvas) TimingGraph.Paint(canvas.Image, judge.Notes, judge.MeanErrorMs);
+        if (Graph?.Sprite is { } canvas)
+        {
+            var notes = judge.Notes.ToArray();
+            double meanErrorMs = judge.MeanErrorMs;
+            int w = canvas.Image.Width, h = canvas.Image.Height;
+            _painting = Task.Run(() =>
+            {
+                var image = new PixelImage(w, h);
+                TimingGraph.Paint(image, notes, meanErrorMs);
+                return image;
+            });
+        }
         Object.LocalScale = Vector3.One;
+    }
+
+    private void TakeGraph(Task<PixelImage> painting)
+    {
+        _painting = null;
+        if (painting.Exception is { } failure)
+        {
+            Log.Write("the timing graph could not be painted: " + LogText.Describe(failure.GetBaseException()));
+            return;
+        }
+        if (Graph?.Sprite is not { } canvas) return;
+        painting.Result.Pixels.CopyTo(canvas.Image.Pixels, 0);
+        canvas.Image.MarkChanged();
+        GraphShown = true;
     }
 
     public static string Name(Judgement j, bool vie) => j switch

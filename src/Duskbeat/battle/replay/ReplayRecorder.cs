@@ -25,11 +25,16 @@ public sealed class ReplayRecorder : Behaviour
     private SceneObject? _panel;
     private bool _recording, _replaying, _written;
 
-    /// <summary>The file written (null until then).</summary>
+    /// <summary>The file written (null until then). The file is written away from the frame: see <see cref="Writing"/>.</summary>
     public string? WrittenPath { get; private set; }
 
+    /// <summary>Ends when the replay's file is written (or could not be); done at once when nothing is written.</summary>
+    public Task Writing { get; private set; } = Task.CompletedTask;
+
     /// <summary>The replay of this battle once it ended (kept even when it could not be written).</summary>
-    public ReplayFile? Recorded { get; private set; }
+    /// <remarks>Put together off the frame at the end; asked for at once, it waits the few milliseconds that takes.</remarks>
+    public ReplayFile? Recorded => _recorded?.Result;
+    private Task<ReplayFile>? _recorded;
 
     /// <summary>"Watch replay": this battle again, from its first step, fed the recorded keys.</summary>
     public void Watch()
@@ -125,44 +130,54 @@ public sealed class ReplayRecorder : Behaviour
 
     private void Write(CONTROLIN ctl)
     {
-        var shift = FindShift();
-        var file = new ReplayFile
+        // Read from the scene and the store now; the file is put together, serialized and written off the
+        // frame (this frame shows the result panel). Nothing is recorded any more, so the lists stay as they are.
+        var (song, difficulty, touchMode, score, misses, lost) = (ctl.Song, ctl.DoHard, ctl.ManHinhCamUng, ctl.SoDiem, ctl.SoHut, ctl.VS_Chet_1);
+        int seed = (Runtime.Services.Random as SeededRandom)?.Seed ?? 0;
+        float shiftMs = FindShift()?.AppliedMs ?? 0;
+        var keys = new Dictionary<string, string>();
+        foreach (string key in (string[])[StoreKeys.LeftKey, StoreKeys.RightKey, StoreKeys.DownKey, StoreKeys.UpKey])
+            if (Store.HasKey(key)) keys[key] = Store.GetString(key);
+        var notes = ctl.Judge.Notes.ToArray();
+        var (events, pointers) = (_events, _pointers);
+        _recorded = Task.Run(() => new ReplayFile
         {
-            Song = ctl.Song,
-            Difficulty = ctl.DoHard,
-            Seed = (Runtime.Services.Random as SeededRandom)?.Seed ?? 0,
-            AudioShiftMs = shift?.AppliedMs ?? 0,
-            Keys = new[] { StoreKeys.LeftKey, StoreKeys.RightKey, StoreKeys.DownKey, StoreKeys.UpKey }
-                .Where(Store.HasKey).ToDictionary(k => k, Store.GetString),
-            TouchMode = ctl.ManHinhCamUng,
-            Events = _events.ToList(),
-            Pointers = _pointers.ToList(),
-            Score = ctl.SoDiem,
-            Misses = ctl.SoHut,
-            Judgements = ReplayFile.NamesOf(ctl.Judge.Notes),
-            Lost = ctl.VS_Chet_1,
-        };
-        Recorded = file;
+            Song = song,
+            Difficulty = difficulty,
+            Seed = seed,
+            AudioShiftMs = shiftMs,
+            Keys = keys,
+            TouchMode = touchMode,
+            Events = events.ToList(),
+            Pointers = pointers.ToList(),
+            Score = score,
+            Misses = misses,
+            Judgements = ReplayFile.NamesOf(notes),
+            Lost = lost,
+        });
         // Kept for "Watch replay"; a replay watched is not written again, nor anything without a data folder.
         if (_replaying || Runtime.Services.DataDirectory == null) return;
-        try
+        string dir = Path.Combine(Runtime.Services.DataDirectory!, Folder);
+        string path = Path.Combine(dir, "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + $"-song{song}.json");
+        var (log, recorded) = (Log, _recorded);
+        Writing = Runtime.Services.Writes.Queue("the replay " + path, () =>
         {
-            string dir = Path.Combine(Runtime.Services.DataDirectory!, Folder);
-            Directory.CreateDirectory(dir);
-            string name = "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + $"-song{ctl.Song}.json";
-            string path = Path.Combine(dir, name);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, file.ToJson());
-            File.Move(temp, path, overwrite: true);
-            WrittenPath = path;
-            Log.Write("replay written: " + path);
-            foreach (var old in Directory.GetFiles(dir, "replay-*.json").OrderByDescending(f => f, StringComparer.Ordinal).Skip(Kept))
-                File.Delete(old);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Write("replay not written: " + ex.Message);
-        }
+            try
+            {
+                Directory.CreateDirectory(dir);
+                string temp = path + ".tmp";
+                File.WriteAllText(temp, recorded.Result.ToJson());
+                File.Move(temp, path, overwrite: true);
+                WrittenPath = path;
+                log.Write("replay written: " + path);
+                foreach (var old in Directory.GetFiles(dir, "replay-*.json").OrderByDescending(f => f, StringComparer.Ordinal).Skip(Kept))
+                    File.Delete(old);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Write("replay not written: " + ex.Message);
+            }
+        });
     }
 
     private AudioOffsetShift? FindShift()

@@ -52,11 +52,15 @@ public sealed class GameContent
     public bool Closing => _closing;
     private volatile bool _closing;
 
-    /// <summary>Waits until painted art is in the cache, so that a short run leaves a whole file for the next.</summary>
+    /// <summary>
+    /// Waits until painted art is in the cache, so that a short run leaves a whole file for the next, and until
+    /// the files written away from the frame (replays) are on disk.
+    /// </summary>
     public void WaitForCacheWrites()
     {
         _closing = true; // closed in a battle: its hold must not keep the file from being written
         if (_art.IsValueCreated) _art.Value.Saved.Wait();
+        Services.Writes.Flush();
     }
     public SoundLibrary Sound => _sound.Value;
 

@@ -47,7 +47,13 @@ public sealed class ResultSheetTests
         // Mean of the eight errors: (−150 − 100 − 70 − 20 + 30 + 60 + 110 + 139) ÷ 8 = −0.125 ms.
         Assert.StartsWith("Mean error -0.1 ms", s.Object("Result_Timing").Require<TextLabel>().Text);
         Assert.Equal("Grade_D", s.Object("Result_Grade").Require<SpriteRenderer>().Sprite?.Name);
-        Assert.NotNull(s.Object("Result_Graph").Require<SpriteRenderer>().Sprite);
+        // The graph paints off the frame that shows the sheet and is on the card a frame or more later.
+        var canvas = s.Object("Result_Graph").Require<SpriteRenderer>().Sprite!.Image;
+        Assert.False(sheet.GraphShown);
+        int version = canvas.Version;
+        Assert.True(SpinWait.SpinUntil(() => { s.Host.Frame(); return sheet.GraphShown; }, 10_000));
+        Assert.True(canvas.Version > version);
+        Assert.Contains(canvas.Pixels, b => b != 0);
         // A loss is no finished song: no best is kept.
         Assert.False(s.Store.HasKey(BestResults.AccuracyKey("1", 4)));
     }
