@@ -54,9 +54,11 @@ public static class ColdContentBench
             launch.Saved.Wait();
             Report("cache files written", total, live);
             long held = GC.GetTotalMemory(forceFullCollection: true);
-            long pixels = new[] { launch, menu, battle }.Sum(a => a.Sprites.Values.Where(x => x.Image.HasPixels).Sum(x => (long)x.Image.Pixels.Length));
+            long pixels = new[] { launch, menu, battle }
+                .Sum(a => a.Sprites.Values.Where(x => x.Image.HasPixels).Sum(x => (long)x.Image.Pixels.Length));
             long samples = sound.AllClips.Where(c => c.IsRendered).Sum(c => (long)c.Samples.Length * 2);
-            Console.WriteLine($"reachable at the end: {held >> 20} MB ({pixels >> 20} MB sprite pixels, {samples >> 20} MB samples); cache {Size(dir, "art-*.bin")} MB sprites, {Size(dir, "*.pcm")} MB sounds");
+            Console.WriteLine($"reachable at the end: {held >> 20} MB ({pixels >> 20} MB sprite pixels, {samples >> 20} MB samples);"
+                + $" cache {Size(dir, "art-*.bin")} MB sprites, {Size(dir, "*.pcm")} MB sounds");
             if (hashes != null) WriteHashes(hashes, sound, [launch, menu, battle]);
             GC.KeepAlive(sound);
             return 0;
