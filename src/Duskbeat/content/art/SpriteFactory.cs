@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Numerics;
 using Duskbeat.Content.Art.Painting;
@@ -58,6 +59,10 @@ public static class SpriteFactory
             }
             return made;
         });
+        // The batch's canvases and masks are garbage now, and a start paints once: without a full collection the
+        // memory they took stays with the process, and what is made next (the clips) takes more. A background
+        // collection runs beside the game's frames.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         return new PaintedSet(jobs, pixels);
     }
 
@@ -91,6 +96,8 @@ public static class SpriteFactory
                 work.Add((i, new PixelRect(0, y, j.Width, Math.Min(rows, j.Height - y))));
         }
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        // The batch's own masks (up to a whole large canvas of floats), let go with it.
+        var masks = ArrayPool<float>.Create(maxArrayLength: 1 << 24, maxArraysPerBucket: 2 * threads);
         // one item at a time, in that order (the default range partitioning would hand one thread all the big ones)
         var queue = Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(queue, options, () => new MemoryStream(), (w, _, scratch) =>
@@ -100,12 +107,12 @@ public static class SpriteFactory
             {
                 var shared = banded[w.Job]!;
                 var canvas = shared.Canvas(pool, job);
-                job.Draw(new Painter(canvas, band));
+                job.Draw(new Painter(canvas, band) { Masks = masks });
                 if (shared.BandDone()) made[w.Job] = finish(job, canvas, pool, scratch);
                 return scratch;
             }
             var image = pool.Rent(job.Width, job.Height);
-            job.Draw(new Painter(image));
+            job.Draw(new Painter(image) { Masks = masks });
             made[w.Job] = finish(job, image, pool, scratch);
             return scratch;
         }, scratch => scratch.Dispose());
