@@ -17,6 +17,9 @@ namespace Duskbeat.Content.Art;
 /// pixels are inflated when first read, so a run that draws nothing reads almost nothing. A missing,
 /// truncated or foreign file is ignored (and the sprites painted), never trusted; pixels that do not
 /// inflate to their size (zlib's own checksum included) are painted again and the file is removed.</para>
+/// <para>Sprites painted for the file (<see cref="PaintedSet"/>) are written from their packed pixels and from
+/// then on read back from it as the sprites of a later start are, so a painting start holds in the end what
+/// a start from the file holds.</para>
 /// </summary>
 public static class SpriteCache
 {

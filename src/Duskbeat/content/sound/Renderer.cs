@@ -12,6 +12,9 @@ namespace Duskbeat.Content.Sound;
 /// <para>Mastering: a gain to the loudness (RMS) or peak target, then, for songs, a look-ahead limiter
 /// that holds every sample under the ceiling (-1.2 dBFS by default, so the peak stays at most -1 dBFS
 /// after rounding).</para>
+/// <para>Memory: a clip is mixed into two song-long float buffers (reused from one render to the next, see
+/// <see cref="MixBuffers"/>) and mastered straight into its 16-bit samples; the limiter's gain is made as it
+/// is read (<see cref="LimiterEnvelope"/>), so nothing else song-long is allocated.</para>
 /// </summary>
 public static class Renderer
 {
