@@ -53,6 +53,7 @@ public static class ColdContentBench
             menu!.Saved.Wait();
             launch.Saved.Wait();
             Report("cache files written", total, live);
+            Thread.Sleep(2500); // the renders' mix buffers are kept for a render that follows soon
             long held = GC.GetTotalMemory(forceFullCollection: true);
             long pixels = new[] { launch, menu, battle }
                 .Sum(a => a.Sprites.Values.Where(x => x.Image.HasPixels).Sum(x => (long)x.Image.Pixels.Length));
