@@ -122,12 +122,13 @@ public static class SpriteFactory
     /// <summary>The canvas of a job painted in bands: taken when its first band starts, finished by its last.</summary>
     private sealed class BandedCanvas(int bands)
     {
+        private readonly Lock _gate = new();
         private PixelImage? _canvas;
         private int _left = bands;
 
         public PixelImage Canvas(CanvasPool pool, SpriteJob job)
         {
-            lock (this)
+            lock (_gate)
                 return _canvas ??= pool.Rent(job.Width, job.Height);
         }
 
