@@ -42,7 +42,7 @@ namespace Duskbeat.Content.Art;
 public sealed class ArtLibrary
 {
     /// <summary>The battle scenes' sprites and controllers.</summary>
-    public static readonly ArtSet Battle = new("the art library", "art", Jobs, AnimateBattle);
+    public static readonly ArtSet Battle = new("the art library", "art", Jobs, AnimateBattle) { DrawnLater = true };
 
     private readonly Dictionary<string, Sprite> _sprites;
     private readonly Dictionary<string, AnimationController> _controllers;
@@ -93,12 +93,15 @@ public sealed class ArtLibrary
         string? cachePath = cacheDirectory == null ? null : SpriteCache.PathFor(cacheDirectory, jobs, set.CacheName);
         var sprites = cachePath == null ? null : SpriteCache.TryLoad(cachePath, jobs, log);
         var saved = Task.CompletedTask;
-        if (sprites == null)
+        if (sprites == null && cachePath != null)
         {
-            var painted = SpriteFactory.PaintAll(jobs, maxThreads);
-            if (cachePath != null) saved = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
-            sprites = painted;
+            // Painted sprites read their pixels back from the cache file once it is written, so that an
+            // uploaded image lets them go as it does on a start that read them from the file.
+            var painted = SpriteFactory.PaintForCache(jobs, maxThreads, packAtOnce: set.DrawnLater);
+            saved = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
+            sprites = painted.Sprites;
         }
+        sprites ??= SpriteFactory.PaintAll(jobs, maxThreads);
         return WithControllers(set, sprites, watch, saved);
     }
 

@@ -11,4 +11,11 @@ public sealed record ArtSet(
     string Description,
     string CacheName,
     Func<List<SpriteJob>> Jobs,
-    Action<IReadOnlyDictionary<string, Sprite>, Dictionary<string, AnimationController>> Animate);
+    Action<IReadOnlyDictionary<string, Sprite>, Dictionary<string, AnimationController>> Animate)
+{
+    /// <summary>
+    /// Not drawn as soon as it is made (the battle art waits for a battle): freshly painted pixels are packed as
+    /// they are painted rather than kept raw until the cache file is written.
+    /// </summary>
+    public bool DrawnLater { get; init; }
+}

@@ -17,6 +17,9 @@ namespace Duskbeat.Content.Art;
 /// pixels are inflated when first read, so a run that draws nothing reads almost nothing. A missing,
 /// truncated or foreign file is ignored (and the sprites painted), never trusted; pixels that do not
 /// inflate to their size (zlib's own checksum included) are painted again and the file is removed.</para>
+/// <para>Sprites painted for the file (<see cref="PaintedSet"/>) are written from their packed pixels and from
+/// then on read back from it as the sprites of a later start are, so a painting start holds in the end what
+/// a start from the file holds.</para>
 /// </summary>
 public static class SpriteCache
 {
@@ -89,7 +92,7 @@ public static class SpriteCache
     }
 
     /// <summary>Reports a damaged file once and removes it, so that the next start paints and writes it again.</summary>
-    private sealed class DamageNote(string path, Action<string>? log)
+    internal sealed class DamageNote(string path, Action<string>? log)
     {
         private int _reported;
 
@@ -101,7 +104,7 @@ public static class SpriteCache
         }
     }
 
-    private static byte[] ReadPixels(string path, long offset, int length, int w, int h, SpriteJob job, DamageNote damaged)
+    internal static byte[] ReadPixels(string path, long offset, int length, int w, int h, SpriteJob job, DamageNote damaged)
     {
         try
         {
@@ -131,45 +134,72 @@ public static class SpriteCache
     /// <summary>Writes the sprites in job order; a failure is logged and leaves no file behind.</summary>
     public static void Save(string path, IReadOnlyList<SpriteJob> jobs, IReadOnlyDictionary<string, Sprite> sprites, Action<string>? log = null)
     {
+        var entries = jobs.Select(j => sprites[j.Name]).Select(s => new Entry(s.Name, s.PixelsPerUnit, s.Pivot, s.Image.Width, s.Image.Height,
+            scratch => Pack(s.Image.Pixels, scratch))).ToList();
+        Write(path, entries, log);
+    }
+
+    /// <summary>
+    /// Writes freshly painted sprites in job order (packing those not packed yet); once the file is in place
+    /// their pixels are read from it, and what they kept in memory goes. A failure is logged, leaves no file
+    /// behind and the sprites as they were.
+    /// </summary>
+    public static void Save(string path, IReadOnlyList<SpriteJob> jobs, PaintedSet painted, Action<string>? log = null)
+    {
+        var entries = painted.Pixels.Select(p => new Entry(p.Job.Name, p.Job.PixelsPerUnit, p.Pivot, p.Width, p.Height, p.Packed)).ToList();
+        if (entries.Count != jobs.Count) throw new ArgumentException("the painted set is not of these jobs", nameof(painted));
+        var offsets = Write(path, entries, log);
+        if (offsets == null) return;
+        var damaged = new DamageNote(path, log);
+        for (int i = 0; i < offsets.Length; i++)
+            painted.Pixels[i].Written(path, offsets[i].Offset, offsets[i].Length, damaged);
+    }
+
+    private sealed record Entry(string Name, float PixelsPerUnit, Vector2 Pivot, int Width, int Height, Func<MemoryStream, byte[]> Packed);
+
+    /// <summary>Packs and writes the entries; where each one's pixels lie in the file, or null when it could not be written.</summary>
+    private static (long Offset, int Length)[]? Write(string path, IReadOnlyList<Entry> entries, Action<string>? log)
+    {
         string tmp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var packed = new byte[jobs.Count][];
+            var packed = new byte[entries.Count][];
             // Written in the background while the game plays: half the cores at most.
             var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
             // Written ahead for the next start: a battle comes first, so the writing holds between runs of
             // sprites (on this thread, not on the pool's workers).
-            for (int from = 0; from < jobs.Count; from += SpritesBetweenHolds)
+            for (int from = 0; from < entries.Count; from += SpritesBetweenHolds)
             {
                 BackgroundHold.Wait();
-                Parallel.For(from, Math.Min(jobs.Count, from + SpritesBetweenHolds), parallel, i =>
-                {
-                    var buffer = new MemoryStream();
-                    using (var deflate = new ZLibStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
-                        deflate.Write(sprites[jobs[i].Name].Image.Pixels);
-                    packed[i] = buffer.ToArray();
-                });
+                Parallel.For(from, Math.Min(entries.Count, from + SpritesBetweenHolds), parallel, () => new MemoryStream(),
+                    (i, _, scratch) => { packed[i] = entries[i].Packed(scratch); return scratch; }, scratch => scratch.Dispose());
             }
             BackgroundHold.Wait();
+            var offsets = new (long Offset, int Length)[entries.Count];
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             using (var writer = new BinaryWriter(stream))
             {
                 writer.Write(Magic);
                 writer.Write(FormatVersion);
-                writer.Write(jobs.Count);
-                for (int i = 0; i < jobs.Count; i++)
+                writer.Write(entries.Count);
+                for (int i = 0; i < entries.Count; i++)
                 {
-                    var s = sprites[jobs[i].Name];
-                    writer.Write(s.Name);
-                    writer.Write(s.PixelsPerUnit);
-                    writer.Write(s.Pivot.X);
-                    writer.Write(s.Pivot.Y);
-                    writer.Write(s.Image.Width);
-                    writer.Write(s.Image.Height);
+                    var e = entries[i];
+                    writer.Write(e.Name);
+                    writer.Write(e.PixelsPerUnit);
+                    writer.Write(e.Pivot.X);
+                    writer.Write(e.Pivot.Y);
+                    writer.Write(e.Width);
+                    writer.Write(e.Height);
                     writer.Write(packed[i].Length);
                 }
-                foreach (var p in packed) writer.Write(p);
+                writer.Flush();
+                for (int i = 0; i < entries.Count; i++)
+                {
+                    offsets[i] = (stream.Position, packed[i].Length);
+                    writer.Write(packed[i]);
+                }
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
             }
@@ -177,12 +207,49 @@ public static class SpriteCache
             // Files of earlier builds are never read again: keep only this one of its set.
             foreach (var old in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, "*.bin"))
                 if (!string.Equals(old, path, StringComparison.Ordinal) && SameSet(old, path)) File.Delete(old);
+            return offsets;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log?.Invoke($"sprite cache {path} not written ({ex.Message})");
             try { File.Delete(tmp); } catch (IOException) { }
+            return null;
         }
+    }
+
+    /// <summary>Deflates raw pixels as the file keeps them (<paramref name="scratch"/>: a reused buffer).</summary>
+    internal static byte[] Pack(byte[] pixels, MemoryStream scratch)
+    {
+        scratch.SetLength(0);
+        using (var deflate = new ZLibStream(scratch, CompressionLevel.Fastest, leaveOpen: true))
+            deflate.Write(pixels);
+        return scratch.ToArray();
+    }
+
+    /// <summary>
+    /// Deflates the pixels of a rectangle of a canvas, row by row, as the file keeps them (the same bytes as
+    /// the rectangle's own image; one clear pixel for an empty rectangle).
+    /// </summary>
+    internal static byte[] Pack(PixelImage canvas, PixelRect r, MemoryStream scratch)
+    {
+        scratch.SetLength(0);
+        using (var deflate = new ZLibStream(scratch, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            if (r.Width == 0) deflate.Write(stackalloc byte[4]);
+            for (int y = 0; y < r.Height; y++)
+                deflate.Write(canvas.Pixels, ((r.Y + y) * canvas.Width + r.X) * 4, r.Width * 4);
+        }
+        return scratch.ToArray();
+    }
+
+    /// <summary>Inflates packed pixels kept in memory (packed by this process, so they are trusted).</summary>
+    internal static byte[] Unpack(byte[] packed, int w, int h, string name)
+    {
+        var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
+        using var inflate = new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress);
+        inflate.ReadExactly(pixels);
+        if (inflate.ReadByte() != -1) throw new InvalidDataException($"sprite {name} has more pixels than its size");
+        return pixels;
     }
 
     /// <summary>True when two cache files differ in their hash only.</summary>

@@ -12,6 +12,9 @@ namespace Duskbeat.Content.Sound;
 /// <para>Mastering: a gain to the loudness (RMS) or peak target, then, for songs, a look-ahead limiter
 /// that holds every sample under the ceiling (-1.2 dBFS by default, so the peak stays at most -1 dBFS
 /// after rounding).</para>
+/// <para>Memory: a clip is mixed into two song-long float buffers (reused from one render to the next, see
+/// <see cref="MixBuffers"/>) and mastered straight into its 16-bit samples; the limiter's gain is made as it
+/// is read (<see cref="LimiterEnvelope"/>), so nothing else song-long is allocated.</para>
 /// </summary>
 public static class Renderer
 {
@@ -20,8 +23,19 @@ public static class Renderer
     /// <summary>Renders the arrangement; <paramref name="parallel"/> caps the cores used (1 = single-threaded).</summary>
     public static short[] Render(Arrangement a, ParallelOptions? parallel = null)
     {
-        var (left, right) = RenderFloat(a, parallel);
-        return Master(a.Master, left, right);
+        int n = FrameCount(a);
+        var left = MixBuffers.Rent(n);
+        var right = MixBuffers.Rent(n);
+        try
+        {
+            Mix(a, parallel, left, right);
+            return Master(a.Master, left, right, n);
+        }
+        finally
+        {
+            MixBuffers.Return(left);
+            MixBuffers.Return(right);
+        }
     }
 
     /// <summary>Frames of the finished clip (the loop length for loops).</summary>
@@ -31,11 +45,18 @@ public static class Renderer
     /// <summary>The mixed stereo signal before mastering (loops already wrapped).</summary>
     public static (float[] Left, float[] Right) RenderFloat(Arrangement a, ParallelOptions? parallel = null)
     {
+        int n = FrameCount(a);
+        var (left, right) = (new float[n], new float[n]);
+        Mix(a, parallel, left, right);
+        return (left, right);
+    }
+
+    /// <summary>Mixes the arrangement into the first <see cref="FrameCount"/> floats of each buffer (zero on entry).</summary>
+    private static void Mix(Arrangement a, ParallelOptions? parallel, float[] outL, float[] outR)
+    {
         int total = (int)Math.Round(a.Length * Dsp.SampleRate);
         int outFrames = FrameCount(a);
         if (a.Master.Loop is not null && total < outFrames) total = outFrames;
-        var outL = new float[outFrames];
-        var outR = new float[outFrames];
         var tracks = a.Tracks;
         var renderers = new TrackRenderer[tracks.Count];
         for (int t = 0; t < tracks.Count; t++) renderers[t] = new TrackRenderer(tracks[t]);
@@ -122,7 +143,6 @@ public static class Renderer
                 outL[outFrames - 1 - i] *= g; outR[outFrames - 1 - i] *= g;
             }
         }
-        return (outL, outR);
     }
 
     private static (float L, float R) PanGains(float pan)
@@ -132,9 +152,15 @@ public static class Renderer
     }
 
     /// <summary>Gain staging, limiting and conversion to 16-bit (interleaved when stereo).</summary>
-    public static short[] Master(Master m, float[] left, float[] right)
+    public static short[] Master(Master m, float[] left, float[] right) => Master(m, left, right, left.Length);
+
+    /// <summary>
+    /// As <see cref="Master(Sound.Master, float[], float[])"/> over the first <paramref name="n"/> frames of the buffers
+    /// (which it changes: a mono clip is folded into both). The limiter's gain is made as it is read, twice
+    /// (to measure the loudness it leaves, then to convert), so nothing song-long is allocated but the clip.
+    /// </summary>
+    private static short[] Master(Master m, float[] left, float[] right, int n)
     {
-        int n = left.Length;
         bool mono = m.Channels == 1;
         if (mono)
             for (int i = 0; i < n; i++) { float v = 0.5f * (left[i] + right[i]); left[i] = v; right[i] = v; }
@@ -144,7 +170,7 @@ public static class Renderer
         double rms = Rms(left, right, rmsEnd, 1.0, null);
         double ceiling = Dsp.DbToGain(m.Ceiling);
         double target = Dsp.DbToGain(m.Target);
-        float[]? env = null;
+        bool limited = false;
         double gain;
         switch (m.Mode)
         {
@@ -158,20 +184,20 @@ public static class Renderer
                 gain = target / rms;
                 if (gain * peak > ceiling)
                 {
-                    env = LimiterEnvelope(left, right, (float)gain, (float)ceiling);
                     // Limiting lowers the loudness a little: correct once and limit again.
-                    double after = Rms(left, right, rmsEnd, gain, env);
+                    double after = Rms(left, right, rmsEnd, gain, new LimiterEnvelope(left, right, n, (float)gain, (float)ceiling));
                     gain *= Math.Min(target / after, 1.6);
-                    env = LimiterEnvelope(left, right, (float)gain, (float)ceiling);
+                    limited = true;
                 }
                 break;
         }
         var pcm = new short[mono ? n : n * 2];
         float g = (float)gain;
         float maxV = (float)ceiling * 32767f;
+        var env = limited ? new LimiterEnvelope(left, right, n, g, (float)ceiling) : null;
         for (int i = 0; i < n; i++)
         {
-            float e = env is null ? g : g * env[i];
+            float e = env is null ? g : g * env.Next();
             float l = Math.Clamp(left[i] * e * 32767f, -maxV, maxV);
             if (mono) pcm[i] = (short)MathF.Round(l);
             else
@@ -184,63 +210,16 @@ public static class Renderer
         return pcm;
     }
 
-    private static double Rms(float[] l, float[] r, int end, double gain, float[]? env)
+    private static double Rms(float[] l, float[] r, int end, double gain, LimiterEnvelope? env)
     {
         double sum = 0;
         for (int i = 0; i < end; i++)
         {
-            double e = env is null ? gain : gain * env[i];
+            double e = env is null ? gain : gain * env.Next();
             double a = l[i] * e, b = r[i] * e;
             sum += a * a + b * b;
         }
         return Math.Sqrt(sum / Math.Max(1, 2 * end)) + 1e-12;
-    }
-
-    /// <summary>
-    /// Look-ahead limiter gain (stereo-linked): the needed gain per sample, its minimum over the next
-    /// 1.5 ms (hold), a smooth 120 ms recovery, and a 1.5 ms moving average that starts the gain drop
-    /// before the peak. Every step keeps the gain at or below what each sample needs.
-    /// </summary>
-    private static float[] LimiterEnvelope(float[] left, float[] right, float gain, float ceiling)
-    {
-        int n = left.Length;
-        const int look = 66;
-        var need = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float a = MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])) * gain;
-            need[i] = a > ceiling ? ceiling / a : 1f;
-        }
-        // sliding-window minimum over [i, i+look]
-        var hold = new float[n];
-        var dq = new int[n];
-        int head = 0, tail = 0;
-        for (int i = n - 1; i >= 0; i--)
-        {
-            while (tail > head && need[dq[tail - 1]] >= need[i]) tail--;
-            dq[tail++] = i;
-            while (dq[head] > i + look) head++;
-            hold[i] = need[dq[head]];
-        }
-        float rel = 1f - MathF.Exp(-1f / (0.12f * Dsp.SampleRate));
-        float e = 1f;
-        for (int i = 0; i < n; i++)
-        {
-            e += (1f - e) * rel;
-            if (hold[i] < e) e = hold[i];
-            hold[i] = e;
-        }
-        var env = need; // reuse
-        double acc = 0;
-        for (int i = 0; i < n; i++)
-        {
-            acc += hold[i];
-            if (i > look) acc -= hold[i - look - 1];
-            // Every term hold[k], k in [i - look, i], covers sample i, so the average never exceeds need[i].
-            int len = Math.Min(i + 1, look + 1);
-            env[i] = (float)Math.Min(1.0, acc / len);
-        }
-        return env;
     }
 
     private sealed class TrackRenderer

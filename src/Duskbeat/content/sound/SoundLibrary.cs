@@ -209,6 +209,9 @@ public sealed class SoundLibrary
         }
     }
 
+    /// <summary>Clips longer than this are songs (the menu's and the pause tunes are shorter).</summary>
+    private const int SongSeconds = 30;
+
     private short[] Make(Entry e, Arrangement a, int frames, int channels)
     {
         string key = AudioCache.Key(a);
@@ -218,6 +221,10 @@ public sealed class SoundLibrary
         var pcm = Renderer.Render(a, t_renderThreads > 0 ? new ParallelOptions { MaxDegreeOfParallelism = t_renderThreads } : _parallel);
         _log($"sound: rendered {e.CacheName} ({frames / (double)Dsp.SampleRate:0.0} s) in {sw.ElapsedMilliseconds} ms");
         _cache.Store(e.CacheName, key, pcm, channels);
+        // A song's render leaves tens of megabytes the collector seldom looks at soon (its voices' state, the
+        // mix buffers once no render follows): a background collection, beside the frames, lets what is made
+        // next reuse that memory rather than grow the process.
+        if (frames > SongSeconds * Dsp.SampleRate) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         return pcm;
     }
 }

@@ -144,4 +144,41 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.All(loaded.Values, s => Assert.False(s.Image.HasPixels));
         Assert.True(new FileInfo(path).Length < 32 * 32 * 4 + 40 * 8 * 4);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sprites_painted_for_the_file_read_as_painted_before_it_is_written_and_from_it_once_let_go(bool packAtOnce)
+    {
+        // A cropped, an uncropped, an empty and a banded job (more pixels than one band).
+        List<SpriteJob> jobs =
+        [
+            .. Jobs(),
+            new("Nothing", 16, 16, 64, new Vector2(0.5f, 0.5f), _ => { }),
+            new("Sky", 600, 400, 64, new Vector2(0.5f, 0f), p => p.Fill(VectorPath.Circle(300, 260, 120),
+                Paint.Linear(new(0, 0), new(0, 400), new GradientStop(0, new Rgba(0.1f, 0.2f, 0.6f)), new GradientStop(1, new Rgba(1, 0.6f, 0.3f))))),
+        ];
+        var expected = SpriteFactory.PaintAll(jobs);
+        var painted = SpriteFactory.PaintForCache(jobs, 2, packAtOnce);
+        void AllAsPainted()
+        {
+            foreach (var (name, s) in expected)
+            {
+                var p = painted.Sprites[name];
+                Assert.Equal((s.Image.Width, s.Image.Height, s.Pivot), (p.Image.Width, p.Image.Height, p.Pivot));
+                Assert.Equal(s.Image.Pixels, p.Image.Pixels);
+            }
+        }
+        AllAsPainted();
+        var path = SpriteCache.PathFor(_dir, jobs);
+        var log = new List<string>();
+        SpriteCache.Save(path, jobs, painted, log.Add);
+        Assert.All(painted.Sprites.Values, s => Assert.True(s.Image.Release()));
+        var bytes = File.ReadAllBytes(path);
+        bytes[^8] ^= 0x5A; // the last sprite's pixels: read from the file now, they are painted again
+        File.WriteAllBytes(path, bytes);
+
+        AllAsPainted();
+        Assert.Single(log);
+    }
 }

@@ -208,6 +208,62 @@ public class SoundQualityTests
     }
 
     [Fact]
+    public void A_render_after_a_longer_one_masters_only_its_own_mix()
+    {
+        // The song-long mix buffers are reused: the second render gets the first one's, longer and dirty.
+        var shorter = new Arrangement("loud", 1.5, new[] { new Track("kick", new DrumPatch(DrumKind.Kick),
+            Enumerable.Range(0, 6).Select(i => new NoteEvent(0.2 * i, 0.1, 36, 1f)).ToArray()) }, new Master(Target: -6));
+        _ = Renderer.Render(Duskbeat.Content.Songs.Loops.MenuTheme());
+        var (l, r) = Renderer.RenderFloat(shorter);
+
+        Assert.Equal(Renderer.Master(shorter.Master, l, r), Renderer.Render(shorter));
+    }
+
+    [Fact]
+    public void The_limiters_gain_is_what_each_sample_needs_held_over_the_look_ahead_recovered_and_averaged()
+    {
+        var random = new Random(7);
+        int n = 4000;
+        var left = new float[n];
+        var right = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            // quiet stretches with bursts and single spikes, so the hold, the recovery and the average all act
+            float level = i % 900 < 300 ? 0.2f : 1.5f;
+            left[i] = (float)(random.NextDouble() * 2 - 1) * level;
+            right[i] = (float)(random.NextDouble() * 2 - 1) * level * 0.7f;
+            if (i % 611 == 0) left[i] = 3f;
+        }
+        const float gain = 1.2f, ceiling = 0.9f;
+        const int look = LimiterEnvelope.Look;
+        var need = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])) * gain;
+            need[i] = a > ceiling ? ceiling / a : 1f;
+        }
+        var recovered = new float[n];
+        float e = 1f, release = 1f - MathF.Exp(-1f / (0.12f * Dsp.SampleRate));
+        for (int i = 0; i < n; i++)
+        {
+            float hold = need.AsSpan(i, Math.Min(n, i + look + 1) - i).ToArray().Min();
+            e += (1f - e) * release;
+            if (hold < e) e = hold;
+            recovered[i] = e;
+        }
+        var envelope = new LimiterEnvelope(left, right, n, gain, ceiling);
+
+        for (int i = 0; i < n; i++)
+        {
+            int from = Math.Max(0, i - look);
+            double average = Math.Min(1.0, recovered.AsSpan(from, i - from + 1).ToArray().Sum(x => (double)x) / (i - from + 1));
+            float got = envelope.Next();
+            Assert.True(Math.Abs(got - average) < 1e-6, $"sample {i}: {got}, expected {average}");
+            Assert.True(got <= need[i] * (1 + 1e-6f), $"sample {i} is let through above the ceiling");
+        }
+    }
+
+    [Fact]
     public void Rendering_is_the_same_on_one_core_and_on_all()
     {
         var a = Duskbeat.Content.Songs.Loops.MenuTheme();

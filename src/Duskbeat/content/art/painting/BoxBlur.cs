@@ -7,13 +7,13 @@ namespace Duskbeat.Content.Art.Painting;
 internal static class BoxBlur
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Blur(CoverageMask mask, float radius)
+    public static void Blur(CoverageMask mask, float radius, ArrayPool<float> pool)
     {
         int r = Math.Max(1, (int)MathF.Round(radius / 1.73f));
         int w = mask.Width, h = mask.Height, stride = mask.Stride;
         if (w == 0 || h == 0) return;
         mask.SpanAll();
-        var tmp = ArrayPool<float>.Shared.Rent(Math.Max(w, h));
+        var tmp = pool.Rent(Math.Max(w, h));
         var data = mask.Data;
         try
         {
@@ -23,7 +23,7 @@ internal static class BoxBlur
                 for (int x = 0; x < w; x++) Line(data, x, stride, h, r, tmp);
             }
         }
-        finally { ArrayPool<float>.Shared.Return(tmp); }
+        finally { pool.Return(tmp); }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

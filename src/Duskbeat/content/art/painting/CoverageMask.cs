@@ -9,15 +9,18 @@ namespace Duskbeat.Content.Art.Painting;
 /// </summary>
 internal sealed class CoverageMask : IDisposable
 {
-    public CoverageMask(int x0, int y0, int width, int height)
+    private readonly ArrayPool<float> _pool;
+
+    public CoverageMask(int x0, int y0, int width, int height, ArrayPool<float>? pool = null)
     {
+        _pool = pool ?? ArrayPool<float>.Shared;
         X0 = x0;
         Y0 = y0;
         Width = Math.Max(0, width);
         Height = Math.Max(0, height);
         Stride = Width + 2;
         int n = Stride * Height + 2;
-        Data = ArrayPool<float>.Shared.Rent(n);
+        Data = _pool.Rent(n);
         Array.Clear(Data, 0, n);
         RowMin = ArrayPool<int>.Shared.Rent(Math.Max(1, Height));
         RowMax = ArrayPool<int>.Shared.Rent(Math.Max(1, Height));
@@ -59,7 +62,7 @@ internal sealed class CoverageMask : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Dispose()
     {
-        if (Data.Length > 0) ArrayPool<float>.Shared.Return(Data);
+        if (Data.Length > 0) _pool.Return(Data);
         if (RowMin.Length > 0) ArrayPool<int>.Shared.Return(RowMin);
         if (RowMax.Length > 0) ArrayPool<int>.Shared.Return(RowMax);
         Data = [];

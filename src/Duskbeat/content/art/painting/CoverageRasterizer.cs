@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -13,9 +14,9 @@ internal static class CoverageRasterizer
 {
     /// <summary>Rasterizes closed rings (device pixels) into a mask over the given rectangle.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static CoverageMask Rasterize(IReadOnlyList<List<Vector2>> rings, int x0, int y0, int width, int height)
+    public static CoverageMask Rasterize(IReadOnlyList<List<Vector2>> rings, int x0, int y0, int width, int height, ArrayPool<float> pool)
     {
-        var mask = new CoverageMask(x0, y0, width, height);
+        var mask = new CoverageMask(x0, y0, width, height, pool);
         if (mask.IsEmpty) return mask;
         var acc = mask.Data;
         foreach (var ring in rings)

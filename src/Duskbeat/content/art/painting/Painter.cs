@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Duskbeat.Platform.Render;
@@ -27,6 +28,12 @@ public sealed class Painter
         _cx1 = Math.Clamp(c.X + c.Width, _cx0, target.Width);
         _cy1 = Math.Clamp(c.Y + c.Height, _cy0, target.Height);
     }
+
+    /// <summary>
+    /// Where coverage masks come from. A batch of paintings gives its own, let go with the batch: the shared
+    /// pool would keep the largest masks of every painting thread for the rest of the run.
+    /// </summary>
+    internal ArrayPool<float> Masks { get; init; } = ArrayPool<float>.Shared;
 
     public int Width => _target.Width;
     public int Height => _target.Height;
@@ -117,7 +124,7 @@ public sealed class Painter
         int x0 = Math.Max(_cx0 - m, bx0), y0 = Math.Max(_cy0 - m, by0);
         int x1 = Math.Min(_cx1 + m, bx1), y1 = Math.Min(_cy1 + m, by1);
         if (x1 <= x0 || y1 <= y0) return;
-        using var mask = CoverageRasterizer.Rasterize(rings, x0, y0, x1 - x0, y1 - y0);
+        using var mask = CoverageRasterizer.Rasterize(rings, x0, y0, x1 - x0, y1 - y0, Masks);
         int xs = Math.Max(x0, _cx0), xe = Math.Min(x1, _cx1), ys = Math.Max(y0, _cy0), ye = Math.Min(y1, _cy1);
         _clips.TryPeek(out var clip);
         if (clip != null)
@@ -198,7 +205,7 @@ public sealed class Painter
         }
         x0 = Math.Max(x0, _cx0); y0 = Math.Max(y0, _cy0);
         x1 = Math.Min(x1, _cx1); y1 = Math.Min(y1, _cy1);
-        var mask = CoverageRasterizer.Rasterize(rings, x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var mask = CoverageRasterizer.Rasterize(rings, x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0), Masks);
         if (outer != null)
         {
             for (int y = 0; y < mask.Height; y++)
@@ -278,8 +285,8 @@ public sealed class Painter
             x0 = (int)MathF.Floor(x0 * inv) - 1; y0 = (int)MathF.Floor(y0 * inv) - 1;
             x1 = (int)MathF.Ceiling(x1 * inv) + 1; y1 = (int)MathF.Ceiling(y1 * inv) + 1;
         }
-        using var mask = CoverageRasterizer.Rasterize(rings, x0, y0, x1 - x0, y1 - y0);
-        if (blurPx > 0.3f) BoxBlur.Blur(mask, blurPx / scale);
+        using var mask = CoverageRasterizer.Rasterize(rings, x0, y0, x1 - x0, y1 - y0, Masks);
+        if (blurPx > 0.3f) BoxBlur.Blur(mask, blurPx / scale, Masks);
         var sampler = paint.Bind(Matrix);
         CompositeMask(mask, sampler, opacity, scale);
     }
@@ -299,8 +306,8 @@ public sealed class Painter
         }
         if (xe <= xs || ye <= ys) return;
         int n = xe - xs;
-        float[] cov = System.Buffers.ArrayPool<float>.Shared.Rent(n);
-        Vector4[]? colours = sampler.IsConstant ? null : System.Buffers.ArrayPool<Vector4>.Shared.Rent(n);
+        float[] cov = ArrayPool<float>.Shared.Rent(n);
+        Vector4[]? colours = sampler.IsConstant ? null : ArrayPool<Vector4>.Shared.Rent(n);
         try
         {
             Vector4 k = sampler.IsConstant ? sampler.Sample(0, 0) : default;
@@ -372,8 +379,8 @@ public sealed class Painter
         }
         finally
         {
-            System.Buffers.ArrayPool<float>.Shared.Return(cov);
-            if (colours != null) System.Buffers.ArrayPool<Vector4>.Shared.Return(colours);
+            ArrayPool<float>.Shared.Return(cov);
+            if (colours != null) ArrayPool<Vector4>.Shared.Return(colours);
         }
     }
 
