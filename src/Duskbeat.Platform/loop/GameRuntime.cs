@@ -110,7 +110,12 @@ public sealed class GameRuntime
     {
         if (!Catalog.Has(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene at build index {buildIndex}");
         _loading++;
-        try { ReplaceScene(buildIndex, Scene); }
+        // The behaviours' first steps store their defaults key by key: written once, at the end of the load.
+        try
+        {
+            using var saves = Services.Store.BatchSaves();
+            ReplaceScene(buildIndex, Scene);
+        }
         finally { _loading--; }
         _frameHostStart = null;
         _drawListStale = true;
@@ -234,7 +239,7 @@ public sealed class GameRuntime
         // Taps made on the loading overlay belong to no one.
         Pointers.Reset();
         Services.Log.Write($"scene {Scene!.BuildIndex} ({Scene.Name}) starts");
-        StartScene(wait.ByStart);
+        using (Services.Store.BatchSaves()) StartScene(wait.ByStart);
         _frameHostStart = null;
         SceneStarted?.Invoke(Scene!);
     }
