@@ -221,6 +221,12 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>
+    /// True while a scene is being built, loaded and started, or waits for its sounds before it starts. Read
+    /// from any thread (work made ahead for a scene hurries while that scene waits).
+    /// </summary>
+    public bool SceneStarting => Volatile.Read(ref _loading) > 0 || Volatile.Read(ref _startWait) != null;
+
     /// <summary>A frame of a waiting scene: main-thread work and the audio go on; nothing of the scene runs.</summary>
     private void WaitToStart(StartWait wait, long realMicros)
     {

@@ -96,7 +96,8 @@ public sealed class ArtLibrary
         if (sprites == null)
         {
             var painted = SpriteFactory.PaintAll(jobs, maxThreads);
-            if (cachePath != null) saved = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
+            if (cachePath != null) saved = Task.Factory.StartNew(() => SpriteCache.Save(cachePath, jobs, painted, log), CancellationToken.None,
+                TaskCreationOptions.None, TaskScheduler.Current); // on the painting's own scheduler (a low-priority one in the background)
             sprites = painted;
         }
         return WithControllers(set, sprites, watch, saved);

@@ -35,7 +35,7 @@ public static class SpriteFactory
         // big pieces first so the last ones to finish are small
         work.Sort((a, b) => b.Cost.CompareTo(a.Cost));
         var pool = new CanvasPool();
-        var options = new ParallelOptions { MaxDegreeOfParallelism = maxThreads ?? Environment.ProcessorCount };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = maxThreads ?? Environment.ProcessorCount, TaskScheduler = TaskScheduler.Current };
         // one item at a time, in that order (the default range partitioning would hand one thread all the big ones)
         var queue = System.Collections.Concurrent.Partitioner.Create(work, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(queue, options, w =>

@@ -90,6 +90,10 @@ public sealed class LaunchPreparation : Behaviour
     private bool HeldForBattle() => _runtime is { } runtime
         && runtime.Scene is { BuildIndex: not (GameScenes.Launch or GameScenes.Menu or GameScenes.GalleryIndex) } && runtime.StartProgress == null;
 
+    /// <summary>A scene that needs the battles' content is being built or waits for its sounds: content made ahead hurries.</summary>
+    private bool SceneWaitsForContent() => _runtime is { } runtime
+        && runtime.Scene is { BuildIndex: not (GameScenes.Launch or GameScenes.Menu) } && runtime.SceneStarting;
+
     private GameRuntime? _runtime;
 
     private void Show(double progress)
@@ -109,6 +113,6 @@ public sealed class LaunchPreparation : Behaviour
         if (TapArea != null) TapArea.SetActive(true);
         // A preparation given in place of the content's own (tests) makes nothing more.
         if (!warmBattleArt || Content == null || Work != null) return;
-        BackgroundContent.Start(Content, HeldForBattle, Log);
+        _ = BackgroundContent.Start(Content, HeldForBattle, SceneWaitsForContent, Log);
     }
 }
