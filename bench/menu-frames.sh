@@ -18,7 +18,7 @@ printf '[general]\ndrivers=wave\n[wave]\nfile=%s/out.wav\n' "$work" >"$work/also
 
 cat >"$work/start.sh" <<'EOS'
 #!/usr/bin/env bash
-# Inside xvfb-run: one start; prints "loaded load-frame fps late worst gc-pauses" (ms, ms, 1/s, frames, ms, ms).
+# Inside xvfb-run: one start; prints "loaded load-frame fps late worst gc-pauses collections" (ms, ms, 1/s, frames, ms, ms, count).
 set -u
 game=$1 data=$2
 [ -f "$data/duskbeat.log" ] && : >"$data/duskbeat.log"
@@ -45,9 +45,9 @@ frame, _ = at("textures for Menu")
 _, first = at("frames of Menu")
 m = re.search(r"([\d.]+) a second .* (\d+) late .* worst ([\d.]+) ms; (\d+) collections, (\d+) ms", first)
 if None in (tap, loaded, frame) or not m:
-    print("-1 -1 -1 -1 -1 -1")
+    print("-1 -1 -1 -1 -1 -1 -1")
 else:
-    print(f"{loaded - tap:.0f} {frame - tap:.0f} {m[1]} {m[2]} {m[3]} {m[5]}")
+    print(f"{loaded - tap:.0f} {frame - tap:.0f} {m[1]} {m[2]} {m[3]} {m[5]} {m[4]}")
 EOP
 EOS
 
@@ -67,6 +67,6 @@ for line in open(sys.argv[1]):
 for kind, r in rows.items():
     med = [statistics.median(c) for c in zip(*r)]
     print(f"{kind}: menu loaded {med[0]:.0f} ms after the tap, its load frame done {med[1]:.0f} ms after it; first 120 frames "
-          f"{med[2]:.1f} a second, {med[3]:.0f} late by half a frame or more, worst {med[4]:.0f} ms, {med[5]:.0f} ms of GC pauses (medians of {len(r)})")
+          f"{med[2]:.1f} a second, {med[3]:.0f} late by half a frame or more, worst {med[4]:.0f} ms, {med[5]:.0f} ms of GC pauses in {med[6]:.0f} collections (medians of {len(r)})")
 EOP
 uptime

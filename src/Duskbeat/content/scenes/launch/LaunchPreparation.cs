@@ -82,7 +82,7 @@ public sealed class LaunchPreparation : Behaviour
         Task.WhenAll(Task.Run(() => content.Sound.Prepare(content.Sound.MenuClips, progress)), Task.Run(() =>
         {
             using var held = BackgroundHold.While(() => !content.Closing && hold());
-            MenuScene.PrepareArt(content);
+            MenuScene.PrepareContent(content);
         }));
 
     /// <summary>Content made ahead holds while a battle plays (its content is ready by then); never while a scene waits for it.</summary>

@@ -31,13 +31,16 @@ public sealed class MenuScene : ISceneBuilder
         MenuArt.Create(c.PaintOnDemand ? null : c.CacheDirectory, c.Services.Log.Write));
 
     /// <summary>
-    /// Makes every picture the menu's build reads (its own art and the options panel's), so that the build
-    /// paints nothing: the launch screen calls it on a worker thread before it lets the player in.
+    /// Makes what the menu's build reads, so that the build paints and composes nothing: every picture (its
+    /// own art and the options panel's) and the freeplay preview's clip (its length comes from song 1's
+    /// arrangement; its samples are the background's to make). The launch screen calls it on a worker
+    /// thread before it lets the player in.
     /// </summary>
-    public static void PrepareArt(GameContent content)
+    public static void PrepareContent(GameContent content)
     {
         Art.For(content);
         _ = OptionsArt.Sprites;
+        _ = content.Sound.SongClip(1, SoundLibrary.Music);
     }
 
     /// <summary>Where the options panel sits while closed; it is open exactly when at the origin.</summary>
