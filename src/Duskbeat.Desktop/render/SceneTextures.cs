@@ -85,7 +85,8 @@ internal sealed class SceneTextures : IDisposable
         var placed = atlas.Images.ToList();
         if (placed.Count == 0) return;
         long total = placed.Sum(i => (long)Bytes(i));
-        var buffer = new byte[Math.Max(placed.Max(Bytes), (int)Math.Min(BatchBytes, total))];
+        // Every byte of it is written before it is read: no need to clear up to 32 MB in the load frame first.
+        var buffer = GC.AllocateUninitializedArray<byte>(Math.Max(placed.Max(Bytes), (int)Math.Min(BatchBytes, total)));
         var offsets = new int[placed.Count];
         for (int start = 0, end; start < placed.Count; start = end)
         {
