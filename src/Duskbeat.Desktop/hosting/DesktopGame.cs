@@ -29,6 +29,7 @@ internal sealed class DesktopGame : Game
     private readonly PointerInput _pointers = new();
     private readonly FramePacer _pacer = new();
     private readonly FrameStats? _stats;
+    private readonly SceneStartFrames? _sceneStart;
     private readonly List<MouseButtonEvent> _buttons = new();
     private readonly IOverlay _overlay;
     private SpriteBatch? _overlayBatch;
@@ -51,7 +52,11 @@ internal sealed class DesktopGame : Game
     {
         _overlay = overlay;
         _startup = new StartupTime(log);
-        if (verbose) _stats = new FrameStats(log.Write);
+        if (verbose)
+        {
+            _stats = new FrameStats(log.Write);
+            _sceneStart = new SceneStartFrames(log.Write);
+        }
         _services = services;
         _scenes = scenes;
         _screen = screen;
@@ -108,6 +113,9 @@ internal sealed class DesktopGame : Game
         };
         _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
         _runtime.SceneStarted += _ => _lastMicros = NowMicros();
+        // A scene that waits for its sounds has its first frames once it starts.
+        _runtime.SceneLoaded += scene => _sceneStart?.Begin(scene.Name, _screen.TargetFrameRate);
+        _runtime.SceneStarted += scene => _sceneStart?.Begin(scene.Name, _screen.TargetFrameRate);
         BeforeFirstScene?.Invoke(_runtime);
         _runtime.LoadSceneNow(_firstScene);
     }
@@ -202,6 +210,7 @@ internal sealed class DesktopGame : Game
         base.EndDraw();
         _startup.FramePresented();
         _stats?.EndFrame();
+        _sceneStart?.FramePresented();
         // Pacing after the present keeps the input read at the start of the next tick fresh.
         // Key stamps not claimed by this tick's window events are stale: the next tick polls anew.
         SdlInputWatch.DropUnclaimedKeyStamps();

@@ -173,6 +173,7 @@ internal sealed class FrameRenderer : IDisposable
             if (!(UsesAtlas && _atlas.TryGet(image, out var texture, out int x, out int y))) { texture = _textures.Get(image); x = y = 0; }
             _batch.Draw(texture, new Rectangle(0, 0, 1, 1), new Rectangle(x, y, 1, 1), Color.Transparent);
         }
+        var sizes = new HashSet<int>();
         foreach (var o in scene.AllObjects)
             foreach (var c in o.Components)
             {
@@ -182,7 +183,8 @@ internal sealed class FrameRenderer : IDisposable
                 if (scale == 0) scale = ShownScale(o);
                 int px = Math.Min((int)MathF.Round(label.FontSize * scale * view.PixelsPerUnit), TextRenderer.MaxPixelSize);
                 if (px < 1) continue;
-                _text.FontFor(px).DrawText(_batch, label.Text + WarmUpCharacters, Vector2.Zero, Color.Transparent);
+                // The characters labels come to show, once a size: their glyphs are the font's from then on.
+                _text.FontFor(px).DrawText(_batch, sizes.Add(px) ? label.Text + WarmUpCharacters : label.Text, Vector2.Zero, Color.Transparent);
             }
         _batch.End();
         _device.SetRenderTarget(null);

@@ -76,7 +76,8 @@ internal sealed class SceneTextures : IDisposable
     /// Copies each image, padded, straight into its place on its page's texture: a batch at a time is read
     /// (from the cache, in parallel) into one buffer and uploaded. An image read from the cache is let go
     /// once uploaded (the cache gives its pixels again if they are ever read), and what it left behind is
-    /// collected after each batch, so that the scene's images are never in memory all at once.
+    /// collected after each batch, so that the scene's images are never in memory all at once; not before a
+    /// last small batch (a blocking collection costs the load frame 10 ms and more, for a few MB).
     /// </summary>
     private void Upload(Atlas atlas)
     {
@@ -85,7 +86,8 @@ internal sealed class SceneTextures : IDisposable
         var placed = atlas.Images.ToList();
         if (placed.Count == 0) return;
         long total = placed.Sum(i => (long)Bytes(i));
-        var buffer = new byte[Math.Max(placed.Max(Bytes), (int)Math.Min(BatchBytes, total))];
+        // Every byte of it is written before it is read: no need to clear up to 32 MB in the load frame first.
+        var buffer = GC.AllocateUninitializedArray<byte>(Math.Max(placed.Max(Bytes), (int)Math.Min(BatchBytes, total)));
         var offsets = new int[placed.Count];
         for (int start = 0, end; start < placed.Count; start = end)
         {
@@ -110,7 +112,8 @@ internal sealed class SceneTextures : IDisposable
                 _pages[at.Page].SetData(0, rect, buffer, offsets[i], Bytes(image));
                 _uploads.Count(Bytes(image));
             }
-            if (released > 0 && end < placed.Count) GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+            total -= used;
+            if (released > 0 && total >= BatchBytes / 4) GC.Collect(2, GCCollectionMode.Forced, blocking: true);
         }
     }
 

@@ -110,7 +110,12 @@ public sealed class GameRuntime
     {
         if (!Catalog.Has(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene at build index {buildIndex}");
         _loading++;
-        try { ReplaceScene(buildIndex, Scene); }
+        // The behaviours' first steps store their defaults key by key: written once, at the end of the load.
+        try
+        {
+            using var saves = Services.Store.BatchSaves();
+            ReplaceScene(buildIndex, Scene);
+        }
         finally { _loading--; }
         _frameHostStart = null;
         _drawListStale = true;
@@ -216,6 +221,12 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>
+    /// True while a scene is being built, loaded and started, or waits for its sounds before it starts. Read
+    /// from any thread (work made ahead for a scene hurries while that scene waits).
+    /// </summary>
+    public bool SceneStarting => Volatile.Read(ref _loading) > 0 || Volatile.Read(ref _startWait) != null;
+
     /// <summary>A frame of a waiting scene: main-thread work and the audio go on; nothing of the scene runs.</summary>
     private void WaitToStart(StartWait wait, long realMicros)
     {
@@ -234,7 +245,7 @@ public sealed class GameRuntime
         // Taps made on the loading overlay belong to no one.
         Pointers.Reset();
         Services.Log.Write($"scene {Scene!.BuildIndex} ({Scene.Name}) starts");
-        StartScene(wait.ByStart);
+        using (Services.Store.BatchSaves()) StartScene(wait.ByStart);
         _frameHostStart = null;
         SceneStarted?.Invoke(Scene!);
     }

@@ -133,10 +133,31 @@ public sealed class FileStore : MemoryStore
     public static JsonNode WriteFloat(float f) =>
         float.IsFinite(f) ? JsonValue.Create((double)f) : JsonValue.Create(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
 
-    /// <summary>Writes every value; never throws for a file that cannot be written (see the class notes).</summary>
+    private int _batches;
+    private bool _batchSaved;
+
+    /// <summary>Saves asked for until the result is disposed are written once, at its end (batches may nest).</summary>
+    public override SaveBatch BatchSaves()
+    {
+        _batches++;
+        return new SaveBatch(() =>
+        {
+            if (--_batches > 0 || !_batchSaved) return;
+            _batchSaved = false;
+            Write();
+        });
+    }
+
+    /// <summary>Writes every value (at the end of a batch, inside one); never throws for a file that cannot be written (see the class notes).</summary>
     public override void Save()
     {
         base.Save();
+        if (_batches > 0) _batchSaved = true;
+        else Write();
+    }
+
+    private void Write()
+    {
         string tmp = _path + ".tmp";
         bool madeTemp = false;
         try

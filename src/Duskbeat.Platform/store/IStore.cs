@@ -16,6 +16,12 @@ public interface IStore
     void SetString(string key, string value);
     void Save();
 
+    /// <summary>
+    /// Until the result is disposed, saves count as they are asked for but reach the disk once, when it is
+    /// (a scene's load stores its defaults one by one: one write, not one a key). Reads are never held back.
+    /// </summary>
+    SaveBatch BatchSaves() => SaveBatch.None;
+
     /// <summary>Every key and its value (int, float or string), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Snapshot();
 }

@@ -17,6 +17,9 @@ public class MemoryStore : IStore
 
     public virtual void Save() => SaveCount++;
 
+    /// <summary>Nothing to hold back in memory; a store on disk writes a batch's saves once (see <see cref="IStore.BatchSaves"/>).</summary>
+    public virtual SaveBatch BatchSaves() => SaveBatch.None;
+
     /// <summary>
     /// Drops a key as if it had never been stored. Not part of <see cref="IStore"/>: the game never deletes
     /// a key; only the start-up check of stored values drops one it cannot use.

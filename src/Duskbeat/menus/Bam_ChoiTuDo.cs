@@ -13,7 +13,7 @@ namespace Duskbeat.Menus;
 /// date from the last scores when the menu starts), the preview tune, and the values a song choice
 /// hands to the battle through the store (game type, difficulty, level).
 /// </summary>
-public sealed class Bam_ChoiTuDo : PageChangeItem
+public sealed class Bam_ChoiTuDo : PageChangeItem, IDeclaresClips
 {
     public const int Item = 1;
     private static readonly Vector3 LabelScale = new(0.7f, 0.75f, 0);
@@ -41,6 +41,13 @@ public sealed class Bam_ChoiTuDo : PageChangeItem
     // Set with the scene.
     public Sprite? MenuBack;
     public AudioClip? Nhac_2;
+
+    /// <summary>
+    /// Nothing for the menu's load to make: the preview tune is song 1's music, battle content that the
+    /// background makes first after the battle art, at low priority. Made at the menu's load it would render
+    /// at normal priority through the menu's first seconds; played before it is made, it starts once made.
+    /// </summary>
+    public IEnumerable<AudioClip?> ClipsToPrepare() => [];
 
     public override void Load()
     {

@@ -36,13 +36,17 @@ public class SceneStartWaitTests
         var hit = Clip("hit", 10_000);
         var log = new EventLog();
         var services = HeadlessHost.CreateServices(audio: audio);
-        var host = new HeadlessHost(new FixtureCatalog(scene =>
+        HeadlessHost host = null!;
+        bool startingWhileBuilt = false;
+        host = new HeadlessHost(new FixtureCatalog(scene =>
         {
+            startingWhileBuilt = host.Runtime.SceneStarting;
             scene.Create("Stage").AddComponent(new Player { Record = log, Label = "Stage", Music = music, Effects = [hit] });
         }), services, framesPerSecond: 50);
         host.Load(0);
 
         host.Frames(10);
+        Assert.True(startingWhileBuilt && host.Runtime.SceneStarting);
         Assert.Equal(["load:Stage"], log.Kinds);
         Assert.Equal(0, host.Runtime.Clock.NowMicros);
         Assert.Equal(0, host.Runtime.StartProgress);
@@ -58,6 +62,7 @@ public class SceneStartWaitTests
         host.Frame();
         Assert.Null(host.Runtime.StartProgress);
         Assert.Equal(["load:Stage", "start:Stage"], log.Kinds);
+        Assert.False(host.Runtime.SceneStarting);
         Assert.Equal(0, log.Events[^1].Micros);
         host.Frame();
         Assert.Equal(20_000, host.Runtime.Clock.NowMicros);

@@ -1,3 +1,4 @@
+using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Services;
 using Duskbeat.Platform.Store;
 
@@ -32,6 +33,56 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("Điểm \"350\" \\ · 🎵\n", back.GetString("Name"));
         Assert.True(back.HasKey("Empty"));
         Assert.Equal(store.Snapshot(), back.Snapshot());
+    }
+
+    [Fact]
+    public void Saves_in_a_batch_count_at_once_but_reach_the_disk_once_when_the_outermost_batch_ends()
+    {
+        var store = new FileStore(PathOf());
+        var outer = store.BatchSaves();
+        store.SetInt("A", 1);
+        store.Save();
+        using (store.BatchSaves())
+        {
+            store.SetInt("B", 2);
+            store.Save();
+        }
+        Assert.False(File.Exists(PathOf()));
+        store.SetInt("C", 3); // set, never saved: the batch writes it too, as a save after it would
+        outer.Dispose();
+        outer.Dispose();
+        Assert.Equal((2, 1, 2, 3), (store.SaveCount, new FileStore(PathOf()).GetInt("A"), new FileStore(PathOf()).GetInt("B"),
+            new FileStore(PathOf()).GetInt("C")));
+
+        // Without a save in it a batch writes nothing; outside one a save is written at once.
+        File.Delete(PathOf());
+        using (store.BatchSaves()) store.SetInt("D", 4);
+        Assert.False(File.Exists(PathOf()));
+        store.Save();
+        Assert.Equal(4, new FileStore(PathOf()).GetInt("D"));
+    }
+
+    [Fact]
+    public void A_scene_load_whose_behaviours_store_defaults_writes_the_file_once_at_its_end()
+    {
+        var store = new FileStore(PathOf());
+        bool onDiskDuringLoad = true;
+        var services = HeadlessHost.CreateServices(store: store);
+        var host = new HeadlessHost(new FixtureCatalog(scene =>
+        {
+            var log = new EventLog();
+            Probe.On(scene, "First", log).OnLoad = _ => { store.SetInt("First", 1); store.Save(); };
+            Probe.On(scene, "Second", log).OnStart = _ =>
+            {
+                store.SetInt("Second", 2);
+                store.Save();
+                onDiskDuringLoad = File.Exists(PathOf());
+            };
+        }), services);
+        host.Load(0);
+        Assert.False(onDiskDuringLoad);
+        var back = new FileStore(PathOf());
+        Assert.Equal((1, 2, 2), (back.GetInt("First"), back.GetInt("Second"), store.SaveCount));
     }
 
     [Theory]

@@ -98,7 +98,8 @@ public sealed class ArtLibrary
             // Painted sprites read their pixels back from the cache file once it is written, so that an
             // uploaded image lets them go as it does on a start that read them from the file.
             var painted = SpriteFactory.PaintForCache(jobs, maxThreads, packAtOnce: set.DrawnLater);
-            saved = Task.Run(() => SpriteCache.Save(cachePath, jobs, painted, log));
+            saved = Task.Factory.StartNew(() => SpriteCache.Save(cachePath, jobs, painted, log), CancellationToken.None,
+                TaskCreationOptions.None, TaskScheduler.Current); // on the painting's own scheduler (a low-priority one in the background)
             sprites = painted.Sprites;
         }
         sprites ??= SpriteFactory.PaintAll(jobs, maxThreads);

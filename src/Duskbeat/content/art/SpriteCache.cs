@@ -166,7 +166,7 @@ public static class SpriteCache
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var packed = new byte[entries.Count][];
             // Written in the background while the game plays: half the cores at most.
-            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2), TaskScheduler = TaskScheduler.Current };
             // Written ahead for the next start: a battle comes first, so the writing holds between runs of
             // sprites (on this thread, not on the pool's workers).
             for (int from = 0; from < entries.Count; from += SpritesBetweenHolds)

@@ -95,7 +95,8 @@ public static class SpriteFactory
             for (int y = 0; y < j.Height; y += rows)
                 work.Add((i, new PixelRect(0, y, j.Width, Math.Min(rows, j.Height - y))));
         }
-        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        // On the caller's scheduler: a low-priority one when the background paints.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads, TaskScheduler = TaskScheduler.Current };
         // The batch's own masks (up to a whole large canvas of floats), let go with it.
         var masks = ArrayPool<float>.Create(maxArrayLength: 1 << 24, maxArraysPerBucket: 2 * threads);
         // one item at a time, in that order (the default range partitioning would hand one thread all the big ones)

@@ -218,7 +218,8 @@ public sealed class SoundLibrary
         var cached = _cache.TryLoad(e.CacheName, key, frames, channels);
         if (cached is not null) return cached;
         var sw = Stopwatch.StartNew();
-        var pcm = Renderer.Render(a, t_renderThreads > 0 ? new ParallelOptions { MaxDegreeOfParallelism = t_renderThreads } : _parallel);
+        var pcm = Renderer.Render(a,
+            t_renderThreads > 0 ? new ParallelOptions { MaxDegreeOfParallelism = t_renderThreads, TaskScheduler = TaskScheduler.Current } : _parallel);
         _log($"sound: rendered {e.CacheName} ({frames / (double)Dsp.SampleRate:0.0} s) in {sw.ElapsedMilliseconds} ms");
         _cache.Store(e.CacheName, key, pcm, channels);
         // A song's render leaves tens of megabytes the collector seldom looks at soon (its voices' state, the

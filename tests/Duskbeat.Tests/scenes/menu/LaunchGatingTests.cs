@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Scenes.Launch;
 using Duskbeat.Content.Sound;
+using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Hosting;
 
 namespace Duskbeat.Tests.Scenes.Menu;
@@ -38,5 +39,28 @@ public sealed class LaunchGatingTests : IDisposable
         // What is made next, in the background, never includes the stage tracks of levels 3 and 9.
         Assert.DoesNotContain(sound.BattleClips, c => SoundLibrary.StageClipNames.Contains(c.Name));
         Assert.Contains(battle, sound.BattleClips);
+    }
+
+    /// <summary>A device's backend that records what it is asked to make ahead.</summary>
+    private sealed class AskedAudio : IAudioBackend
+    {
+        private readonly SilentAudioBackend _inner = new();
+        public readonly List<string> Asked = new();
+
+        public IAudioVoice CreateVoice(AudioClip clip) => _inner.CreateVoice(clip);
+        public void SetSuspended(bool suspended) => _inner.SetSuspended(suspended);
+        public void Update(double realSeconds) => _inner.Update(realSeconds);
+        public void Prepare(AudioClip clip) => Asked.Add(clip.Name);
+    }
+
+    [Fact]
+    public void The_menus_load_asks_for_its_own_clips_and_leaves_the_freeplay_preview_to_the_background()
+    {
+        var audio = new AskedAudio();
+        MenuSceneRun.Start(audio: audio);
+        Assert.Contains("FirstMusic", audio.Asked);
+        Assert.Contains("OKne", audio.Asked);
+        // Song 1's music, rendered at the menu's load, would compete with its first seconds at normal priority.
+        Assert.DoesNotContain(SoundLibrary.Music, audio.Asked);
     }
 }

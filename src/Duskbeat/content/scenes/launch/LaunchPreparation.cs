@@ -10,7 +10,8 @@ namespace Duskbeat.Content.Scenes.Launch;
 
 /// <summary>
 /// Prepares what the menu needs before the launch screen lets the player in: the menu's own clips
-/// (<see cref="Sound.SoundLibrary.MenuClips"/>, rendered or read from the disk cache) and the menu's art,
+/// (<see cref="Sound.SoundLibrary.MenuClips"/>, rendered or read from the disk cache) and what the menu's build
+/// reads (<see cref="MenuScene.PrepareContent"/>: its art, the options panel's, the freeplay preview's clip),
 /// both on worker threads started when the scene starts. Each frame it shows the sounds' real progress on
 /// the bar and as a percentage; the main thread never waits. When both are done the tap area
 /// <see cref="TapArea"/> (inactive until then, so it takes no taps) is switched on and the loading parts are
@@ -33,7 +34,7 @@ public sealed class LaunchPreparation : Behaviour
     public SceneObject? Loading;
     /// <summary>
     /// The preparation itself, reporting the sounds' progress; when unset, the content's sounds
-    /// (<see cref="Sound.SoundLibrary.PrepareAllAsync"/>) and the menu's art together.
+    /// (<see cref="Sound.SoundLibrary.PrepareAllAsync"/>) and the menu's content together.
     /// </summary>
     public Func<IProgress<double>, Task>? Work;
 
@@ -77,18 +78,22 @@ public sealed class LaunchPreparation : Behaviour
         Finish(warmBattleArt: true);
     }
 
-    // The menu's art is awaited here, but its cache file is written after it: held for a battle as the rest.
+    // The menu's content is awaited here, but its art's cache file is written after it: held for a battle as the rest.
     private static Task Prepare(GameContent content, IProgress<double> progress, Func<bool> hold) =>
         Task.WhenAll(Task.Run(() => content.Sound.Prepare(content.Sound.MenuClips, progress)), Task.Run(() =>
         {
             using var held = BackgroundHold.While(() => !content.Closing && hold());
-            MenuScene.Art.For(content);
+            MenuScene.PrepareContent(content);
         }));
 
     /// <summary>Content made ahead holds while a battle plays (its content is ready by then); never while a scene waits for it.</summary>
     /// <remarks>Asked from the background after this scene has gone: the runtime is kept from its start.</remarks>
     private bool HeldForBattle() => _runtime is { } runtime
         && runtime.Scene is { BuildIndex: not (GameScenes.Launch or GameScenes.Menu or GameScenes.GalleryIndex) } && runtime.StartProgress == null;
+
+    /// <summary>A scene that needs the battles' content is being built or waits for its sounds: content made ahead hurries.</summary>
+    private bool SceneWaitsForContent() => _runtime is { } runtime
+        && runtime.Scene is { BuildIndex: not (GameScenes.Launch or GameScenes.Menu) } && runtime.SceneStarting;
 
     private GameRuntime? _runtime;
 
@@ -109,6 +114,6 @@ public sealed class LaunchPreparation : Behaviour
         if (TapArea != null) TapArea.SetActive(true);
         // A preparation given in place of the content's own (tests) makes nothing more.
         if (!warmBattleArt || Content == null || Work != null) return;
-        BackgroundContent.Start(Content, HeldForBattle, Log);
+        _ = BackgroundContent.Start(Content, HeldForBattle, SceneWaitsForContent, Log);
     }
 }

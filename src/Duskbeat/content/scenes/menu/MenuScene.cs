@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
+using Duskbeat.Content.Art.Options;
 using Duskbeat.Content.Scenes.Menu.Options;
 using Duskbeat.Content.Sound;
 using Duskbeat.Menus;
@@ -28,6 +29,19 @@ public sealed class MenuScene : ISceneBuilder
     /// <summary>The menu's art, painted once per run (the launch screen paints it ahead of time).</summary>
     public static readonly PerContent<ArtLibrary> Art = new(c =>
         MenuArt.Create(c.PaintOnDemand ? null : c.CacheDirectory, c.Services.Log.Write));
+
+    /// <summary>
+    /// Makes what the menu's build reads, so that the build paints and composes nothing: every picture (its
+    /// own art and the options panel's) and the freeplay preview's clip (its length comes from song 1's
+    /// arrangement; its samples are the background's to make). The launch screen calls it on a worker
+    /// thread before it lets the player in.
+    /// </summary>
+    public static void PrepareContent(GameContent content)
+    {
+        Art.For(content);
+        _ = OptionsArt.Sprites;
+        _ = content.Sound.SongClip(1, SoundLibrary.Music);
+    }
 
     /// <summary>Where the options panel sits while closed; it is open exactly when at the origin.</summary>
     public static readonly Vector3 OptionsClosed = new(15.9f, -2.4f, 0);
