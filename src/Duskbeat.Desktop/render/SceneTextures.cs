@@ -76,8 +76,7 @@ internal sealed class SceneTextures : IDisposable
     /// Copies each image, padded, straight into its place on its page's texture: a batch at a time is read
     /// (from the cache, in parallel) into one buffer and uploaded. An image read from the cache is let go
     /// once uploaded (the cache gives its pixels again if they are ever read), and what it left behind is
-    /// collected after each batch, so that the scene's images are never in memory all at once; not before a
-    /// last small batch (a blocking collection costs the load frame 10 ms and more, for a few MB).
+    /// collected after each batch, so that the scene's images are never in memory all at once.
     /// </summary>
     private void Upload(Atlas atlas)
     {
@@ -112,8 +111,7 @@ internal sealed class SceneTextures : IDisposable
                 _pages[at.Page].SetData(0, rect, buffer, offsets[i], Bytes(image));
                 _uploads.Count(Bytes(image));
             }
-            total -= used;
-            if (released > 0 && total >= BatchBytes / 4) GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+            if (released > 0 && end < placed.Count) GC.Collect(2, GCCollectionMode.Forced, blocking: true);
         }
     }
 
