@@ -10,25 +10,19 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}
 warm=${2:-}
-dotnet build src/Duskbeat.Desktop -c Release -nologo -v q >/dev/null
-game=$PWD/src/Duskbeat.Desktop/bin/Release/net10.0/Duskbeat.Desktop
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-printf '[general]\ndrivers=wave\n[wave]\nfile=%s/out.wav\n' "$work" >"$work/alsoft.conf"
+. bench/launch-tap.sh
+bench_prepare
 
 cat >"$work/start.sh" <<'EOS'
 #!/usr/bin/env bash
 # Inside xvfb-run: one start; prints "loaded load-frame fps late worst gc-pauses collections" (ms, ms, 1/s, frames, ms, ms, count).
 set -u
 game=$1 data=$2
+. "$3"
 [ -f "$data/duskbeat.log" ] && : >"$data/duskbeat.log"
 "$game" --data-dir "$data" --verbose >/dev/null 2>&1 &
 pid=$!
-for _ in $(seq 1 600); do grep -q "launch tap open" "$data/duskbeat.log" 2>/dev/null && break; sleep 0.01; done
-window=$(xdotool search --name '^Duskbeat$' 2>/dev/null | tail -1)
-xdotool windowfocus --sync "$window" 2>/dev/null
-xdotool mousemove --window "$window" 200 400
-xdotool mousedown 1; sleep 0.05; xdotool mouseup 1
+tap_when_open "$data"
 for _ in $(seq 1 300); do grep -q "frames of Menu" "$data/duskbeat.log" 2>/dev/null && break; sleep 0.05; done
 kill "$pid"; wait "$pid" 2>/dev/null
 python3 - "$data/duskbeat.log" <<'EOP'
@@ -53,9 +47,9 @@ EOS
 
 for i in $(seq 1 "$runs"); do
   rm -rf "$work/data"; mkdir -p "$work/data"
-  echo "cold $(ALSOFT_CONF=$work/alsoft.conf xvfb-run -a -s '-screen 0 1280x1024x24' bash "$work/start.sh" "$game" "$work/data")"
+  echo "cold $(ALSOFT_CONF=$work/alsoft.conf xvfb-run -a -s '-screen 0 1280x1024x24' bash "$work/start.sh" "$game" "$work/data" "$PWD/bench/launch-tap.sh")"
   if [ "$warm" = warm ]; then
-    echo "warm $(ALSOFT_CONF=$work/alsoft.conf xvfb-run -a -s '-screen 0 1280x1024x24' bash "$work/start.sh" "$game" "$work/data")"
+    echo "warm $(ALSOFT_CONF=$work/alsoft.conf xvfb-run -a -s '-screen 0 1280x1024x24' bash "$work/start.sh" "$game" "$work/data" "$PWD/bench/launch-tap.sh")"
   fi
 done | tee "$work/figures.txt"
 python3 - "$work/figures.txt" <<'EOP'

@@ -10,11 +10,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}
-dotnet build src/Duskbeat.Desktop -c Release -nologo -v q >/dev/null
-game=$PWD/src/Duskbeat.Desktop/bin/Release/net10.0/Duskbeat.Desktop
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-printf '[general]\ndrivers=wave\n[wave]\nfile=%s/out.wav\n' "$work" >"$work/alsoft.conf"
+. bench/launch-tap.sh
+bench_prepare
 
 cat >"$work/start.sh" <<'EOS'
 #!/usr/bin/env bash
@@ -22,16 +19,12 @@ cat >"$work/start.sh" <<'EOS'
 # The process is stopped only after the background's content is made (at most 60 s).
 set -u
 game=$1 data=$2
+. "$3"
 [ -f "$data/duskbeat.log" ] && : >"$data/duskbeat.log"
 t0=$(date +%s%3N)
 "$game" --data-dir "$data" >/dev/null 2>&1 &
 pid=$!
-for _ in $(seq 1 600); do grep -q "launch tap open" "$data/duskbeat.log" 2>/dev/null && break; sleep 0.01; done
-window=$(xdotool search --name '^Duskbeat$' 2>/dev/null | tail -1)
-xdotool windowfocus --sync "$window" 2>/dev/null
-xdotool mousemove --window "$window" 200 400
-ttap=$(date +%s%3N)
-xdotool mousedown 1; sleep 0.05; xdotool mouseup 1
+tap_when_open "$data"
 for _ in $(seq 1 300); do grep -q "scene 1 (Menu) loaded" "$data/duskbeat.log" 2>/dev/null && break; sleep 0.01; done
 for _ in $(seq 1 600); do grep -q "battle content ready in the background" "$data/duskbeat.log" 2>/dev/null && break; sleep 0.1; done
 sleep 1
@@ -53,8 +46,8 @@ EOS
 
 for i in $(seq 1 "$runs"); do
   rm -rf "$work/data"; mkdir -p "$work/data"
-  echo "cold $(ALSOFT_CONF=$work/alsoft.conf xvfb-run -a -s '-screen 0 1280x1024x24' bash "$work/start.sh" "$game" "$work/data")"
-  echo "warm $(ALSOFT_CONF=$work/alsoft.conf xvfb-run -a -s '-screen 0 1280x1024x24' bash "$work/start.sh" "$game" "$work/data")"
+  echo "cold $(ALSOFT_CONF=$work/alsoft.conf xvfb-run -a -s '-screen 0 1280x1024x24' bash "$work/start.sh" "$game" "$work/data" "$PWD/bench/launch-tap.sh")"
+  echo "warm $(ALSOFT_CONF=$work/alsoft.conf xvfb-run -a -s '-screen 0 1280x1024x24' bash "$work/start.sh" "$game" "$work/data" "$PWD/bench/launch-tap.sh")"
 done | tee "$work/figures.txt"
 python3 - "$work/figures.txt" <<'EOP'
 import statistics, sys
