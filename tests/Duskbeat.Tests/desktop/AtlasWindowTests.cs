@@ -24,12 +24,18 @@ public sealed class AtlasWindowTests : IDisposable
         Assert.Contains(atlas ? "atlas pages" : "one texture each", game.LogText);
         string window = game.WindowId();
         var pages = new List<byte[]>();
+        var shown = Settled(game, x, y, box);
         for (int page = 0; page < 3; page++)
         {
+            // Held until the page is seen to turn: a busy machine can take longer than a frame to read the key,
+            // and a press it missed would compare one page with the next.
             game.KeyDown(window, "Right");
-            Thread.Sleep(100);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            do Thread.Sleep(100);
+            while (Crop(game.Screenshot(), x, y, box).AsSpan().SequenceEqual(shown) && clock.Elapsed < TimeSpan.FromSeconds(15));
             game.KeyUp("Right");
-            pages.Add(Settled(game, x, y, box));
+            shown = Settled(game, x, y, box);
+            pages.Add(shown);
         }
         return pages;
     }
