@@ -45,7 +45,7 @@ internal sealed class BattleBenchGame : Game
     {
         if (disposing && _dataDirectory != null)
         {
-            _scenes.Content.WaitForCacheWrites();
+            _scenes.Content.WaitForWrites();
             try { Directory.Delete(_dataDirectory, recursive: true); }
             catch (IOException) { }
         }
@@ -103,7 +103,7 @@ internal sealed class BattleBenchGame : Game
         _services = HeadlessHost.CreateServices(store, screenWidth: 1080, screenHeight: 1920, dataDirectory: _dataDirectory);
         _scenes = new GameScenes(_services);
         _ = _scenes.Content.Art;
-        _scenes.Content.WaitForCacheWrites(); // the art's cache file is written before the battle, not during it
+        _scenes.Content.Art.Saved.Wait(); // the art's cache file is written before the battle, not during it
         _text = new TextRenderer(FontDiscovery.Find(FontSearch.ForCurrentOs()));
         _renderer = new FrameRenderer(GraphicsDevice, _text, useAtlas: true);
         _unpacked = new FrameRenderer(GraphicsDevice, _text, useAtlas: false);

@@ -68,8 +68,8 @@ public sealed class SimRun : IDisposable
 
     public void Dispose()
     {
-        // The folder lock is held until the painted art is written: the next run finds a whole file.
-        Scenes.Content.WaitForCacheWrites();
+        // The folder lock is held until the painted art and the replay are written: the next run finds whole files.
+        Scenes.Content.WaitForWrites();
         Log.Dispose();
         _folderLock?.Dispose();
     }

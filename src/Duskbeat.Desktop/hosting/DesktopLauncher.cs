@@ -152,7 +152,7 @@ internal static class DesktopLauncher
             return ExitCodes.Failed;
         }
         (audio as IDisposable)?.Dispose();
-        scenes.Content.WaitForCacheWrites();
+        scenes.Content.WaitForWrites();
         log.Write("Duskbeat closed");
         return ExitCodes.Ok;
     }

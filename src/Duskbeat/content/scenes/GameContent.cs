@@ -56,7 +56,7 @@ public sealed class GameContent
     /// Waits until painted art is in the cache, so that a short run leaves a whole file for the next, and until
     /// the files written away from the frame (replays) are on disk.
     /// </summary>
-    public void WaitForCacheWrites()
+    public void WaitForWrites()
     {
         _closing = true; // closed in a battle: its hold must not keep the file from being written
         if (_art.IsValueCreated) _art.Value.Saved.Wait();
