@@ -15,9 +15,17 @@ namespace Duskbeat.Desktop.Audio;
 /// latency; where the device's clock drifts from the host's the mixer resamples its content by at most
 /// 0.1 % until the two meet again, and if it ever falls more than <see cref="SkipMicros"/> behind (the
 /// device stalled) it skips ahead rather than staying late. A voice asked to start at host time t is
-/// placed at content time t + <see cref="LatencyMicros"/>: one fixed latency, so that voices started on
+/// placed at content time t + <see cref="LatencyMicros"/>: one latency for all, so that voices started on
 /// one tick start on one sample whatever the frame rate. A start that reaches the mixer later than its
-/// place begins that far into its clip, so what is heard stays in place.
+/// place begins that far into its clip, so what is heard stays in place (a cut start, logged).
+/// </para>
+/// <para>
+/// The latency covers the frames' work: a sound asked for in a frame is meant for a moment as early as the
+/// start of the real time that frame covers (the previous frame's start), and reaches the mixer only after
+/// the frame has updated. So a scene's latency is the mixer's own hand-over time plus how long its frames
+/// take to hand their sounds over (the second longest of the last 100; a scene's first frames, which load,
+/// left out), never below <see cref="TargetLatencyMicros"/>. It follows the frames until the scene's first
+/// timed start and is fixed from then until the next scene: what was placed stays where it was.
 /// </para>
 /// <para>
 /// The mix is summed in float and passed through a <see cref="Limiter"/>, so it never clips. Clips are
@@ -33,7 +41,7 @@ internal sealed class AudioMixer : IDisposable
     private const double SkipMicros = 15_000;
     private const double MaxAdjust = 0.001, AdjustSeconds = 2.0, DeadBandMicros = 2_000;
 
-    private readonly ConcurrentQueue<(MixerVoice Voice, VoiceCommand Command, long? HostMicros)> _commands = new();
+    private readonly ConcurrentQueue<(MixerVoice Voice, VoiceCommand Command, double At, float Value)> _commands = new();
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly List<MixerVoice> _voices = new();
     private readonly float[] _mix = new float[ChunkFrames * 2];
@@ -60,8 +68,22 @@ internal sealed class AudioMixer : IDisposable
         _preparer = new Thread(Housekeeping) { Name = "duskbeat clip preparer", IsBackground = true, Priority = ThreadPriority.BelowNormal };
     }
 
-    /// <summary>Fixed time from a start's host time to its being heard (µs).</summary>
+    /// <summary>Time from a start's host time to its being heard (µs), for the scene that runs (game thread).</summary>
     public long LatencyMicros { get; private set; }
+
+    /// <summary>The mixer's own part of the latency: from a command's arrival to the first frame it can be heard in.</summary>
+    public long HandOverMicros { get; private set; }
+
+    /// <summary>Raised on the game's thread when the scene's latency changed (before its first timed start).</summary>
+    public event Action? LatencyChanged;
+
+    private bool _adaptive, _latencyFixed;
+    private int _sceneFrames;
+    private readonly long[] _handOvers = new long[100];
+    private int _handOverCount, _handOverNext;
+    /// <summary>Frames a scene runs before its hand-over times count (its first ones load and compile).</summary>
+    private const int SceneWarmFrames = 3;
+    private const long MaxLatencyMicros = 300_000;
 
     /// <summary>Host time (µs) at which the device began to play: the first frame of its output.</summary>
     public long OpenedAtMicros { get; private set; }
@@ -90,7 +112,9 @@ internal sealed class AudioMixer : IDisposable
         double period = output.DevicePeriodFrames * 1e6 / output.DeviceRate;
         mixer._deviceLatencyMicros = (float)device;
         // A start handed over at once must still find its place ahead of what the device has asked for.
-        mixer.LatencyMicros = Math.Max(TargetLatencyMicros, (long)(Math.Max(device, period) + period + 2_000));
+        mixer.HandOverMicros = (long)(Math.Max(device, period) + period + 2_000);
+        mixer.LatencyMicros = Math.Max(TargetLatencyMicros, mixer.HandOverMicros);
+        mixer._adaptive = true;
         log.Write($"audio: mixing at {OpenAlOutput.Rate} Hz for the device's {output.DeviceRate} Hz " +
             $"({output.DevicePeriodFrames}-frame periods, {device / 1000:0.0} ms latency); " +
             $"starts placed {mixer.LatencyMicros / 1000.0:0.0} ms after their time; " +
@@ -99,11 +123,63 @@ internal sealed class AudioMixer : IDisposable
         return mixer;
     }
 
-    /// <summary>From the game's thread: a voice's command, timed at <paramref name="hostMicros"/> (null: now).</summary>
-    public void Send(MixerVoice voice, VoiceCommand command, long? hostMicros)
+    /// <summary>
+    /// From the game's thread: a voice's command, timed at <paramref name="hostMicros"/> (null: now; a volume
+    /// change without a time is made at once). It is placed here, at its time plus the scene's latency.
+    /// </summary>
+    public void Send(MixerVoice voice, VoiceCommand command, long? hostMicros, float value = 0)
     {
-        _commands.Enqueue((voice, command, hostMicros));
-        if (command is VoiceCommand.Start or VoiceCommand.Resume) Prepare(voice.Clip);
+        bool start = command is VoiceCommand.Start or VoiceCommand.Resume;
+        if (start && hostMicros != null && !_latencyFixed)
+        {
+            _latencyFixed = true;
+            _lines.Enqueue($"audio: starts placed {LatencyMicros / 1000.0:0.0} ms after their time in this scene " +
+                $"({HandOverMicros / 1000.0:0.0} ms to hand over, frames within {(LatencyMicros - HandOverMicros) / 1000.0:0.0} ms)");
+        }
+        double at = command == VoiceCommand.Volume && hostMicros == null
+            ? double.NegativeInfinity
+            : (hostMicros ?? HostClock.NowMicros) + LatencyMicros;
+        _commands.Enqueue((voice, command, at, value));
+        if (start) Prepare(voice.Clip);
+    }
+
+    /// <summary>A new scene: its latency follows its own frames again until its first timed start.</summary>
+    public void SceneBegins()
+    {
+        LatencyChanged = null; // the last scene's listeners go with it
+        _latencyFixed = false;
+        _sceneFrames = 0;
+    }
+
+    /// <summary>
+    /// The end of a frame that covered real time from <paramref name="coveredFrom"/> (host µs): how long after
+    /// that its sounds were handed over counts towards the scene's latency, until its first timed start.
+    /// </summary>
+    public void FrameHandedOver(long coveredFrom, long now)
+    {
+        if (!_adaptive || _latencyFixed || ++_sceneFrames <= SceneWarmFrames) return;
+        _handOvers[_handOverNext] = Math.Max(0, now - coveredFrom);
+        _handOverNext = (_handOverNext + 1) % _handOvers.Length;
+        _handOverCount = Math.Min(_handOverCount + 1, _handOvers.Length);
+        long frames = SecondLongest();
+        long wanted = Math.Clamp(HandOverMicros + frames, TargetLatencyMicros, MaxLatencyMicros);
+        // Rounded up to whole milliseconds, and left alone for less than 2 ms either way: no churn.
+        wanted = (wanted + 999) / 1000 * 1000;
+        if (Math.Abs(wanted - LatencyMicros) < 2_000) return;
+        LatencyMicros = wanted;
+        LatencyChanged?.Invoke();
+    }
+
+    private long SecondLongest()
+    {
+        long first = 0, second = 0;
+        for (int i = 0; i < _handOverCount; i++)
+        {
+            long d = _handOvers[i];
+            if (d > first) (first, second) = (d, first);
+            else if (d > second) second = d;
+        }
+        return _handOverCount < 2 ? first : second;
     }
 
     /// <summary>Has the clip rendered off the audio thread, if it is not already.</summary>
@@ -185,7 +261,14 @@ internal sealed class AudioMixer : IDisposable
     /// hand with the host time of each ask, and starts are placed <paramref name="latencyMicros"/> later.
     /// </summary>
     internal static AudioMixer Offline(ILog log, long latencyMicros, float deviceLatencyMicros = 0) =>
-        new(log, verbose: false) { LatencyMicros = latencyMicros, _deviceLatencyMicros = deviceLatencyMicros, _offline = true };
+        new(log, verbose: false) { LatencyMicros = latencyMicros, HandOverMicros = latencyMicros, _deviceLatencyMicros = deviceLatencyMicros, _offline = true };
+
+    /// <summary>An offline mixer whose latency follows the frames handed over, as a device's does (tests).</summary>
+    internal static AudioMixer OfflineAdaptive(ILog log, long handOverMicros) =>
+        new(log, verbose: false)
+        {
+            LatencyMicros = Math.Max(TargetLatencyMicros, handOverMicros), HandOverMicros = handOverMicros, _adaptive = true, _offline = true,
+        };
 
     /// <summary>No device and no preparer: clips are prepared where they are asked for.</summary>
     private bool _offline;
@@ -303,7 +386,7 @@ internal sealed class AudioMixer : IDisposable
         while (_commands.TryDequeue(out var c))
         {
             var v = c.Voice;
-            double at = (c.HostMicros ?? HostClock.NowMicros) + LatencyMicros;
+            double at = c.At;
             switch (c.Command)
             {
                 case VoiceCommand.Start:
@@ -334,8 +417,36 @@ internal sealed class AudioMixer : IDisposable
                     v.Forget();
                     _voices.Remove(v);
                     break;
+                case VoiceCommand.Volume:
+                    AskVolume(v, at, c.Value);
+                    break;
             }
         }
+    }
+
+    /// <summary>
+    /// A volume change heard from content time <paramref name="at"/> (−∞: at once). Changes keep the order they
+    /// were asked in: one at once drops those still waiting, one timed before a waiting one waits for it.
+    /// </summary>
+    private static void AskVolume(MixerVoice v, double at, float volume)
+    {
+        if (double.IsNegativeInfinity(at)) v.VolumeChanges.Clear();
+        else if (v.VolumeChanges.Count > 0) at = Math.Max(at, v.VolumeChanges.Last().AtMicros);
+        v.VolumeChanges.Enqueue((at, volume));
+    }
+
+    /// <summary>Frames a volume change ramps over (2 ms): short enough to be on its sample, long enough not to click.</summary>
+    private const int RampFrames = OpenAlOutput.Rate / 500;
+
+    /// <summary>Takes the volume changes due by content time <paramref name="micros"/>; a voice not yet heard jumps to them.</summary>
+    private static void TakeVolumeChanges(MixerVoice v, double micros, float gain)
+    {
+        while (v.VolumeChanges.Count > 0 && v.VolumeChanges.Peek().AtMicros <= micros)
+        {
+            v.TargetVolume = v.VolumeChanges.Dequeue().Volume;
+            v.RampStep = (v.TargetVolume - gain) / RampFrames;
+        }
+        if (v.Gain < 0 || v.Phase != VoicePhase.Playing) v.Gain = v.TargetVolume;
     }
 
     private void MixChunk(int frames)
@@ -365,6 +476,7 @@ internal sealed class AudioMixer : IDisposable
 
     private void MixVoice(MixerVoice v, double microsPerFrame, int frames)
     {
+        if (v.VolumeChanges.Count > 0) TakeVolumeChanges(v, _contentMicros, v.Gain);
         if (v.Phase == VoicePhase.Idle) return;
         var clip = v.Clip;
         int first = 0;
@@ -418,12 +530,18 @@ internal sealed class AudioMixer : IDisposable
         }
         else samples = clip.Samples;
         int windowFrames = samples.Length / channels;
-        float target = v.TargetVolume;
-        float gain = v.Gain < 0 ? target : v.Gain;
-        float ramp = (target - gain) / frames;
+        if (v.Gain < 0) v.Gain = v.TargetVolume;
+        float gain = v.Gain;
+        // The frame of this block at which the next volume change is due (past the block: none in it).
+        int nextChange = NextChangeFrame(v, microsPerFrame, frames);
         double frame = v.Frame;
         for (int f = first; f < frames; f++)
         {
+            if (f >= nextChange)
+            {
+                TakeVolumeChanges(v, _contentMicros + f * microsPerFrame, gain);
+                nextChange = NextChangeFrame(v, microsPerFrame, frames);
+            }
             if (frame >= length)
             {
                 if (v.Looping) frame -= length * Math.Floor(frame / length);
@@ -431,7 +549,7 @@ internal sealed class AudioMixer : IDisposable
                 {
                     v.Frame = 0;
                     End(v);
-                    v.Gain = target;
+                    v.Gain = v.TargetVolume;
                     return;
                 }
             }
@@ -447,14 +565,25 @@ internal sealed class AudioMixer : IDisposable
                 r = samples[2 * i + 1] + (samples[2 * j + 1] - samples[2 * i + 1]) * t;
             }
             else l = r = samples[i] + (samples[j] - samples[i]) * t;
-            gain += ramp;
+            if (gain != v.TargetVolume)
+            {
+                gain += v.RampStep;
+                if ((v.RampStep > 0 && gain > v.TargetVolume) || (v.RampStep < 0 && gain < v.TargetVolume) || v.RampStep == 0) gain = v.TargetVolume;
+            }
             _mix[2 * f] += l * (gain / 32768f);
             _mix[2 * f + 1] += r * (gain / 32768f);
             frame += step;
         }
-        v.Gain = target;
+        v.Gain = gain;
         v.Frame = frame;
         v.Tell(frame, _contentMicros + frames * microsPerFrame, true);
+    }
+
+    private int NextChangeFrame(MixerVoice v, double microsPerFrame, int frames)
+    {
+        if (v.VolumeChanges.Count == 0) return int.MaxValue;
+        double offset = Math.Ceiling((v.VolumeChanges.Peek().AtMicros - _contentMicros) / microsPerFrame - 1e-6);
+        return offset >= frames ? int.MaxValue : (int)Math.Max(0, offset);
     }
 
     /// <summary>

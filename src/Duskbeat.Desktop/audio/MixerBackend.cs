@@ -1,3 +1,4 @@
+using Duskbeat.Desktop.Hosting;
 using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Services;
 
@@ -40,6 +41,19 @@ internal sealed class MixerBackend : IAudioBackend, IDisposable
     public bool IsReady(AudioClip clip) => _mixer.IsSettled(clip);
 
     public long OutputLatencyMicros => _mixer.LatencyMicros;
+
+    public event Action? LatencyChanged
+    {
+        add => _mixer.LatencyChanged += value;
+        remove => _mixer.LatencyChanged -= value;
+    }
+
+    public void SceneBegins() => _mixer.SceneBegins();
+
+    public void FrameHandedOver(long? coveredFromHostMicros)
+    {
+        if (coveredFromHostMicros is long from) _mixer.FrameHandedOver(from, HostClock.NowMicros);
+    }
 
     public void Dispose() => _mixer.Dispose();
 }

@@ -6,13 +6,14 @@ namespace Duskbeat.Desktop.Audio;
 /// <summary>
 /// One voice of the mixer. The game's thread sets its volume, speed and looping and asks for starts,
 /// pauses and stops, which reach the audio thread as timed commands; the audio thread plays it and
-/// tells back where it is. A start is placed on the output at its host time plus the mixer's fixed
+/// tells back where it is. A start is placed on the output at its host time plus the mixer's
 /// latency; a start that reaches the mixer later than that begins that far into the clip, so what is
-/// heard stays in place.
+/// heard stays in place. A volume change is placed the same way and ramped to from that sample.
 /// </summary>
 internal sealed class MixerVoice(AudioMixer mixer, AudioClip clip) : IAudioVoice
 {
-    private volatile float _volume = 1f, _speed = 1f;
+    private volatile float _speed = 1f;
+    private float _sentVolume = 1f;
     private volatile bool _loop;
 
     public AudioClip Clip { get; } = clip;
@@ -24,7 +25,15 @@ internal sealed class MixerVoice(AudioMixer mixer, AudioClip clip) : IAudioVoice
     public bool IsPaused { get; private set; }
     private bool _playing;
 
-    public float Volume { set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    public float Volume { set => SetVolumeAt(value, null); }
+
+    public void SetVolumeAt(float volume, long? hostMicros)
+    {
+        volume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (volume == _sentVolume) return;
+        _sentVolume = volume;
+        mixer.Send(this, VoiceCommand.Volume, hostMicros, volume);
+    }
 
     /// <summary>Speed multiplier; kept within two octaves either way.</summary>
     public float Pitch { set => _speed = float.IsNaN(value) || value <= 0 ? 0.25f : Math.Clamp(value, 0.25f, 4f); }
@@ -103,12 +112,20 @@ internal sealed class MixerVoice(AudioMixer mixer, AudioClip clip) : IAudioVoice
     /// <summary>Set by the audio thread when a voice that does not loop has played to its end.</summary>
     internal volatile bool Finished;
 
-    internal float TargetVolume => _volume;
     internal float Speed => _speed;
     internal bool Looping => _loop;
 
-    /// <summary>The gain mixed last, ramped towards the volume so that a change never clicks.</summary>
+    /// <summary>The volume the voice is at or ramping to (audio thread).</summary>
+    internal float TargetVolume = 1f;
+
+    /// <summary>The gain mixed last, ramped towards the volume so that a change never clicks; -1 before the first block.</summary>
     internal float Gain = -1f;
+
+    /// <summary>How far the gain moves a frame while it ramps.</summary>
+    internal float RampStep;
+
+    /// <summary>Volume changes not yet reached, by content time (audio thread), in the order asked.</summary>
+    internal readonly Queue<(double AtMicros, float Volume)> VolumeChanges = new();
 
     private readonly VoiceReport _report = new();
 

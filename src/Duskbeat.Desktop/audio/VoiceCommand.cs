@@ -8,4 +8,6 @@ internal enum VoiceCommand
     Resume,
     Stop,
     Remove,
+    /// <summary>A new volume, ramped to at its time.</summary>
+    Volume,
 }

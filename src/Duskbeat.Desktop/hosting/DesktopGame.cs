@@ -97,7 +97,7 @@ internal sealed class DesktopGame : Game
         _log.Write($"font: {font.Description}");
         _renderer = new FrameRenderer(GraphicsDevice, new TextRenderer(font));
         _overlayBatch = new SpriteBatch(GraphicsDevice);
-        if (!SdlInputWatch.Install())
+        if (!SdlInputWatch.Install(_log.Write))
             _log.Write("input is read once a frame: a very short click may be missed, and key presses are timed by the frame that reads them");
         UpdateWindowSize();
         _runtime = new GameRuntime(_services, _scenes);
@@ -111,8 +111,8 @@ internal sealed class DesktopGame : Game
                 () => { DrawOverlays(pp); GraphicsDevice.Present(); }));
             _uploadsSeen = _renderer.Uploads.Uploads;
         };
-        _runtime.SceneLoaded += _ => _lastMicros = NowMicros();
-        _runtime.SceneStarted += _ => _lastMicros = NowMicros();
+        _runtime.SceneLoaded += ClockStarts;
+        _runtime.SceneStarted += ClockStarts;
         // A scene that waits for its sounds has its first frames once it starts.
         _runtime.SceneLoaded += scene => _sceneStart?.Begin(scene.Name, _screen.TargetFrameRate);
         _runtime.SceneStarted += scene => _sceneStart?.Begin(scene.Name, _screen.TargetFrameRate);
@@ -179,6 +179,15 @@ internal sealed class DesktopGame : Game
     }
 
     private static long NowMicros() => HostClock.NowMicros;
+
+    /// <summary>A scene's clock counts from now: its game time t is host time now + t while time runs at 1.</summary>
+    private void ClockStarts(Platform.SceneGraph.Scene scene)
+    {
+        _lastMicros = NowMicros();
+        if (_verbose)
+            _log.Write($"scene {scene.BuildIndex} clock starts at host {_lastMicros} us" +
+                (HostClock.OriginMonotonicMicros is long origin ? $" (monotonic {origin + _lastMicros} us)" : ""));
+    }
 
     private readonly Action _pumpInput = SdlNative.PumpEvents;
     private readonly HashSet<Keys> _keysDown = new();

@@ -12,5 +12,12 @@ internal static class HostClock
 
     public static long NowMicros => TicksToMicros(Stopwatch.GetTimestamp() - Origin);
 
+    /// <summary>
+    /// The monotonic clock's reading (µs) at host time 0, where the host clock is that clock (Linux, whose
+    /// stopwatch reads CLOCK_MONOTONIC in nanoseconds: the clock a local X server stamps input with); else null.
+    /// </summary>
+    public static long? OriginMonotonicMicros =>
+        OperatingSystem.IsLinux() && Stopwatch.Frequency == 1_000_000_000 ? TicksToMicros(Origin) : null;
+
     private static long TicksToMicros(long ticks) => (long)((Int128)ticks * 1_000_000 / Stopwatch.Frequency);
 }

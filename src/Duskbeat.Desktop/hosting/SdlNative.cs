@@ -63,6 +63,22 @@ internal static unsafe class SdlNative
             ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void>)f)(filter, 0);
     }
 
+    /// <summary>Turns on an event type SDL leaves out by default (the raw window-system events); false when it cannot.</summary>
+    public static bool EnableEvent(uint type)
+    {
+        if (!TryGet("SDL_EventState", out var f)) return false;
+        ((delegate* unmanaged[Cdecl]<uint, int, byte>)f)(type, 1);
+        return true;
+    }
+
+    /// <summary>The name of SDL's video driver ("x11", "wayland", "windows", "cocoa"), or null.</summary>
+    public static string? CurrentVideoDriver()
+    {
+        if (!TryGet("SDL_GetCurrentVideoDriver", out var f)) return null;
+        var name = ((delegate* unmanaged[Cdecl]<byte*>)f)();
+        return name == null ? null : Marshal.PtrToStringUTF8((nint)name);
+    }
+
     private static readonly Lazy<nint> PumpFunction = new(() => TryGet("SDL_PumpEvents", out var f) ? f : 0);
 
     /// <summary>Moves the system's pending input into SDL's queue now, firing the event watches (main thread only).</summary>

@@ -5,8 +5,12 @@ using Duskbeat.Desktop.Hosting;
 namespace Duskbeat.Desktop.Input;
 
 /// <summary>
-/// Input as SDL receives it, not as the next tick's poll sees it. The frame pacer pumps SDL's events
-/// while it waits, so each event is stamped on the host clock within about a millisecond.
+/// Input timed when it happened, not when the next tick's poll sees it. Under X11 every key and button
+/// event carries the server's own time of it, which SDL hands over with the raw event just before the
+/// event it makes of it (<see cref="EventTimeMap"/> puts it on the host clock): a press made while a frame
+/// was busy updating or drawing keeps its true time. Elsewhere, or for an event without it, the stamp is
+/// its arrival: the frame pacer pumps SDL's events while it waits, so that is within about a millisecond
+/// while frames have time to spare, and up to a frame's work late when they do not.
 /// <para>
 /// Mouse buttons: every press and release in order, with its stamp and place (a tap on a touchpad
 /// presses and releases within one frame, and a poll would miss it). Touch-made mouse events are left
@@ -20,19 +24,37 @@ namespace Duskbeat.Desktop.Input;
 /// </summary>
 internal static unsafe class SdlInputWatch
 {
-    private const uint KeyDown = 0x300, KeyUp = 0x301, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    private const uint KeyDown = 0x300, KeyUp = 0x301, MouseButtonDown = 0x401, MouseButtonUp = 0x402, SysWm = 0x201;
     private const uint TouchMouseId = uint.MaxValue;
+    private const int SysWmX11 = 2;
+    private const int XKeyPress = 2, XKeyRelease = 3, XButtonPress = 4, XButtonRelease = 5;
 
     private static readonly object Gate = new();
     private static readonly List<MouseButtonEvent> Buttons = new();
     private static readonly Queue<long> Downs = new(), Ups = new();
+    private static EventTimeMap? _serverTimes;
+    // The server time of the raw X event being turned into SDL events, by its kind; -1: none.
+    private static long _rawKind = -1, _rawTime;
 
     public static bool Installed { get; private set; }
 
-    public static bool Install()
+    /// <summary>Presses and releases timed by the window system's own clock, and by their arrival.</summary>
+    public static long SystemTimed, ArrivalTimed;
+
+    /// <summary>Watches SDL's events; <paramref name="log"/> hears how input is timed.</summary>
+    public static bool Install(Action<string>? log = null)
     {
-        if (!Installed) Installed = SdlNative.AddEventWatch(&OnEvent);
-        return Installed;
+        if (Installed) return true;
+        Installed = SdlNative.AddEventWatch(&OnEvent);
+        if (!Installed) return false;
+        // The raw X events carry the server's time; SDL passes them on only when asked to.
+        if (SdlNative.CurrentVideoDriver() == "x11" && SdlNative.EnableEvent(SysWm))
+        {
+            _serverTimes = new EventTimeMap(HostClock.OriginMonotonicMicros, log);
+            log?.Invoke("input: keys and buttons timed by the X server's clock");
+        }
+        else log?.Invoke("input: keys and buttons timed on arrival (pumped while frames wait)");
+        return true;
     }
 
     public static void Uninstall()
@@ -74,6 +96,8 @@ internal static unsafe class SdlInputWatch
 
     // SDL_KeyboardEvent: type, timestamp, windowID (4 bytes each), state, repeat (1 byte each), ...
     // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y (int32).
+    // SDL_SysWMEvent: type, timestamp, then a pointer to SDL_SysWMmsg: version (3 bytes), subsystem (int at 4),
+    // and from 8 the X11 XEvent: type (int at 0); keys and buttons alike have their Time (unsigned long) at 56.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnEvent(nint userData, nint e)
     {
@@ -81,19 +105,48 @@ internal static unsafe class SdlInputWatch
         byte* p = (byte*)e;
         switch (type)
         {
+            case SysWm:
+                // Every raw event starts afresh: the SDL events made of it follow it, before the next raw one.
+                _rawKind = -1;
+                byte* msg = *(byte**)(p + 8);
+                if (msg != null && *(int*)(msg + 4) == SysWmX11 && IntPtr.Size == 8)
+                {
+                    int xType = *(int*)(msg + 8);
+                    if (xType is >= XKeyPress and <= XButtonRelease)
+                    {
+                        _rawKind = xType;
+                        _rawTime = (long)*(ulong*)(msg + 8 + 56);
+                    }
+                }
+                break;
             case KeyDown or KeyUp when p[13] == 0: // not an auto-repeat
             {
-                long now = HostClock.NowMicros;
-                lock (Gate) (type == KeyDown ? Downs : Ups).Enqueue(now);
+                long at = Stamp(type == KeyDown ? XKeyPress : XKeyRelease);
+                lock (Gate) (type == KeyDown ? Downs : Ups).Enqueue(at);
                 break;
             }
             case MouseButtonDown or MouseButtonUp when *(uint*)(p + 12) != TouchMouseId:
             {
-                var ev = new MouseButtonEvent(p[16], type == MouseButtonDown, *(int*)(p + 20), *(int*)(p + 24), HostClock.NowMicros);
+                long at = Stamp(type == MouseButtonDown ? XButtonPress : XButtonRelease);
+                var ev = new MouseButtonEvent(p[16], type == MouseButtonDown, *(int*)(p + 20), *(int*)(p + 24), at);
                 lock (Gate) Buttons.Add(ev);
                 break;
             }
         }
         return 1;
+    }
+
+    /// <summary>An event's host time: the raw event's own time when it is of this kind, else its arrival.</summary>
+    private static long Stamp(int xKind)
+    {
+        long now = HostClock.NowMicros;
+        if (_serverTimes != null && _rawKind == xKind)
+        {
+            _rawKind = -1;
+            SystemTimed++;
+            return _serverTimes.Map((uint)_rawTime, now);
+        }
+        ArrivalTimed++;
+        return now;
     }
 }

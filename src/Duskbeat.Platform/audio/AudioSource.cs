@@ -27,7 +27,22 @@ public sealed class AudioSource : Component
         }
     }
 
-    public float Volume { get => _volume; set { _volume = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f); if (_voice != null) _voice.Volume = _volume; } }
+    /// <summary>0 to 1. A change is timed as a start is: heard at the game time it was made (a step's or a tick's own).</summary>
+    public float Volume { get => _volume; set => SetVolume(value, null); }
+
+    /// <summary>
+    /// Sets the volume as from game time <paramref name="gameMicros"/> of this scene's clock (a hit's own
+    /// time, the press that made it, which may lie a little before the step that found it).
+    /// </summary>
+    public void SetVolumeAt(float volume, long gameMicros) => SetVolume(volume, gameMicros);
+
+    private void SetVolume(float value, long? gameMicros)
+    {
+        _volume = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f);
+        if (_voice == null) return;
+        var runtime = Runtime;
+        _voice.SetVolumeAt(_volume, gameMicros is long at ? runtime.HostMicrosAt(at) : runtime.HostMicrosNow);
+    }
     public float Pitch { get => _pitch; set { _pitch = value; if (_voice != null) _voice.Pitch = value; } }
     public bool Loop { get => _loop; set { _loop = value; if (_voice != null) _voice.Loop = value; } }
 

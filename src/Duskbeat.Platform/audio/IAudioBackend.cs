@@ -24,6 +24,25 @@ public interface IAudioBackend
     /// </summary>
     bool IsReady(AudioClip clip) => true;
 
-    /// <summary>How long after its start time a voice is heard (µs): the output's fixed latency; 0 for silence.</summary>
+    /// <summary>
+    /// How long after its start time a voice is heard (µs), for the scene that runs; 0 for silence. It is
+    /// fixed from the scene's first timed start on; until then it may change as the scene's own frames show
+    /// how long they take to hand their sounds over (<see cref="LatencyChanged"/>).
+    /// </summary>
     long OutputLatencyMicros => 0;
+
+    /// <summary>
+    /// Raised on the game's thread, between frames, when <see cref="OutputLatencyMicros"/> changed. Handlers
+    /// belong to the scene that runs: they are let go when the next scene begins.
+    /// </summary>
+    event Action? LatencyChanged { add { } remove { } }
+
+    /// <summary>A new scene is being built: its latency is free to follow its frames until its first timed start.</summary>
+    void SceneBegins() { }
+
+    /// <summary>
+    /// At the end of each frame of a running scene: the host time (µs) of the start of the real time the frame
+    /// covered, the earliest time any sound it asked for can be meant for (null without a host clock).
+    /// </summary>
+    void FrameHandedOver(long? coveredFromHostMicros) { }
 }

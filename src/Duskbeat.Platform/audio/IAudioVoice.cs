@@ -4,6 +4,11 @@ namespace Duskbeat.Platform.Audio;
 public interface IAudioVoice : IDisposable
 {
     float Volume { set; }
+    /// <summary>
+    /// Sets the volume as if at <paramref name="hostMicros"/> on the host's clock (null: now). A backend that
+    /// knows its output ramps to it at that sample, as it places a start; others change it now.
+    /// </summary>
+    void SetVolumeAt(float volume, long? hostMicros) => Volume = volume;
     /// <summary>Speed multiplier (1 normal, 2 an octave up).</summary>
     float Pitch { set; }
     bool Loop { set; }

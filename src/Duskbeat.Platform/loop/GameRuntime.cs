@@ -154,6 +154,7 @@ public sealed class GameRuntime
         Pointers.Reset();
         Clock.Reset();
         TimeScale = 1f;
+        Services.Audio.SceneBegins();
 
         var scene = new Scene(this, buildIndex, Catalog.NameOf(buildIndex));
         Scene = scene;
@@ -404,6 +405,7 @@ public sealed class GameRuntime
             if (a.Object.ActiveInHierarchy) a.Advance(animDt);
         }
         Services.Audio.Update(realMicros / 1e6);
+        Services.Audio.FrameHandedOver(_frameHostStart);
         Clock.Frames++;
         if (_pendingLoad is int next) LoadSceneNow(next);
         _drawListStale = true;
@@ -420,14 +422,17 @@ public sealed class GameRuntime
     /// far into the real time the frame covers as the step is into its advance. Null when the host gives
     /// no clock, or while a scene loads (its clock starts afresh).
     /// </summary>
-    public long? HostMicrosNow
+    public long? HostMicrosNow => HostMicrosAt(Clock.NowMicros);
+
+    /// <summary>
+    /// The host-clock time (µs) at which game time <paramref name="gameMicros"/> of this scene was real, by the
+    /// frame now running (its steps cover real time at its time scale); null as for <see cref="HostMicrosNow"/>.
+    /// </summary>
+    public long? HostMicrosAt(long gameMicros)
     {
-        get
-        {
-            if (_frameHostStart is not long hostStart || _loading > 0) return null;
-            if (_frameScale <= 0f) return hostStart;
-            return hostStart + (long)Math.Round((Clock.NowMicros - _frameGameStart) / (double)_frameScale);
-        }
+        if (_frameHostStart is not long hostStart || _loading > 0) return null;
+        if (_frameScale <= 0f) return hostStart;
+        return hostStart + (long)Math.Round((gameMicros - _frameGameStart) / (double)_frameScale);
     }
 
     private int _loading;

@@ -267,7 +267,19 @@ public abstract class NoteReceptor : Behaviour
         ctl.SoDiem += points;
         ctl.SoLanTrung += health;
         if (ctl.SoLanTrung >= MaxHealth) ctl.SoLanTrung = MaxHealth;
-        SetVoice(ctl, ctl.Vol_3);
+        if (ctl.audio_NVP != null) ctl.audio_NVP.SetVolumeAt(ctl.Vol_3, HitMicros(ctl));
+    }
+
+    /// <summary>
+    /// When the hit happened, for the sound that answers it: the press's own time when the press came within
+    /// this step (the note was there to meet it), else this step's (the press was held as the note arrived).
+    /// </summary>
+    private long HitMicros(CONTROLIN ctl)
+    {
+        long step = Runtime.Clock.LastFixedMicros;
+        if (ctl.DoHard == AutoplayDifficulty || OwnButton is not { } own) return step;
+        long press = own.PressedAtMicros;
+        return press > step - Platform.Loop.Clock.FixedStepMicros && press <= step ? press : step;
     }
 
     private void Missed(CONTROLIN ctl, ReceptorLane lane)

@@ -14,7 +14,9 @@ namespace Duskbeat.Settings;
 /// The sound output's own latency (the time from a voice's start to its being heard, fixed and known
 /// to the backend) is added to the stored offset, so that an offset of 0 already puts the notes on the
 /// music as heard; the stored offset is what the player's own ears and hardware add. Without sound
-/// (headless) the latency is 0, and with no offset stored (or 0) nothing moves.
+/// (headless) the latency is 0, and with no offset stored (or 0) nothing moves. The latency may still
+/// change while the scene's first frames show what they cost (until its first sound is placed, before any
+/// note moves): the shift follows it.
 /// </para>
 /// </summary>
 public sealed class AudioOffsetShift : Behaviour
@@ -37,12 +39,28 @@ public sealed class AudioOffsetShift : Behaviour
     public override void Load()
     {
         AudioOffsetMs = AudioOffsetSetting.Read(Store);
-        AppliedMs = AudioOffsetMs + Runtime.Services.Audio.OutputLatencyMicros / 1000f;
+        var audio = Runtime.Services.Audio;
+        AppliedMs = AudioOffsetMs + audio.OutputLatencyMicros / 1000f;
         if (Runtime.Services.Config.TryGetValue(ReplayShiftKey, out var replayed)
             && float.TryParse(replayed, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms))
             AppliedMs = ms;
-        if (AppliedMs == 0) return;
-        var shift = new Vector3(0, AppliedMs / JsonReader.MillisecondsPerUnit / RowScaleY, 0);
+        else audio.LatencyChanged += FollowLatency;
+        Shift(AppliedMs);
+    }
+
+    /// <summary>The output's latency changed before the scene's first sound: the rows move by the difference.</summary>
+    private void FollowLatency()
+    {
+        if (Object.Destroyed) return;
+        float applied = AudioOffsetMs + Runtime.Services.Audio.OutputLatencyMicros / 1000f;
+        Shift(applied - AppliedMs);
+        AppliedMs = applied;
+    }
+
+    private void Shift(float ms)
+    {
+        if (ms == 0) return;
+        var shift = new Vector3(0, ms / JsonReader.MillisecondsPerUnit / RowScaleY, 0);
         // Inactive rows too: their groups may be switched on later.
         foreach (var o in Object.Scene.AllObjects)
         {
