@@ -47,6 +47,7 @@ internal sealed class DesktopGame : Game
     private readonly StartupTime _startup;
     private readonly WindowIcon _icon = new();
     private int _uploadsSeen;
+    private readonly FrameWorkLoad? _frameWork;
 
     public DesktopGame(PlatformServices services, ISceneCatalog scenes, DesktopScreen screen, int firstScene, ILog log, bool verbose, IOverlay overlay)
     {
@@ -57,6 +58,7 @@ internal sealed class DesktopGame : Game
             _stats = new FrameStats(log.Write);
             _sceneStart = new SceneStartFrames(log.Write);
         }
+        _frameWork = FrameWorkLoad.FromEnvironment(log.Write);
         _services = services;
         _scenes = scenes;
         _screen = screen;
@@ -167,6 +169,7 @@ internal sealed class DesktopGame : Game
         }
         _pointers.Update(Mouse.GetState(), SdlInputWatch.Installed ? _buttons : null, TouchPanel.GetState(), box, runtime);
 
+        _frameWork?.Work();
         runtime.Frame(elapsed, micros);
         if (_overlay.IsOpen)
         {

@@ -33,8 +33,8 @@ internal sealed class EventTimeMap
         _log = log;
     }
 
-    /// <summary>True once an event time did not fit the monotonic clock and mapping went to measurement.</summary>
-    public bool Measured => _measured;
+    /// <summary>True when events are mapped by measurement: no monotonic host clock, or an event time did not fit it.</summary>
+    public bool Measured => _measured || _originMonotonicMicros == null;
 
     /// <summary>The host time (µs) of an event stamped <paramref name="eventMs"/> that arrived at <paramref name="arrivedMicros"/>.</summary>
     public long Map(uint eventMs, long arrivedMicros)

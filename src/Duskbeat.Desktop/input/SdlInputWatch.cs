@@ -38,6 +38,9 @@ internal static unsafe class SdlInputWatch
 
     public static bool Installed { get; private set; }
 
+    /// <summary>Set to "arrival", input is timed on arrival even where the window system has its own times (to compare).</summary>
+    public const string ClockVariable = "DUSKBEAT_INPUT_CLOCK";
+
     /// <summary>Presses and releases timed by the window system's own clock, and by their arrival.</summary>
     public static long SystemTimed, ArrivalTimed;
 
@@ -48,7 +51,8 @@ internal static unsafe class SdlInputWatch
         Installed = SdlNative.AddEventWatch(&OnEvent);
         if (!Installed) return false;
         // The raw X events carry the server's time; SDL passes them on only when asked to.
-        if (SdlNative.CurrentVideoDriver() == "x11" && SdlNative.EnableEvent(SysWm))
+        bool arrivalOnly = string.Equals(Environment.GetEnvironmentVariable(ClockVariable), "arrival", StringComparison.OrdinalIgnoreCase);
+        if (!arrivalOnly && SdlNative.CurrentVideoDriver() == "x11" && SdlNative.EnableEvent(SysWm))
         {
             _serverTimes = new EventTimeMap(HostClock.OriginMonotonicMicros, log);
             log?.Invoke("input: keys and buttons timed by the X server's clock");

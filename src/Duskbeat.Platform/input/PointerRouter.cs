@@ -183,7 +183,10 @@ public sealed class PointerRouter
     {
         var c = (Component)h;
         if (c.Object.Destroyed) return;
+        // A sound the handler starts answers this press: it is placed at the press's own time.
+        _runtime.EventMicros = e.TimeMicros;
         try { call(h, e); }
         catch (Exception ex) { _runtime.ReportException(c as Behaviour, what, ex); }
+        finally { _runtime.EventMicros = null; }
     }
 }

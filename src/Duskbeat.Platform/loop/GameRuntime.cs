@@ -419,10 +419,14 @@ public sealed class GameRuntime
 
     /// <summary>
     /// The host-clock time (µs) at which the game time now was real: inside a frame's steps and ticks, as
-    /// far into the real time the frame covers as the step is into its advance. Null when the host gives
+    /// far into the real time the frame covers as the step is into its advance; in a pointer handler, its
+    /// event's time. Null when the host gives
     /// no clock, or while a scene loads (its clock starts afresh).
     /// </summary>
-    public long? HostMicrosNow => HostMicrosAt(Clock.NowMicros);
+    public long? HostMicrosNow => HostMicrosAt(EventMicros ?? Clock.NowMicros);
+
+    /// <summary>While a pointer handler runs: its event's game time, which what it does counts from.</summary>
+    internal long? EventMicros { get; set; }
 
     /// <summary>
     /// The host-clock time (µs) at which game time <paramref name="gameMicros"/> of this scene was real, by the

@@ -117,6 +117,9 @@ internal sealed partial class WindowHarness : IDisposable
         Run("xdotool", "mouseup", "1");
     }
 
+    /// <summary>Focuses the window (Xvfb has no window manager to do it).</summary>
+    public void Focus(string window) => Run("xdotool", "windowfocus", "--sync", window);
+
     /// <summary>Focuses the window and holds a key down (an xdotool key name: "q", "Left").</summary>
     public void KeyDown(string window, string key)
     {

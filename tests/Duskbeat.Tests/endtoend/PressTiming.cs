@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Duskbeat.Tests.EndToEnd;
+
+/// <summary>
+/// Key presses sent to the focused window through XTest at logged times, and the times the game kept for
+/// them in its replay, compared on the monotonic clock: the game's log says where its battle's clock
+/// started on it. Shared by the window test and the press-timing benchmark.
+/// </summary>
+internal static partial class PressTiming
+{
+    /// <summary>A press sent: its index and the monotonic time (µs) the server took it, to within about a millisecond.</summary>
+    public readonly record struct Sent(int Index, long MonotonicMicros);
+
+    /// <summary>
+    /// Sends <paramref name="count"/> taps of <paramref name="keysym"/> ("q"), <paramref name="intervalMs"/> apart plus up to
+    /// 9.6 ms of fixed jitter (so they fall at every phase of the frames), each held <paramref name="holdMs"/>. A press
+    /// is kept only when its round trip to the server (the request and a sync) took at most 2 ms: its time is then the
+    /// middle of that trip.
+    /// </summary>
+    public static List<Sent> SendTaps(string keysym, int count, double intervalMs, double holdMs)
+    {
+        nint display = XOpenDisplay(0);
+        if (display == 0) throw new InvalidOperationException("no X display to send presses to");
+        try
+        {
+            uint code = XKeysymToKeycode(display, XStringToKeysym(keysym));
+            var sent = new List<Sent>();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < count; i++)
+            {
+                long due = start + (long)((i * intervalMs + (i * 7919 % 97) * 0.1) * Stopwatch.Frequency / 1000);
+                while (Stopwatch.GetTimestamp() < due) Thread.SpinWait(16);
+                long t0 = Stopwatch.GetTimestamp();
+                bool ok = XTestFakeKeyEvent(display, code, 1, 0) != 0;
+                _ = XSync(display, 0);
+                long t1 = Stopwatch.GetTimestamp();
+                if (ok && (t1 - t0) * 1000 <= 2 * Stopwatch.Frequency) sent.Add(new Sent(i, Micros((t0 + t1) / 2)));
+                Thread.Sleep(TimeSpan.FromMilliseconds(holdMs));
+                _ = XTestFakeKeyEvent(display, code, 0, 0);
+                _ = XSync(display, 0);
+            }
+            return sent;
+        }
+        finally { _ = XCloseDisplay(display); }
+    }
+
+    /// <summary>The stopwatch reads the monotonic clock on Linux, in nanoseconds.</summary>
+    private static long Micros(long timestamp) => (long)((Int128)timestamp * 1_000_000 / Stopwatch.Frequency);
+
+    /// <summary>The game times (µs) of the presses of <paramref name="key"/> ("Q") a replay file kept.</summary>
+    public static List<long> KeptPresses(string replayFile, string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(replayFile));
+        return doc.RootElement.GetProperty("events").EnumerateArray()
+            .Where(e => e.GetProperty("down").GetBoolean() && e.GetProperty("key").GetString() == key)
+            .Select(e => e.GetProperty("micros").GetInt64()).ToList();
+    }
+
+    /// <summary>The monotonic time (µs) at which the last scene's clock started, from the game's verbose log.</summary>
+    public static long SceneClockStart(string log)
+    {
+        var matches = ClockLine().Matches(log);
+        if (matches.Count == 0) throw new InvalidDataException("the log has no 'clock starts' line with a monotonic time");
+        return long.Parse(matches[^1].Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>For each press sent, the kept press nearest to it minus its true time, in ms (late positive).</summary>
+    public static List<double> Errors(IReadOnlyList<Sent> sent, IReadOnlyList<long> kept, long clockStartMonotonic)
+    {
+        if (kept.Count == 0) throw new InvalidDataException("the replay kept no press");
+        return sent.Select(s =>
+        {
+            long truth = s.MonotonicMicros - clockStartMonotonic;
+            long nearest = kept.MinBy(k => Math.Abs(k - truth));
+            return (nearest - truth) / 1000.0;
+        }).ToList();
+    }
+
+    [GeneratedRegex(@"clock starts at host -?\d+ us \(monotonic (\d+) us\)")]
+    private static partial Regex ClockLine();
+
+    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
+    [DllImport("libX11.so.6")] private static extern int XSync(nint display, int discard);
+    [DllImport("libX11.so.6")] private static extern nuint XStringToKeysym([MarshalAs(UnmanagedType.LPStr)] string name);
+    [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(nint display, nuint keysym);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+}

@@ -1,0 +1,99 @@
+using Duskbeat.Tests.Desktop;
+using Xunit.Abstractions;
+
+namespace Duskbeat.Tests.EndToEnd;
+
+/// <summary>
+/// Presses sent through XTest to a real battle whose frames' updates take 0, 10, 30 and 50 ms in turn: the times
+/// its replay keeps are their true times, whatever the frame they arrived in was doing. Timed on arrival
+/// instead, the same presses come out as late as the work they waited for.
+/// </summary>
+[Trait("Category", "Window")]
+[Collection("Window")]
+public sealed class PressTimingWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Presses = 24;
+    private readonly string _dir = Directory.CreateTempSubdirectory("duskbeat-press-timing-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void Presses_are_kept_at_their_own_time_while_frames_are_busy()
+    {
+        var errors = Run("server", timedOnArrival: false);
+        Assert.All(errors, e => Assert.InRange(e, -2.0, 2.0));
+    }
+
+    [WindowFact]
+    public void Timed_on_arrival_the_same_presses_wait_for_the_frames_work()
+    {
+        var errors = Run("arrival", timedOnArrival: true);
+        Assert.True(errors.Max() > 10, $"worst {errors.Max():0.0} ms: the busy frames did not show");
+    }
+
+    /// <summary>Plays a 13 s song of its own, taps Q through it and compares the replay with the taps sent (ms, late positive).</summary>
+    private List<double> Run(string name, bool timedOnArrival)
+    {
+        string data = Path.Combine(_dir, name), song = Path.Combine(_dir, name + "-song");
+        Directory.CreateDirectory(data);
+        SongFolder(song);
+        SharedAudioCache.LinkInto(data);
+        string conf = Path.Combine(data, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={Path.Combine(data, "out.wav")}\n");
+        var environment = new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["DUSKBEAT_FRAME_WORK_MS"] = "0,10,30,50" };
+        if (timedOnArrival) environment["DUSKBEAT_INPUT_CLOCK"] = "arrival";
+
+        using var game = new WindowHarness(data, ["--song-dir", song], environment);
+        game.WaitForWindow();
+        var window = game.WindowId();
+        Wait(game, "clock starts at host", TimeSpan.FromSeconds(60));
+        Thread.Sleep(1500);
+        long clockStart = PressTiming.SceneClockStart(game.LogText);
+        game.Focus(window);
+        var sent = PressTiming.SendTaps("q", Presses, 300, 40);
+        Wait(game, "replay written: ", TimeSpan.FromSeconds(60));
+        var line = game.LogText.Split('\n').Last(l => l.Contains("replay written: ", StringComparison.Ordinal));
+        var replay = line[(line.IndexOf("replay written: ", StringComparison.Ordinal) + "replay written: ".Length)..].Trim();
+
+        var errors = PressTiming.Errors(sent, PressTiming.KeptPresses(replay, "Q"), clockStart);
+        output.WriteLine($"{name}: {sent.Count} presses, kept − true: mean {errors.Average():0.00} ms, " +
+            $"from {errors.Min():0.00} to {errors.Max():0.00} ms");
+        Assert.True(sent.Count >= Presses * 3 / 4, $"only {sent.Count} presses reached the server in time");
+        return errors;
+    }
+
+    private static void Wait(WindowHarness game, string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!game.LogText.Contains(text, StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the game never logged '{text}':\n{game.LogText}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>A player's song 13 s long: a soft tone, the fixture's short chart.</summary>
+    private static void SongFolder(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "fixtures", "songs", "lantern-wav", "chart.json"), Path.Combine(dir, "chart.json"));
+        File.WriteAllText(Path.Combine(dir, "song.json"), """{ "title": "Taps", "artist": "Duskbeat tests", "audio": "music.wav" }""");
+        const int rate = 22050, seconds = 13;
+        var pcm = new short[rate * seconds];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(1500 * Math.Sin(2 * Math.PI * 220 * i / rate));
+        using var file = new BinaryWriter(File.Create(Path.Combine(dir, "music.wav")));
+        file.Write("RIFF"u8);
+        file.Write(36 + pcm.Length * 2);
+        file.Write("WAVEfmt "u8);
+        file.Write(16);
+        file.Write((short)1); // PCM
+        file.Write((short)1); // mono
+        file.Write(rate);
+        file.Write(rate * 2);
+        file.Write((short)2);
+        file.Write((short)16);
+        file.Write("data"u8);
+        file.Write(pcm.Length * 2);
+        foreach (var s in pcm) file.Write(s);
+    }
+}
