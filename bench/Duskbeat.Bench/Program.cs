@@ -2,6 +2,7 @@ using Duskbeat.Bench;
 using Duskbeat.Bench.Art;
 using Duskbeat.Bench.Audio;
 using Duskbeat.Bench.Battle;
+using Duskbeat.Bench.Desktop;
 
 // dotnet run -c Release --project bench/Duskbeat.Bench -- NAME [options]
 string[] rest = args.Skip(1).ToArray();
@@ -18,13 +19,14 @@ switch (args.FirstOrDefault())
     case "sound": SoundBench.Run(rest); return 0;
     case "song-start": return SongStartBench.Run(rest);
     case "heard-sync": return HeardSyncBench.Run(rest);
+    case "press-timing": return PressTimingBench.Run(rest);
     case "song-stream": return SongStreamBench.Run(rest);
     case "art-dump": return ArtDump.Run(rest);
     case "cold-content": return ColdContentBench.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
-            + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | song-stream | art-dump"
+            + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | song-stream | art-dump"
             + " | battle-dump | cold-content [options]");
         return 2;
 }

@@ -14,6 +14,13 @@ namespace Duskbeat.Bench.Audio;
 /// <c>--resolution 2|3</c>: the stored resolution (720x1280 or 1080x1920).
 /// Also: how long after its tick each voice start is heard (the count-in and the music).
 /// Run under xvfb-run; needs the built game beside the bench (Release).
+/// <para>
+/// What it assumes rather than measures, and prints: the recording's first sample is the output's first
+/// frame, heard at the host time the game logs as "output opened"; a start's tick is its placed time (from the
+/// mixer's verbose log) less the scene's latency; the notes are where the battle's clock says (the song-start
+/// tick plus the latency plus song time), not where they were drawn. So its figures check the mixer's timeline
+/// against what was written, and the heard music against that timeline.
+/// </para>
 /// </summary>
 public static partial class HeardSyncBench
 {
@@ -47,7 +54,9 @@ public static partial class HeardSyncBench
 
             var recording = ReadMono(File.ReadAllBytes(wav));
             double opened = Number(OpenedLine().Match(log), 1);
-            double latency = Number(LatencyLine().Match(log), 1);
+            // The battle scene's own latency (the first such line is the output's default, before any scene).
+            var latencies = LatencyLine().Matches(log);
+            double latency = latencies.Count > 0 ? Number(latencies[^1], 1) : double.NaN;
             // The first start of each clip (the count-in and the music sound once; the chimes more often).
             var starts = StartLine().Matches(log).GroupBy(m => m.Groups[1].Value, StringComparer.Ordinal)
                 .ToDictionary(g => g.Key, g => Number(g.First(), 2) - opened, StringComparer.Ordinal);
@@ -55,6 +64,8 @@ public static partial class HeardSyncBench
             string size = sizes.Count > 0 ? sizes[^1].Groups[1].Value : "?";
             Console.WriteLine($"heard-sync: song {song} at {size}, {(busy ? "one spinning process per core" : "quiet")}; " +
                 $"starts placed {latency:0.0} ms after their tick");
+            Console.WriteLine("heard-sync: assumed, not measured: the recording starts at the logged output opening; a tick is its start's " +
+                "placed time less the latency; the notes are at the battle clock's song time plus the latency");
 
             // Start request to output: each sound found in the recording against its tick (placed time − latency).
             var lags = new List<double>();

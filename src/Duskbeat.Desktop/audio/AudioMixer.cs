@@ -439,12 +439,15 @@ internal sealed class AudioMixer : IDisposable
     private const int RampFrames = OpenAlOutput.Rate / 500;
 
     /// <summary>Takes the volume changes due by content time <paramref name="micros"/>; a voice not yet heard jumps to them.</summary>
-    private static void TakeVolumeChanges(MixerVoice v, double micros, float gain)
+    private void TakeVolumeChanges(MixerVoice v, double micros, float gain)
     {
         while (v.VolumeChanges.Count > 0 && v.VolumeChanges.Peek().AtMicros <= micros)
         {
-            v.TargetVolume = v.VolumeChanges.Dequeue().Volume;
+            var (at, volume) = v.VolumeChanges.Dequeue();
+            v.TargetVolume = volume;
             v.RampStep = (v.TargetVolume - gain) / RampFrames;
+            if (_verbose && v.Phase == VoicePhase.Playing && !double.IsNegativeInfinity(at))
+                _lines.Enqueue($"audio: {v.Clip.Name} volume {volume:0.00} from {micros / 1000.0:0.0} ms (placed at {at / 1000.0:0.0} ms)");
         }
         if (v.Gain < 0 || v.Phase != VoicePhase.Playing) v.Gain = v.TargetVolume;
     }
