@@ -6,12 +6,16 @@ namespace Duskbeat.Tests.Desktop;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = SkipReason();
+
+    /// <summary>Why a window test cannot run here, or null when it can (always, in CI).</summary>
+    internal static string? SkipReason()
     {
-        if (WindowHarness.IsCi) return;
+        if (WindowHarness.IsCi) return null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no X display: run under xvfb-run (bash .ci/run does)";
-        else if (WindowHarness.MissingTool() is string tool)
-            Skip = $"{tool} is not installed (bash .ci/run installs it)";
+            return "no X display: run under xvfb-run (bash .ci/run does)";
+        if (WindowHarness.MissingTool() is string tool)
+            return $"{tool} is not installed (bash .ci/run installs it)";
+        return null;
     }
 }

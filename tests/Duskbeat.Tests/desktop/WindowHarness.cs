@@ -117,8 +117,12 @@ internal sealed partial class WindowHarness : IDisposable
         Run("xdotool", "mouseup", "1");
     }
 
-    /// <summary>Focuses the window (Xvfb has no window manager to do it).</summary>
-    public void Focus(string window) => Run("xdotool", "windowfocus", "--sync", window);
+    /// <summary>Focuses the window (Xvfb has no window manager to do it) and puts the pointer at a point of it.</summary>
+    public void Focus(string window, int x, int y)
+    {
+        Run("xdotool", "windowfocus", "--sync", window);
+        Run("xdotool", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>Focuses the window and holds a key down (an xdotool key name: "q", "Left").</summary>
     public void KeyDown(string window, string key)

@@ -17,7 +17,8 @@ internal static partial class PressTiming
     public readonly record struct Sent(int Index, long MonotonicMicros);
 
     /// <summary>
-    /// Sends <paramref name="count"/> taps of <paramref name="keysym"/> ("q"), <paramref name="intervalMs"/> apart plus up to
+    /// Sends <paramref name="count"/> taps of <paramref name="keysym"/> ("q", or "button1" for the left mouse button),
+    /// <paramref name="intervalMs"/> apart plus up to
     /// 9.6 ms of fixed jitter (so they fall at every phase of the frames), each held <paramref name="holdMs"/>. A press
     /// is kept only when its round trip to the server (the request and a sync) took at most 2 ms: its time is then the
     /// middle of that trip.
@@ -28,7 +29,9 @@ internal static partial class PressTiming
         if (display == 0) throw new InvalidOperationException("no X display to send presses to");
         try
         {
-            uint code = XKeysymToKeycode(display, XStringToKeysym(keysym));
+            bool button = keysym.StartsWith("button", StringComparison.Ordinal);
+            uint code = button ? uint.Parse(keysym["button".Length..], CultureInfo.InvariantCulture) : XKeysymToKeycode(display, XStringToKeysym(keysym));
+            int Fake(bool down) => button ? XTestFakeButtonEvent(display, code, down ? 1 : 0, 0) : XTestFakeKeyEvent(display, code, down ? 1 : 0, 0);
             var sent = new List<Sent>();
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < count; i++)
@@ -36,12 +39,12 @@ internal static partial class PressTiming
                 long due = start + (long)((i * intervalMs + (i * 7919 % 97) * 0.1) * Stopwatch.Frequency / 1000);
                 while (Stopwatch.GetTimestamp() < due) Thread.SpinWait(16);
                 long t0 = Stopwatch.GetTimestamp();
-                bool ok = XTestFakeKeyEvent(display, code, 1, 0) != 0;
+                bool ok = Fake(true) != 0;
                 _ = XSync(display, 0);
                 long t1 = Stopwatch.GetTimestamp();
                 if (ok && (t1 - t0) * 1000 <= 2 * Stopwatch.Frequency) sent.Add(new Sent(i, Micros((t0 + t1) / 2)));
                 Thread.Sleep(TimeSpan.FromMilliseconds(holdMs));
-                _ = XTestFakeKeyEvent(display, code, 0, 0);
+                _ = Fake(false);
                 _ = XSync(display, 0);
             }
             return sent;
@@ -90,4 +93,5 @@ internal static partial class PressTiming
     [DllImport("libX11.so.6")] private static extern nuint XStringToKeysym([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(nint display, nuint keysym);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
 }
