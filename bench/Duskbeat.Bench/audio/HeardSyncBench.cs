@@ -194,7 +194,7 @@ public static partial class HeardSyncBench
     }
 
     /// <summary>The wave writer's file (16-bit or float, its header's sizes possibly unfilled), mixed to mono.</summary>
-    private static float[] ReadMono(byte[] file)
+    internal static float[] ReadMono(byte[] file)
     {
         int pos = 12, channels = 2, bits = 16, format = 1;
         while (pos + 8 <= file.Length)

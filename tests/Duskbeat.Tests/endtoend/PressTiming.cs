@@ -18,38 +18,54 @@ internal static partial class PressTiming
 
     /// <summary>
     /// Sends <paramref name="count"/> taps of <paramref name="keysym"/> ("q", or "button1" for the left mouse button),
-    /// <paramref name="intervalMs"/> apart plus up to
-    /// 9.6 ms of fixed jitter (so they fall at every phase of the frames), each held <paramref name="holdMs"/>. A press
-    /// is kept only when its round trip to the server (the request and a sync) took at most 2 ms: its time is then the
-    /// middle of that trip.
+    /// <paramref name="intervalMs"/> apart plus up to 9.6 ms of fixed jitter (so they fall at every phase of the
+    /// frames), each held <paramref name="holdMs"/>.
     /// </summary>
     public static List<Sent> SendTaps(string keysym, int count, double intervalMs, double holdMs)
     {
-        nint display = XOpenDisplay(0);
-        if (display == 0) throw new InvalidOperationException("no X display to send presses to");
-        try
+        using var sender = new Sender();
+        var sent = new List<Sent>();
+        long start = Micros(Stopwatch.GetTimestamp());
+        for (int i = 0; i < count; i++)
+        {
+            long due = start + (long)((i * intervalMs + (i * 7919 % 97) * 0.1) * 1000);
+            if (sender.TapAt(keysym, due, holdMs) is long at) sent.Add(new Sent(i, at));
+        }
+        return sent;
+    }
+
+    /// <summary>One connection to the X server that presses keys and buttons through XTest.</summary>
+    public sealed class Sender : IDisposable
+    {
+        private readonly nint _display = XOpenDisplay(0);
+
+        public Sender()
+        {
+            if (_display == 0) throw new InvalidOperationException("no X display to send presses to");
+        }
+
+        /// <summary>
+        /// Waits until monotonic time <paramref name="dueMicros"/>, presses <paramref name="keysym"/>, holds it
+        /// <paramref name="holdMs"/> and lets go. Returns the press's monotonic time (µs): the middle of its round trip to
+        /// the server (the request and a sync), or null when that trip took over 2 ms and its time is not known as well.
+        /// </summary>
+        public long? TapAt(string keysym, long dueMicros, double holdMs)
         {
             bool button = keysym.StartsWith("button", StringComparison.Ordinal);
-            uint code = button ? uint.Parse(keysym["button".Length..], CultureInfo.InvariantCulture) : XKeysymToKeycode(display, XStringToKeysym(keysym));
-            int Fake(bool down) => button ? XTestFakeButtonEvent(display, code, down ? 1 : 0, 0) : XTestFakeKeyEvent(display, code, down ? 1 : 0, 0);
-            var sent = new List<Sent>();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < count; i++)
-            {
-                long due = start + (long)((i * intervalMs + (i * 7919 % 97) * 0.1) * Stopwatch.Frequency / 1000);
-                while (Stopwatch.GetTimestamp() < due) Thread.SpinWait(16);
-                long t0 = Stopwatch.GetTimestamp();
-                bool ok = Fake(true) != 0;
-                _ = XSync(display, 0);
-                long t1 = Stopwatch.GetTimestamp();
-                if (ok && (t1 - t0) * 1000 <= 2 * Stopwatch.Frequency) sent.Add(new Sent(i, Micros((t0 + t1) / 2)));
-                Thread.Sleep(TimeSpan.FromMilliseconds(holdMs));
-                _ = Fake(false);
-                _ = XSync(display, 0);
-            }
-            return sent;
+            uint code = button ? uint.Parse(keysym["button".Length..], CultureInfo.InvariantCulture) : XKeysymToKeycode(_display, XStringToKeysym(keysym));
+            int Fake(bool down) => button ? XTestFakeButtonEvent(_display, code, down ? 1 : 0, 0) : XTestFakeKeyEvent(_display, code, down ? 1 : 0, 0);
+            while (Micros(Stopwatch.GetTimestamp()) < dueMicros) Thread.SpinWait(16);
+            long t0 = Stopwatch.GetTimestamp();
+            bool ok = Fake(true) != 0;
+            _ = XSync(_display, 0);
+            long t1 = Stopwatch.GetTimestamp();
+            Thread.Sleep(TimeSpan.FromMilliseconds(holdMs));
+            _ = Fake(false);
+            _ = XSync(_display, 0);
+            return ok && (t1 - t0) * 1000 <= 2 * Stopwatch.Frequency ? Micros((t0 + t1) / 2) : null;
         }
-        finally { _ = XCloseDisplay(display); }
+
+        public void Dispose() => _ = XCloseDisplay(_display);
     }
 
     /// <summary>The stopwatch reads the monotonic clock on Linux, in nanoseconds.</summary>
