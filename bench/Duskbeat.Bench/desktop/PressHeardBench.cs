@@ -86,7 +86,8 @@ public static partial class PressHeardBench
             double steady = level.Skip(guess + 200 * PerMs).Take(1000 * PerMs).DefaultIfEmpty(0).Max();
             int start = Rise(level, guess - 100 * PerMs, steady);
             double latency = double.Parse(LatencyLine().Matches(log)[^1].Groups[1].Value, CultureInfo.InvariantCulture);
-            Console.WriteLine($"press-heard: {(busy ? "one spinning process per core" : "quiet")}, render {RenderLine().Matches(log).LastOrDefault()?.Groups[1].Value}; " +
+            string render = RenderLine().Matches(log).LastOrDefault()?.Groups[1].Value ?? "?";
+            Console.WriteLine($"press-heard: {(busy ? "one spinning process per core" : "quiet")}, render {render}; " +
                 $"latency {latency:0.0} ms; {presses.Count} presses sent on time; the voice's start found " +
                 $"{(start - guess) / (double)PerMs:+0.0;-0.0} ms from where the output's opening puts it");
             // Each press is timed against the miss just before it, a mute the mixer placed where its log says (a step's
@@ -108,14 +109,16 @@ public static partial class PressHeardBench
             }
             // The mixer's own account of each return: where it placed it, from the press.
             var placed = VolumeLine().Matches(log).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
-            var placedAfter = presses.Select(p => placed.Where(v => v > p && v - p < 400).DefaultIfEmpty(double.NaN).Min() - p).Where(d => !double.IsNaN(d)).ToList();
+            var placedAfter = presses.Select(p => placed.Where(v => v > p && v - p < 400).DefaultIfEmpty(double.NaN).Min() - p)
+                .Where(d => !double.IsNaN(d)).ToList();
             if (placedAfter.Count > 0)
                 Console.WriteLine($"press-heard: the mixer placed each return {placedAfter.Min():0.0} to {placedAfter.Max():0.0} ms after its press");
             if (delays.Count > 0)
                 Console.WriteLine($"press-heard: press to heard {delays.Min():0.0} to {delays.Max():0.0} ms (mean {delays.Average():0.0}) " +
                     $"against the latency {latency:0.0} ms: {delays.Max() - latency:+0.0;-0.0} ms at worst");
             if (args.Contains("--log"))
-                foreach (var l in log.Split('\n').Where(l => l.StartsWith("audio:", StringComparison.Ordinal) || l.Contains("clock starts", StringComparison.Ordinal)))
+                foreach (var l in log.Split('\n').Where(
+                    l => l.StartsWith("audio:", StringComparison.Ordinal) || l.Contains("clock starts", StringComparison.Ordinal)))
                     Console.WriteLine("press-heard: log: " + l);
             return 0;
         }
