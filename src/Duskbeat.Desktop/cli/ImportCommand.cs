@@ -23,6 +23,12 @@ internal sealed class ImportCommand
 
     public Command Build(TextWriter output, TextWriter error)
     {
+        // The parser takes an unknown option for a path: it is a bad command line, not a file that is missing.
+        _paths.Validators.Add(r =>
+        {
+            foreach (var token in r.Tokens)
+                if (token.Value.StartsWith('-')) r.AddError($"unknown option '{Short(token.Value)}' (a path starting with '-' is written ./{Short(token.Value)})");
+        });
         var command = new Command("import", "Write every four-key difficulty of other games' charts as a song folder of this game.");
         command.Arguments.Add(_paths);
         command.Options.Add(_dataDir);

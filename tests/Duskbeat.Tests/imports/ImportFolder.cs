@@ -53,10 +53,10 @@ internal sealed class ImportFolder : IDisposable
         for (int i = 0; i < frames; i++) w.Write((short)(2000 * Math.Sin(i * 2 * Math.PI * 440 / rate)));
     }
 
-    /// <summary>Copies the fixture folder <paramref name="name"/> here and gives it <paramref name="audio"/> as a short WAV.</summary>
-    public string Fixture(string name, string audio)
+    /// <summary>Copies the fixture folder <paramref name="name"/> here (to <paramref name="into"/>) and gives it <paramref name="audio"/> as a short WAV.</summary>
+    public string Fixture(string name, string audio, string? into = null)
     {
-        string to = Path(name);
+        string to = Path(into ?? name);
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(System.IO.Path.Combine(Fixtures, name)))
             System.IO.File.Copy(f, System.IO.Path.Combine(to, System.IO.Path.GetFileName(f)));
