@@ -27,7 +27,8 @@ internal sealed class ImportCommand
         _paths.Validators.Add(r =>
         {
             foreach (var token in r.Tokens)
-                if (token.Value.StartsWith('-')) r.AddError($"unknown option '{Short(token.Value)}' (a path starting with '-' is written ./{Short(token.Value)})");
+                if (token.Value.StartsWith('-'))
+                    r.AddError($"unknown option '{Short(token.Value)}' (a path starting with '-' is written ./{Short(token.Value)})");
         });
         var command = new Command("import", "Write every four-key difficulty of other games' charts as a song folder of this game.");
         command.Arguments.Add(_paths);

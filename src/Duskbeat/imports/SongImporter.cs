@@ -108,7 +108,8 @@ public sealed class SongImporter
     {
         foreach (var chart in charts)
         {
-            string source = LogText.Outside(Path.GetRelativePath(shownFrom, chart.SourceFile) + (chart.DifficultyName.Length > 0 ? $" [{chart.DifficultyName}]" : ""));
+            string difficulty = chart.DifficultyName.Length > 0 ? $" [{chart.DifficultyName}]" : "";
+            string source = LogText.Outside(Path.GetRelativePath(shownFrom, chart.SourceFile) + difficulty);
             if (!chart.Playable)
             {
                 _outcomes.Add(new ImportOutcome(source, null, chart.Unplayable));

@@ -54,7 +54,8 @@ internal sealed class StepTiming
         if (tempo.Count == 0) throw new ImportException("has no #BPMS");
         foreach (var (beat, bpm) in tempo)
         {
-            if (bpm <= 0 || bpm > 1_000_000) throw new ImportException($"has a tempo of {bpm.ToString(CultureInfo.InvariantCulture)} BPM (tempos of 0 or less are not read)");
+            if (bpm <= 0 || bpm > 1_000_000)
+                throw new ImportException($"has a tempo of {bpm.ToString(CultureInfo.InvariantCulture)} BPM (tempos of 0 or less are not read)");
             At(beat).Bpm = bpm;
         }
         foreach (var (beat, seconds) in Pairs("#STOPS", stops))

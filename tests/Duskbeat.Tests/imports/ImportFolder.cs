@@ -53,7 +53,7 @@ internal sealed class ImportFolder : IDisposable
         for (int i = 0; i < frames; i++) w.Write((short)(2000 * Math.Sin(i * 2 * Math.PI * 440 / rate)));
     }
 
-    /// <summary>Copies the fixture folder <paramref name="name"/> here (to <paramref name="into"/>) and gives it <paramref name="audio"/> as a short WAV.</summary>
+    /// <summary>Copies the fixture folder <paramref name="name"/> here (to <paramref name="into"/>), with <paramref name="audio"/> a short WAV.</summary>
     public string Fixture(string name, string audio, string? into = null)
     {
         string to = Path(into ?? name);

@@ -95,7 +95,10 @@ public sealed class ImportedSongTests : IDisposable
     [Fact]
     public void Folder_names_are_artist_title_and_difficulty_in_safe_characters()
     {
-        var chart = new ImportedChart { SourceFile = "/x/a.osu", Format = "osu!mania", Title = "Night/Day: \"Live\"", Artist = "Mira*Vell", DifficultyName = "Hard" };
+        var chart = new ImportedChart
+        {
+            SourceFile = "/x/a.osu", Format = "osu!mania", Title = "Night/Day: \"Live\"", Artist = "Mira*Vell", DifficultyName = "Hard",
+        };
         Assert.Equal("Mira_Vell - Night_Day_ _Live_ [Hard]", ImportedSongWriter.FolderName(chart));
         Assert.Equal("a", ImportedSongWriter.FolderName(chart with { Title = "", Artist = "", DifficultyName = "" }));
     }
