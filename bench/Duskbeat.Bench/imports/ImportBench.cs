@@ -62,14 +62,16 @@ internal static class ImportBench
             watch.Restart();
             var outcomes = new SongImporter(data, log.Add).Import([library]);
             double importSeconds = watch.Elapsed.TotalSeconds;
-            Console.WriteLine($"import: {outcomes.Count(o => o.Imported)} song folders written ({outcomes.Count(o => !o.Imported)} not) in {importSeconds:0.00} s, "
+            Console.WriteLine($"import: {outcomes.Count(o => o.Imported)} song folders written ({outcomes.Count(o => !o.Imported)} not) "
+                + $"in {importSeconds:0.00} s, "
                 + $"{importSeconds * 1000 / count:0.00} ms a chart; {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / 1e6:0} MB allocated");
 
             string songs = Path.Combine(data, SongImporter.SongsFolder);
             watch.Restart();
             var read = SongFolderReader.ReadAll(songs, log.Add);
             double readSeconds = watch.Elapsed.TotalSeconds;
-            Console.WriteLine($"read back: {read.Count} of {Directory.GetDirectories(songs).Length} song folders by the game's song reader in {readSeconds:0.00} s "
+            Console.WriteLine($"read back: {read.Count} of {Directory.GetDirectories(songs).Length} song folders by the game's song reader "
+                + $"in {readSeconds:0.00} s "
                 + $"(it reads at most {SongFolderReader.MaxSongs} a folder of songs)");
 
             var drops = new List<double>();
@@ -84,7 +86,8 @@ internal static class ImportBench
                 if (cards != 4) throw new InvalidOperationException($"the dropped .osz gave {cards} songs, not 4");
             }
             drops.Sort();
-            Console.WriteLine($"dropped .osz of 4 difficulties to 4 songs read: median {drops[drops.Count / 2]:0.0} ms, first {drops[0]:0.0} to {drops[^1]:0.0} ms");
+            Console.WriteLine($"dropped .osz of 4 difficulties to 4 songs read: median {drops[drops.Count / 2]:0.0} ms, "
+                + $"{drops[0]:0.0} to {drops[^1]:0.0} ms");
             Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1e6:0} MB; {log.Count} log lines");
             return 0;
         }

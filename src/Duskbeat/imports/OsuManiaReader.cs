@@ -62,7 +62,8 @@ public static partial class OsuManiaReader
 
         string? Value(string key) => values.TryGetValue(key, out var s) && s.Length > 0 ? s : null;
         int mode = (int)FormatText.Number(Value("General.Mode"), 0);
-        int keys = (int)Math.Round(FormatText.Number(Value("Difficulty.CircleSize"), 0));
+        // CircleSize is the key count in mania; the format's default is 5.
+        int keys = (int)Math.Round(FormatText.Number(Value("Difficulty.CircleSize"), 5));
         double preview = FormatText.Number(Value("General.PreviewTime"), -1);
         var chart = new ImportedChart
         {

@@ -78,7 +78,10 @@ internal sealed class StepTiming
         if (points[0].Row != 0) points.Insert(0, new Point { Row = 0, Beat = 0 });
         points[0].Bpm ??= tempo.OrderBy(t => t.Beat).First().Value;
 
-        double time = -FormatText.Number(offset, 0) * 1000, beatNow = 0, bpmNow = points[0].Bpm!.Value, warpEnd = 0, fakeEnd = 0;
+        double offsetSeconds = 0;
+        if (!string.IsNullOrWhiteSpace(offset) && !FormatText.TryNumber(offset, out offsetSeconds))
+            throw new ImportException($"#OFFSET \"{offset.Trim()}\" is not a number of seconds");
+        double time = -offsetSeconds * 1000, beatNow = 0, bpmNow = points[0].Bpm!.Value, warpEnd = 0, fakeEnd = 0;
         var segments = new List<TempoSegment>();
         foreach (var p in points)
         {

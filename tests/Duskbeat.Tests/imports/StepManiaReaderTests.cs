@@ -133,6 +133,7 @@ public sealed class StepManiaReaderTests : IDisposable
     [Theory]
     [InlineData("#OFFSET:0;\n#BPMS:0=fast;", FourBeats, "cannot be read: #BPMS entry \"0=fast\" is not beat=value")]
     [InlineData("#OFFSET:0;", FourBeats, "cannot be read: has no #BPMS")]
+    [InlineData("#OFFSET:soon;\n#BPMS:0=120;", FourBeats, "cannot be read: #OFFSET \"soon\" is not a number of seconds")]
     [InlineData("#OFFSET:0;\n#BPMS:0=0;", FourBeats, "cannot be read: has a tempo of 0 BPM (tempos of 0 or less are not read)")]
     [InlineData("#OFFSET:0;\n#BPMS:0=120;\n#STOPS:1=-0.5;", FourBeats, "cannot be read: has a negative stop (old-style warps are not read)")]
     [InlineData("#OFFSET:0;\n#BPMS:0=120;", "1000\n01000\n0000\n0000", "cannot be read: has rows of 4 and of 5 lanes (measure 1)")]
