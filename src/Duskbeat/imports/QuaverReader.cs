@@ -17,6 +17,7 @@ public static class QuaverReader
     private static readonly IDeserializer Yaml = new DeserializerBuilder()
         .IgnoreUnmatchedProperties()
         .WithMaximumRecursion(ImportLimits.MaxYamlDepth)
+        .WithTypeConverter(new QuaHitObjectConverter())
         .Build();
 
     public static ImportedChart Read(string path, string text, Action<string> log)

@@ -32,6 +32,15 @@ public sealed class QuaverReaderTests : IDisposable
     }
 
     [Fact]
+    public void Keys_a_note_may_hold_besides_its_own_are_passed_over_whatever_they_hold()
+    {
+        var chart = Read(Qua(
+            "- StartTime: 250\n  KeySounds:\n  - Sample: 1\n    Volume: 100\n  Lane: 2\n  EditorLayer: 1\n"
+            + "- {StartTime: 750, Lane: 4, HitSound: 'Whistle, Clap'}\n"));
+        Assert.Equal([new(250, 1, 0), new(750, 3, 0)], chart.Notes);
+    }
+
+    [Fact]
     public void Timing_points_give_the_tempo()
     {
         // 120 BPM from 0 (500 ms a beat), 200 BPM from 2000 ms (300 ms a beat): 2900 is beat 3 of the new grid, 2750 half a beat.
