@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Duskbeat.UserSongs;
 
@@ -81,7 +82,9 @@ public static class ImportedSongWriter
     private static string SongJson(ImportedChart chart, string audioName)
     {
         using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        // Written for a person to edit: letters of any script and "&" stay as they are, not \u escapes.
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var json = new Utf8JsonWriter(stream, options))
         {
             json.WriteStartObject();
             string file = FormatText.Label(Path.GetFileNameWithoutExtension(chart.SourceFile));

@@ -39,6 +39,7 @@ public sealed class ImportedSongTests : IDisposable
             var song = SongFolderReader.ReadOne(folder, _dir.Write);
             Assert.NotNull(song);
             Assert.Equal((chart.Title, chart.Artist, chart.DifficultyName), (song.Title, song.Artist, song.Difficulty));
+            Assert.Contains($"\"artist\": \"{chart.Artist}\"", File.ReadAllText(Path.Combine(folder, "song.json"))); // "&" as it is
 
             // The game's chart reader reads back the same notes: the player's side and the opponent's.
             var read = ChartParser.Read("chart.json", song.ChartText, JsonReader.MaxNotes);
