@@ -3,6 +3,7 @@ using Duskbeat.Bench.Art;
 using Duskbeat.Bench.Audio;
 using Duskbeat.Bench.Battle;
 using Duskbeat.Bench.Desktop;
+using Duskbeat.Bench.Imports;
 
 // dotnet run -c Release --project bench/Duskbeat.Bench -- NAME [options]
 string[] rest = args.Skip(1).ToArray();
@@ -25,9 +26,10 @@ switch (args.FirstOrDefault())
     case "art-dump": return ArtDump.Run(rest);
     case "cold-content": return ColdContentBench.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
+    case "import": return ImportBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
             + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | press-heard | song-stream | art-dump"
-            + " | battle-dump | cold-content [options]");
+            + " | battle-dump | cold-content | import [options]");
         return 2;
 }

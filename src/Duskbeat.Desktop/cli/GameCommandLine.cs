@@ -21,6 +21,7 @@ public static class GameCommandLine
         var root = play.Build(error);
         root.Subcommands.Add(sim.Build(output, error));
         root.Subcommands.Add(new ChartCommand().Build(output, error));
+        root.Subcommands.Add(new ImportCommand().Build(output, error));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

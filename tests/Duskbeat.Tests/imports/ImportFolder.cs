@@ -1,0 +1,68 @@
+using System.Text;
+
+namespace Duskbeat.Tests.Imports;
+
+/// <summary>A temporary folder for an import test: chart files written into it, a short WAV as the audio, a log kept.</summary>
+internal sealed class ImportFolder : IDisposable
+{
+    public static readonly string Fixtures = System.IO.Path.Combine(AppContext.BaseDirectory, "fixtures", "imports");
+
+    public string Root { get; } = Directory.CreateTempSubdirectory("duskbeat-import-").FullName;
+
+    public List<string> Log { get; } = new();
+
+    public void Write(string line) => Log.Add(line);
+
+    public string Path(string name) => System.IO.Path.Combine(Root, name);
+
+    /// <summary>Writes <paramref name="text"/> as <paramref name="name"/> (folders made as needed) and returns its path.</summary>
+    public string File(string name, string text)
+    {
+        string path = Path(name);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        System.IO.File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>A mono 16-bit WAV of a quiet tone, <paramref name="seconds"/> long, at 8 kHz.</summary>
+    public string Wav(string name, double seconds = 2)
+    {
+        string path = Path(name);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        WriteWav(path, seconds);
+        return path;
+    }
+
+    public static void WriteWav(string path, double seconds)
+    {
+        const int rate = 8000;
+        int frames = (int)(seconds * rate);
+        using var w = new BinaryWriter(System.IO.File.Create(path));
+        w.Write(Encoding.ASCII.GetBytes("RIFF"));
+        w.Write(36 + frames * 2);
+        w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write(Encoding.ASCII.GetBytes("data"));
+        w.Write(frames * 2);
+        for (int i = 0; i < frames; i++) w.Write((short)(2000 * Math.Sin(i * 2 * Math.PI * 440 / rate)));
+    }
+
+    /// <summary>Copies the fixture folder <paramref name="name"/> here (to <paramref name="into"/>), with <paramref name="audio"/> a short WAV.</summary>
+    public string Fixture(string name, string audio, string? into = null)
+    {
+        string to = Path(into ?? name);
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(System.IO.Path.Combine(Fixtures, name)))
+            System.IO.File.Copy(f, System.IO.Path.Combine(to, System.IO.Path.GetFileName(f)));
+        WriteWav(System.IO.Path.Combine(to, audio), 2);
+        return to;
+    }
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
+}
