@@ -9,7 +9,8 @@ namespace Duskbeat.Chart;
 /// A lane's receptor: a trigger area that judges the player's notes passing through it and sings the
 /// opponent's. There is no clock window: a note can be hit exactly while its box overlaps the area
 /// and is missed when it leaves unhit. Hits need the lane's button pressed with its fresh-press flag,
-/// and no other button pressed; difficulty 6 plays the player's notes by itself. The judgement state
+/// and no other button pressed (in a player's song, whatever else is held: its charts have chords, as the
+/// charts players bring do); difficulty 6 plays the player's notes by itself. The judgement state
 /// belongs to the receptor, not to a note, with one exception: a note that was hit is never judged a
 /// miss when it leaves, even if a later note's entry has reset the state meanwhile. Every effect is a
 /// write to the controller, the note descriptor, the lane button's fresh-press flag, the voice source
@@ -217,8 +218,8 @@ public abstract class NoteReceptor : Behaviour
     }
 
     /// <summary>
-    /// The press condition (own button pressed and fresh, the other three released) or the automatic one
-    /// (difficulty 6); both only while the player is alive.
+    /// The press condition (own button pressed and fresh, the other three released, except in a player's
+    /// song) or the automatic one (difficulty 6); both only while the player is alive.
     /// </summary>
     private bool MayHit(CONTROLIN ctl)
     {
@@ -226,6 +227,7 @@ public abstract class NoteReceptor : Behaviour
         if (ctl.DoHard == AutoplayDifficulty) return true;
         var own = OwnButton;
         if (own == null || !own.Pressed || !own.Combo) return false;
+        if (ctl.OwnSong != null) return true;
         return !IsOtherPressed(MTL, own) && !IsOtherPressed(MTD, own) && !IsOtherPressed(MTU, own) && !IsOtherPressed(MTR, own);
     }
 

@@ -45,6 +45,21 @@ public sealed class PlayerSongCliTests : IDisposable
     }
 
     [Fact]
+    public void In_a_player_song_a_chord_is_hit_whatever_else_is_held()
+    {
+        // Two player notes at once, then one under another lane's hold: the bot presses each lane at its note.
+        var folder = _songs.Folder("lantern-wav");
+        File.WriteAllText(Path.Combine(folder, "chart.json"), """
+            { "notes": [ { "mustHitSection": true, "sectionNotes": [[1000, 0, 0], [1000, 1, 0], [1500, 2, 600], [1800, 3, 0]] } ] }
+            """);
+        var (code, output, _) = Run("sim", "--song-dir", folder, "--until-end", "--bot", "--data-dir", _data);
+        Assert.Equal(0, code);
+        var battle = LastLine(output)["battle"]!.AsObject();
+        Assert.Equal(0, (int)battle["misses"]!);
+        Assert.Equal(4, (int)battle["judgements"]!["Perfect"]!);
+    }
+
+    [Fact]
     public void A_broken_song_folder_for_sim_is_one_line_on_standard_error_and_exit_code_1()
     {
         File.Delete(Path.Combine(_songs.Folder("lantern-ogg"), "chart.json"));
