@@ -1,5 +1,6 @@
 using Duskbeat.Chart;
 using Duskbeat.Desktop.Cli;
+using static Duskbeat.Tests.Desktop.CommandLineRun;
 
 namespace Duskbeat.Tests.UserSongs;
 
@@ -33,6 +34,7 @@ public sealed class ChartCheckTests : IDisposable
         { "hold over a note of another lane", Chart("[1000, 0, 800], [1500, 3, 0]"),
             ["section 1, entry 1: right note at 1500 ms comes while the left hold of section 1, entry 0 is held; " +
                 "a press with another lane held hits nothing"] },
+        { "a key that is not valid text", "{\"\\uDFAA\":0}", ["a key at line 1, byte 2 is not valid text, skipped", "has no \"notes\" list; no notes placed"] },
         // Opponent notes play themselves: crowding them is no problem.
         { "opponent chords", Chart("[2000, 0, 0]", "[500, 1, 0], [500, 3, 0], [600, 1, 0]"), [] },
     };
@@ -42,6 +44,30 @@ public sealed class ChartCheckTests : IDisposable
     public void The_checker_names_each_problem_with_its_place(string _, string chart, string[] expected)
     {
         Assert.Equal(expected, ChartCheck.Problems("chart.json", chart, musicSeconds: 3.0));
+    }
+
+    [Fact]
+    public void A_key_that_is_not_valid_text_costs_that_key_alone_in_the_checker_and_in_a_played_song()
+    {
+        string folder = _songs.Folder("lantern-ogg");
+        string chart = Path.Combine(folder, "chart.json");
+        string text = File.ReadAllText(chart);
+        int end = text.LastIndexOf('}');
+        File.WriteAllText(chart, text[..end] + ",\"\\uDFAA\":0" + text[end..]);
+
+        var output = new StringWriter();
+        Assert.Equal(1, GameCommandLine.Run(["chart", "check", chart], output, new StringWriter()));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches("^chart.json: a key at line [0-9]+, byte [0-9]+ is not valid text, skipped$", lines[0]);
+        Assert.Equal("chart.json: 1 problem", lines[1]);
+
+        var (code, played, error) = Run("sim", "--song-dir", folder, "--until-end", "--bot");
+        Assert.True(code == 0, error);
+        var report = LastLine(played);
+        Assert.True((bool)report["battle"]!["ended"]!);
+        Assert.Equal(0, (int)report["battle"]!["misses"]!);
+        Assert.Contains(report["log"]!.AsArray(), l => ((string)l!).EndsWith("is not valid text, skipped", StringComparison.Ordinal));
     }
 
     [Fact]
