@@ -1,5 +1,6 @@
 using Duskbeat.Chart;
 using Duskbeat.Desktop.Cli;
+using Duskbeat.Tests.Platform;
 using static Duskbeat.Tests.Desktop.CommandLineRun;
 
 namespace Duskbeat.Tests.UserSongs;
@@ -68,6 +69,71 @@ public sealed class ChartCheckTests : IDisposable
         Assert.True((bool)report["battle"]!["ended"]!);
         Assert.Equal(0, (int)report["battle"]!["misses"]!);
         Assert.Contains(report["log"]!.AsArray(), l => ((string)l!).EndsWith("is not valid text, skipped", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> HostileCharts() => ["fifo", "zero", "huge"];
+
+    [Theory]
+    [MemberData(nameof(HostileCharts))]
+    public void A_chart_that_is_no_regular_file_or_over_16_MB_is_refused_unread(string kind)
+    {
+        using var files = new HostileFiles();
+        string chart = kind switch
+        {
+            "fifo" => files.Fifo("chart.json"),
+            "zero" => files.LinkToZero("chart.json"),
+            _ => files.Sparse("chart.json", 300L * 1024 * 1024),
+        };
+        var (code, output, error) = files.Returns(() => Run("chart", "check", chart));
+
+        Assert.Equal(ExitCodes.Failed, code);
+        Assert.Equal("", output);
+        Assert.Equal($"duskbeat chart check: {chart} {(kind == "huge" ? "is over 16 MB" : "is not a regular file")}", error.TrimEnd('\n', '\r'));
+    }
+
+    public static TheoryData<string, string> HostileMusic() => new()
+    {
+        // what stands beside the chart or is named by --audio, and why the music's length is unknown
+        { "song.json linked to /dev/zero", "song.json links to a file outside the song's folder" },
+        { "song.json of 300 MB", "song.json is over 64 KiB" },
+        { "audio linked to /dev/zero", "music.ogg links to a file outside the song's folder" },
+        { "--audio a FIFO", "{0} is not a regular file" },
+        { "--audio linked to /dev/zero", "{0} is not a regular file" },
+        { "--audio of 300 MB", "{0} is over 100 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileMusic))]
+    public void The_music_beside_a_chart_is_read_with_the_song_folders_own_checks(string music, string why)
+    {
+        using var files = new HostileFiles();
+        string folder = _songs.Folder("lantern-ogg");
+        string chart = Path.Combine(folder, "chart.json");
+        string? audio = null;
+        switch (music)
+        {
+            case "song.json linked to /dev/zero":
+                File.Delete(Path.Combine(folder, "song.json"));
+                File.CreateSymbolicLink(Path.Combine(folder, "song.json"), "/dev/zero");
+                break;
+            case "song.json of 300 MB":
+                using (var big = File.OpenWrite(Path.Combine(folder, "song.json"))) big.SetLength(300L * 1024 * 1024);
+                break;
+            case "audio linked to /dev/zero":
+                File.Delete(Path.Combine(folder, "music.ogg"));
+                File.CreateSymbolicLink(Path.Combine(folder, "music.ogg"), "/dev/zero");
+                break;
+            case "--audio a FIFO": audio = files.Fifo("music.ogg"); break;
+            case "--audio linked to /dev/zero": audio = files.LinkToZero("music.ogg"); break;
+            default: audio = files.Sparse("music.ogg", 300L * 1024 * 1024); break;
+        }
+        var (code, output, error) = files.Returns(() => audio == null ? Run("chart", "check", chart) : Run("chart", "check", chart, "--audio", audio));
+
+        // The chart is clean: checked all the same, without the music's end.
+        Assert.True(code == ExitCodes.Ok, output + error);
+        Assert.Equal(
+            [$"chart.json: the music's length is unknown ({string.Format(why, audio)}); note times are not checked against it", "chart.json: no problems"],
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Duskbeat.Battle.Judging;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Battle.Replay;
 
@@ -16,6 +17,8 @@ public sealed record ReplayFile
     /// <summary>2 adds the pointer events; a file of 1 has none and plays as it is.</summary>
     public const int FormatVersion = 2;
     public const int OldestVersion = 1;
+    /// <summary>The largest replay file read: the longest song at 1,000 presses a second stays far below it.</summary>
+    public const long MaxBytes = 16L * 1024 * 1024;
 
     /// <summary>
     /// The build that records now: the game's version and its library's module id, which a deterministic
@@ -56,7 +59,11 @@ public sealed record ReplayFile
     public static (ReplayFile? File, string? Problem) Read(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = OutsideFile.ReadAllText(path, MaxBytes); }
+        catch (OutsideFileException ex)
+        {
+            return (null, $"replay {path} {ex.Message}");
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return (null, $"cannot read replay {path}: {ex.Message}");
