@@ -24,6 +24,8 @@ public sealed class ChartParser
     // Where() counts lines up to the last byte it was asked about, so each byte is counted once.
     private long _countedTo, _lineStart;
     private int _lineCount;
+    // One record for each kind of empty section of this chart: a chart of millions of them holds four.
+    private readonly Notes?[] _emptySections = new Notes?[4];
 
     private ChartParser(string chartName, int maxNotes)
     {
@@ -211,12 +213,16 @@ public sealed class ChartParser
             var v = section.Entries[i];
             Entries.Add(new ChartEntry(section.Index, section.EntryIndexes[i], section.MustHit, v[0], (int)v[1], v.Length > 2 ? v[2] : 0f));
         }
-        Chart.notes!.Add(new Notes
+        if (section.Entries.Count == 0)
         {
-            mustHitSection = section.MustHit,
-            sectionNotes = section.NoteList == SectionNotes.Missing ? null : section.Entries.ToArray(),
-        });
+            Chart.notes!.Add(EmptySection(section.MustHit, section.NoteList == SectionNotes.Missing));
+            return;
+        }
+        Chart.notes!.Add(new Notes { mustHitSection = section.MustHit, sectionNotes = section.Entries.ToArray() });
     }
+
+    private Notes EmptySection(bool mustHit, bool noList) =>
+        _emptySections[(mustHit ? 2 : 0) + (noList ? 1 : 0)] ??= new Notes { mustHitSection = mustHit, sectionNotes = noList ? null : [] };
 
     private void ReadSection(ref Utf8JsonReader reader, SectionBuilder section)
     {
@@ -236,14 +242,14 @@ public sealed class ChartParser
             else if (key == 1)
             {
                 reader.Read();
-                if (reader.TokenType == JsonTokenType.Null) { section.NoteList = SectionNotes.Missing; continue; }
-                if (reader.TokenType != JsonTokenType.StartArray) { section.NoteList = SectionNotes.NotAList; reader.Skip(); continue; }
-                // A list given again replaces the one before, as any repeated key.
-                section.NoteList = SectionNotes.Read;
+                // A value given again replaces the one before, as for any repeated key: a list, null or neither.
                 section.Entries.Clear();
                 section.EntryIndexes.Clear();
                 section.Offered = 0;
                 section.OverCap = 0;
+                if (reader.TokenType == JsonTokenType.Null) { section.NoteList = SectionNotes.Missing; continue; }
+                if (reader.TokenType != JsonTokenType.StartArray) { section.NoteList = SectionNotes.NotAList; reader.Skip(); continue; }
+                section.NoteList = SectionNotes.Read;
                 int entry = 0;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
