@@ -17,7 +17,10 @@ public sealed record ReplayFile
     /// <summary>2 adds the pointer events; a file of 1 has none and plays as it is.</summary>
     public const int FormatVersion = 2;
     public const int OldestVersion = 1;
-    /// <summary>The largest replay file read: the longest song at 1,000 presses a second stays far below it.</summary>
+    /// <summary>
+    /// The largest replay file read: some 220,000 key events of about 75 bytes, over 100 presses a second
+    /// through a 15-minute song, where players press at most a few dozen.
+    /// </summary>
     public const long MaxBytes = 16L * 1024 * 1024;
 
     /// <summary>
