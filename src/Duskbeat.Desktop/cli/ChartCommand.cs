@@ -34,12 +34,12 @@ internal sealed class ChartCommand
         string text;
         try
         {
-            if (new FileInfo(file).Length > SongFolderReader.MaxChartBytes)
-            {
-                error.WriteLine($"duskbeat chart check: {Short(file)} is over {SongFolderReader.MaxChartBytes / (1024 * 1024)} MB");
-                return ExitCodes.Failed;
-            }
-            text = File.ReadAllText(file);
+            text = OutsideFile.ReadAllText(file, SongFolderReader.MaxChartBytes);
+        }
+        catch (OutsideFileException ex)
+        {
+            error.WriteLine($"duskbeat chart check: {Short(file)} {ex.Message}");
+            return ExitCodes.Failed;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -55,16 +55,20 @@ internal sealed class ChartCommand
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
-    /// <summary>The music's length from --audio or the song.json beside the chart; null (and a note) when unknown.</summary>
+    /// <summary>
+    /// The music's length from --audio or the song.json beside the chart; null (and a note) when unknown.
+    /// The song.json and the audio it names are read as the song scan reads them (a plain name inside the
+    /// folder, no link out of it, regular files of the game's sizes); --audio is held to the same size.
+    /// </summary>
     private static double? MusicSeconds(string file, string? audio, TextWriter output)
     {
+        string part = audio ?? SongFolderReader.SongFile;
         try
         {
             if (audio == null)
             {
                 var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
-                var meta = Path.Combine(folder, SongFolderReader.SongFile);
-                if (!File.Exists(meta))
+                if (!File.Exists(Path.Combine(folder, SongFolderReader.SongFile)))
                 {
                     output.WriteLine($"{Path.GetFileName(file)}: no song.json beside the chart and no --audio; note times are not checked against the music");
                     return null;
@@ -74,17 +78,22 @@ internal sealed class ChartCommand
                     AllowTrailingCommas = true,
                     CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
                 };
-                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(meta), options);
-                if (!doc.RootElement.TryGetProperty("audio", out var name) || name.GetString() is not string n)
-                    throw new SongFileException("song.json names no audio");
-                audio = SongFolderReader.Inside(folder, n);
+                string meta = SongFolderReader.ReadText(folder, SongFolderReader.SongFile, SongFolderReader.MaxSongFileBytes);
+                using var doc = System.Text.Json.JsonDocument.Parse(meta, options);
+                if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
+                    || !doc.RootElement.TryGetProperty("audio", out var name) || name.ValueKind != System.Text.Json.JsonValueKind.String)
+                    throw new SongFileException("names no audio");
+                part = name.GetString()!;
+                audio = SongFolderReader.Inside(folder, part);
             }
+            using (OutsideFile.OpenRead(audio, SongFolderReader.MaxAudioBytes)) { }
             return SongAudioDecoder.Probe(audio).Seconds;
         }
-        catch (Exception ex) when (ex is SongFileException or IOException or UnauthorizedAccessException
-            or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            output.WriteLine($"{Path.GetFileName(file)}: the music's length is unknown ({Short(ex.Message)}); note times are not checked against it");
+            // Whatever the song's files hold, the chart is still checked.
+            string why = ex is SongFileException or OutsideFileException ? $"{part} {ex.Message}" : ex.Message;
+            output.WriteLine($"{Path.GetFileName(file)}: the music's length is unknown ({Short(why)}); note times are not checked against it");
             return null;
         }
     }

@@ -38,8 +38,8 @@ public sealed record SimOptions
 
     public const double UntilEndLimitSeconds = 400;
 
-    /// <summary>Most simulated seconds a run takes: an hour, many times the longest song.</summary>
-    public const double MaxSeconds = 3600;
+    /// <summary>Most simulated seconds a run takes after its script: an hour, many times the longest song, as long as a script may run.</summary>
+    public const double MaxSeconds = Duskbeat.Platform.Hosting.SimScript.MaxSeconds;
 
     /// <summary>Highest simulated frame rate: beyond it frames only cost time, the fixed steps stay the same.</summary>
     public const int MaxFramesPerSecond = 1000;

@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Duskbeat.Platform.Services;
 using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Desktop.Cli;
@@ -53,5 +56,32 @@ public static class SimReport
         return report;
     }
 
-    public static string ToJsonLine(JsonObject report) => report.ToJsonString(OneLine);
+    public static string ToJsonLine(JsonObject report) => EscapeHidden(report.ToJsonString(OneLine));
+
+    /// <summary>
+    /// <paramref name="json"/> with every character that acts on or hides text (<see cref="LogText.NeedsEscape"/>:
+    /// U+202E and the other bidirectional controls, format characters, separators) as a \u escape: the
+    /// relaxed encoder leaves them raw, and a store value or song title from outside may hold them.
+    /// Outside its strings a JSON text is ASCII, so each escape lands in a string and means the same character.
+    /// </summary>
+    public static string EscapeHidden(string json)
+    {
+        StringBuilder? escaped = null;
+        for (int i = 0; i < json.Length; i++)
+        {
+            char c = json[i];
+            if (char.IsHighSurrogate(c) && i + 1 < json.Length && char.IsLowSurrogate(json[i + 1]))
+            {
+                escaped?.Append(c).Append(json[i + 1]);
+                i++;
+            }
+            else if (c >= '\x7F' && LogText.NeedsEscape(c))
+            {
+                escaped ??= new StringBuilder(json, 0, i, json.Length + 16);
+                escaped.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            }
+            else escaped?.Append(c);
+        }
+        return escaped?.ToString() ?? json;
+    }
 }

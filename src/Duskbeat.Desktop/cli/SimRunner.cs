@@ -22,8 +22,13 @@ internal static class SimRunner
         if (options.ScriptPath is string path)
         {
             string text;
-            try { text = File.ReadAllText(path); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            try { text = OutsideFile.ReadAllText(path, SimScript.MaxBytes); }
+            catch (OutsideFileException ex)
+            {
+                error.WriteLine($"duskbeat sim: script {Short(path)} {ex.Message}");
+                return ExitCodes.Usage;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 error.WriteLine($"duskbeat sim: cannot read script {Short(path)}: {Short(ex.Message)}");
                 return ExitCodes.Usage;
@@ -98,6 +103,8 @@ internal static class SimRunner
         if (options.UntilEnd)
             run.Host.RunUntil(() => run.Host.Runtime.Scene is { } s && (BattleReportSection.Ended(s) || BattleReportSection.Lost(s)), options.UntilEndSeconds);
         else run.Host.RunSeconds(options.SecondsToRun);
+        // Files written away from the frame (the replay) log whether they were written: the report must see it.
+        run.Host.Services.Writes.Flush();
         var report = SimReport.Build(run, sections);
         if (replay != null) report["replayed"] = ReplayRun.Compare(run, replay);
         output.WriteLine(SimReport.ToJsonLine(report));

@@ -71,7 +71,11 @@ public static class LogText
         return true;
     }
 
-    private static bool NeedsEscape(char c) =>
+    /// <summary>
+    /// True for a UTF-16 unit that is shown escaped wherever text from outside is shown: controls, format
+    /// characters (the bidirectional controls among them, U+202E), separators, private use, unassigned, surrogates.
+    /// </summary>
+    public static bool NeedsEscape(char c) =>
         char.IsSurrogate(c)
         || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
             or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator

@@ -74,14 +74,15 @@ public sealed class JsonReader : Behaviour
     /// <summary>Most notes a chart places; beyond it a battle would crawl (a player can edit the chart).</summary>
     public const int MaxNotes = 20_000;
 
-    /// <summary>Most lines a chart's skipped entries write to the log; the rest are counted in one line.</summary>
+    /// <summary>Most lines a chart's skipped entries, and apart from them its empty sections, write to the log; the rest are counted in one line.</summary>
     public const int MaxProblemLines = 20;
 
     /// <summary>
     /// Loads the chart and places its notes. The chart is read entry by entry (<see cref="ChartParser"/>):
     /// every entry that is a note is placed, each other entry is skipped with one log line naming its
     /// section and entry, and a syntax error keeps the notes before it. A chart of more than
-    /// <see cref="MaxNotes"/> notes places the first ones and says so.
+    /// <see cref="MaxNotes"/> notes places the first ones and says so. Each empty section logs "Vide", up to
+    /// <see cref="MaxProblemLines"/> of them: millions of empty sections must not write millions of lines.
     /// </summary>
     public override void Start()
     {
@@ -100,17 +101,17 @@ public sealed class JsonReader : Behaviour
             Log.Write($"chart {ChartName}: {read.Problems.Count - MaxProblemLines} more problems not logged");
         if (read.Capped) Log.Write($"chart {ChartName} has more than {MaxNotes} notes; the first {MaxNotes} are placed");
         levels = read.Chart;
+        int empty = 0;
         foreach (var section in levels.notes ?? [])
-            PlaceSection(section);
+            if (!PlaceSection(section) && ++empty <= MaxProblemLines) Log.Write("Vide");
+        if (empty > MaxProblemLines)
+            Log.Write($"chart {ChartName}: {empty - MaxProblemLines} more empty sections (\"Vide\") not logged");
     }
 
-    private void PlaceSection(Notes? section)
+    /// <summary>Places the section's notes; false for an empty section (one the log calls "Vide").</summary>
+    private bool PlaceSection(Notes? section)
     {
-        if (section?.sectionNotes is not { Length: > 0 } entries)
-        {
-            Log.Write("Vide");
-            return;
-        }
+        if (section?.sectionNotes is not { Length: > 0 } entries) return false;
         if (section.mustHitSection)
         {
             parent = parentRight;
@@ -140,6 +141,7 @@ public sealed class JsonReader : Behaviour
             float tol = entry.Length > 2 ? entry[2] : 0f;
             makeArrow(-d, template, parent, tol, (int)v + 1, enemieArrOrPlayerArr);
         }
+        return true;
     }
 
     /// <summary>

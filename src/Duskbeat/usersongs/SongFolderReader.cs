@@ -123,7 +123,8 @@ public static class SongFolderReader
         return path;
     }
 
-    private static string ReadText(string root, string name, long limit)
+    /// <summary>The text of a file of the song's folder, as <see cref="Inside"/> allows it, of at most <paramref name="limit"/> bytes.</summary>
+    public static string ReadText(string root, string name, long limit)
     {
         var path = Inside(root, name);
         if (new FileInfo(path).Length > limit) throw new SongFileException($"is over {limit / 1024} KiB");

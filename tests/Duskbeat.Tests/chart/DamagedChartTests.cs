@@ -47,6 +47,14 @@ public class DamagedChartTests
             ["chart emberfall/emberfall: is not valid JSON at line 5"] },
         { "a file cut in half", "[1800,0,300]]}\n]}", "[18", [1000, 1200, 1600], [1400],
             ["chart emberfall/emberfall: is not valid JSON at line 4"] },
+        // A lone surrogate escape cannot be decoded: the key is skipped, the notes on both sides of it stand.
+        { "a key that is no text after the notes", "\n]}", "\n],\"\\uDFAA\":0}", [1000, 1200, 1600, 1800], [1400],
+            ["chart emberfall/emberfall: a key at line 5, byte 3 is not valid text, skipped"] },
+        { "a key that is no text before the notes", "{\"notes\":[", "{\"\\uD800\\uD800\":{\"x\":1},\"notes\":[", [1000, 1200, 1600, 1800], [1400],
+            ["chart emberfall/emberfall: a key at line 1, byte 2 is not valid text, skipped"] },
+        { "a key that is no text in a section", "\"mustHitSection\":false", "\"\\uDFAAside\":[1,2],\"mustHitSection\":false", [1000, 1200, 1600, 1800], [1400],
+            ["chart emberfall/emberfall: section 1: a key at line 3, byte 41 is not valid text, skipped"] },
+        { "an escaped key that decodes", "\"mustHitSection\":false", "\"must\\u0048itSection\":false", [1000, 1200, 1600, 1800], [1400], [] },
     };
 
     [Theory]
@@ -88,14 +96,85 @@ public class DamagedChartTests
         Assert.Equal("chart emberfall/emberfall: 30 more problems not logged", b.Log[^1]);
     }
 
+    /// <summary>A section of <paramref name="count"/> notes 1 ms apart from <paramref name="from"/>, its mustHitSection <paramref name="side"/>.</summary>
+    private static string Section(string side, int from, int count, string extra = "") =>
+        $$"""{"mustHitSection":{{side}},{{extra}}"sectionNotes":[""" +
+        $$"""{{string.Join(",", Enumerable.Range(from, count).Select(i => $"[{i},{i % 4},0]"))}}]}""";
+
+    private static string Section(bool player, int from, int count) => Section(player ? "true" : "false", from, count);
+
+    private static string Chart(params string[] sections) => $$"""{"notes":[{{string.Join(",", sections)}}]}""";
+
+    private const string Says = "chart emberfall/emberfall: ";
+
+    public static TheoryData<string, string, int, string[]> DroppedBeforeTheCap() => new()
+    {
+        // case, chart, player notes placed, log lines
+        { "a section dropped for its side", Chart(Section("\"yes\"", 0, 15_000), Section(true, 20_000, 10_000)), 10_000,
+            [Says + "section 0: \"mustHitSection\" is not true or false, its 15000 entries skipped"] },
+        { "a list given again in its section",
+            Chart(Section("true", 20_000, 10_000, $"\"sectionNotes\":[{string.Join(",", Enumerable.Repeat("[1,1,0]", 15_000))}],")), 10_000, [] },
+        { "a list followed by a value that is no list",
+            Chart(Section(true, 0, 15_000)[..^1] + ",\"sectionNotes\":5}", Section(true, 20_000, 10_000)), 10_000,
+            [Says + "section 0: \"sectionNotes\" is not a list, skipped"] },
+        { "a notes list given again", Chart(Section(true, 0, 15_000))[..^1] + "," + Chart(Section(true, 20_000, 10_000))[1..], 10_000,
+            [Says + "\"notes\" is given again; the last list is read"] },
+        { "a section dropped, then more than the cap", Chart(Section("null", 0, 15_000), Section(true, 20_000, 20_001)), 20_000,
+            [Says + "section 0: \"mustHitSection\" is not true or false, its 15000 entries skipped",
+                "chart emberfall/emberfall has more than 20000 notes; the first 20000 are placed"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DroppedBeforeTheCap))]
+    public void The_note_cap_counts_the_notes_placed_not_the_entries_dropped(string damage, string chart, int placed, string[] log)
+    {
+        var b = new ChartBattle(new ChartFixtureOptions { Chart = chart });
+
+        Assert.True(placed == b.Fixture.PlayerLane.Children.Count, $"{damage}: {b.Fixture.PlayerLane.Children.Count} placed");
+        Assert.Equal(20_000f, b.Fixture.PlayerLane.Children[0].LocalPosition.Y * 200, 1f);
+        Assert.Equal(log, b.Log);
+    }
+
+    public static TheoryData<string, string, float[], float[], string[]> RepeatedKeys() => new()
+    {
+        // case, chart, player note times, opponent note times, log lines
+        { "sectionNotes", """{"notes":[{"mustHitSection":true,"sectionNotes":[[100,0,0],[200,0,0]],"sectionNotes":[[300,1,0]]}]}""", [300], [], [] },
+        { "sectionNotes, the last null", """{"notes":[{"mustHitSection":true,"sectionNotes":[[100,0,0]],"sectionNotes":null}]}""", [], [], ["Vide"] },
+        { "mustHitSection", """{"notes":[{"mustHitSection":true,"sectionNotes":[[100,0,0]],"mustHitSection":false}]}""", [], [100], [] },
+        { "mustHitSection, the last not true or false", """{"notes":[{"mustHitSection":true,"mustHitSection":1,"sectionNotes":[[100,0,0]]}]}""", [], [],
+            [Says + "section 0: \"mustHitSection\" is not true or false, its 1 entries skipped"] },
+        // The earlier list's own problems (its lane 9) went with it.
+        { "notes", """{"notes":[{"mustHitSection":true,"sectionNotes":[[100,9,0]]}],"song":"x",""" +
+            """ "notes":[{"mustHitSection":false,"sectionNotes":[[400,2,0]]}]}""", [], [400], [Says + "\"notes\" is given again; the last list is read"] },
+        { "notes, the last no list", """{"notes":[{"mustHitSection":true,"sectionNotes":[[100,1,0]]}],"notes":{}}""", [], [],
+            [Says + "\"notes\" is given again; the last list is read", Says + "\"notes\" is not a list; no notes placed"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedKeys))]
+    public void A_key_given_twice_keeps_its_last_value(string key, string chart, float[] player, float[] opponent, string[] log)
+    {
+        var b = new ChartBattle(new ChartFixtureOptions { Chart = chart });
+
+        Assert.True(player.SequenceEqual(b.Fixture.PlayerLane.Children.Select(n => n.LocalPosition.Y * 200)), key);
+        Assert.Equal(opponent, b.Fixture.OpponentLane.Children.Select(n => n.LocalPosition.Y * 200));
+        Assert.Equal(log, b.Log);
+    }
+
+    [Fact]
+    public void Many_empty_sections_write_a_capped_number_of_Vide_lines_and_count_the_rest()
+    {
+        var b = new ChartBattle(new ChartFixtureOptions { Chart = Chart([.. Enumerable.Repeat("{}", 100_000), Section(true, 0, 1)]) });
+
+        Assert.Single(b.Fixture.PlayerLane.Children);
+        Assert.Equal([.. Enumerable.Repeat("Vide", JsonReader.MaxProblemLines), Says + "99980 more empty sections (\"Vide\") not logged"], b.Log);
+    }
+
     [Fact]
     public void A_chart_of_more_than_twenty_thousand_notes_places_the_first_twenty_thousand_and_says_so()
     {
         // Split over two sections to show the count runs over the whole chart.
-        string Section(bool player, int from, int count) =>
-            $$"""{"mustHitSection":{{(player ? "true" : "false")}},"sectionNotes":[""" +
-            $$"""{{string.Join(",", Enumerable.Range(from, count).Select(i => $"[{i},{i % 4},0]"))}}]}""";
-        var b = new ChartBattle(new ChartFixtureOptions { Chart = $$"""{"notes":[{{Section(true, 0, 15_000)}},{{Section(false, 15_000, 5_500)}}]}""" });
+        var b = new ChartBattle(new ChartFixtureOptions { Chart = Chart(Section(true, 0, 15_000), Section(false, 15_000, 5_500)) });
 
         Assert.Equal(15_000, b.Fixture.PlayerLane.Children.Count);
         Assert.Equal(5_000, b.Fixture.OpponentLane.Children.Count);

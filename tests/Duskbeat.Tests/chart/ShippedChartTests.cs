@@ -27,5 +27,14 @@ public class ShippedChartTests
         Assert.Equal(player, b.Fixture.PlayerLane.Children.Count);
         Assert.Equal(opponent, b.Fixture.OpponentLane.Children.Count);
         Assert.Equal(holds, b.Fixture.PlayerLane.Children.Concat(b.Fixture.OpponentLane.Children).Count(n => n.Children.Count == 1));
+        Assert.Empty(b.Log);
+
+        // A key the reader cannot decode after the notes costs that key alone.
+        int end = text.LastIndexOf('}');
+        var damaged = new ChartBattle(new ChartFixtureOptions { Chart = text[..end] + ",\"\\uDFAA\":0" + text[end..] });
+        Assert.Equal(player, damaged.Fixture.PlayerLane.Children.Count);
+        Assert.Equal(opponent, damaged.Fixture.OpponentLane.Children.Count);
+        var line = Assert.Single(damaged.Log);
+        Assert.EndsWith("is not valid text, skipped", line);
     }
 }

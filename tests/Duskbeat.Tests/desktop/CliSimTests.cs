@@ -76,6 +76,7 @@ public sealed class CliSimTests : IDisposable
     [InlineData("# keys\n\nkeydown Q\nkeydown Nope\n", "line 4")]
     [InlineData("steps -3\n", "line 1")]
     [InlineData("wait 0.1\nclick NoSuchButton\n", "line 2")]
+    [InlineData("wait 0.1\nsteps 2147483647\n", "line 2: steps 2147483647 is out of range; use 0 to 180000")]
     public void A_bad_script_line_is_named_on_stderr_and_exits_with_2(string text, string where)
     {
         var script = Path.Combine(_dir, "bad.txt");
@@ -85,6 +86,45 @@ public sealed class CliSimTests : IDisposable
         Assert.Contains(where, error);
         Assert.Contains("bad.txt", error);
         Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Text_from_outside_in_the_report_shows_its_bidirectional_controls_escaped_and_reads_back_the_same()
+    {
+        // A stored name that would turn the rest of a terminal's line around, and a key with an isolate in it.
+        const string name = "Lan\u202Ettam\u200B", key = "Name\u2066.x";
+        var store = new FileStore(Path.Combine(_dir, "settings.json"));
+        store.SetString(key, name);
+        store.SetString("Title", "Tiếng Việt");
+        store.Save();
+
+        var (code, output, error) = Run("sim", "--scene", "3", "--seconds", "0.1", "--data-dir", _dir);
+        Assert.True(code == 0, error);
+        string line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.DoesNotContain(line, c => c is '\u202E' or '\u200B' or '\u2066');
+        Assert.Contains("\"Name\\u2066.x\":\"Lan\\u202Ettam\\u200B\"", line);
+        // Letters are letters: only what acts on or hides text is escaped.
+        Assert.Contains("\"Title\":\"Tiếng Việt\"", line);
+        Assert.Equal(name, (string)LastLine(output)["store"]![key]!);
+    }
+
+    [Fact]
+    public void A_replay_written_or_not_is_in_the_reports_log()
+    {
+        var (code, output, error) = Run("sim", "--song", "1", "--bot", "--until-end", "--data-dir", _dir);
+        Assert.True(code == 0, error);
+        var report = LastLine(output);
+        string written = (string)report["battle"]!["replay"]!;
+        Assert.Contains("replay written: " + written, report["log"]!.AsArray().Select(l => (string)l!));
+
+        // A file where the replays' folder would be: the replay cannot be saved, and the run says so.
+        Directory.Delete(Path.Combine(_dir, "replays"), recursive: true);
+        File.WriteAllText(Path.Combine(_dir, "replays"), "");
+        (code, output, error) = Run("sim", "--song", "1", "--bot", "--until-end", "--data-dir", _dir);
+        Assert.True(code == 0, error);
+        report = LastLine(output);
+        Assert.Null(report["battle"]!["replay"]);
+        Assert.Single(report["log"]!.AsArray(), l => ((string)l!).StartsWith("replay not written: ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Duskbeat.Desktop.Cli;
 using Duskbeat.Platform.Services;
+using Duskbeat.Tests.Platform;
 
 namespace Duskbeat.Tests.Desktop;
 
@@ -78,5 +79,36 @@ public sealed class CommandLineBoundsTests : IDisposable
         Assert.True(code == 0, error.ToString());
         var store = JsonNode.Parse(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1])!["store"]!;
         Assert.Equal(("NaN", "Infinity", "-Infinity", 0.5), ((string)store["Nan"]!, (string)store["Up"]!, (string)store["Down"]!, (double)store["Half"]!));
+    }
+
+    public static TheoryData<string, string, int> HostileInputFiles() => new()
+    {
+        // option, file, exit code: a bad script is a bad command line (2), an unusable replay is refused as a damaged one is (1)
+        { "--script", "fifo", ExitCodes.Usage },
+        { "--script", "zero", ExitCodes.Usage },
+        { "--script", "huge", ExitCodes.Usage },
+        { "--replay", "fifo", ExitCodes.Failed },
+        { "--replay", "zero", ExitCodes.Failed },
+        { "--replay", "huge", ExitCodes.Failed },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileInputFiles))]
+    public void A_script_or_replay_that_is_no_regular_file_or_over_16_MB_is_refused_unread_in_one_line(string option, string kind, int exitCode)
+    {
+        using var files = new HostileFiles();
+        string path = kind switch
+        {
+            "fifo" => files.Fifo("input"),
+            "zero" => files.LinkToZero("input"),
+            _ => files.Sparse("input", 300L * 1024 * 1024),
+        };
+        var (code, output, error) = files.Returns(() => CommandLineRun.Run("sim", "--scene", "3", option, path));
+
+        Assert.Equal(exitCode, code);
+        Assert.Equal("", output);
+        Assert.Equal(
+            $"duskbeat sim: {(option == "--script" ? "script" : "replay")} {path} {(kind == "huge" ? "is over 16 MB" : "is not a regular file")}",
+            error.TrimEnd('\n', '\r'));
     }
 }

@@ -19,11 +19,41 @@ public class SimScriptTests
     [InlineData("jump 3", 1)]
     [InlineData("# set-up\n\nwait 1\n   \n  # more\nstep 5", 6)]
     [InlineData("wait 1\r\nwait 2\r\nWait 3", 3)]
+    // Every count has a bound: an hour of game time a line, and for the whole script.
+    [InlineData("steps 2147483647", 1)]
+    [InlineData("steps 99999999999999999999999", 1)]
+    [InlineData("steps 180001", 1)]
+    [InlineData("wait 3600.5", 1)]
+    [InlineData("wait 1e7", 1)]
+    [InlineData("wait 3000\nsteps 30000\nwait 0.001", 3)]
+    [InlineData("steps 180000\nsteps 1", 2)]
     public void A_bad_line_is_an_error_naming_its_line(string script, int line)
     {
         var ex = Assert.Throws<SimScriptException>(() => SimScript.Parse(script));
         Assert.Equal(line, ex.Line);
         Assert.StartsWith($"line {line}: ", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("steps 180000")]
+    [InlineData("wait 3600")]
+    [InlineData("wait 1800\nsteps 90000")]
+    [InlineData("wait 3000\nsteps 30000")]
+    public void A_script_of_up_to_an_hour_of_game_time_is_accepted(string script)
+    {
+        Assert.NotEmpty(SimScript.Parse(script).Commands);
+    }
+
+    [Fact]
+    public void A_script_holds_at_most_a_hundred_thousand_commands()
+    {
+        var lines = Enumerable.Repeat("keyup Q", SimScript.MaxCommands).ToList();
+        Assert.Equal(100_000, SimScript.Parse(string.Join("\n", lines)).Commands.Count);
+
+        lines.Insert(0, "# one comment line, not a command");
+        lines.Add("keyup Q");
+        var ex = Assert.Throws<SimScriptException>(() => SimScript.Parse(string.Join("\n", lines)));
+        Assert.Equal("line 100002: a script holds at most 100000 commands", ex.Message);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using Duskbeat.Chart;
 using Duskbeat.Desktop.Cli;
+using Duskbeat.Tests.Platform;
+using static Duskbeat.Tests.Desktop.CommandLineRun;
 
 namespace Duskbeat.Tests.UserSongs;
 
@@ -33,6 +35,9 @@ public sealed class ChartCheckTests : IDisposable
         { "hold over a note of another lane", Chart("[1000, 0, 800], [1500, 3, 0]"),
             ["section 1, entry 1: right note at 1500 ms comes while the left hold of section 1, entry 0 is held; " +
                 "a press with another lane held hits nothing"] },
+        // The last of a key given twice is the one checked: here no notes at all, so none after the music.
+        { "a list given again as null", "{\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[[3500,0,0]],\"sectionNotes\":null}]}", [] },
+        { "a key that is not valid text", "{\"\\uDFAA\":0}", ["a key at line 1, byte 2 is not valid text, skipped", "has no \"notes\" list; no notes placed"] },
         // Opponent notes play themselves: crowding them is no problem.
         { "opponent chords", Chart("[2000, 0, 0]", "[500, 1, 0], [500, 3, 0], [600, 1, 0]"), [] },
     };
@@ -42,6 +47,95 @@ public sealed class ChartCheckTests : IDisposable
     public void The_checker_names_each_problem_with_its_place(string _, string chart, string[] expected)
     {
         Assert.Equal(expected, ChartCheck.Problems("chart.json", chart, musicSeconds: 3.0));
+    }
+
+    [Fact]
+    public void A_key_that_is_not_valid_text_costs_that_key_alone_in_the_checker_and_in_a_played_song()
+    {
+        string folder = _songs.Folder("lantern-ogg");
+        string chart = Path.Combine(folder, "chart.json");
+        string text = File.ReadAllText(chart);
+        int end = text.LastIndexOf('}');
+        File.WriteAllText(chart, text[..end] + ",\"\\uDFAA\":0" + text[end..]);
+
+        var output = new StringWriter();
+        Assert.Equal(1, GameCommandLine.Run(["chart", "check", chart], output, new StringWriter()));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches("^chart.json: a key at line [0-9]+, byte [0-9]+ is not valid text, skipped$", lines[0]);
+        Assert.Equal("chart.json: 1 problem", lines[1]);
+
+        var (code, played, error) = Run("sim", "--song-dir", folder, "--until-end", "--bot");
+        Assert.True(code == 0, error);
+        var report = LastLine(played);
+        Assert.True((bool)report["battle"]!["ended"]!);
+        Assert.Equal(0, (int)report["battle"]!["misses"]!);
+        Assert.Contains(report["log"]!.AsArray(), l => ((string)l!).EndsWith("is not valid text, skipped", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> HostileCharts() => ["fifo", "zero", "huge"];
+
+    [Theory]
+    [MemberData(nameof(HostileCharts))]
+    public void A_chart_that_is_no_regular_file_or_over_16_MB_is_refused_unread(string kind)
+    {
+        using var files = new HostileFiles();
+        string chart = kind switch
+        {
+            "fifo" => files.Fifo("chart.json"),
+            "zero" => files.LinkToZero("chart.json"),
+            _ => files.Sparse("chart.json", 300L * 1024 * 1024),
+        };
+        var (code, output, error) = files.Returns(() => Run("chart", "check", chart));
+
+        Assert.Equal(ExitCodes.Failed, code);
+        Assert.Equal("", output);
+        Assert.Equal($"duskbeat chart check: {chart} {(kind == "huge" ? "is over 16 MB" : "is not a regular file")}", error.TrimEnd('\n', '\r'));
+    }
+
+    public static TheoryData<string, string> HostileMusic() => new()
+    {
+        // what stands beside the chart or is named by --audio, and why the music's length is unknown
+        { "song.json linked to /dev/zero", "song.json links to a file outside the song's folder" },
+        { "song.json of 300 MB", "song.json is over 64 KiB" },
+        { "audio linked to /dev/zero", "music.ogg links to a file outside the song's folder" },
+        { "--audio a FIFO", "{0} is not a regular file" },
+        { "--audio linked to /dev/zero", "{0} is not a regular file" },
+        { "--audio of 300 MB", "{0} is over 100 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileMusic))]
+    public void The_music_beside_a_chart_is_read_with_the_song_folders_own_checks(string music, string why)
+    {
+        using var files = new HostileFiles();
+        string folder = _songs.Folder("lantern-ogg");
+        string chart = Path.Combine(folder, "chart.json");
+        string? audio = null;
+        switch (music)
+        {
+            case "song.json linked to /dev/zero":
+                File.Delete(Path.Combine(folder, "song.json"));
+                File.CreateSymbolicLink(Path.Combine(folder, "song.json"), "/dev/zero");
+                break;
+            case "song.json of 300 MB":
+                using (var big = File.OpenWrite(Path.Combine(folder, "song.json"))) big.SetLength(300L * 1024 * 1024);
+                break;
+            case "audio linked to /dev/zero":
+                File.Delete(Path.Combine(folder, "music.ogg"));
+                File.CreateSymbolicLink(Path.Combine(folder, "music.ogg"), "/dev/zero");
+                break;
+            case "--audio a FIFO": audio = files.Fifo("music.ogg"); break;
+            case "--audio linked to /dev/zero": audio = files.LinkToZero("music.ogg"); break;
+            default: audio = files.Sparse("music.ogg", 300L * 1024 * 1024); break;
+        }
+        var (code, output, error) = files.Returns(() => audio == null ? Run("chart", "check", chart) : Run("chart", "check", chart, "--audio", audio));
+
+        // The chart is clean: checked all the same, without the music's end.
+        Assert.True(code == ExitCodes.Ok, output + error);
+        Assert.Equal(
+            [$"chart.json: the music's length is unknown ({string.Format(why, audio)}); note times are not checked against it", "chart.json: no problems"],
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

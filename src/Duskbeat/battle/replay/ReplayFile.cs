@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Duskbeat.Battle.Judging;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Battle.Replay;
 
@@ -16,6 +17,11 @@ public sealed record ReplayFile
     /// <summary>2 adds the pointer events; a file of 1 has none and plays as it is.</summary>
     public const int FormatVersion = 2;
     public const int OldestVersion = 1;
+    /// <summary>
+    /// The largest replay file read: some 220,000 key events of about 75 bytes, over 100 presses a second
+    /// through a 15-minute song, where players press at most a few dozen.
+    /// </summary>
+    public const long MaxBytes = 16L * 1024 * 1024;
 
     /// <summary>
     /// The build that records now: the game's version and its library's module id, which a deterministic
@@ -56,7 +62,11 @@ public sealed record ReplayFile
     public static (ReplayFile? File, string? Problem) Read(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = OutsideFile.ReadAllText(path, MaxBytes); }
+        catch (OutsideFileException ex)
+        {
+            return (null, $"replay {path} {ex.Message}");
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return (null, $"cannot read replay {path}: {ex.Message}");
