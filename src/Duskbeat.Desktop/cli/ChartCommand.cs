@@ -8,11 +8,14 @@ namespace Duskbeat.Desktop.Cli;
 /// <summary>
 /// <c>duskbeat chart check FILE</c>: prints every problem of a chart with its place and exits 0 when it
 /// is clean, 1 when it found problems (or cannot read the file). With a song.json beside the chart, the
-/// song's audio gives the music's length, and notes after it are reported too.
+/// song's audio gives the music's length, and notes after it are reported too. Other games' chart files
+/// (.osu, .sm, .ssc, .qua) are checked difficulty by difficulty as the game would play them, against the
+/// audio each names.
 /// </summary>
 internal sealed class ChartCommand
 {
-    private readonly Argument<string> _file = new("FILE") { Description = "The chart (the game's chart JSON) to check" };
+    private readonly Argument<string> _file =
+        new("FILE") { Description = "The chart to check: the game's chart JSON, or an .osu, .sm, .ssc or .qua file" };
     private readonly Option<string?> _audio =
         new("--audio") { Description = "The music the chart is for (default: the audio named by a song.json beside the chart)" };
 
@@ -31,6 +34,7 @@ internal sealed class ChartCommand
 
     public static int Run(string file, string? audio, TextWriter output, TextWriter error)
     {
+        if (Imports.ImportedChartReader.IsChartFile(file)) return RunImported(file, audio, output);
         string text;
         try
         {
@@ -53,6 +57,37 @@ internal sealed class ChartCommand
             ? $"{Path.GetFileName(file)}: no problems"
             : $"{Path.GetFileName(file)}: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>Each difficulty of another game's chart file, as the game reads it into its own chart.</summary>
+    private static int RunImported(string file, string? audio, TextWriter output)
+    {
+        int problems = 0;
+        foreach (var chart in Imports.ImportedChartReader.ReadFile(file, line => output.WriteLine(line)))
+        {
+            if (!chart.Playable)
+            {
+                output.WriteLine($"{chart.Name}: {chart.Unplayable}");
+                problems++;
+                continue;
+            }
+            double? seconds = null;
+            string music = audio ?? chart.AudioFile!;
+            try
+            {
+                using (OutsideFile.OpenRead(music, SongFolderReader.MaxAudioBytes)) { }
+                seconds = SongAudioDecoder.Probe(music).Seconds;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                output.WriteLine($"{chart.Name}: the music's length is unknown ({Short(ex.Message)}); note times are not checked against it");
+            }
+            var found = ChartCheck.Problems(chart.Name, chart.ToChartJson(), seconds);
+            foreach (var p in found) output.WriteLine($"{chart.Name}: {p}");
+            output.WriteLine(found.Count == 0 ? $"{chart.Name}: no problems" : $"{chart.Name}: {found.Count} problem{(found.Count == 1 ? "" : "s")}");
+            problems += found.Count;
+        }
+        return problems == 0 ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>

@@ -6,7 +6,9 @@ namespace Duskbeat.Chart;
 /// What a chart author should fix, read with the chart loader's own reader: entries the loader would
 /// skip (and a syntax error's line and byte), notes outside the music, player notes the judgement cannot
 /// tell apart (two of one lane closer than a note takes to cross its receptor; two lanes at nearly one time,
-/// since a press with another lane held hits nothing), and holds running over other notes. Each problem names its place.
+/// where a press with another lane held hits nothing, as in the game's own songs), and holds running over
+/// other notes. Each problem names its place. A player's song takes a press whatever else is held, so its
+/// chords are no problem.
 /// </summary>
 public static class ChartCheck
 {
@@ -17,7 +19,8 @@ public static class ChartCheck
 
     /// <summary>Every problem of the chart, in the order found; empty when the chart is clean.</summary>
     /// <param name="musicSeconds">The music's length, when known: notes after it (or before 0) are reported.</param>
-    public static List<string> Problems(string chartName, string text, double? musicSeconds)
+    /// <param name="chordsHit">True for a player's song, where a press counts whatever else is held.</param>
+    public static List<string> Problems(string chartName, string text, double? musicSeconds, bool chordsHit = true)
     {
         var read = ChartParser.Read(chartName, text, JsonReader.MaxNotes);
         var problems = new List<string>(read.Problems.Select(p => p.StartsWith($"chart {chartName}: ") ? p[($"chart {chartName}: ").Length..] : p));
@@ -51,8 +54,9 @@ public static class ChartCheck
                         $"notes of one lane need {Ms((float)crossing)} to cross the receptor one by one");
             }
         }
-        // A press counts only while no other lane's button is down: notes of two lanes at (nearly) one time,
-        // or a note under another lane's hold, cannot both be hit.
+        if (chordsHit) return problems;
+        // In the game's own songs a press counts only while no other lane's button is down: notes of two lanes
+        // at (nearly) one time, or a note under another lane's hold, cannot both be hit.
         for (int i = 0; i < player.Count; i++)
             for (int j = i + 1; j < player.Count && player[j].TimeMs - player[i].TimeMs < crossing / 2 + Math.Max(0, player[i].HoldMs); j++)
             {

@@ -11,6 +11,19 @@ public sealed class ImportCommandTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
+    [Fact]
+    public void Chart_check_reads_another_games_chart_difficulty_by_difficulty_as_the_game_plays_it()
+    {
+        // Two seconds of audio for a chart of a minute and a half; one of its difficulties has eight keys.
+        string folder = _dir.Fixture("sm-paper-comets", "comets.wav");
+        var (code, output, _) = Run("chart", "check", Path.Combine(folder, "Paper Comets.sm"));
+        Assert.Equal(1, code);
+        Assert.Contains("Paper Comets.sm [Medium 6]: 8 keys", Lines(output));
+        Assert.Contains("Paper Comets.sm [Easy 3]: section 0, entry 2: note at 3150 ms, after the music ends at 2000 ms", Lines(output));
+        // Its chords are no problem: a player's song takes a press whatever else is held.
+        Assert.DoesNotContain(Lines(output), l => l.Contains("chord", StringComparison.Ordinal) || l.Contains("is held;", StringComparison.Ordinal));
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>A short four-key chart without chords, 5 s of audio: notes at 1000 to 3500 ms at 120 BPM.</summary>

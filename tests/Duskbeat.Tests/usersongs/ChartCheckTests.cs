@@ -46,7 +46,16 @@ public sealed class ChartCheckTests : IDisposable
     [MemberData(nameof(Charts))]
     public void The_checker_names_each_problem_with_its_place(string _, string chart, string[] expected)
     {
-        Assert.Equal(expected, ChartCheck.Problems("chart.json", chart, musicSeconds: 3.0));
+        Assert.Equal(expected, ChartCheck.Problems("chart.json", chart, musicSeconds: 3.0, chordsHit: false));
+    }
+
+    [Theory]
+    [InlineData("[1000, 1, 0], [1000, 3, 0]")]
+    [InlineData("[1000, 0, 800], [1500, 3, 0]")]
+    public void In_a_players_song_chords_and_notes_under_a_hold_are_no_problem(string notes)
+    {
+        Assert.Empty(ChartCheck.Problems("chart.json", Chart(notes), musicSeconds: 3.0));
+        Assert.NotEmpty(ChartCheck.Problems("chart.json", Chart(notes), musicSeconds: 3.0, chordsHit: false));
     }
 
     [Fact]
