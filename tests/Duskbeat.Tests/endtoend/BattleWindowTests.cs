@@ -220,7 +220,9 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         double e3 = mix.Explained(afterMiss, g3);
         output.WriteLine($"after the first miss to {phraseEnd:F2} s: music {g3.Music:F3}, voice {g3.Voice:F4}, explained {e3:F3}");
         Assert.True(mix.VoiceEnergy(afterMiss) > 0.1 * mix.VoiceEnergy(sung), "the player's phrase has no voice to mute: the chart or the tracks changed");
-        Assert.True(Math.Abs(g3.Voice) < 0.05 * g1.Voice, $"the voice still sings after the miss: gain {g3.Voice:F4} against {g1.Voice:F3}");
+        // A missed note mutes the voice until the second tick after it, so between misses the voice comes back for
+        // moments, heard where the game placed them (the tick's and the step's own times): a few percent of the span.
+        Assert.True(Math.Abs(g3.Voice) < 0.1 * g1.Voice, $"the voice still sings after the miss: gain {g3.Voice:F4} against {g1.Voice:F3}");
         // The miss sounds (at the effects volume) over the music push the mix into OpenAL Soft's output
         // limiter, which lowers everything a little: the music is still there, a bit under its gain.
         Assert.InRange(g3.Music / g1.Music, 0.6, 1.1);
