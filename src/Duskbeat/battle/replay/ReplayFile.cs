@@ -47,7 +47,8 @@ public sealed record ReplayFile
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = false };
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    /// <summary>The file's bytes, UTF-8 JSON, written into <paramref name="stream"/>.</summary>
+    public void WriteTo(Stream stream) => JsonSerializer.Serialize(stream, this, Json);
 
     /// <summary>
     /// Reads a replay, or says in one line why it cannot be played: unreadable, damaged (truncated, not

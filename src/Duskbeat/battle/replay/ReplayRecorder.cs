@@ -3,6 +3,7 @@ using Duskbeat.Content.Scenes;
 using Duskbeat.Platform.Input;
 using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Battle.Replay;
@@ -165,9 +166,9 @@ public sealed class ReplayRecorder : Behaviour
             try
             {
                 Directory.CreateDirectory(dir);
-                string temp = path + ".tmp";
-                File.WriteAllText(temp, recorded.Result.ToJson());
-                File.Move(temp, path, overwrite: true);
+                // Whole and on disk, as the settings are: a replay is the player's data too.
+                int error = AtomicFile.Write(path, recorded.Result.WriteTo);
+                if (error != 0) log.Write($"replays folder {dir} could not be synced to disk (errno {error}); the replay stands");
                 WrittenPath = path;
                 log.Write("replay written: " + path);
                 foreach (var old in Directory.GetFiles(dir, "replay-*.json").OrderByDescending(f => f, StringComparer.Ordinal).Skip(Kept))
