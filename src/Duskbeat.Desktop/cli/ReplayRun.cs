@@ -14,9 +14,15 @@ namespace Duskbeat.Desktop.Cli;
 /// </summary>
 public static class ReplayRun
 {
+    /// <remarks>
+    /// The battle's scene is given, not its song: a song would be handed over as a freeplay choice is, saved
+    /// before the replay could keep the player's own difficulty (<see cref="ReplayPlayback"/> sets it, unsaved).
+    /// </remarks>
     public static SimOptions Options(SimOptions options, ReplayFile replay) => options with
     {
-        Song = replay.Song,
+        Scene = ReplayPlayback.SceneOf(replay.Song),
+        Song = null,
+        SongDir = null,
         Difficulty = replay.Difficulty,
         Seed = replay.Seed,
         UntilEnd = true,

@@ -30,7 +30,8 @@ public class MemoryStore : IStore
 
     /// <summary>
     /// Drops a key as if it had never been stored. Not part of <see cref="IStore"/>: the game never deletes
-    /// a key; only the start-up check of stored values drops one it cannot use.
+    /// a key; only the start-up check of stored values drops one it cannot use, and a replay watched drops
+    /// one it made that the player never had.
     /// </summary>
     public bool Forget(string key) => Values.Remove(key);
 

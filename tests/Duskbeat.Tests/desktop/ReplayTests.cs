@@ -206,6 +206,7 @@ public sealed class ReplayTests : IDisposable
         own.SetString(StoreKeys.LeftKey, "Z");
         own.SetInt(StoreKeys.TouchScreen, 0);
         own.SetInt(StoreKeys.Song1Score, 123); // the player's own last score of song 1, and no best yet
+        own.SetInt(StoreKeys.Difficulty, 2); // and the difficulty of the player's last choice (the replay's is 4)
         own.Save();
 
         var (code, output, error) = Run("sim", "--replay", crafted, "--fps", "45", "--data-dir", player);
@@ -215,10 +216,11 @@ public sealed class ReplayTests : IDisposable
         var after = new FileStore(Path.Combine(player, DataFolder.StoreFile));
         Assert.False(after.HasKey(StoreKeys.RatePopupRated));
         Assert.False(after.HasKey("Bad\nKey"));
-        Assert.Equal(("Z", 0), (after.GetString(StoreKeys.LeftKey), after.GetInt(StoreKeys.TouchScreen)));
+        Assert.Equal(("Z", 0, 2), (after.GetString(StoreKeys.LeftKey), after.GetInt(StoreKeys.TouchScreen), after.GetInt(StoreKeys.Difficulty)));
         Assert.Equal(StoreKeys.DownKeyDefault, after.StringOr(StoreKeys.DownKey, StoreKeys.DownKeyDefault));
         // Watching is not playing: the replayed end leaves the player's last score and bests as they were.
         Assert.Equal(123, after.GetInt(StoreKeys.Song1Score));
+        Assert.False(after.HasKey(StoreKeys.Song1Best));
         Assert.Null(BestResults.Read(after, "1", ReplayFile.Read(crafted).File!.Difficulty));
         var refused = File.ReadAllLines(Path.Combine(player, DataFolder.LogFile)).Where(l => l.Contains("replay setting refused")).ToList();
         Assert.Equal(2, refused.Count);

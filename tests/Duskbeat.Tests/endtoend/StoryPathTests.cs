@@ -11,7 +11,7 @@ namespace Duskbeat.Tests.EndToEnd;
 /// <summary>
 /// The whole way through on the headless host with the real scenes: launch, menu, freeplay, song 1
 /// played by the keyboard bot to its result panel, the next-song button, song 2 to its result, the
-/// menu button, and the menu again, which only then takes the finished scores as the best ones.
+/// menu button, and the menu again, which shows the finished scores as the best ones.
 /// </summary>
 public sealed class StoryPathTests
 {

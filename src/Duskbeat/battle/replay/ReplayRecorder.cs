@@ -11,9 +11,9 @@ namespace Duskbeat.Battle.Replay;
 /// <summary>
 /// Records the battle's key and pointer events with their game times from the scene's load, and writes the replay
 /// into the data folder's "replays" when the song ends or is lost, keeping the last
-/// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). A replay being watched
-/// (its events scheduled when the scene loads) is recorded again from those events, so it can be watched
-/// once more, but not written; the player's own settings come back when it ends or is left.
+/// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). A battle that claims a
+/// replay set up for it (<see cref="ReplayPlayback.Claim"/>) is recorded again from those events, so it can
+/// be watched once more, but not written; the player's own settings come back when it ends or is left.
 /// </summary>
 public sealed class ReplayRecorder : Behaviour
 {
@@ -24,7 +24,7 @@ public sealed class ReplayRecorder : Behaviour
     private readonly List<ReplayPointerEvent> _pointers = new();
     private CONTROLIN? _ctl;
     private SceneObject? _panel;
-    private bool _recording, _replaying, _written;
+    private bool _replaying, _written;
 
     /// <summary>The file written (null until then). The file is written away from the frame: see <see cref="Writing"/>.</summary>
     public string? WrittenPath { get; private set; }
@@ -47,18 +47,15 @@ public sealed class ReplayRecorder : Behaviour
 
     public override void Load()
     {
-        _replaying = Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed, Leave);
+        _replaying = ReplayPlayback.Claim(Store);
         if (_replaying)
         {
-            Runtime.SceneLoaded += LeftBeforeEnd;
+            Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed, Leave);
+            Runtime.SceneLeaving += LeftBeforeEnd;
             Duskbeat.Battle.Hud.ReplayTag.Show(Object.Scene);
         }
-        _recording = true;
-        if (_recording)
-        {
-            Runtime.Keyboard.Recorder = Record;
-            Runtime.Pointers.Recorder = RecordPointer;
-        }
+        Runtime.Keyboard.Recorder = Record;
+        Runtime.Pointers.Recorder = RecordPointer;
     }
 
     private void RecordPointer(PointerInputEvent e)
@@ -79,7 +76,7 @@ public sealed class ReplayRecorder : Behaviour
 
     /// <summary>
     /// Escape while watching: to the menu, as the result panel's Menu button goes (time running again in case
-    /// the recorded battle was paused); the menu's load gives the player's settings back.
+    /// the recorded battle was paused); leaving the battle gives the player's settings back.
     /// </summary>
     private void Leave()
     {
@@ -89,13 +86,17 @@ public sealed class ReplayRecorder : Behaviour
         Runtime.LoadScene(GameScenes.Menu);
     }
 
-    // A replay left before its end: the next scene's load gives the player's settings back.
+    // A replay left before its end (Escape, its own recorded way out, a restart): the player's settings come
+    // back before the next scene reads them.
     private void LeftBeforeEnd(Duskbeat.Platform.SceneGraph.Scene scene)
     {
-        if (scene == Object.Scene && !Object.Destroyed) return;
-        Runtime.SceneLoaded -= LeftBeforeEnd;
+        if (scene != Object.Scene) return;
+        Runtime.SceneLeaving -= LeftBeforeEnd;
         LetGo();
-        if (!_written) ReplayPlayback.Restore(Store);
+        if (_written) return;
+        // What is left of its input is not the next scene's.
+        Runtime.Keyboard.ClearSchedule();
+        ReplayPlayback.Restore(Store);
     }
 
     private void Record(KeyCode key, bool down, long micros, bool afterStep, bool stopped)
@@ -121,10 +122,9 @@ public sealed class ReplayRecorder : Behaviour
         if (_replaying)
         {
             Runtime.Keyboard.ClearSchedule();
-            Runtime.SceneLoaded -= LeftBeforeEnd;
+            Runtime.SceneLeaving -= LeftBeforeEnd;
             ReplayPlayback.Restore(Store);
         }
-        if (!_recording) return;
         LetGo();
         Write(_ctl);
     }
