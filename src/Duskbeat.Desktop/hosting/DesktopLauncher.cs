@@ -113,7 +113,16 @@ internal static class DesktopLauncher
             }
             scene = GameScenes.PlayerSongBattle;
         }
-        if (replay != null) scene = ReplayPlayback.SceneOf(replay.Song);
+        if (replay != null)
+        {
+            var (replayed, gone) = ReplayRun.Choose(scenes, replay, options.ReplayPath!, log);
+            if (gone != null)
+            {
+                error.WriteLine($"duskbeat: {LogText.Outside(gone, GameCommandLine.MessageLength)}");
+                return ExitCodes.Failed;
+            }
+            scene = replayed;
+        }
         if (!scenes.Has(scene))
         {
             error.WriteLine($"duskbeat: no scene at build index {scene}");

@@ -57,8 +57,10 @@ public static class ReplayPlayback
 
     private static readonly ConditionalWeakTable<IStore, Watch> Watches = new();
 
-    public static int SceneOf(int song) => song switch
+    /// <summary>The battle scene that plays the replay; for a player's song that song must be the library's chosen one.</summary>
+    public static int SceneOf(ReplayFile replay) => replay.Song switch
     {
+        ReplayFile.PlayerSong => GameScenes.PlayerSongBattle,
         2 => GameScenes.BattleSong2,
         3 => GameScenes.BattleSong3,
         _ => GameScenes.BattleSong1,
@@ -147,15 +149,17 @@ public static class ReplayPlayback
     }
 
     /// <summary>
-    /// What the replayed battle's end stores: its song's last and best score and the best accuracy and grade of
+    /// What the replayed battle's end stores: its song's last (and for the game's own, best) score and the best accuracy and grade of
     /// its difficulty. They are the recorded battle's, not a new one the player played, so they go back too; a
     /// best the player did not have goes back to none (an empty grade reads as none).
     /// </summary>
     private static IEnumerable<(string Key, object Default)> EndKeys(ReplayFile replay)
     {
+        if (replay.SongHash is { } hash) yield return (StoreKeys.PlayerSongScore(hash), StoreKeys.ScoreDefault);
         if (StoreKeys.SongScore(replay.Song) is { } score) yield return (score, StoreKeys.ScoreDefault);
         if (StoreKeys.SongBest(replay.Song) is { } best) yield return (best, StoreKeys.ScoreDefault);
-        string song = replay.Song.ToString(CultureInfo.InvariantCulture);
+        // A player's song keeps its best accuracy and grade under its hash.
+        string song = replay.SongHash ?? replay.Song.ToString(CultureInfo.InvariantCulture);
         yield return (StoreKeys.BestAccuracy(song, replay.Difficulty), 0f);
         yield return (StoreKeys.BestGrade(song, replay.Difficulty), "");
     }

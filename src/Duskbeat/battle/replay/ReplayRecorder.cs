@@ -42,7 +42,8 @@ public sealed class ReplayRecorder : Behaviour
     {
         if (Recorded == null) return;
         ReplayPlayback.Prepare(Store, Runtime, Recorded);
-        Runtime.LoadScene(ReplayPlayback.SceneOf(Recorded.Song));
+        // A player's song is still the chosen one: this battle played it.
+        Runtime.LoadScene(ReplayPlayback.SceneOf(Recorded));
     }
 
     public override void Load()
@@ -134,6 +135,8 @@ public sealed class ReplayRecorder : Behaviour
         // Read from the scene and the store now; the file is put together, serialized and written off the
         // frame (this frame shows the result panel). Nothing is recorded any more, so the lists stay as they are.
         var (song, difficulty, touchMode, score, misses, lost) = (ctl.Song, ctl.DoHard, ctl.ManHinhCamUng, ctl.SoDiem, ctl.SoHut, ctl.VS_Chet_1);
+        // A player's song is named by its folder and hash, so the replay plays that song again.
+        var (songFolder, songHash) = (ctl.OwnSong?.Folder, ctl.OwnSong?.BestId);
         int seed = (Runtime.Services.Random as SeededRandom)?.Seed ?? 0;
         float shiftMs = FindShift()?.AppliedMs ?? 0;
         var keys = new Dictionary<string, string>();
@@ -144,6 +147,8 @@ public sealed class ReplayRecorder : Behaviour
         _recorded = Task.Run(() => new ReplayFile
         {
             Song = song,
+            SongFolder = songFolder,
+            SongHash = songHash,
             Difficulty = difficulty,
             Seed = seed,
             AudioShiftMs = shiftMs,
@@ -158,8 +163,14 @@ public sealed class ReplayRecorder : Behaviour
         });
         // Kept for "Watch replay"; a replay watched is not written again, nor anything without a data folder.
         if (_replaying || Runtime.Services.DataDirectory == null) return;
+        if (ctl.OwnSong != null && (songFolder == null || songHash == null))
+        {
+            Log.Write("replay not written: the battle played no player's song");
+            return;
+        }
         string dir = Path.Combine(Runtime.Services.DataDirectory!, Folder);
-        string path = Path.Combine(dir, "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + $"-song{song}.json");
+        string name = songHash != null ? $"-song-{songHash}.json" : $"-song{song}.json";
+        string path = Path.Combine(dir, "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + name);
         var (log, recorded) = (Log, _recorded);
         Writing = Runtime.Services.Writes.Queue("the replay " + path, () =>
         {
