@@ -125,6 +125,7 @@ public sealed class ReplayRecorder : Behaviour
             Runtime.Keyboard.ClearSchedule();
             Runtime.SceneLeaving -= LeftBeforeEnd;
             ReplayPlayback.Restore(Store);
+            Log.Write($"replay watched to its end: score {_ctl.SoDiem}, {_ctl.SoHut} misses");
         }
         LetGo();
         Write(_ctl);
