@@ -34,7 +34,9 @@ public sealed record SimOptions
     public string? SongDir { get; init; }
 
     /// <summary>Game seconds --until-end runs at most: long enough for the longest song a player may bring (15 minutes).</summary>
-    public double UntilEndSeconds => SongDir != null ? UserSongs.SongFolderReader.MaxAudioSeconds + 60 : UntilEndLimitSeconds;
+    public double UntilEndSeconds => SongDir != null || Scene == Duskbeat.Content.Scenes.GameScenes.PlayerSongBattle
+        ? UserSongs.SongFolderReader.MaxAudioSeconds + 60
+        : UntilEndLimitSeconds;
 
     public const double UntilEndLimitSeconds = 400;
 

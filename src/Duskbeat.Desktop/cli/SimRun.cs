@@ -62,7 +62,7 @@ public sealed class SimRun : IDisposable
         // Nothing is drawn: sprites are painted only when a run reads them (a script's taps hit-test them).
         scenes.Content.PaintOnDemand = true;
         var host = new HeadlessHost(scenes, services, options.FramesPerSecond);
-        if (folderLock is { Unguarded: true }) log.Write($"data folder {dir} cannot be locked; another game could share it");
+        if (folderLock?.Note is { } note) log.Write(note);
         return new SimRun(options, log, store, host, scenes, folderLock);
     }
 

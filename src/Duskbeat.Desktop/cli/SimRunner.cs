@@ -84,7 +84,11 @@ internal static class SimRunner
             }
             scene = Duskbeat.Content.Scenes.GameScenes.PlayerSongBattle;
         }
-        if (replay != null) ReplayRun.Prepare(run, replay);
+        if (replay != null && ReplayRun.Prepare(run, replay, options.ReplayPath!) is string gone)
+        {
+            error.WriteLine($"duskbeat sim: {Short(gone)}");
+            return ExitCodes.Failed;
+        }
         if (options.Bot)
         {
             var bot = new KeyboardBot(run.Host.Runtime);

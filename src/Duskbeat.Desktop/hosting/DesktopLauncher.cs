@@ -45,7 +45,7 @@ internal static class DesktopLauncher
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         using var log = new DebugLog(Path.Combine(dir, DataFolder.LogFile), console: options.Verbose);
         log.Write($"Duskbeat {GameVersion.Text} starting; data folder {dir}");
-        if (folderLock.Unguarded) log.Write($"data folder {dir} cannot be locked; another game could share it");
+        if (folderLock.Note is { } note) log.Write(note);
         // A folder that takes no writes still plays: the caches are made again next time, saves are retried.
         string cacheDir = CacheFolder.Resolve(options.DataDirectory, dir);
         CacheFolder.Prepare(cacheDir, log);
@@ -113,7 +113,16 @@ internal static class DesktopLauncher
             }
             scene = GameScenes.PlayerSongBattle;
         }
-        if (replay != null) scene = ReplayPlayback.SceneOf(replay.Song);
+        if (replay != null)
+        {
+            var (replayed, gone) = ReplayRun.Choose(scenes, replay, options.ReplayPath!, log);
+            if (gone != null)
+            {
+                error.WriteLine($"duskbeat: {LogText.Outside(gone, GameCommandLine.MessageLength)}");
+                return ExitCodes.Failed;
+            }
+            scene = replayed;
+        }
         if (!scenes.Has(scene))
         {
             error.WriteLine($"duskbeat: no scene at build index {scene}");

@@ -21,6 +21,7 @@ public sealed class InputSchedule
     internal int NextPointer;
     private Func<bool>? _claimAlive;
     private Action? _leave;
+    private bool _expected;
 
     /// <summary>The one live key looked at while a schedule plays: it asks the claimer to leave.</summary>
     public const KeyCode LeaveKey = KeyCode.Escape;
@@ -32,10 +33,19 @@ public sealed class InputSchedule
     public int Waiting => Keys.Count - NextKey + Pointers.Count - NextPointer;
 
     /// <summary>
+    /// The schedule about to be set is claimed by the next scene even when it holds no event (a replay of a
+    /// battle played without a press): the live input stays out of that scene all the same.
+    /// </summary>
+    public void Expect() => _expected = true;
+
+    /// <summary>
     /// The scene playing the schedule claims it (<paramref name="alive"/> says it still runs); a live press of
     /// <see cref="LeaveKey"/> while it plays calls <paramref name="leave"/>.
     /// </summary>
-    /// <returns>True when this scene now plays the schedule; false when there is none or it belonged to a scene gone (then dropped).</returns>
+    /// <returns>
+    /// True when this scene now plays the schedule; false when there is none (nor one expected) or it belonged to a
+    /// scene gone (then dropped).
+    /// </returns>
     public bool Claim(Func<bool> alive, Action? leave = null)
     {
         if (_claimAlive != null)
@@ -43,7 +53,8 @@ public sealed class InputSchedule
             if (_claimAlive()) return false;
             Clear();
         }
-        if (Waiting == 0) return false;
+        if (Waiting == 0 && !_expected) return false;
+        _expected = false;
         _claimAlive = alive;
         _leave = leave;
         return true;
@@ -55,6 +66,7 @@ public sealed class InputSchedule
         Keys.Clear();
         Pointers.Clear();
         NextKey = NextPointer = 0;
+        _expected = false;
         bool claimed = _claimAlive != null;
         _claimAlive = null;
         _leave = null;

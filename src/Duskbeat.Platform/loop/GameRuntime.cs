@@ -74,6 +74,12 @@ public sealed class GameRuntime
     /// <summary>Raised after a scene has been built, loaded and started.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene is about to be left: before its objects are destroyed and the next one is built,
+    /// so what it changed for its own time can be put back before anything of the next one reads it.
+    /// </summary>
+    public event Action<Scene>? SceneLeaving;
+
     public float TimeScale
     {
         get => _timeScale;
@@ -114,6 +120,7 @@ public sealed class GameRuntime
         try
         {
             using var saves = Services.Store.BatchSaves();
+            if (Scene is { } leaving) SceneLeaving?.Invoke(leaving);
             ReplaceScene(buildIndex, Scene);
         }
         finally { _loading--; }

@@ -1,5 +1,3 @@
-using Duskbeat.Platform.Services;
-
 namespace Duskbeat.Platform.Store;
 
 /// <summary>
@@ -13,51 +11,64 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream? _handle;
 
-    private DataFolderLock(FileStream? handle) => _handle = handle;
+    private DataFolderLock(FileStream? handle, string? note)
+    {
+        _handle = handle;
+        Note = note;
+    }
 
     /// <summary>True when the folder could not be locked at all (a read-only folder): nothing guards it.</summary>
     public bool Unguarded => _handle == null;
 
+    /// <summary>The one log line a folder that is unguarded or takes no writes is worth; null for one locked as it should be.</summary>
+    public string? Note { get; }
+
     /// <summary>
     /// Takes the folder's lock. Throws <see cref="DataFolderInUseException"/> when another process holds it.
-    /// A folder where the lock file can be neither made nor opened (read-only) is used unguarded, with one
-    /// log line: nothing can be saved there anyway.
+    /// A folder whose lock file can be opened only for reading (a read-only file or file system) is locked
+    /// through a read handle, which takes the same lock; one where it can be neither made nor opened is used
+    /// unguarded: nothing can be saved there anyway. <see cref="Note"/> says which.
     /// </summary>
-    public static DataFolderLock Acquire(string directory, ILog? log = null)
+    public static DataFolderLock Acquire(string directory)
     {
         string path = Path.Combine(directory, FileName);
         try
         {
-            return new DataFolderLock(Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite));
+            return new DataFolderLock(Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite), null);
         }
         catch (UnauthorizedAccessException) when (File.Exists(path))
         {
-            // A read-only folder or file: a read handle still takes the lock.
-            try { return new DataFolderLock(Open(path, FileMode.Open, FileAccess.Read)); }
-            catch (UnauthorizedAccessException ex) { return Unlocked(path, ex, log); }
+            // A lock file without write permission: a read handle takes the same lock.
+            return ReadHandle(directory, path, null);
         }
-        catch (UnauthorizedAccessException ex)
+        catch (IOException ex) when (File.Exists(path))
         {
-            return Unlocked(path, ex, log);
+            // Another game holds the lock, or the file system takes no writes (EROFS): a read handle takes
+            // the same lock without writing, so it fails only in the first case.
+            return ReadHandle(directory, path, ex.Message);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderInUseException(directory);
+            return Unlocked(directory, ex);
         }
-        catch (IOException ex)
-        {
-            return Unlocked(path, ex, log);
-        }
+    }
+
+    /// <param name="writeRefused">Why the write handle was refused when the folder takes no writes; null when only the file is read-only.</param>
+    private static DataFolderLock ReadHandle(string directory, string path, string? writeRefused)
+    {
+        FileStream handle;
+        try { handle = Open(path, FileMode.Open, FileAccess.Read); }
+        catch (UnauthorizedAccessException ex) { return Unlocked(directory, ex); }
+        catch (IOException) { throw new DataFolderInUseException(directory); }
+        return new DataFolderLock(handle,
+            writeRefused == null ? null : $"data folder {directory} takes no writes ({writeRefused}); the game plays on, saving nothing there");
     }
 
     private static FileStream Open(string path, FileMode mode, FileAccess access) =>
         new(path, mode, access, FileShare.None, bufferSize: 1, FileOptions.None);
 
-    private static DataFolderLock Unlocked(string path, Exception ex, ILog? log)
-    {
-        log?.Write($"data folder lock {path} cannot be taken ({ex.Message}); going on without it");
-        return new DataFolderLock(null);
-    }
+    private static DataFolderLock Unlocked(string directory, Exception ex) =>
+        new(null, $"data folder {directory} cannot be locked ({ex.Message}); another game could share it");
 
     public void Dispose() => _handle?.Dispose();
 }

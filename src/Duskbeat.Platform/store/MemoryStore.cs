@@ -11,9 +11,17 @@ public class MemoryStore : IStore
     public int GetInt(string key) => Values.TryGetValue(key, out var v) && v is int i ? i : 0;
     public float GetFloat(string key) => Values.TryGetValue(key, out var v) && v is float f ? f : 0f;
     public string GetString(string key) => Values.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetInt(string key, int value) => Values[key] = value;
-    public void SetFloat(string key, float value) => Values[key] = value;
-    public void SetString(string key, string value) => Values[key] = value ?? "";
+    public void SetInt(string key, int value) => Put(key, value);
+    public void SetFloat(string key, float value) => Put(key, value);
+    public void SetString(string key, string value) => Put(key, value ?? "");
+
+    private void Put(string key, object value)
+    {
+        if (Values.ContainsKey(key) || Admits(key)) Values[key] = value;
+    }
+
+    /// <summary>Whether a key not held yet may be added; a store on disk refuses one it could not read back.</summary>
+    protected virtual bool Admits(string key) => true;
 
     public virtual void Save() => SaveCount++;
 
@@ -22,7 +30,8 @@ public class MemoryStore : IStore
 
     /// <summary>
     /// Drops a key as if it had never been stored. Not part of <see cref="IStore"/>: the game never deletes
-    /// a key; only the start-up check of stored values drops one it cannot use.
+    /// a key; only the start-up check of stored values drops one it cannot use, and a replay watched drops
+    /// one it made that the player never had.
     /// </summary>
     public bool Forget(string key) => Values.Remove(key);
 

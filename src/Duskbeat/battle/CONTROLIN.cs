@@ -676,7 +676,11 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
         DiChoiNhauNhet();
     }
 
-    /// <summary>Stores the score as the last finished score of this scene's song, and saves.</summary>
+    /// <summary>
+    /// Stores the score as the last finished score of this scene's song, and saves. A score above the song's
+    /// best key is made the best too, in the same save: the menu folds only the last score into the best
+    /// when it next starts, so a song played twice before that would otherwise lose the first, higher one.
+    /// </summary>
     public void DiChoiNhauNhet()
     {
         if (OwnSong != null)
@@ -687,6 +691,7 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
         }
         if (StoreKeys.SongScore(Song) is not { } key) return;
         BestResults.Record(Store, Song.ToString(CultureInfo.InvariantCulture), DoHard, Judge);
+        if (StoreKeys.SongBest(Song) is { } best && SoDiem > Store.GetInt(best)) Store.SetInt(best, SoDiem);
         StoreNow(key, SoDiem);
     }
 

@@ -10,6 +10,9 @@ public sealed record OwnSongRules(double MusicSeconds, string ScoreKey, string R
     /// <summary>The id the song's best accuracy and grade are kept under (its hash); null keeps none.</summary>
     public string? BestId { get; init; }
 
+    /// <summary>The folder the song was read from (a replay of it names it).</summary>
+    public string? Folder { get; init; }
+
     /// <summary>Makes the next card's song the one the player song battle plays; null after the last card.</summary>
     public Action? ChooseNext { get; init; }
 

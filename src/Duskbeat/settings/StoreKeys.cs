@@ -77,7 +77,7 @@ public static class StoreKeys
 
     /// <summary>Last score of songs 1 to 3, written by the battle.</summary>
     public const string Song1Score = "SoLieuDiem", Song2Score = "ScoreSong2", Song3Score = "ScoreSong3";
-    /// <summary>Best score of songs 1 to 3, taken from the last score at the next menu start.</summary>
+    /// <summary>Best score of songs 1 to 3: set by the battle that beats it, and taken from the last score at the next menu start.</summary>
     public const string Song1Best = "ScoreCaoNhat", Song2Best = "ScoreSong2Hight", Song3Best = "ScoreSong3Hight";
     public const int ScoreDefault = 0;
 
@@ -87,6 +87,15 @@ public static class StoreKeys
         1 => Song1Score,
         2 => Song2Score,
         3 => Song3Score,
+        _ => null,
+    };
+
+    /// <summary>The best-score key of song 1, 2 or 3; null for any other.</summary>
+    public static string? SongBest(int song) => song switch
+    {
+        1 => Song1Best,
+        2 => Song2Best,
+        3 => Song3Best,
         _ => null,
     };
 

@@ -98,6 +98,16 @@ public sealed class ReplayTests : IDisposable
         var bent = JsonNode.Parse(text)!.AsObject();
         bent["pointers"] = JsonNode.Parse("[{\"micros\":6000000,\"pointer\":0,\"x\":0,\"y\":0,\"phase\":\"Sideways\"}]");
         File.WriteAllText(badPointer, bent.ToJsonString());
+        // A player's song without the folder and hash that name it, and a song of the game's own that names one.
+        string nameless = Path.Combine(_dir, "nameless.json");
+        var unnamed = JsonNode.Parse(text)!.AsObject();
+        unnamed["song"] = 0;
+        File.WriteAllText(nameless, unnamed.ToJsonString());
+        string misnamed = Path.Combine(_dir, "misnamed.json");
+        var named = JsonNode.Parse(text)!.AsObject();
+        named["songFolder"] = _dir;
+        named["songHash"] = "0123456789abcdef";
+        File.WriteAllText(misnamed, named.ToJsonString());
         string other = Path.Combine(_dir, "other.json");
         File.WriteAllText(other, "{\"format\":\"something-else\",\"events\":[]}");
 
@@ -105,6 +115,8 @@ public sealed class ReplayTests : IDisposable
         {
             (truncated, "damaged"),
             (badPointer, "damaged"),
+            (nameless, "damaged"),
+            (misnamed, "damaged"),
             (foreign, "another build"),
             (other, "not a replay file"),
             (Path.Combine(_dir, "none.json"), "cannot read"),
@@ -120,14 +132,17 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_file_of_the_format_before_pointer_events_still_plays()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_file_of_a_format_before_pointer_events_or_player_songs_still_plays(int version)
     {
         var recorded = Record("--song", "1", "--bot", "--fps", "60");
         var node = JsonNode.Parse(File.ReadAllText((string)recorded["replay"]!))!.AsObject();
-        node["version"] = 1;
-        Assert.True(node.Remove("pointers"));
-        string old = Path.Combine(_dir, "version1.json");
+        Assert.False(node.ContainsKey("songFolder")); // a song of the game's own names no folder
+        node["version"] = version;
+        if (version == 1) Assert.True(node.Remove("pointers"));
+        string old = Path.Combine(_dir, $"version{version}.json");
         File.WriteAllText(old, node.ToJsonString());
 
         var (code, output, error) = Run("sim", "--replay", old, "--fps", "30");
@@ -206,6 +221,7 @@ public sealed class ReplayTests : IDisposable
         own.SetString(StoreKeys.LeftKey, "Z");
         own.SetInt(StoreKeys.TouchScreen, 0);
         own.SetInt(StoreKeys.Song1Score, 123); // the player's own last score of song 1, and no best yet
+        own.SetInt(StoreKeys.Difficulty, 2); // and the difficulty of the player's last choice (the replay's is 4)
         own.Save();
 
         var (code, output, error) = Run("sim", "--replay", crafted, "--fps", "45", "--data-dir", player);
@@ -215,10 +231,11 @@ public sealed class ReplayTests : IDisposable
         var after = new FileStore(Path.Combine(player, DataFolder.StoreFile));
         Assert.False(after.HasKey(StoreKeys.RatePopupRated));
         Assert.False(after.HasKey("Bad\nKey"));
-        Assert.Equal(("Z", 0), (after.GetString(StoreKeys.LeftKey), after.GetInt(StoreKeys.TouchScreen)));
+        Assert.Equal(("Z", 0, 2), (after.GetString(StoreKeys.LeftKey), after.GetInt(StoreKeys.TouchScreen), after.GetInt(StoreKeys.Difficulty)));
         Assert.Equal(StoreKeys.DownKeyDefault, after.StringOr(StoreKeys.DownKey, StoreKeys.DownKeyDefault));
         // Watching is not playing: the replayed end leaves the player's last score and bests as they were.
         Assert.Equal(123, after.GetInt(StoreKeys.Song1Score));
+        Assert.False(after.HasKey(StoreKeys.Song1Best));
         Assert.Null(BestResults.Read(after, "1", ReplayFile.Read(crafted).File!.Difficulty));
         var refused = File.ReadAllLines(Path.Combine(player, DataFolder.LogFile)).Where(l => l.Contains("replay setting refused")).ToList();
         Assert.Equal(2, refused.Count);

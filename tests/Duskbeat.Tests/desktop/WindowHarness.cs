@@ -42,7 +42,7 @@ internal sealed partial class WindowHarness : IDisposable
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: the window tests must run under xvfb-run");
         _dataDir = dataDir;
-        var psi = new ProcessStartInfo(DotnetHost())
+        var psi = new ProcessStartInfo(Duskbeat.Tests.Platform.DotnetHost.Path())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -160,14 +160,6 @@ internal sealed partial class WindowHarness : IDisposable
             return (-1, $"{tool} timed out");
         }
         return (p.ExitCode, output.Result + error.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
     private bool _disposed;

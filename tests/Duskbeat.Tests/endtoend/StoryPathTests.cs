@@ -11,7 +11,7 @@ namespace Duskbeat.Tests.EndToEnd;
 /// <summary>
 /// The whole way through on the headless host with the real scenes: launch, menu, freeplay, song 1
 /// played by the keyboard bot to its result panel, the next-song button, song 2 to its result, the
-/// menu button, and the menu again, which only then takes the finished scores as the best ones.
+/// menu button, and the menu again, which shows the finished scores as the best ones.
 /// </summary>
 public sealed class StoryPathTests
 {
@@ -64,7 +64,8 @@ public sealed class StoryPathTests
 
         int song1 = PlayToResult(160);
         Assert.Equal(song1, Stored("SoLieuDiem"));
-        Assert.Equal(0, Stored("ScoreCaoNhat")); // the best score waits for the next menu
+        // A score above the best is the best at once (a second play before the menu could not lose it).
+        Assert.Equal(song1, Stored("ScoreCaoNhat"));
         Assert.NotEqual(1, Stored("adsSong2")); // unlocked by the next-song button only
 
         _host.Click("NextSong");
@@ -75,7 +76,7 @@ public sealed class StoryPathTests
         int song2 = PlayToResult(180);
         Assert.Equal(song2, Stored("ScoreSong2"));
         Assert.Equal(song1, Stored("SoLieuDiem"));
-        Assert.Equal(0, Stored("ScoreSong2Hight"));
+        Assert.Equal(song2, Stored("ScoreSong2Hight"));
 
         _host.Click("BackMenu");
         RunUntilScene(GameScenes.Menu, 1);

@@ -25,10 +25,6 @@ public sealed class StoreCrashTests : IDisposable
         throw new FileNotFoundException($"the store writer is not built: looked for {beside} and {built}");
     }
 
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
-        : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
-
     [Fact]
     public void A_writer_killed_in_the_middle_of_saves_always_leaves_the_old_or_the_new_file()
     {
@@ -38,7 +34,7 @@ public sealed class StoreCrashTests : IDisposable
         int last = 0;
         for (int round = 0; round < 20; round++)
         {
-            var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(DotnetHost.Path()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(dll);
             psi.ArgumentList.Add(path);
             using var child = Process.Start(psi)!;
@@ -72,7 +68,7 @@ public sealed class StoreCrashTests : IDisposable
     [Fact]
     public void A_second_game_on_a_held_data_folder_refuses_naming_it_and_a_killed_owner_leaves_no_stale_lock()
     {
-        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(DotnetHost.Path()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(WriterDll());
         psi.ArgumentList.Add("lock");
         psi.ArgumentList.Add(_dir);

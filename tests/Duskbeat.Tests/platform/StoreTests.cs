@@ -136,16 +136,9 @@ public sealed class StoreTests : IDisposable
     [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":1}")]
     [InlineData("{\"version\":1,\"values\":[]}")]
     [InlineData("{\"version\":1}")]
-    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":null}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"A\":null}}")]
-    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":1.5}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":99999999999}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"A\":{\"string\":4}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"A\":{\"float\":\"loud\"}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"A\":{\"bool\":true}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"A\":{\"int\":1,\"float\":2}}}")]
+    [InlineData("{\"version\":1,\"values\":5}")]
     [InlineData("\u0000\u0001\u00ff")]
-    public void A_file_that_cannot_be_read_is_kept_aside_logged_and_the_store_starts_empty(string content)
+    public void A_file_that_is_not_a_settings_file_is_kept_aside_logged_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(PathOf(), content);
         var log = new DebugLog();
@@ -160,6 +153,62 @@ public sealed class StoreTests : IDisposable
         store.SetInt("A", 2);
         store.Save();
         Assert.Equal(2, new FileStore(PathOf(), log).GetInt("A"));
+    }
+
+    public static TheoryData<string, string> BadEntries() => new()
+    {
+        { "\"Bad\":{\"int\":1.5}", "entry \"Bad\" is not a 32-bit int" },
+        { "\"Bad\":{\"int\":3000000000}", "entry \"Bad\" is not a 32-bit int" },
+        { "\"Bad\":{\"int\":null}", "entry \"Bad\" is not a 32-bit int" },
+        { "\"Bad\":{\"bool\":true}", "entry \"Bad\" is of an unknown kind \"bool\"" },
+        { "\"Bad\":{\"int\":5,\"float\":1}", "entry \"Bad\" does not hold exactly one value" },
+        { "\"Bad\":{}", "entry \"Bad\" does not hold exactly one value" },
+        { "\"Bad\":null", "entry \"Bad\" is not an object" },
+        { "\"Bad\":[1]", "entry \"Bad\" is not an object" },
+        { "\"Bad\":{\"string\":4}", "entry \"Bad\" is not a string" },
+        { "\"Bad\":{\"string\":\"\\uD800\"}", "entry \"Bad\" is not a string" },
+        { "\"Bad\":{\"float\":\"loud\"}", "entry \"Bad\" is not a float" },
+        { "\"Bad\":{\"float\":true}", "entry \"Bad\" is not a float" },
+        { "\"\\uDFAA\":{\"int\":1}", "entry 2 has a name that is not valid text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_malformed_entry_is_skipped_with_one_log_line_the_rest_kept_and_the_file_as_it_was_copied_aside(string entry, string says)
+    {
+        string text = "{\"version\":1,\"values\":{\"ScoreCaoNhat\":{\"int\":4200}," + entry
+            + ",\"PhimLeft\":{\"string\":\"Z\"},\"AmLuongNhac\":{\"float\":0.25}}}";
+        File.WriteAllText(PathOf(), text);
+        var log = new DebugLog();
+        var store = new FileStore(PathOf(), log);
+
+        Assert.Equal((4200, "Z", 0.25f), (store.GetInt("ScoreCaoNhat"), store.GetString("PhimLeft"), store.GetFloat("AmLuongNhac")));
+        Assert.Equal(3, store.Snapshot().Count);
+        string aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.broken-*"));
+        Assert.Equal($"settings file {PathOf()}: {says}; skipped, the file as it was is kept as {aside}", Assert.Single(log.Lines));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Equal(text, File.ReadAllText(PathOf())); // in place until the next save
+
+        // The next save writes what was read; the skipped value lives on in the copy.
+        store.SetInt("ScoreCaoNhat", 4300);
+        store.Save();
+        var reread = new DebugLog();
+        var back = new FileStore(PathOf(), reread);
+        Assert.Equal((4300, "Z", 3), (back.GetInt("ScoreCaoNhat"), back.GetString("PhimLeft"), back.Snapshot().Count));
+        Assert.Empty(reread.Lines);
+        Assert.Equal(text, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void The_skipped_entries_of_one_file_write_at_most_twenty_lines_and_one_count()
+    {
+        var entries = Enumerable.Range(0, 500).Select(i => $"\"Bad{i}\":{{\"int\":{i}.5}}").Append("\"Good\":{\"int\":7}");
+        File.WriteAllText(PathOf(), "{\"version\":1,\"values\":{" + string.Join(",", entries) + "}}");
+        var log = new DebugLog();
+        var store = new FileStore(PathOf(), log);
+        Assert.Equal(7, store.GetInt("Good"));
+        Assert.Equal(20 + 1, log.Lines.Count);
+        Assert.Equal($"settings file {PathOf()}: 480 more entries skipped", log.Lines[^1]);
     }
 
     [Fact]
@@ -208,6 +257,53 @@ public sealed class StoreTests : IDisposable
         var back = new FileStore(PathOf(), log);
         Assert.Equal(FileStore.MaxKeys, back.Snapshot().Count);
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_key_past_the_cap_is_refused_with_one_log_line_and_the_file_saved_reads_back_whole()
+    {
+        var log = new DebugLog();
+        var store = new FileStore(PathOf(), log);
+        for (int i = 0; i < FileStore.MaxKeys; i++) store.SetInt("K" + i, i);
+        store.SetInt("SongScore.past", 1);
+        store.SetInt("SongScore.past", 2);
+        store.SetString("BestGrade.past.4", "S");
+        store.SetInt("K5", 55); // a key held keeps working
+        store.Save();
+
+        Assert.False(store.HasKey("SongScore.past"));
+        Assert.Equal(
+            [
+                $"settings hold {FileStore.MaxKeys} keys, the most the settings file keeps; \"SongScore.past\" is not stored",
+                $"settings hold {FileStore.MaxKeys} keys, the most the settings file keeps; \"BestGrade.past.4\" is not stored",
+            ],
+            log.Lines);
+        var reread = new DebugLog();
+        var back = new FileStore(PathOf(), reread);
+        Assert.Equal((FileStore.MaxKeys, 55), (back.Snapshot().Count, back.GetInt("K5")));
+        Assert.Empty(reread.Lines);
+    }
+
+    [Fact]
+    public void A_save_past_the_size_cap_keeps_the_file_as_it_was_and_says_so_once()
+    {
+        var log = new DebugLog();
+        var store = new FileStore(PathOf(), log);
+        store.SetInt("Score", 1);
+        store.Save();
+        string before = File.ReadAllText(PathOf());
+        for (int i = 0; i < 3; i++) store.SetString("Long" + i, new string('x', 2 * 1024 * 1024));
+        store.Save();
+        store.Save();
+
+        Assert.Equal(before, File.ReadAllText(PathOf()));
+        Assert.Contains("more than the 4194304 read back; the file is kept as it was", Assert.Single(log.Lines));
+        Assert.True(store.SaveFailing);
+        // Back under the cap, the next save writes.
+        for (int i = 0; i < 3; i++) store.SetString("Long" + i, "");
+        store.Save();
+        Assert.False(store.SaveFailing);
+        Assert.True(new FileStore(PathOf()).HasKey("Long2"));
     }
 
     [Fact]

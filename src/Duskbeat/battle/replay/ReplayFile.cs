@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Platform.Services;
 
@@ -10,18 +11,26 @@ namespace Duskbeat.Battle.Replay;
 /// difficulty, the seed, the settings that change judging: the audio shift applied to the notes, the
 /// lane keys and the touch mode; and every key and pointer event with its game time) and what it came to (score,
 /// misses and each judgement), so a replay can be checked against it. Stored as a small JSON file.
+/// <para>A player's song is <see cref="Song"/> 0 with the folder it was read from and its hash (of chart and
+/// music): the song is found again by either, and one whose chart or music changed is not that song.</para>
 /// </summary>
 public sealed record ReplayFile
 {
     public const string FormatName = "duskbeat-replay";
-    /// <summary>2 adds the pointer events; a file of 1 has none and plays as it is.</summary>
-    public const int FormatVersion = 2;
+    /// <summary>2 adds the pointer events, 3 a player's song (<see cref="SongFolder"/>, <see cref="SongHash"/>); older files play as they are.</summary>
+    public const int FormatVersion = 3;
     public const int OldestVersion = 1;
     /// <summary>
     /// The largest replay file read: some 220,000 key events of about 75 bytes, over 100 presses a second
     /// through a 15-minute song, where players press at most a few dozen.
     /// </summary>
     public const long MaxBytes = 16L * 1024 * 1024;
+
+    /// <summary>The <see cref="Song"/> of a player's own song.</summary>
+    public const int PlayerSong = 0;
+
+    /// <summary>Longest folder path a file may name for its song.</summary>
+    public const int MaxFolderLength = 4096;
 
     /// <summary>
     /// The build that records now: the game's version and its library's module id, which a deterministic
@@ -34,7 +43,14 @@ public sealed record ReplayFile
     public string Format { get; init; } = FormatName;
     public int Version { get; init; } = FormatVersion;
     public string Build { get; init; } = CurrentBuild;
+    /// <summary>1 to 3 for the game's own songs, <see cref="PlayerSong"/> for a player's.</summary>
     public int Song { get; init; }
+    /// <summary>A player's song: the folder it was read from (full path); null for the game's own songs.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? SongFolder { get; init; }
+    /// <summary>A player's song: its hash as its scores are kept under (16 hex digits, of chart and music); null for the game's own.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? SongHash { get; init; }
     public int Difficulty { get; init; }
     public int Seed { get; init; }
     /// <summary>The audio shift the notes were moved by (stored offset plus output latency), ms.</summary>
@@ -53,7 +69,8 @@ public sealed record ReplayFile
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = false };
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    /// <summary>The file's bytes, UTF-8 JSON, written into <paramref name="stream"/>.</summary>
+    public void WriteTo(Stream stream) => JsonSerializer.Serialize(stream, this, Json);
 
     /// <summary>
     /// Reads a replay, or says in one line why it cannot be played: unreadable, damaged (truncated, not
@@ -80,12 +97,21 @@ public sealed record ReplayFile
         if (file == null || file.Format != FormatName) return (null, $"replay {path} is not a replay file");
         if (file.Version is < OldestVersion or > FormatVersion || file.Build != CurrentBuild)
             return (null, $"replay {path} was recorded by another build ({file.Build}), this is {CurrentBuild}");
-        if (file.Song is < 1 or > 3 || file.Difficulty is < 1 or > 6 || file.Keys is null
+        if (!ValidSong(file) || file.Difficulty is < 1 or > 6 || file.Keys is null
             || file.Events is null || file.Events.Any(e => e is null || e.Key is null || e.Micros < 0)
             || file.Pointers is null || file.Pointers.Any(p => !Valid(p)) || file.Judgements is null)
             return (null, $"replay {path} is damaged (bad song, difficulty or events)");
         return (file, null);
     }
+
+    /// <summary>One of the game's songs and nothing else, or a player's song with its folder and hash.</summary>
+    private static bool ValidSong(ReplayFile file) => file.Song switch
+    {
+        >= 1 and <= 3 => file.SongFolder is null && file.SongHash is null,
+        PlayerSong => file.SongFolder is { Length: > 0 and <= MaxFolderLength } folder && Path.IsPathFullyQualified(folder)
+            && file.SongHash is { Length: 16 } hash && hash.All(char.IsAsciiHexDigitLower),
+        _ => false,
+    };
 
     private static bool Valid(ReplayPointerEvent? p) =>
         p is not null && p.Micros >= 0 && float.IsFinite(p.X) && float.IsFinite(p.Y)

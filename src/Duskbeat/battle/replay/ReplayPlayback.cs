@@ -16,9 +16,13 @@ namespace Duskbeat.Battle.Replay;
 /// game time for the battle scene about to load. The window (`--replay`, "Watch replay") and the headless
 /// run share it.
 /// <para>
-/// The settings are the replay's only while it plays: they are not saved, and <see cref="Restore"/> puts
-/// the player's own back when the replayed battle ends or is left. A file names its lane keys itself, so
-/// only the lane keys are taken from it; any other key it names is refused, never written.
+/// Watching is not playing: whatever the file holds (no events, keys that name nothing, a pause it never
+/// leaves), the battle that claims it (<see cref="Claim"/>) is a replay, writes no replay of its own, and
+/// gives the player's own values back (<see cref="Restore"/>) when it ends or is left, before the next
+/// scene reads them: the keys it set and the ones its end stores (the song's last and best score, the best
+/// accuracy and grade). Until then no save reaches the disk, so the file never holds the replay's values,
+/// not even for a moment. A file names its lane keys itself, so only the lane keys are taken from it; any
+/// other key it names is refused, never written.
 /// </para>
 /// </summary>
 public static class ReplayPlayback
@@ -39,13 +43,24 @@ public static class ReplayPlayback
         (StoreKeys.UpKey, StoreKeys.UpKeyDefault),
     ];
 
-    // The player's own values of a store while a replay has set it, and every key they cover.
-    private sealed record Saved(Dictionary<string, object> Values, (string Key, object Default)[] Keys);
-
-    private static readonly ConditionalWeakTable<IStore, Saved> Own = new();
-
-    public static int SceneOf(int song) => song switch
+    /// <summary>
+    /// A replay set up for the next battle, then watched: the player's own values of every key it covers, the
+    /// saves held back until they are back, and whether a battle has claimed it yet.
+    /// </summary>
+    private sealed class Watch(Dictionary<string, object> own, (string Key, object Default)[] keys, SaveBatch held)
     {
+        public Dictionary<string, object> Own { get; } = own;
+        public (string Key, object Default)[] Keys { get; } = keys;
+        public SaveBatch Held { get; } = held;
+        public bool Claimed { get; set; }
+    }
+
+    private static readonly ConditionalWeakTable<IStore, Watch> Watches = new();
+
+    /// <summary>The battle scene that plays the replay; for a player's song that song must be the library's chosen one.</summary>
+    public static int SceneOf(ReplayFile replay) => replay.Song switch
+    {
+        ReplayFile.PlayerSong => GameScenes.PlayerSongBattle,
         2 => GameScenes.BattleSong2,
         3 => GameScenes.BattleSong3,
         _ => GameScenes.BattleSong1,
@@ -54,8 +69,20 @@ public static class ReplayPlayback
     public static void Prepare(IStore store, GameRuntime runtime, ReplayFile replay)
     {
         var log = runtime.Services.Log;
-        // A replay watched from a replay keeps the player's values from before the first.
-        if (!Own.TryGetValue(store, out _)) Own.Add(store, Snapshot(store, [.. Touched, .. EndKeys(replay)]));
+        // A replay set up again before the last one gave the player's values back keeps those from before the first.
+        if (Watches.TryGetValue(store, out var watch)) watch.Claimed = false;
+        else
+        {
+            (string Key, object Default)[] keys = [.. Touched, .. EndKeys(replay)];
+            Watches.Add(store, new Watch(Snapshot(store, keys), keys, store.BatchSaves()));
+        }
+        // A scene that loads without a battle to claim the replay gives the values back at once.
+        runtime.SceneLoaded += Unclaimed;
+        void Unclaimed(Duskbeat.Platform.SceneGraph.Scene scene)
+        {
+            runtime.SceneLoaded -= Unclaimed;
+            if (Watches.TryGetValue(store, out var w) && !w.Claimed) Restore(store);
+        }
         store.SetInt(StoreKeys.GameMode, 2);
         store.SetInt(StoreKeys.Difficulty, replay.Difficulty);
         store.SetInt(StoreKeys.Level, 2);
@@ -67,6 +94,8 @@ public static class ReplayPlayback
         store.SetInt(StoreKeys.TouchScreen, replay.TouchMode);
         var keyboard = runtime.Keyboard;
         keyboard.ClearSchedule();
+        // Claimed even with no event to play: the player's own presses stay out of a replay of none.
+        keyboard.Scheduled.Expect();
         foreach (var e in replay.Events)
             if (Enum.TryParse<KeyCode>(e.Key, out var key)) keyboard.Schedule(key, e.Down, e.Micros, e.AfterStep, e.Stopped);
         foreach (var p in replay.Pointers)
@@ -74,39 +103,63 @@ public static class ReplayPlayback
                 runtime.Pointers.Schedule(new PointerInputEvent(p.Pointer, new Vector2(p.X, p.Y), phase, p.Micros, p.AfterStep, p.Stopped));
     }
 
-    /// <summary>The player's own settings back after a replay (nothing when no replay set them).</summary>
-    public static void Restore(IStore store)
+    /// <summary>
+    /// The battle loading now takes the replay set up for it: true when there is one, whatever it holds. The
+    /// battle is then a replay until it calls <see cref="Restore"/>.
+    /// </summary>
+    public static bool Claim(IStore store)
     {
-        if (!Own.TryGetValue(store, out var saved)) return;
-        Own.Remove(store);
-        foreach (var (key, fallback) in saved.Keys)
-        {
-            object value = saved.Values.TryGetValue(key, out var v) ? v : fallback;
-            if (value is int i) store.SetInt(key, i);
-            else if (value is string s) store.SetString(key, s);
-            else if (value is float f) store.SetFloat(key, f);
-        }
-        // Anything saved while the replay played (its end's score) saved its settings too: the player's go back on disk.
-        store.Save();
+        if (!Watches.TryGetValue(store, out var watch) || watch.Claimed) return false;
+        watch.Claimed = true;
+        return true;
     }
 
-    private static Saved Snapshot(IStore store, (string Key, object Default)[] keys)
+    /// <summary>
+    /// The player's own settings back after a replay (nothing when no replay set them), then the saves held
+    /// back while it played, in one write of the player's values.
+    /// </summary>
+    public static void Restore(IStore store)
+    {
+        if (!Watches.TryGetValue(store, out var watch)) return;
+        Watches.Remove(store);
+        foreach (var (key, fallback) in watch.Keys)
+        {
+            if (watch.Own.TryGetValue(key, out var value)) Set(store, key, value);
+            // A key the player never had goes again; a store that cannot drop one takes the default.
+            else if (store is MemoryStore memory) memory.Forget(key);
+            else Set(store, key, fallback);
+        }
+        store.Save();
+        watch.Held.Dispose();
+    }
+
+    private static void Set(IStore store, string key, object value)
+    {
+        if (value is int i) store.SetInt(key, i);
+        else if (value is string s) store.SetString(key, s);
+        else if (value is float f) store.SetFloat(key, f);
+    }
+
+    private static Dictionary<string, object> Snapshot(IStore store, (string Key, object Default)[] keys)
     {
         var own = new Dictionary<string, object>();
         foreach (var (key, value) in store.Snapshot())
             if (Array.Exists(keys, t => t.Key == key)) own[key] = value;
-        return new Saved(own, keys);
+        return own;
     }
 
     /// <summary>
-    /// What the replayed battle's end stores: its song's last score and the best accuracy and grade of its
-    /// difficulty. They are the recorded battle's, not a new one the player played, so they go back too; a
+    /// What the replayed battle's end stores: its song's last (and for the game's own, best) score and the best accuracy and grade of
+    /// its difficulty. They are the recorded battle's, not a new one the player played, so they go back too; a
     /// best the player did not have goes back to none (an empty grade reads as none).
     /// </summary>
     private static IEnumerable<(string Key, object Default)> EndKeys(ReplayFile replay)
     {
+        if (replay.SongHash is { } hash) yield return (StoreKeys.PlayerSongScore(hash), StoreKeys.ScoreDefault);
         if (StoreKeys.SongScore(replay.Song) is { } score) yield return (score, StoreKeys.ScoreDefault);
-        string song = replay.Song.ToString(CultureInfo.InvariantCulture);
+        if (StoreKeys.SongBest(replay.Song) is { } best) yield return (best, StoreKeys.ScoreDefault);
+        // A player's song keeps its best accuracy and grade under its hash.
+        string song = replay.SongHash ?? replay.Song.ToString(CultureInfo.InvariantCulture);
         yield return (StoreKeys.BestAccuracy(song, replay.Difficulty), 0f);
         yield return (StoreKeys.BestGrade(song, replay.Difficulty), "");
     }

@@ -3,6 +3,7 @@ using Duskbeat.Content.Scenes;
 using Duskbeat.Platform.Input;
 using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 
 namespace Duskbeat.Battle.Replay;
@@ -10,9 +11,9 @@ namespace Duskbeat.Battle.Replay;
 /// <summary>
 /// Records the battle's key and pointer events with their game times from the scene's load, and writes the replay
 /// into the data folder's "replays" when the song ends or is lost, keeping the last
-/// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). A replay being watched
-/// (its events scheduled when the scene loads) is recorded again from those events, so it can be watched
-/// once more, but not written; the player's own settings come back when it ends or is left.
+/// <see cref="Kept"/> (without a data folder it is only kept for "Watch replay"). A battle that claims a
+/// replay set up for it (<see cref="ReplayPlayback.Claim"/>) is recorded again from those events, so it can
+/// be watched once more, but not written; the player's own settings come back when it ends or is left.
 /// </summary>
 public sealed class ReplayRecorder : Behaviour
 {
@@ -23,7 +24,7 @@ public sealed class ReplayRecorder : Behaviour
     private readonly List<ReplayPointerEvent> _pointers = new();
     private CONTROLIN? _ctl;
     private SceneObject? _panel;
-    private bool _recording, _replaying, _written;
+    private bool _replaying, _written;
 
     /// <summary>The file written (null until then). The file is written away from the frame: see <see cref="Writing"/>.</summary>
     public string? WrittenPath { get; private set; }
@@ -41,23 +42,21 @@ public sealed class ReplayRecorder : Behaviour
     {
         if (Recorded == null) return;
         ReplayPlayback.Prepare(Store, Runtime, Recorded);
-        Runtime.LoadScene(ReplayPlayback.SceneOf(Recorded.Song));
+        // A player's song is still the chosen one: this battle played it.
+        Runtime.LoadScene(ReplayPlayback.SceneOf(Recorded));
     }
 
     public override void Load()
     {
-        _replaying = Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed, Leave);
+        _replaying = ReplayPlayback.Claim(Store);
         if (_replaying)
         {
-            Runtime.SceneLoaded += LeftBeforeEnd;
+            Runtime.Keyboard.ClaimSchedule(() => !Object.Destroyed, Leave);
+            Runtime.SceneLeaving += LeftBeforeEnd;
             Duskbeat.Battle.Hud.ReplayTag.Show(Object.Scene);
         }
-        _recording = true;
-        if (_recording)
-        {
-            Runtime.Keyboard.Recorder = Record;
-            Runtime.Pointers.Recorder = RecordPointer;
-        }
+        Runtime.Keyboard.Recorder = Record;
+        Runtime.Pointers.Recorder = RecordPointer;
     }
 
     private void RecordPointer(PointerInputEvent e)
@@ -78,7 +77,7 @@ public sealed class ReplayRecorder : Behaviour
 
     /// <summary>
     /// Escape while watching: to the menu, as the result panel's Menu button goes (time running again in case
-    /// the recorded battle was paused); the menu's load gives the player's settings back.
+    /// the recorded battle was paused); leaving the battle gives the player's settings back.
     /// </summary>
     private void Leave()
     {
@@ -88,13 +87,17 @@ public sealed class ReplayRecorder : Behaviour
         Runtime.LoadScene(GameScenes.Menu);
     }
 
-    // A replay left before its end: the next scene's load gives the player's settings back.
+    // A replay left before its end (Escape, its own recorded way out, a restart): the player's settings come
+    // back before the next scene reads them.
     private void LeftBeforeEnd(Duskbeat.Platform.SceneGraph.Scene scene)
     {
-        if (scene == Object.Scene && !Object.Destroyed) return;
-        Runtime.SceneLoaded -= LeftBeforeEnd;
+        if (scene != Object.Scene) return;
+        Runtime.SceneLeaving -= LeftBeforeEnd;
         LetGo();
-        if (!_written) ReplayPlayback.Restore(Store);
+        if (_written) return;
+        // What is left of its input is not the next scene's.
+        Runtime.Keyboard.ClearSchedule();
+        ReplayPlayback.Restore(Store);
     }
 
     private void Record(KeyCode key, bool down, long micros, bool afterStep, bool stopped)
@@ -120,10 +123,10 @@ public sealed class ReplayRecorder : Behaviour
         if (_replaying)
         {
             Runtime.Keyboard.ClearSchedule();
-            Runtime.SceneLoaded -= LeftBeforeEnd;
+            Runtime.SceneLeaving -= LeftBeforeEnd;
             ReplayPlayback.Restore(Store);
+            Log.Write($"replay watched to its end: score {_ctl.SoDiem}, {_ctl.SoHut} misses");
         }
-        if (!_recording) return;
         LetGo();
         Write(_ctl);
     }
@@ -133,6 +136,8 @@ public sealed class ReplayRecorder : Behaviour
         // Read from the scene and the store now; the file is put together, serialized and written off the
         // frame (this frame shows the result panel). Nothing is recorded any more, so the lists stay as they are.
         var (song, difficulty, touchMode, score, misses, lost) = (ctl.Song, ctl.DoHard, ctl.ManHinhCamUng, ctl.SoDiem, ctl.SoHut, ctl.VS_Chet_1);
+        // A player's song is named by its folder and hash, so the replay plays that song again.
+        var (songFolder, songHash) = (ctl.OwnSong?.Folder, ctl.OwnSong?.BestId);
         int seed = (Runtime.Services.Random as SeededRandom)?.Seed ?? 0;
         float shiftMs = FindShift()?.AppliedMs ?? 0;
         var keys = new Dictionary<string, string>();
@@ -143,6 +148,8 @@ public sealed class ReplayRecorder : Behaviour
         _recorded = Task.Run(() => new ReplayFile
         {
             Song = song,
+            SongFolder = songFolder,
+            SongHash = songHash,
             Difficulty = difficulty,
             Seed = seed,
             AudioShiftMs = shiftMs,
@@ -157,17 +164,23 @@ public sealed class ReplayRecorder : Behaviour
         });
         // Kept for "Watch replay"; a replay watched is not written again, nor anything without a data folder.
         if (_replaying || Runtime.Services.DataDirectory == null) return;
+        if (ctl.OwnSong != null && (songFolder == null || songHash == null))
+        {
+            Log.Write("replay not written: the battle played no player's song");
+            return;
+        }
         string dir = Path.Combine(Runtime.Services.DataDirectory!, Folder);
-        string path = Path.Combine(dir, "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + $"-song{song}.json");
+        string name = songHash != null ? $"-song-{songHash}.json" : $"-song{song}.json";
+        string path = Path.Combine(dir, "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + name);
         var (log, recorded) = (Log, _recorded);
         Writing = Runtime.Services.Writes.Queue("the replay " + path, () =>
         {
             try
             {
                 Directory.CreateDirectory(dir);
-                string temp = path + ".tmp";
-                File.WriteAllText(temp, recorded.Result.ToJson());
-                File.Move(temp, path, overwrite: true);
+                // Whole and on disk, as the settings are: a replay is the player's data too.
+                int error = AtomicFile.Write(path, recorded.Result.WriteTo);
+                if (error != 0) log.Write($"replays folder {dir} could not be synced to disk (errno {error}); the replay stands");
                 WrittenPath = path;
                 log.Write("replay written: " + path);
                 foreach (var old in Directory.GetFiles(dir, "replay-*.json").OrderByDescending(f => f, StringComparer.Ordinal).Skip(Kept))

@@ -100,6 +100,25 @@ public sealed class WatchingReplayTests
     }
 
     [Fact]
+    public void A_replay_without_a_single_press_keeps_the_players_presses_out_all_the_same_and_Escape_leaves_it()
+    {
+        var s = BattleSession.Freeplay(1, framesPerSecond: 50);
+        Duskbeat.Battle.Replay.ReplayPlayback.Prepare(s.Store, s.Runtime, new Duskbeat.Battle.Replay.ReplayFile { Song = 1, Difficulty = 4 });
+        s.Host.Load(GameScenes.BattleSong1);
+        // The player presses every note's lane on time: none of it reaches the battle being watched.
+        var keys = new ExactKeyPlayer();
+        foreach (var n in SongCharts.Song(1).PlayerNotes.Where(n => n.TimeMs < 15_000)) keys.Press(n, 0);
+        keys.Run(s, 20_000_000);
+        Assert.NotEmpty(s.Controller.Judge.Notes);
+        Assert.All(s.Controller.Judge.Notes, n => Assert.Equal(Judgement.Miss, n.Judgement));
+        Assert.Equal("REPLAY", s.Object("ReplayTag_Word").Require<TextLabel>().Text);
+
+        Tap(s, KeyCode.Escape);
+        s.Host.RunSeconds(0.2);
+        Assert.Equal(GameScenes.Menu, s.Host.Scene.BuildIndex);
+    }
+
+    [Fact]
     public void After_the_replay_ends_the_result_panel_takes_keys_and_taps_again()
     {
         var s = Recorded();

@@ -42,6 +42,7 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
         controller.OwnSong = new OwnSongRules(_song.MusicSeconds, _song.ScoreKey, string.Format(ResultPrefix, _song.Title))
         {
             BestId = _song.Hash,
+            Folder = _song.Folder,
             ChooseNext = next == null ? null : () => library.Chosen = next,
         };
     }
