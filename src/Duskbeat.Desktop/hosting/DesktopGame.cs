@@ -90,6 +90,15 @@ internal sealed class DesktopGame : Game
     /// <summary>Runs once the runtime exists, before the first scene loads (a replay schedules its keys there).</summary>
     public Action<GameRuntime>? BeforeFirstScene { get; init; }
 
+    /// <summary>The data folder whose songs/ takes the charts dropped on the window; null: drops are ignored.</summary>
+    public string? SongDropFolder { get; init; }
+
+    /// <summary>Told, on the importing thread, when a drop became songs.</summary>
+    public Action? SongsImported { get; init; }
+
+    private readonly NoticeOverlay _notice = new();
+    private SongDrop? _songDrop;
+
     public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("the game has not started");
 
     protected override void LoadContent()
@@ -118,6 +127,11 @@ internal sealed class DesktopGame : Game
         // A scene that waits for its sounds has its first frames once it starts.
         _runtime.SceneLoaded += scene => _sceneStart?.Begin(scene.Name, _screen.TargetFrameRate);
         _runtime.SceneStarted += scene => _sceneStart?.Begin(scene.Name, _screen.TargetFrameRate);
+        if (SongDropFolder != null)
+        {
+            _songDrop = new SongDrop(SongDropFolder, _log, _notice, SongsImported ?? (() => { }));
+            Window.FileDrop += (_, e) => _songDrop.Drop(e.Files);
+        }
         BeforeFirstScene?.Invoke(_runtime);
         _runtime.LoadSceneNow(_firstScene);
     }
@@ -215,6 +229,7 @@ internal sealed class DesktopGame : Game
     {
         if (Runtime.StartProgress is double loading) _loading.Draw(_overlayBatch!, _renderer!.Text.FontFor, loading, pp.BackBufferWidth, pp.BackBufferHeight);
         if (_overlay.IsOpen) _overlay.Draw(_overlayBatch!, _renderer!.Text.FontFor, pp.BackBufferWidth, pp.BackBufferHeight);
+        _notice.Draw(_overlayBatch!, _renderer!.Text.FontFor, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     protected override void EndDraw()
