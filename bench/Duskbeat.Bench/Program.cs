@@ -19,12 +19,13 @@ switch (args.FirstOrDefault())
     case "song-start": return SongStartBench.Run(rest);
     case "heard-sync": return HeardSyncBench.Run(rest);
     case "song-stream": return SongStreamBench.Run(rest);
+    case "song-pages": return SongPagesBench.Run(rest);
     case "art-dump": return ArtDump.Run(rest);
     case "cold-content": return ColdContentBench.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
-            + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | song-stream | art-dump"
+            + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | song-stream | song-pages | art-dump"
             + " | battle-dump | cold-content [options]");
         return 2;
 }

@@ -98,6 +98,10 @@ public sealed class StreamedSamples
                     for (int p = 0; p < _pieces.Length; p++) Volatile.Write(ref _pieces[p], null);
                     source?.Dispose();
                     (source, carry, next) = (null, null, 0);
+                    // The pieces are large objects, swept only by a full collection: without one, each
+                    // preview played in turn adds its megabyte or so to the process until the collector
+                    // happens to look. A background one, beside the frames, lets the next reuse it.
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
                     Interlocked.Exchange(ref _running, 0);
                     // Wanted again meanwhile, and no thread was started for it: this one goes on.
                     if (!_released && Interlocked.CompareExchange(ref _running, 1, 0) == 0) continue;

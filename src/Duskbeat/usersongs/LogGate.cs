@@ -1,6 +1,9 @@
 namespace Duskbeat.UserSongs;
 
-/// <summary>Passes log lines on until it is closed, then drops them: the lines of a reading that was given up.</summary>
+/// <summary>
+/// Passes log lines on, one at a time (from the threads that read folders), until it is closed, then
+/// drops them: the lines of a reading that was given up.
+/// </summary>
 internal sealed class LogGate(Action<string> log)
 {
     private readonly Lock _lock = new();

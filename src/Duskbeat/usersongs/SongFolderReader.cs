@@ -24,6 +24,9 @@ public static class SongFolderReader
     /// <summary>Most song folders read from one folder of songs.</summary>
     public const int MaxSongs = 500;
 
+    /// <summary>Folders read at once.</summary>
+    public const int Readers = 4;
+
     /// <summary>Longest a folder may take to read; one that takes longer has a file that does not answer.</summary>
     public static readonly TimeSpan FolderTimeLimit = TimeSpan.FromSeconds(2);
 
@@ -52,8 +55,11 @@ public static class SongFolderReader
             return songs;
         }
         Array.Sort(dirs, StringComparer.Ordinal);
-        foreach (var dir in dirs.Take(MaxSongs))
-            if (ReadOne(dir, log) is { } song) songs.Add(song);
+        // A few folders at a time (most of a folder's time is its audio's first seconds decoding), kept in name order.
+        var read = new PlayerSong?[Math.Min(dirs.Length, MaxSongs)];
+        var lines = new LogGate(log);
+        Parallel.For(0, read.Length, new ParallelOptions { MaxDegreeOfParallelism = Readers }, i => read[i] = ReadOne(dirs[i], lines.Write));
+        songs.AddRange(read.OfType<PlayerSong>());
         if (dirs.Length > MaxSongs) log($"songs: {songsFolder} holds {dirs.Length} folders; the first {MaxSongs} are read");
         return songs;
     }
