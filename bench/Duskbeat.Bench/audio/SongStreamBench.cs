@@ -6,7 +6,7 @@ using Duskbeat.UserSongs;
 namespace Duskbeat.Bench.Audio;
 
 /// <summary>
-/// `song-stream DIR`: a player's song folder read and its music mixed through the offline mixer, streamed,
+/// `song-stream DIR`: a player's song folder read (how long that takes, against the reader's limit) and its music mixed through the offline mixer, streamed,
 /// as fast as the pieces decode; then the same music decoded whole. Reports how fast each decodes against
 /// real time and the managed memory each holds at the end (after a full collection).
 /// </summary>
@@ -17,10 +17,12 @@ internal static class SongStreamBench
     public static int Run(string[] args)
     {
         if (args.Length < 1) { Console.Error.WriteLine("usage: song-stream SONG_FOLDER"); return 2; }
+        var read = Stopwatch.StartNew();
         var song = SongFolderReader.ReadOne(args[0], Console.Error.WriteLine);
         if (song == null) return 1;
         var clip = song.Music;
-        Console.WriteLine($"{song.Title}: {clip.LengthSeconds:0.0} s, {clip.SampleRate} Hz, {clip.Channels} channels");
+        Console.WriteLine($"{song.Title}: {clip.LengthSeconds:0.0} s, {clip.SampleRate} Hz, {clip.Channels} channels; " +
+            $"its folder read in {read.ElapsedMilliseconds} ms (the reader gives up after {SongFolderReader.FolderTimeLimit.TotalSeconds:0} s)");
         long baseline = Held();
 
         var mixer = AudioMixer.Offline(new DebugLog(), 0);

@@ -243,14 +243,18 @@ internal sealed class AudioMixer : IDisposable
 
     private void PrepareNow(AudioClip clip)
     {
+        // Failed once, it stays failed (its making would throw again): one line, however often it is asked for.
+        lock (_failed)
+            if (_failed.Contains(clip)) return;
         try
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
             _ = clip.Samples;
             if (watch.ElapsedMilliseconds >= 50) _log.Write($"audio: {clip.Name} ({clip.LengthSeconds:0.0} s) took {watch.ElapsedMilliseconds} ms to prepare");
         }
-        catch (Exception ex) when (ex is InvalidOperationException or IOException or OutOfMemoryException)
+        catch (Exception ex)
         {
+            // Whatever a clip's making throws (a player's file, a decoder): that clip stays silent, the game plays on.
             lock (_failed) _failed.Add(clip);
             _log.Write($"audio: {clip.Name} cannot be played ({ex.GetType().Name}: {ex.Message})");
         }

@@ -132,14 +132,12 @@ internal static class DesktopLauncher
         // Sounds are made by need: the launch screen makes the menu's, and a battle reached from the menu
         // before its sounds are made waits for them behind the loading overlay. A start straight into
         // another scene makes its sounds first, so that it runs from its first frame: a song's battle
-        // (--song, a replay) only its own, any other scene (--scene) every one.
+        // (--song, --song-dir, a replay) only its own, any other scene (--scene) every one.
         if (scene != GameScenes.Launch && services.Audio is not SilentAudioBackend)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
             if (options.Verbose) error.WriteLine("duskbeat: preparing sounds…");
-            var sound = scenes.Content.Sound;
-            if (SongLaunch.SongOf(scene) is int battleSong) sound.Prepare(sound.BattleClipsOf(battleSong));
-            else sound.PrepareAll();
+            scenes.Content.Sound.Prepare(scenes.ClipsBeforeStart(scene));
             log.Write($"sounds prepared in {watch.ElapsedMilliseconds} ms");
         }
 

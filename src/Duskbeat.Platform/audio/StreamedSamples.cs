@@ -8,7 +8,8 @@ namespace Duskbeat.Platform.Audio;
 /// holds the first frames of the next (<see cref="Overlap"/>), so whatever a mixing block reads lies in
 /// one piece. Reading never waits or allocates: a piece that is not decoded yet reads as missing.
 /// Asked for an earlier piece than it has (the clip played again from its start), it decodes
-/// from the start again.
+/// from the start again. <see cref="Release"/> lets every piece go and the thread end until the clip is
+/// wanted again.
 /// </summary>
 public sealed class StreamedSamples
 {
@@ -25,6 +26,7 @@ public sealed class StreamedSamples
     private readonly AutoResetEvent _wake = new(false);
     private readonly Action<string>? _log;
     private volatile int _wanted;
+    private volatile bool _released;
     private int _running;
 
     public StreamedSamples(Func<IAudioStreamSource> open, long lengthFrames, int channels, Action<string>? log = null)
@@ -44,6 +46,23 @@ public sealed class StreamedSamples
     /// <summary>Asks for the pieces from the one holding <paramref name="frame"/> on; returns at once.</summary>
     public void Want(long frame)
     {
+        _released = false;
+        Ask(frame);
+    }
+
+    /// <summary>
+    /// Drops every decoded piece and lets the decoding thread end (a clip no longer played: a card's preview
+    /// once another plays). Reading it finds nothing and decodes nothing until it is wanted again
+    /// (<see cref="Want"/>, which the mixer calls at every start).
+    /// </summary>
+    public void Release()
+    {
+        _released = true;
+        _wake.Set();
+    }
+
+    private void Ask(long frame)
+    {
         int piece = (int)Math.Clamp(frame / PieceFrames, 0, _pieces.Length - 1);
         if (piece != _wanted) _wanted = piece;
         if (Interlocked.Exchange(ref _running, 1) == 0)
@@ -59,7 +78,7 @@ public sealed class StreamedSamples
     {
         int piece = (int)Math.Clamp(frame / PieceFrames, 0, _pieces.Length - 1);
         firstFrame = (long)piece * PieceFrames;
-        if (piece != _wanted) Want(frame);
+        if (piece != _wanted && !_released) Ask(frame);
         var samples = Volatile.Read(ref _pieces[piece]);
         if (samples == null || (frame - firstFrame + count) * _channels > samples.Length && frame + count < _length) return null;
         return samples;
@@ -74,6 +93,20 @@ public sealed class StreamedSamples
         {
             while (true)
             {
+                if (_released)
+                {
+                    for (int p = 0; p < _pieces.Length; p++) Volatile.Write(ref _pieces[p], null);
+                    source?.Dispose();
+                    (source, carry, next) = (null, null, 0);
+                    // The pieces are large objects, swept only by a full collection: without one, each
+                    // preview played in turn adds its megabyte or so to the process until the collector
+                    // happens to look. A background one, beside the frames, lets the next reuse it.
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+                    Interlocked.Exchange(ref _running, 0);
+                    // Wanted again meanwhile, and no thread was started for it: this one goes on.
+                    if (!_released && Interlocked.CompareExchange(ref _running, 1, 0) == 0) continue;
+                    return;
+                }
                 int wanted = _wanted;
                 for (int p = 0; p < _pieces.Length; p++)
                     if ((p < wanted - 1 || p > wanted + PiecesAhead) && Volatile.Read(ref _pieces[p]) != null) Volatile.Write(ref _pieces[p], null);

@@ -6,6 +6,7 @@ namespace Duskbeat.Menus;
 /// <summary>
 /// The play button of a player song's card: chosen as the game's own songs are (the confirm sound, the
 /// values handed to the battle, the countdown), then the song becomes the player song battle's and loads.
+/// A song whose audio failed is not chosen.
 /// </summary>
 public sealed class PlayerSongChoice : SongChoice
 {
@@ -18,13 +19,13 @@ public sealed class PlayerSongChoice : SongChoice
 
     public override void PointerClick(PointerEvent e)
     {
-        if (Song == null) return;
+        if (Song == null || Song.AudioFault.Failed) return;
         Choose();
     }
 
     protected override void Launch()
     {
-        if (Library == null || Song == null) return;
+        if (Library == null || Song == null || Song.AudioFault.Failed) return;
         Library.Chosen = Song;
         Runtime.LoadScene(BattleScene);
     }

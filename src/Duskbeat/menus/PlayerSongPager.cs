@@ -2,6 +2,7 @@ using System.Globalization;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 using Duskbeat.Settings;
 using Duskbeat.UserSongs;
 
@@ -11,6 +12,8 @@ namespace Duskbeat.Menus;
 /// Turns the freeplay page between its own three songs (page 0) and the player's songs, three cards a
 /// page. The built-in cards are hidden while a player page shows, never changed. The songs are read in
 /// the background; the cards fill in once they are, and say where to put a song folder when there is none.
+/// A card's texts come from the player's song.json: shown escaped, so a line break or a direction mark in
+/// a title cannot split or turn the card. Nothing of a song's audio is decoded until its card is tapped.
 /// </summary>
 public sealed class PlayerSongPager : Behaviour
 {
@@ -32,11 +35,21 @@ public sealed class PlayerSongPager : Behaviour
     public int Page { get; private set; }
 
     private bool _filled;
+    // Songs shown whose audio had not failed yet: the page is shown again once one does.
+    private readonly List<PlayerSong> _playable = [];
 
     /// <summary>Most characters of a title or an artist a card shows before the play button.</summary>
     public const int MaxTitle = 16;
 
-    private static string Shorten(string text, int max) => text.Length <= max ? text : text[..(max - 1)].TrimEnd() + "…";
+    /// <summary>What a card shows of a text from song.json: on one line, nothing invisible, cut to <paramref name="max"/> characters.</summary>
+    public static string Shown(string text, int max)
+    {
+        string safe = LogText.Outside(text, SongFolderReader.MaxText);
+        return safe.Length <= max ? safe : safe[..(max - 1)].TrimEnd() + "…";
+    }
+
+    /// <summary>What a card says under the artist when the song's audio failed: it can no longer be played.</summary>
+    public const string Unplayable = "Damaged audio: cannot be played";
 
     private int PageCount => 1 + Math.Max(1, ((Library?.Songs.Count ?? 0) + CardsPerPage - 1) / CardsPerPage);
 
@@ -49,11 +62,13 @@ public sealed class PlayerSongPager : Behaviour
     {
         // The reading finishes on its own thread; the page fills in at the next step.
         if (!_filled && Library is { Ready: true } && Page > 0) Show(Page);
+        else if (_playable.Exists(s => s.AudioFault.Failed)) Show(Page);
     }
 
     private void Show(int page)
     {
         Page = page;
+        _playable.Clear();
         foreach (var o in BuiltIn) o.SetActive(page == 0);
         SongsPage?.SetActive(page > 0);
         if (page == 0) return;
@@ -74,17 +89,18 @@ public sealed class PlayerSongPager : Behaviour
             var song = index < songs.Count ? songs[index] : null;
             Cards[i].SetActive(song != null);
             if (song == null) continue;
-            Titles[i].Text = Shorten(song.Title, MaxTitle);
+            Titles[i].Text = Shown(song.Title, MaxTitle);
             string best = Store.HasKey(song.ScoreKey) ? Store.GetInt(song.ScoreKey).ToString(inv) : "-";
-            string level = song.Difficulty.Length > 0 ? $" · {song.Difficulty}" : "";
+            string level = song.Difficulty.Length > 0 ? $" · {Shown(song.Difficulty, MaxTitle)}" : "";
             // The best grade at the difficulty a card's play hands over, as the game's own cards show it.
             int difficulty = Find("Freeplay_text")?.GetComponent<Bam_ChoiTuDo>()?.CheDoChoi
                 ?? Store.IntOr(StoreKeys.Difficulty, StoreKeys.DifficultyShownDefault);
             string grade = BestResults.Read(Store, song.Hash, difficulty) is { } top
                 ? $" · Best {top.Grade} {top.Accuracy.ToString("0.0", inv)}%" : "";
-            Details[i].Text = $"{Shorten(song.Artist, MaxTitle)}{level}\nScore: {best}{grade}";
+            string artist = Shown(song.Artist, MaxTitle);
+            Details[i].Text = song.AudioFault.Failed ? $"{artist}\n{Unplayable}" : $"{artist}{level}\nScore: {best}{grade}";
             Choices[i].Song = song;
-            Runtime.Services.Audio.Prepare(song.Preview);
+            if (!song.AudioFault.Failed) _playable.Add(song);
         }
     }
 }

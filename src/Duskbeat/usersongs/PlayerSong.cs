@@ -5,7 +5,7 @@ namespace Duskbeat.UserSongs;
 
 /// <summary>
 /// A player's song as read from its folder: what song.json says, the chart's text, the audio as clips
-/// (decoded when first played) and <see cref="Hash"/>, the digest of chart and audio its scores are kept under.
+/// (streamed while they play) and <see cref="Hash"/>, the digest of chart and audio its scores are kept under.
 /// </summary>
 public sealed record PlayerSong
 {
@@ -23,6 +23,8 @@ public sealed record PlayerSong
     public int Stage { get; init; } = 2;
     public string Difficulty { get; init; } = "";
     public required string Hash { get; init; }
+    /// <summary>Set once its audio fails while it plays: from then on the song is not offered for play.</summary>
+    public SongAudioFault AudioFault { get; init; } = new();
 
     public double MusicSeconds => Music.LengthSeconds;
 

@@ -1,4 +1,6 @@
+using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Services;
+
 namespace Duskbeat.UserSongs;
 
 /// <summary>
@@ -54,6 +56,21 @@ public sealed class PlayerSongLibrary
         }
         _songs = songs;
         _log($"songs: {songs.Count} player song{(songs.Count == 1 ? "" : "s")} read from {folders.Count} folder{(folders.Count == 1 ? "" : "s")}");
+    }
+
+    private readonly List<AudioClip> _held = [];
+
+    /// <summary>
+    /// Keeps what these streamed clips decoded and lets every other player-song clip that was playing drop
+    /// its pieces: one preview is held at a time, and one battle's tracks. Called on the main thread, when
+    /// a preview starts and when a player song battle is built.
+    /// </summary>
+    public void Hold(params AudioClip?[] clips)
+    {
+        foreach (var clip in _held)
+            if (!clips.Contains(clip)) clip.Stream?.Release();
+        _held.Clear();
+        _held.AddRange(clips.OfType<AudioClip>());
     }
 
     /// <summary>The song after <paramref name="song"/> in the list (the next card), or null at the end.</summary>

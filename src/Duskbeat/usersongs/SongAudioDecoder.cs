@@ -1,4 +1,5 @@
 using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Services;
 using NLayer;
 using NVorbis;
 
@@ -6,12 +7,19 @@ namespace Duskbeat.UserSongs;
 
 /// <summary>
 /// Opens a player's audio file by its extension (.ogg, .mp3, .wav) with a managed decoder and hands out
-/// its samples as 16-bit frames of at most two channels (more are folded into left and right).
-/// Every failure of the file is a <see cref="SongFileException"/> carrying the reason.
+/// its samples as 16-bit frames of at most two channels (more are folded into left and right). This is
+/// the decoders' edge: nothing they throw goes past it. Reading a song, every failure of the file is a
+/// <see cref="SongFileException"/> carrying the reason; while it plays, on the decoding threads, a failure
+/// ends the stream in silence and marks the song's <see cref="SongAudioFault"/>, with one log line.
 /// </summary>
 public static class SongAudioDecoder
 {
     public static readonly string[] Extensions = [".ogg", ".mp3", ".wav"];
+
+    /// <summary>Seconds from the start that <see cref="Check"/> decodes to find out whether the file really holds sound.</summary>
+    public const double CheckedSeconds = 3;
+
+    public const int MinSampleRate = 8000, MaxSampleRate = 192000, MaxChannels = 8;
 
     /// <summary>Reads the header: rate, channels and length, without decoding the whole file.</summary>
     public static SongAudioInfo Probe(string path)
@@ -21,74 +29,133 @@ public static class SongAudioDecoder
     }
 
     /// <summary>
-    /// Decodes <paramref name="frames"/> frames from frame <paramref name="start"/> into interleaved 16-bit
-    /// samples. A file shorter than its header said ends in silence; a file that fails on the way (changed
-    /// or removed since it was read) gives silence from there and one log line, never an exception, since
-    /// this runs on the sound's preparing thread.
+    /// Reads the header and decodes the first <see cref="CheckedSeconds"/>: refuses a file whose header
+    /// promises no sound, whose start decodes to no frames or to fewer than half of those its header
+    /// promises there (random bytes that happen to look like MP3 frames), or that is short enough to be
+    /// decoded whole and holds only silence.
     /// </summary>
-    public static short[] Decode(string path, long frames, Action<string> log, long start = 0)
+    public static SongAudioInfo Check(string path)
     {
-        var result = new short[checked((int)frames * 2)];
-        int channels = 2;
+        using var source = Open(path);
+        var info = source.Info;
+        if (info.Frames <= 0) throw new SongFileException("holds no sound");
+        if (info.SampleRate is < MinSampleRate or > MaxSampleRate)
+            throw new SongFileException($"plays at {info.SampleRate} Hz ({MinSampleRate} to {MaxSampleRate} are played)");
+        if (info.Channels > MaxChannels) throw new SongFileException($"has {info.Channels} channels (at most {MaxChannels} are played)");
+        long window = Math.Min(info.Frames, (long)(CheckedSeconds * info.SampleRate));
+        long decoded = 0;
+        bool heard = false;
+        var buffer = new float[4096 * info.Channels];
         try
         {
-            using var source = Open(path);
-            channels = OutputChannels(source.Info.Channels);
-            if (channels == 1) result = new short[frames];
-            var buffer = new float[4096 * source.Info.Channels];
-            long skipped = 0, written = 0;
-            while (written < frames)
+            while (decoded < window)
             {
                 int read = source.Read(buffer);
                 if (read <= 0) break;
-                int got = read / source.Info.Channels, from = 0;
-                if (skipped < start)
-                {
-                    int skip = (int)Math.Min(got, start - skipped);
-                    skipped += skip;
-                    from = skip;
-                    if (from == got) continue;
-                }
-                int take = (int)Math.Min(got - from, frames - written);
-                Fold(buffer.AsSpan(from * source.Info.Channels), take, source.Info.Channels, result.AsSpan((int)written * channels));
-                written += take;
+                int frames = (int)Math.Min(read / info.Channels, window - decoded);
+                foreach (float s in buffer.AsSpan(0, frames * info.Channels))
+                    if (s != 0) heard = true;
+                decoded += frames;
             }
         }
-        catch (Exception ex) when (ex is SongFileException or IOException or UnauthorizedAccessException
-            or InvalidDataException or InvalidOperationException or ArgumentException)
+        catch (Exception ex) when (ex is not SongFileException)
         {
-            log($"songs: {path} could not be decoded to the end ({ex.Message}); silence from there");
+            throw new SongFileException($"cannot be decoded ({ex.GetType().Name}: {LogText.Outside(ex.Message)})");
         }
-        return result;
+        if (decoded == 0) throw new SongFileException("decodes to no sound");
+        if (decoded * 2 < window) throw new SongFileException($"decodes to {decoded} of the first {window} frames its header promises");
+        if (!heard && window == info.Frames) throw new SongFileException("holds only silence");
+        return info;
     }
 
     public static int OutputChannels(int channels) => channels >= 2 ? 2 : 1;
 
-    /// <summary>The file as a stream of 16-bit frames of at most two channels, read from its start.</summary>
-    public static IAudioStreamSource OpenStream(string path) => new FrameStream(Open(path));
+    /// <summary>
+    /// The file as a stream of 16-bit frames of at most two channels, from frame <paramref name="start"/>;
+    /// opened when first read, on the thread that reads it. Any failure there (the file damaged further
+    /// on, or no longer what <paramref name="expected"/> says) ends the stream and marks <paramref name="fault"/>.
+    /// </summary>
+    public static IAudioStreamSource OpenStream(string path, SongAudioInfo expected, SongAudioFault fault, Action<string> log, long start = 0) =>
+        new FrameStream(path, expected, fault, log, start);
 
-    private sealed class FrameStream(IAudioSource source) : IAudioStreamSource
+    private sealed class FrameStream(string path, SongAudioInfo expected, SongAudioFault fault, Action<string> log, long start)
+        : IAudioStreamSource
     {
-        private readonly int _in = source.Info.Channels, _out = OutputChannels(source.Info.Channels);
+        private readonly int _out = OutputChannels(expected.Channels);
+        private IAudioSource? _source;
         private float[] _buffer = [];
+        private long _frame;
+        private bool _ended;
 
         public int ReadFrames(short[] buffer, int offset, int frames)
         {
-            int want = Math.Min(frames, 4096);
-            if (_buffer.Length < want * _in) _buffer = new float[want * _in];
-            int read = 0;
-            // The decoders give whole frames; ask until some come or the file ends.
-            while (read == 0)
+            if (_ended) return 0;
+            try
             {
-                int got = source.Read(_buffer.AsSpan(0, want * _in));
-                if (got <= 0) return 0;
-                read = got / _in;
+                if (_source == null)
+                {
+                    _source = Open(path);
+                    if (_source.Info.SampleRate != expected.SampleRate || OutputChannels(_source.Info.Channels) != _out)
+                        throw new SongFileException("has changed since the song was read");
+                    if (start > 0) Skip(_source, start);
+                    _frame = start;
+                }
+                int inChannels = _source.Info.Channels;
+                int want = Math.Min(frames, 4096);
+                if (_buffer.Length < want * inChannels) _buffer = new float[want * inChannels];
+                int read = 0;
+                // The decoders give whole frames; ask until some come or the file ends.
+                while (read == 0)
+                {
+                    int got = _source.Read(_buffer.AsSpan(0, want * inChannels));
+                    if (got <= 0) return End();
+                    read = got / inChannels;
+                }
+                Fold(_buffer, read, inChannels, buffer.AsSpan(offset * _out, read * _out));
+                _frame += read;
+                return read;
             }
-            Fold(_buffer, read, _in, buffer.AsSpan(offset * _out));
-            return read;
+            catch (Exception ex)
+            {
+                // Whatever the decoder threw, and wherever: this song's sound ends here, the game plays on.
+                string why = ex is SongFileException ? ex.Message
+                    : $"cannot be decoded past {_frame / (double)expected.SampleRate:0.0} s ({ex.GetType().Name}: {LogText.Outside(ex.Message)})";
+                fault.Report(path, why, log);
+                return End();
+            }
         }
 
-        public void Dispose() => source.Dispose();
+        /// <summary>
+        /// Moves to frame <paramref name="frames"/>: a WAV by its bytes; Ogg and MP3 by decoding up to it, since
+        /// their decoders' own seeks land off the frames read from the start (by 128 frames, or anywhere).
+        /// </summary>
+        private void Skip(IAudioSource source, long frames)
+        {
+            if (source is WavSource wav)
+            {
+                wav.Seek(frames);
+                return;
+            }
+            int channels = source.Info.Channels;
+            if (_buffer.Length < 4096 * channels) _buffer = new float[4096 * channels];
+            for (long done = 0; done < frames;)
+            {
+                int want = (int)Math.Min(4096, frames - done) * channels;
+                int got = source.Read(_buffer.AsSpan(0, want));
+                if (got <= 0) return;
+                done += got / channels;
+            }
+        }
+
+        private int End()
+        {
+            _ended = true;
+            _source?.Dispose();
+            _source = null;
+            return 0;
+        }
+
+        public void Dispose() => _source?.Dispose();
     }
 
     private static void Fold(ReadOnlySpan<float> input, int frames, int inChannels, Span<short> output)
@@ -115,23 +182,26 @@ public static class SongAudioDecoder
 
     private static short ToShort(float v) => (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);
 
+    /// <summary>The decoder for the file, over a stream opened only if it is a regular file.</summary>
     private static IAudioSource Open(string path)
     {
         string ext = Path.GetExtension(path).ToLowerInvariant();
+        if (!Extensions.Contains(ext)) throw new SongFileException("is not an .ogg, .mp3 or .wav file");
+        var stream = RegularFile.OpenRead(path);
         try
         {
             return ext switch
             {
-                ".ogg" => new VorbisSource(path),
-                ".mp3" => new MpegSource(path),
-                ".wav" => WavSource.Open(path),
-                _ => throw new SongFileException($"is not an .ogg, .mp3 or .wav file"),
+                ".ogg" => new VorbisSource(stream),
+                ".mp3" => new MpegSource(stream),
+                _ => new WavSource(stream),
             };
         }
-        catch (SongFileException) { throw; }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+        catch (Exception ex)
         {
-            throw new SongFileException($"cannot be decoded ({ex.GetType().Name}: {ex.Message})");
+            stream.Dispose();
+            if (ex is SongFileException) throw;
+            throw new SongFileException($"cannot be decoded ({ex.GetType().Name}: {LogText.Outside(ex.Message)})");
         }
     }
 
@@ -145,10 +215,14 @@ public static class SongAudioDecoder
     private sealed class VorbisSource : IAudioSource
     {
         private readonly VorbisReader _reader;
-        public VorbisSource(string path)
+        public VorbisSource(Stream stream)
         {
-            _reader = new VorbisReader(path);
-            if (_reader.Channels < 1 || _reader.SampleRate < 1) throw new SongFileException("has no audio stream");
+            _reader = new VorbisReader(stream, closeOnDispose: true);
+            if (_reader.Channels < 1 || _reader.SampleRate < 1)
+            {
+                _reader.Dispose();
+                throw new SongFileException("has no audio stream");
+            }
             Info = new SongAudioInfo("ogg", _reader.SampleRate, _reader.Channels, _reader.TotalSamples);
         }
         public SongAudioInfo Info { get; }
@@ -162,13 +236,18 @@ public static class SongAudioDecoder
 
     private sealed class MpegSource : IAudioSource
     {
+        private readonly Stream _stream;
         private readonly MpegFile _file;
-        public MpegSource(string path)
+        public MpegSource(Stream stream)
         {
-            _file = new MpegFile(path);
-            if (_file.Channels < 1 || _file.SampleRate < 1) throw new SongFileException("has no MPEG audio frames");
-            long frames = _file.Length / (sizeof(float) * _file.Channels);
-            if (frames <= 0) throw new SongFileException("has no MPEG audio frames");
+            _stream = stream;
+            _file = new MpegFile(stream);
+            long frames = _file.Channels < 1 ? 0 : _file.Length / (sizeof(float) * _file.Channels);
+            if (_file.SampleRate < 1 || frames <= 0)
+            {
+                _file.Dispose();
+                throw new SongFileException("has no MPEG audio frames");
+            }
             Info = new SongAudioInfo("mp3", _file.SampleRate, _file.Channels, frames);
         }
         public SongAudioInfo Info { get; }
@@ -183,29 +262,28 @@ public static class SongAudioDecoder
             _floats.AsSpan(0, Math.Max(0, got)).CopyTo(buffer);
             return got;
         }
-        public void Dispose() => _file.Dispose();
+        public void Dispose()
+        {
+            _file.Dispose();
+            _stream.Dispose();
+        }
     }
 
     private sealed class WavSource : IAudioSource
     {
-        private readonly FileStream _stream;
+        private readonly Stream _stream;
         private readonly WavHeader _header;
+        private readonly long _dataStart;
         private long _left;
         private byte[] _bytes = [];
 
-        private WavSource(FileStream stream, WavHeader header)
+        public WavSource(Stream stream)
         {
             _stream = stream;
-            _header = header;
-            _left = header.DataBytes;
-            Info = new SongAudioInfo("wav", header.SampleRate, header.Channels, header.DataBytes / header.BlockAlign);
-        }
-
-        public static WavSource Open(string path)
-        {
-            var stream = File.OpenRead(path);
-            try { return new WavSource(stream, WavHeader.Read(stream)); }
-            catch { stream.Dispose(); throw; }
+            _header = WavHeader.Read(stream);
+            _dataStart = stream.Position;
+            _left = _header.DataBytes;
+            Info = new SongAudioInfo("wav", _header.SampleRate, _header.Channels, _header.DataBytes / _header.BlockAlign);
         }
 
         public SongAudioInfo Info { get; }
@@ -223,6 +301,14 @@ public static class SongAudioDecoder
             for (int i = 0; i < samples; i++) buffer[i] = _header.Sample(_bytes, i * bytesPerSample);
             if (got == 0) _left = 0;
             return samples;
+        }
+
+        /// <summary>Moves to frame <paramref name="frame"/> from the start of the samples.</summary>
+        public void Seek(long frame)
+        {
+            long at = Math.Min(frame * _header.BlockAlign, _header.DataBytes);
+            _stream.Position = _dataStart + at;
+            _left = _header.DataBytes - at;
         }
 
         public void Dispose() => _stream.Dispose();

@@ -2,14 +2,18 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Duskbeat.Chart;
 using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.UserSongs;
 
 /// <summary>
 /// Reads players' song folders: one sub-folder a song, with song.json, chart.json and the audio it names.
 /// A folder that cannot be used is left out with one log line naming the file and why; the others load.
+/// Whatever goes wrong in one folder (a file that is not what it claims, a decoder's exception) costs that
+/// folder alone, and a folder still being read after <see cref="FolderTimeLimit"/> is given up with one line.
 /// File names in song.json are plain names inside the song's own folder: a path, a parent reference or a
-/// link that leads out of the folder is refused, so a song folder can never make the game open anything else.
+/// link that leads out of the folder is refused, so a song folder can never make the game open anything else;
+/// only regular files are opened (<see cref="RegularFile"/>).
 /// </summary>
 public static class SongFolderReader
 {
@@ -20,13 +24,22 @@ public static class SongFolderReader
     /// <summary>Most song folders read from one folder of songs.</summary>
     public const int MaxSongs = 500;
 
+    /// <summary>Folders read at once.</summary>
+    public const int Readers = 4;
+
+    /// <summary>Longest a folder may take to read; one that takes longer has a file that does not answer.</summary>
+    public static readonly TimeSpan FolderTimeLimit = TimeSpan.FromSeconds(2);
+
     public static readonly string[] Opponents = ["Orrin", "Tamsin", "Quill", "Pellow"];
     public static readonly int[] Stages = [2, 3, 9];
 
-    /// <summary>Every usable song in the sub-folders of <paramref name="songsFolder"/>, in name order.</summary>
+    /// <summary>Longest text song.json may give (a title, an artist), in characters.</summary>
+    public const int MaxText = 200;
+
     /// <summary>Longest preview a card plays, in seconds.</summary>
     public const double PreviewSeconds = 20;
 
+    /// <summary>Every usable song in the sub-folders of <paramref name="songsFolder"/>, in name order.</summary>
     public static List<PlayerSong> ReadAll(string songsFolder, Action<string> log)
     {
         var songs = new List<PlayerSong>();
@@ -42,16 +55,44 @@ public static class SongFolderReader
             return songs;
         }
         Array.Sort(dirs, StringComparer.Ordinal);
-        foreach (var dir in dirs.Take(MaxSongs))
-            if (ReadOne(dir, log) is { } song) songs.Add(song);
+        // A few folders at a time (most of a folder's time is its audio's first seconds decoding), kept in name order.
+        var read = new PlayerSong?[Math.Min(dirs.Length, MaxSongs)];
+        var lines = new LogGate(log);
+        Parallel.For(0, read.Length, new ParallelOptions { MaxDegreeOfParallelism = Readers }, i => read[i] = ReadOne(dirs[i], lines.Write));
+        songs.AddRange(read.OfType<PlayerSong>());
         if (dirs.Length > MaxSongs) log($"songs: {songsFolder} holds {dirs.Length} folders; the first {MaxSongs} are read");
         return songs;
     }
 
     /// <summary>The song in <paramref name="folder"/>, or null with one log line saying which file and why.</summary>
-    public static PlayerSong? ReadOne(string folder, Action<string> log)
+    public static PlayerSong? ReadOne(string folder, Action<string> log) => ReadOne(folder, log, FolderTimeLimit);
+
+    /// <summary><see cref="ReadOne(string, Action{string})"/> with its own time limit.</summary>
+    internal static PlayerSong? ReadOne(string folder, Action<string> log, TimeSpan limit)
     {
         string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        return WithinLimit(root, lines => ReadFolder(root, lines), log, limit);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="read"/> (the reading of folder <paramref name="root"/>) on a thread of its own and
+    /// waits for it at most <paramref name="limit"/>. Given up, the folder is one log line, and the reading's
+    /// later lines and result are dropped: its thread may stay stuck in the file system, the scan goes on.
+    /// </summary>
+    internal static PlayerSong? WithinLimit(string root, Func<Action<string>, PlayerSong?> read, Action<string> log, TimeSpan limit)
+    {
+        var gate = new LogGate(log);
+        var reading = Task.Factory.StartNew(() => read(gate.Write), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        if (reading.Wait(limit)) return reading.Result;
+        gate.Close();
+        // Done in the moment between: its answer (and its line, if it wrote one) stands.
+        if (reading.IsCompleted) return reading.Result;
+        log($"songs: {root}: still reading after {limit.TotalSeconds:0.#} s (a file there does not answer); song left out");
+        return null;
+    }
+
+    private static PlayerSong? ReadFolder(string root, Action<string> log)
+    {
         string file = SongFile;
         try
         {
@@ -78,28 +119,34 @@ public static class SongFolderReader
             if (parsed.Problems.FirstOrDefault(p => p.Contains("is not valid JSON")) is { } syntax)
                 throw new SongFileException(syntax.Replace($"chart {ChartFile}: ", "") + "; run 'duskbeat chart check' on it");
 
+            var fault = new SongAudioFault();
             file = audioName;
-            var music = Clip(root, audioName, $"{title} music", log, out var audioPath, out var info);
+            var music = Clip(root, audioName, $"{title} music", fault, log, out var audioPath, out var info);
             AudioClip? voice = null;
             if (voiceName != null)
             {
                 file = voiceName;
-                voice = Clip(root, voiceName, $"{title} voice", log, out _, out _);
+                voice = Clip(root, voiceName, $"{title} voice", fault, log, out _, out _);
             }
             file = audioName;
             return new PlayerSong
             {
                 Folder = root, Title = title, Artist = artist, ChartText = chart, Music = music, Voice = voice,
                 OffsetMs = offset, PreviewMs = preview, Opponent = opponent, Stage = stage, Difficulty = difficulty,
-                Preview = PreviewClip(audioPath, info, preview, $"{title} preview", log),
-                Hash = HashOf(chart, audioPath),
+                Preview = PreviewClip(audioPath, info, preview, $"{title} preview", fault, log),
+                Hash = HashOf(chart, audioPath), AudioFault = fault,
             };
         }
-        catch (Exception ex) when (ex is SongFileException or JsonException or IOException or UnauthorizedAccessException
-            or ArgumentException or NotSupportedException)
+        catch (Exception ex)
         {
-            string why = ex is JsonException je ? $"is not valid JSON at line {(je.LineNumber ?? 0) + 1}" : ex.Message;
-            log($"songs: {root}: {file} {why}; song left out");
+            // Anything at all: the files are the player's, and one bad folder never costs the others.
+            string why = ex switch
+            {
+                JsonException je => $"is not valid JSON at line {(je.LineNumber ?? 0) + 1}",
+                SongFileException or IOException or UnauthorizedAccessException => ex.Message,
+                _ => $"cannot be read ({ex.GetType().Name}: {ex.Message})",
+            };
+            log($"songs: {root}: {file} {LogText.Outside(why, LogText.ExceptionLength)}; song left out");
             return null;
         }
     }
@@ -124,41 +171,43 @@ public static class SongFolderReader
     }
 
     /// <summary>The text of a file of the song's folder, as <see cref="Inside"/> allows it, of at most <paramref name="limit"/> bytes.</summary>
-    public static string ReadText(string root, string name, long limit)
-    {
-        var path = Inside(root, name);
-        if (new FileInfo(path).Length > limit) throw new SongFileException($"is over {limit / 1024} KiB");
-        return File.ReadAllText(path);
-    }
+    public static string ReadText(string root, string name, long limit) => RegularFile.ReadText(Inside(root, name), limit);
 
-    private static AudioClip PreviewClip(string path, SongAudioInfo info, int previewMs, string name, Action<string> log)
+    /// <summary>Up to <see cref="PreviewSeconds"/> of the music from the song's preview start, streamed as the music is.</summary>
+    private static AudioClip PreviewClip(string path, SongAudioInfo info, int previewMs, string name, SongAudioFault fault, Action<string> log)
     {
         long start = Math.Min(info.Frames - 1, (long)previewMs * info.SampleRate / 1000);
         long frames = Math.Min(info.Frames - start, (long)(PreviewSeconds * info.SampleRate));
-        return new AudioClip(name, (int)frames, () => SongAudioDecoder.Decode(path, frames, log, start),
-            info.SampleRate, SongAudioDecoder.OutputChannels(info.Channels));
+        return AudioClip.Streamed(name, (int)frames, () => SongAudioDecoder.OpenStream(path, info, fault, log, start),
+            info.SampleRate, SongAudioDecoder.OutputChannels(info.Channels), log);
     }
 
-    private static AudioClip Clip(string root, string name, string clipName, Action<string> log, out string path, out SongAudioInfo info)
+    private static AudioClip Clip(string root, string name, string clipName, SongAudioFault fault, Action<string> log,
+        out string path, out SongAudioInfo info)
     {
         path = Inside(root, name);
         long bytes = new FileInfo(path).Length;
         if (bytes > MaxAudioBytes) throw new SongFileException($"is over 100 MB ({bytes / (1024 * 1024)} MB)");
-        info = SongAudioDecoder.Probe(path);
-        if (info.Frames <= 0) throw new SongFileException("holds no sound");
+        info = SongAudioDecoder.Check(path);
         if (info.Seconds > MaxAudioSeconds) throw new SongFileException($"is over 15 minutes ({info.Seconds / 60:0.#} minutes)");
         string file = path;
+        var expected = info;
         int channels = SongAudioDecoder.OutputChannels(info.Channels);
         // Streamed: decoded a few seconds ahead while it plays, never held whole.
-        return AudioClip.Streamed(clipName, (int)info.Frames, () => SongAudioDecoder.OpenStream(file), info.SampleRate, channels, log);
+        return AudioClip.Streamed(clipName, (int)info.Frames, () => SongAudioDecoder.OpenStream(file, expected, fault, log),
+            info.SampleRate, channels, log);
     }
 
     private static string? Text(JsonElement o, string key, bool required)
     {
         if (!o.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null)
             return required ? throw new SongFileException($"has no \"{key}\"") : null;
-        if (v.ValueKind != JsonValueKind.String || v.GetString() is not { Length: > 0 and <= 200 } s)
-            throw new SongFileException($"\"{key}\" is not a text of 1 to 200 characters");
+        if (v.ValueKind != JsonValueKind.String) throw new SongFileException($"\"{key}\" is not a text of 1 to {MaxText} characters");
+        string s;
+        // A lone surrogate escape ("\uD800") is no text at all.
+        try { s = v.GetString()!; }
+        catch (InvalidOperationException) { throw new SongFileException($"\"{key}\" is not valid text (it holds half of a character)"); }
+        if (s.Length is 0 or > MaxText) throw new SongFileException($"\"{key}\" is not a text of 1 to {MaxText} characters");
         return s;
     }
 
@@ -176,7 +225,7 @@ public static class SongFolderReader
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(System.Text.Encoding.UTF8.GetBytes(chart));
         sha.AppendData([0]);
-        using (var audio = File.OpenRead(audioPath))
+        using (var audio = RegularFile.OpenRead(audioPath))
         {
             var buffer = new byte[81920];
             int n;

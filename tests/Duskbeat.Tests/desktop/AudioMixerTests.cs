@@ -116,4 +116,47 @@ public sealed class AudioMixerTests
         Assert.Equal(0, mixer.Skips);
         Assert.Equal(1.0, mixer.SpeedAdjust);
     }
+
+    /// <summary>Makings that fail inside, as a damaged file fails a decoder.</summary>
+    private static Func<short[]> Failing(string how) => how switch
+    {
+        "IndexOutOfRangeException" => () =>
+        {
+            var samples = new short[4000];
+            int past = samples.Length;
+            samples[past] = 1;
+            return samples;
+        }
+        ,
+        "ArgumentOutOfRangeException" => () => new short[4000].AsSpan(Rate).ToArray(),
+        _ => () => new short[Nothing()!.Length],
+    };
+
+    private static short[]? Nothing() => null;
+
+    [Theory]
+    [InlineData("IndexOutOfRangeException")]
+    [InlineData("ArgumentOutOfRangeException")]
+    [InlineData("NullReferenceException")]
+    public void A_clip_whose_making_throws_stays_silent_with_one_line_and_the_others_play(string thrown)
+    {
+        var log = new DebugLog();
+        var mixer = AudioMixer.Offline(log, Latency);
+        var broken = new AudioClip("broken", 4000, Failing(thrown), Rate, channels: 1);
+        new MixerVoice(mixer, broken).PlayAt(0);
+        var ramp = Ramp(4000);
+        new MixerVoice(mixer, ramp).PlayAt(0);
+        var buffer = new short[Block * 2];
+        var output = new List<float>();
+        for (int b = 0; b < 20; b++)
+        {
+            mixer.Fill(buffer, (long)Math.Round(b * BlockMicros));
+            for (int f = 0; f < Block; f++) output.Add(buffer[2 * f]);
+        }
+        Assert.True(mixer.IsSettled(broken)); // not waited for
+        Assert.StartsWith($"audio: broken cannot be played ({thrown}: ", Assert.Single(log.Lines));
+        int first = FirstSound(output.ToArray());
+        Assert.True(first > 0, "the good clip was never heard");
+        Assert.Equal(1, output[first], 0);
+    }
 }

@@ -89,4 +89,27 @@ public sealed class StreamedClipTests
         Assert.Equal((short)1, stream.Window(0, Block, out _)![0]);
         Assert.Equal(2, RampSource.Opened);
     }
+
+    [Fact]
+    public void A_released_stream_lets_its_pieces_go_decodes_nothing_while_read_and_starts_afresh_once_wanted()
+    {
+        const int frames = 40 * StreamedSamples.PieceFrames;
+        var stream = new StreamedSamples(() => new RampSource(frames).Counted(), frames, 1);
+        RampSource.Opened = 0;
+        stream.Want(0);
+        WaitFor(() => stream.PiecesHeld == StreamedSamples.PiecesAhead + 1);
+
+        stream.Release();
+        WaitFor(() => stream.PiecesHeld == 0);
+        // A mixing block that reads it before its voice is gone finds nothing, and starts no decoding.
+        Assert.Null(stream.Window(5L * StreamedSamples.PieceFrames, Block, out _));
+        Thread.Sleep(300);
+        Assert.Equal(0, stream.PiecesHeld);
+        Assert.Equal(1, RampSource.Opened);
+
+        stream.Want(0);
+        WaitFor(() => stream.PiecesHeld == StreamedSamples.PiecesAhead + 1);
+        Assert.Equal((short)1, stream.Window(0, Block, out _)![0]);
+        Assert.Equal(2, RampSource.Opened);
+    }
 }

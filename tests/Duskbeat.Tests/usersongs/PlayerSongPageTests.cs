@@ -1,6 +1,7 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Cli;
 using Duskbeat.Menus;
+using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.Store;
@@ -13,9 +14,11 @@ public sealed class PlayerSongPageTests : IDisposable
 
     public void Dispose() => _songs.Dispose();
 
-    private static (HeadlessHost Host, GameScenes Scenes) Menu(params string[] folders)
+    private static (HeadlessHost Host, GameScenes Scenes) Menu(params string[] folders) => Menu(new MemoryStore(), null, folders);
+
+    private static (HeadlessHost Host, GameScenes Scenes) Menu(MemoryStore store, IAudioBackend? audio, params string[] folders)
     {
-        var services = HeadlessHost.CreateServices(new MemoryStore());
+        var services = HeadlessHost.CreateServices(store, audio: audio);
         var scenes = new GameScenes(services);
         scenes.Content.PlayerSongs.Begin(folders);
         scenes.Content.PlayerSongs.Wait();
@@ -57,6 +60,11 @@ public sealed class PlayerSongPageTests : IDisposable
         host.RunSeconds(0.1);
         var enemy = host.Object("Enemy");
         Assert.Same(enemy.Require<Duskbeat.Battle.Skins.Skin_Characers>().Tamsin_Skin, enemy.Require<Animator>().Controller);
+        // Her face is the opponent's on the health bar, calm and then rattled once the player is winning.
+        var art = scenes.Content.Art;
+        Assert.Same(art.Sprite("Mini_Map_Tamsin_1"), host.Object("Icon_Enemy").Require<UiImage>().Sprite);
+        host.Object("Slider_Health").Require<Slider>().Value = 18;
+        Assert.Same(art.Sprite("Mini_Map_Tamsin_2"), host.Object("Icon_Enemy").Require<UiImage>().Sprite);
         Assert.Same(scenes.Content.Art.Sprite("Background_Lv3"), host.Object("Background").Require<SpriteRenderer>().Sprite);
         Assert.Equal(2, host.Object("Background").Require<Duskbeat.Battle.CONTROLIN>().LEVEL);
         Assert.True(host.RunUntil(() => BattleReportSection.Ended(host.Scene), 20));
@@ -85,5 +93,122 @@ public sealed class PlayerSongPageTests : IDisposable
         host.Click("Nut_TrangSau");
         host.RunSeconds(0.04);
         Assert.True(Shown(host, "Play2"));
+    }
+
+    private static void Edit(string dir, string from, string to)
+    {
+        var path = Path.Combine(dir, "song.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
+    }
+
+    private static string Text(HeadlessHost host, string name) => host.Object(name).Require<TextLabel>().Text;
+
+    [Fact]
+    public void A_card_shows_a_line_break_or_a_direction_mark_from_song_json_escaped_on_its_own_lines()
+    {
+        Edit(_songs.Folder("lantern-mp3"), "\"title\": \"Lantern Steps (MP3)\"", "\"title\": \"Night\\nRide\"");
+        Edit(_songs.Folder("lantern-mp3"), "\"artist\": \"Duskbeat tests\"", "\"artist\": \"\\u202Estset\"");
+        var (host, _) = Menu(_songs.Root);
+        host.Click("Nut_TrangSau");
+        host.RunSeconds(0.04);
+        Assert.Equal("Night\\nRide", Text(host, "Text_MySongTitle_0"));
+        Assert.Equal("\\u202Estset · easy\nScore: -", Text(host, "Text_MySongDetails_0"));
+        // The card next to it is untouched.
+        Assert.Equal("Lantern Steps", Text(host, "Text_MySongTitle_1"));
+    }
+
+    [Fact]
+    public void A_player_card_shows_its_own_bests_never_the_game_songs()
+    {
+        var store = new MemoryStore();
+        // Song 1 finished at difficulty 4 (the page's) with a grade A.
+        store.SetInt("ScoreCaoNhat", 41_000);
+        store.SetFloat("BestAccuracy.1.4", 93.4f);
+        store.SetString("BestGrade.1.4", "A");
+        var (host, scenes) = Menu(store, null, _songs.Root);
+        Assert.Equal("Best A · 93.4%", Text(host, "Text_BestSong1"));
+
+        host.Click("Nut_TrangSau");
+        host.RunSeconds(0.04);
+        foreach (var part in new[] { "Text_BestSong1", "Text_BestSong2", "Text_BestSong3", "Text_HighScoreFP" })
+            Assert.False(Shown(host, part), $"{part} shows on the player's page");
+        Assert.Equal("Duskbeat tests · easy\nScore: -", Text(host, "Text_MySongDetails_1"));
+
+        // Its own bests, once it has them.
+        var song = scenes.Content.PlayerSongs.Songs[1];
+        store.SetInt(song.ScoreKey, 52_000);
+        store.SetFloat($"BestAccuracy.{song.Hash}.4", 88.5f);
+        store.SetString($"BestGrade.{song.Hash}.4", "B");
+        host.Click("Nut_TrangSau");
+        host.Click("Nut_TrangSau");
+        host.RunSeconds(0.04);
+        Assert.Equal("Duskbeat tests · easy\nScore: 52000 · Best B 88.5%", Text(host, "Text_MySongDetails_1"));
+        Assert.Equal("Duskbeat tests · easy\nScore: -", Text(host, "Text_MySongDetails_2"));
+    }
+
+    [Fact]
+    public void A_song_whose_audio_failed_says_so_on_its_card_and_neither_plays_nor_previews()
+    {
+        var (host, scenes) = Menu(_songs.Root);
+        host.Click("Nut_TrangSau");
+        host.RunSeconds(0.04);
+        var song = scenes.Content.PlayerSongs.Songs[1];
+        song.AudioFault.Report(Path.Combine(song.Folder, "music.ogg"), "cannot be decoded past 1.0 s (test)", _ => { });
+        host.RunSeconds(0.04);
+        Assert.Equal($"Duskbeat tests\n{PlayerSongPager.Unplayable}", Text(host, "Text_MySongDetails_1"));
+
+        var music = host.Object("Background").Require<MenuPage>().FMusic!;
+        var before = music.Clip;
+        host.Click("MySong_1");
+        host.Click("MySongPlay_1");
+        host.RunSeconds(5);
+        Assert.Same(before, music.Clip);
+        Assert.Equal(GameScenes.Menu, host.Scene.BuildIndex);
+        // Its neighbours play.
+        host.Click("MySongPlay_2");
+        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
+    }
+
+    [Fact]
+    public void Paging_decodes_no_preview_and_only_the_preview_playing_holds_what_it_decoded()
+    {
+        // Twelve songs: four pages of cards.
+        for (int copy = 0; copy < 3; copy++)
+            foreach (var name in SongFixture.Names) SongFixture.Copy(_songs.Folder(name), _songs.Folder($"{name}-{copy}"));
+        var audio = new StreamingAudio();
+        var (host, scenes) = Menu(new MemoryStore(), audio, _songs.Root);
+        var songs = scenes.Content.PlayerSongs.Songs;
+        Assert.Equal(12, songs.Count);
+        for (int page = 0; page < 5; page++)
+        {
+            host.Click("Nut_TrangSau");
+            host.RunSeconds(0.04);
+        }
+        Assert.All(songs, s => Assert.NotNull(s.Preview.Stream));
+        Assert.DoesNotContain(audio.Prepared, c => songs.Any(s => ReferenceEquals(s.Preview, c)));
+        Assert.All(songs, s => Assert.Equal(0, s.Preview.Stream!.PiecesHeld));
+
+        // On the first page of songs, the first card's preview, then the second's.
+        host.Click("Nut_TrangSau");
+        host.RunSeconds(0.04);
+        host.Click("MySong_0");
+        WaitFor(() => songs[0].Preview.Stream!.PiecesHeld > 0);
+        host.Click("MySong_1");
+        WaitFor(() => songs[1].Preview.Stream!.PiecesHeld > 0 && songs[0].Preview.Stream!.PiecesHeld == 0);
+
+        // A battle keeps its own tracks, not the menu's preview.
+        host.Click("MySongPlay_2");
+        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
+        WaitFor(() => songs[1].Preview.Stream!.PiecesHeld == 0 && songs[2].Music.Stream!.PiecesHeld > 0);
+    }
+
+    private static void WaitFor(Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.ElapsedMilliseconds < 10_000, "the streams did not settle in time");
+            Thread.Sleep(5);
+        }
     }
 }

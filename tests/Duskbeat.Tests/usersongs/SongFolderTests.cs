@@ -67,6 +67,12 @@ public sealed class SongFolderTests : IDisposable
         { "chart cut", d => File.WriteAllText(Path.Combine(d, "chart.json"), "{\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[[500,1,0],"),
             "chart.json is not valid JSON" },
         { "chart without notes", d => File.WriteAllText(Path.Combine(d, "chart.json"), "{\"song\":{}}"), "chart.json has no \"notes\" list" },
+        { "half a character in the title", d => Edit(d, "\"title\": \"Lantern Steps\"", "\"title\": \"\\uD800\""),
+            "song.json \"title\" is not valid text" },
+        { "song.json empty", d => File.WriteAllText(Path.Combine(d, "song.json"), ""), "song.json is empty or not a regular file" },
+        // Random bytes in which the MP3 reader finds a few frames' headers: a header, and next to no sound.
+        { "random bytes as MP3", d => Audio(d, "music.mp3", RandomBytes(300_000, seed: 3)), "music.mp3 decodes to 960 of the first" },
+        { "silence", d => Audio(d, "music.wav", Wave(new short[8000], 8000)), "music.wav holds only silence" },
     };
 
     [Theory]
@@ -80,6 +86,61 @@ public sealed class SongFolderTests : IDisposable
         Assert.Contains("lantern-ogg", line);
         Assert.Contains(why, line);
         Assert.EndsWith("song left out", line);
+    }
+
+    [Theory]
+    [InlineData("song.json")]
+    [InlineData("chart.json")]
+    [InlineData("music.wav")]
+    [InlineData("voice.wav")]
+    public async Task A_named_pipe_in_place_of_any_file_is_refused_at_once_and_the_other_songs_load(string file)
+    {
+        Fifo.Make(Path.Combine(_songs.Folder("lantern-wav"), file));
+        // Opening a pipe for reading waits for a writer: the scan must neither wait nor be held by it.
+        var songs = await Task.Run(() => SongFolderReader.ReadAll(_songs.Root, _log.Add)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(["Lantern Steps (MP3)", "Lantern Steps"], songs.Select(s => s.Title));
+        var line = Assert.Single(_log);
+        Assert.Contains($"lantern-wav: {file} is empty or not a regular file; song left out", line);
+    }
+
+    [Fact]
+    public async Task A_pipe_in_a_song_folder_opens_without_waiting_and_is_refused()
+    {
+        string path = Path.Combine(_songs.Root, "pipe");
+        Fifo.Make(path);
+        var opening = Task.Run(() => RegularFile.OpenRead(path));
+        var refused = await Assert.ThrowsAsync<SongFileException>(() => opening.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal("is empty or not a regular file", refused.Message);
+        // A regular file goes through the same door.
+        using var music = RegularFile.OpenRead(Path.Combine(_songs.Folder("lantern-ogg"), "music.ogg"));
+        Assert.Equal(12109, music.Length);
+    }
+
+    [Fact]
+    public void A_folder_still_reading_after_its_time_is_given_up_with_one_line_and_its_late_lines_are_dropped()
+    {
+        using var stuck = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        var song = SongFolderReader.WithinLimit("/songs/stuck", lines =>
+        {
+            stuck.Wait();
+            lines("songs: /songs/stuck: song.json is late");
+            done.Set();
+            return null;
+        }, _log.Add, TimeSpan.FromMilliseconds(50));
+        Assert.Null(song);
+        Assert.Equal(["songs: /songs/stuck: still reading after 0.1 s (a file there does not answer); song left out"], _log);
+        stuck.Set();
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Single(_log);
+
+        // A folder read in time keeps its answer and its own line.
+        var read = SongFolderReader.ReadOne(_songs.Folder("lantern-ogg"), _log.Add, TimeSpan.FromSeconds(30));
+        Assert.Equal("Lantern Steps", read?.Title);
+        var missing = SongFolderReader.WithinLimit("/songs/quick", lines => { lines("quick line"); return null; }, _log.Add, TimeSpan.FromSeconds(30));
+        Assert.Null(missing);
+        Assert.Equal("quick line", _log[^1]);
+        Assert.Equal(2, _log.Count);
     }
 
     [Fact]
@@ -120,6 +181,33 @@ public sealed class SongFolderTests : IDisposable
     {
         var path = Path.Combine(dir, "song.json");
         File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
+    }
+
+    /// <summary>Makes <paramref name="name"/> the song's music, in place of music.ogg.</summary>
+    private static void Audio(string dir, string name, byte[] bytes)
+    {
+        File.Delete(Path.Combine(dir, "music.ogg"));
+        File.WriteAllBytes(Path.Combine(dir, name), bytes);
+        Edit(dir, "music.ogg", name);
+    }
+
+    private static byte[] RandomBytes(int count, int seed)
+    {
+        var bytes = new byte[count];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>A mono 16-bit WAV of these samples.</summary>
+    private static byte[] Wave(short[] samples, int rate)
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            Duskbeat.Content.Sound.Wav.Write(path, samples, 1, rate);
+            return File.ReadAllBytes(path);
+        }
+        finally { File.Delete(path); }
     }
 
     /// <summary>A WAV whose header claims more than 15 minutes (the file itself is short).</summary>

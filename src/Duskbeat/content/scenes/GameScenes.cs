@@ -2,6 +2,7 @@ using Duskbeat.Content.Scenes.Battle;
 using Duskbeat.Content.Scenes.Gallery;
 using Duskbeat.Content.Scenes.Launch;
 using Duskbeat.Content.Scenes.Menu;
+using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Loop;
 using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Platform.Services;
@@ -38,6 +39,20 @@ public sealed class GameScenes : ISceneCatalog
     public string NameOf(int buildIndex) => buildIndex >= 0 && buildIndex < Names.Length ? Names[buildIndex] : "";
 
     public void Build(int buildIndex, Scene scene) => _builders[buildIndex]!.Build(scene, Content);
+
+    /// <summary>
+    /// The clips a start straight into <paramref name="buildIndex"/> makes before the window opens, so that
+    /// it runs from its first frame: a song's battle only what it plays (a player's song battle the game's
+    /// sounds it plays, its own tracks streaming), any other scene every clip.
+    /// </summary>
+    public IReadOnlyList<AudioClip> ClipsBeforeStart(int buildIndex) => buildIndex switch
+    {
+        BattleSong1 => Content.Sound.BattleClipsOf(1),
+        BattleSong2 => Content.Sound.BattleClipsOf(2),
+        BattleSong3 => Content.Sound.BattleClipsOf(3),
+        PlayerSongBattle => Content.Sound.PlayerSongBattleClips,
+        _ => Content.Sound.AllClips,
+    };
 
     /// <summary>The scene a plain start opens: the launch scene once it exists, the gallery until then.</summary>
     public int FirstScene => Has(Launch) ? Launch : GalleryIndex;

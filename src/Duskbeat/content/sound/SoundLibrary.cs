@@ -126,8 +126,13 @@ public sealed class SoundLibrary
     /// What the battle of song 1, 2 or 3 plays: its music and voice track, the sounds every battle shares
     /// and the click of its pause button (one of the menu's).
     /// </summary>
-    public IReadOnlyList<AudioClip> BattleClipsOf(int song) =>
-        [SongClip(song, Music), SongClip(song, Voice), .. SharedBattleClips, Clip("Nut_Pause_A")];
+    public IReadOnlyList<AudioClip> BattleClipsOf(int song) => [SongClip(song, Music), SongClip(song, Voice), .. PlayerSongBattleClips];
+
+    /// <summary>
+    /// What the battle of a player's song plays of the game's own: the sounds every battle shares and the
+    /// click of its pause button. Its music and voice are the song's files, streamed; no song's tracks.
+    /// </summary>
+    public IReadOnlyList<AudioClip> PlayerSongBattleClips => [.. SharedBattleClips, Clip("Nut_Pause_A")];
 
     private IEnumerable<AudioClip> SharedBattleClips =>
         _global.Keys.Where(n => !MenuClipNames.Contains(n) && !StageClipNames.Contains(n)).Select(Clip);

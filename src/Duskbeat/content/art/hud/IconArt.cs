@@ -10,13 +10,24 @@ namespace Duskbeat.Content.Art.Hud;
 /// <c>Mini_Map_Rook_1</c> (confident), <c>Mini_Map_Rook_2</c> (health 4 or less: worried, sweating),
 /// <c>Mini_Map_Rook_3</c> (16 or more: beaming); <c>MiniMap_Lark_1</c> / <c>Mini_Map_Lark_2</c> and
 /// <c>Mini_Map_Orrin_1</c> / <c>Mini_Map_Orrin_2</c> (the opponent calm, then rattled when the player
-/// is winning). Rook faces left, the opponents right, so the faces meet across the bar. 1.3 units
-/// across, pivot at the centre.
+/// is winning); the other opponents a player's song may name have the same two faces,
+/// <c>Mini_Map_Tamsin_1</c> / <c>_2</c>, <c>Mini_Map_Quill_1</c> / <c>_2</c>, <c>Mini_Map_Pellow_1</c> / <c>_2</c>.
+/// Rook faces left, the opponents right, so the faces meet across the bar. 1.3 units across, pivot at the centre.
 /// </summary>
 public static class IconArt
 {
     public const float Ppu = 160f;
     public const float Size = 1.3f;
+
+    /// <summary>The opponents with a face on the health bar, by the names song.json gives them, and the look each face is drawn from.</summary>
+    public static readonly (string Name, CharacterLook Look)[] Opponents =
+        [("Orrin", Cast.Orrin), ("Tamsin", Cast.Tamsin), ("Quill", Cast.QuillOpponent), ("Pellow", Cast.Pellow)];
+
+    /// <summary>An opponent's face while the player is not winning.</summary>
+    public static string CalmFace(string opponent) => $"Mini_Map_{opponent}_1";
+
+    /// <summary>An opponent's face once the player is winning (health 16 or more).</summary>
+    public static string RattledFace(string opponent) => $"Mini_Map_{opponent}_2";
 
     public static void AddJobs(List<SpriteJob> jobs)
     {
@@ -27,8 +38,11 @@ public static class IconArt
         var lark = Cast.Lark with { Facing = 1 };
         jobs.Add(Job("MiniMap_Lark_1", lark, new CharacterPose { Eyes = EyeShape.Open, Mouth = MouthShape.Smile, Look = new(0.6f, 0) }));
         jobs.Add(Job("Mini_Map_Lark_2", lark, new CharacterPose { Eyes = EyeShape.Squeeze, Mouth = MouthShape.Gasp, Brows = BrowShape.Worried, Sweat = true }));
-        jobs.Add(Job("Mini_Map_Orrin_1", Cast.Orrin, new CharacterPose { Mouth = MouthShape.Smirk, Brows = BrowShape.Angry }));
-        jobs.Add(Job("Mini_Map_Orrin_2", Cast.Orrin, new CharacterPose { Mouth = MouthShape.Frown, Brows = BrowShape.Worried, Sweat = true }));
+        foreach (var (name, look) in Opponents)
+        {
+            jobs.Add(Job(CalmFace(name), look, new CharacterPose { Mouth = MouthShape.Smirk, Brows = BrowShape.Angry }));
+            jobs.Add(Job(RattledFace(name), look, new CharacterPose { Mouth = MouthShape.Frown, Brows = BrowShape.Worried, Sweat = true }));
+        }
     }
 
     private static SpriteJob Job(string name, CharacterLook look, CharacterPose pose) =>

@@ -1,8 +1,10 @@
 using Duskbeat.Battle;
 using Duskbeat.Battle.Skins;
 using Duskbeat.Chart;
+using Duskbeat.Content.Art.Hud;
 using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.SceneGraph;
+using Duskbeat.Platform.Services;
 using Duskbeat.Settings;
 using Duskbeat.UserSongs;
 
@@ -10,8 +12,9 @@ namespace Duskbeat.Content.Scenes.Battle;
 
 /// <summary>
 /// The battle of a player's own song (<see cref="PlayerSongLibrary.Chosen"/>): song 1's battle, its chart
-/// loader reading the song's chart.json, its music and voice the song's files, its stage the one
-/// song.json names; level 2's rules, ending at the first tick after the music.
+/// loader reading the song's chart.json, its music and voice the song's files, its stage, its opponent
+/// and the opponent's face on the health bar the ones song.json names; level 2's rules, ending at the first
+/// tick after the music.
 /// </summary>
 public sealed class PlayerSongBattle : BattleSceneBuilder
 {
@@ -35,11 +38,15 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
             controller.OwnSong = new OwnSongRules(0, noSong, string.Format(ResultPrefix, ""));
             return;
         }
+        // The health bar's opponent face is the one the song names: the level's opponent slot wears it.
+        controller.Mini_Map_Orrin_1 = content.Art.Sprite(IconArt.CalmFace(_song.Opponent));
+        controller.Mini_Map_Orrin_2 = content.Art.Sprite(IconArt.RattledFace(_song.Opponent));
         controller.Nhac_2 = _song.Music;
         controller.Nhac_2_VT = _song.Voice; // no voice file: the voice source stays silent
         var library = content.PlayerSongs;
+        library.Hold(_song.Music, _song.Voice);
         var next = library.After(_song);
-        controller.OwnSong = new OwnSongRules(_song.MusicSeconds, _song.ScoreKey, string.Format(ResultPrefix, _song.Title))
+        controller.OwnSong = new OwnSongRules(_song.MusicSeconds, _song.ScoreKey, string.Format(ResultPrefix, LogText.Outside(_song.Title)))
         {
             BestId = _song.Hash,
             Folder = _song.Folder,

@@ -23,6 +23,12 @@ public static class FreeplayPage
     public static readonly Vector2 OpenAt = new(1.5f, 0.56f);
     public static readonly Vector2 ClosedAt = new(-9.13f, -0.02f);
 
+    private static readonly string[] ScoreLabels = ["Text_HighScoreFP", "Text_HighScoreSong2", "Text_HighScoreSong3"];
+    private static readonly string[] BestLabels = ["Text_BestSong1", "Text_BestSong2", "Text_BestSong3"];
+
+    /// <summary>The parts of the page that belong to its three songs: their cards, best scores and best results.</summary>
+    public static readonly string[] SongParts = ["Text_TenBai_2", "Play2", "Play3", .. ScoreLabels, .. BestLabels];
+
     private static readonly float[] CardY = [2.5f, 0.78f, -0.94f];
     private const float ButtonX = 1.86f, TextX = -0.03f, TitleFont = 0.36f;
     /// <summary>The best grade and accuracy sit on the high score's number line, right of the number.</summary>
@@ -52,11 +58,10 @@ public static class FreeplayPage
         LockedSong(scene, art, page, "Play2", 2, Compositions.Song2.Title).AddComponent(new Song2 { playBtn = playBtn, adsBtn = adsBtn });
         LockedSong(scene, art, page, "Play3", 3, Compositions.Song3.Title).AddComponent(new Song3 { playBtn = playBtn, adsBtn = adsBtn });
 
-        string[] scores = ["Text_HighScoreFP", "Text_HighScoreSong2", "Text_HighScoreSong3"];
         for (int i = 0; i < 3; i++)
         {
-            Label(scene, scores[i], page, At(TextX, CardY[i] - 0.3f), "", 0.25f, ScoreColour, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
-            var best = Label(scene, $"Text_BestSong{i + 1}", page, At(TextX + BestOffsetX, CardY[i] - 0.46f), "", 0.18f, Rgba.White,
+            Label(scene, ScoreLabels[i], page, At(TextX, CardY[i] - 0.3f), "", 0.25f, ScoreColour, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
+            var best = Label(scene, BestLabels[i], page, At(TextX + BestOffsetX, CardY[i] - 0.46f), "", 0.18f, Rgba.White,
                 MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
             best.Object.AddComponent(new BestResultLabel { Song = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) });
         }

@@ -23,13 +23,11 @@ public static class PlayerSongsPage
     private static readonly Vector2 TitleSize = new(2.6f, 0.5f), DetailSize = new(2.6f, 0.62f);
     private static readonly Rgba DetailColour = new(1f, 0.9f, 0.62f, 1);
 
-    /// <summary>The game's own page parts the player pages hide.</summary>
-    private static readonly string[] BuiltIn = ["Text_TenBai_2", "Play2", "Play3", "Text_HighScoreFP", "Text_HighScoreSong2", "Text_HighScoreSong3"];
-
     public static void Build(Scene scene, ArtLibrary art, SceneObject freeplay, PlayerSongLibrary library)
     {
         var pager = Place(scene, "MySongsPager", freeplay, Vector2.Zero).AddComponent(new PlayerSongPager { Library = library });
-        pager.BuiltIn = BuiltIn.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
+        // The game's own songs' parts are hidden while a player page shows: nothing of song 1 on a player's card.
+        pager.BuiltIn = FreeplayPage.SongParts.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
 
         var turnSize = MenuButtonArt.StepSize * 0.75f;
         Image(scene, "Nut_TrangTruoc", freeplay, At(-1.15f, TurnY), art.Sprite(MenuArtNames.StepPrevious), turnSize, MenuDrawOrder.FreeplayButtons)
@@ -60,7 +58,7 @@ public static class PlayerSongsPage
                 MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
             var play = Image(scene, $"MySongPlay_{i}", card.Object, new Vector2(ButtonX, 0), playBtn, buttonSize, MenuDrawOrder.FreeplayButtons);
             pager.Choices[i] = play.Object.AddComponent(new PlayerSongChoice { Library = library });
-            card.Object.AddComponent(new PlayerSongPreview { Choice = pager.Choices[i] });
+            card.Object.AddComponent(new PlayerSongPreview { Choice = pager.Choices[i], Library = library });
             pager.Cards[i] = card.Object;
         }
     }
