@@ -145,13 +145,12 @@ internal static class DesktopLauncher
         if (!SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0")) log.Write("SDL not found before start-up: a touch may also click as the mouse");
         try
         {
-            var songFolders = PlayerSongLaunch.Folders(dir, options.SongFolders);
             using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose, overlay)
             {
                 BeforeFirstScene = replay == null ? null : runtime => ReplayPlayback.Prepare(store, runtime, replay),
-                // Songs imported from a drop are read with the rest, on the game's thread between frames.
+                // Songs imported from a drop are read again with the rest; the freeplay list follows.
                 SongDropFolder = dir,
-                SongsImported = () => services.MainThread.Post(() => scenes.Content.PlayerSongs.Begin(songFolders)),
+                SongsImported = scenes.Content.PlayerSongs.Reread,
             };
             game.Run();
         }

@@ -51,6 +51,9 @@ public sealed class PlayerSongPager : Behaviour
     /// <summary>What a card says under the artist when the song's audio failed: it can no longer be played.</summary>
     public const string Unplayable = "Damaged audio: cannot be played";
 
+    // The library's reading the page shows: another one (songs imported meanwhile) shows anew.
+    private int _shownVersion;
+
     private int PageCount => 1 + Math.Max(1, ((Library?.Songs.Count ?? 0) + CardsPerPage - 1) / CardsPerPage);
 
     public override void Start() => Show(0);
@@ -61,7 +64,7 @@ public sealed class PlayerSongPager : Behaviour
     public override void FixedStep()
     {
         // The reading finishes on its own thread; the page fills in at the next step.
-        if (!_filled && Library is { Ready: true } && Page > 0) Show(Page);
+        if (Library is { Ready: true } lib && Page > 0 && (!_filled || lib.Version != _shownVersion)) Show(Page);
         else if (_playable.Exists(s => s.AudioFault.Failed)) Show(Page);
     }
 
@@ -73,6 +76,7 @@ public sealed class PlayerSongPager : Behaviour
         SongsPage?.SetActive(page > 0);
         if (page == 0) return;
         _filled = Library is { Ready: true };
+        _shownVersion = Library?.Version ?? 0;
         var songs = _filled ? Library!.Songs : [];
         var inv = CultureInfo.InvariantCulture;
         if (Heading != null) Heading.Text = $"Your songs {page}/{PageCount - 1}";

@@ -43,6 +43,18 @@ public sealed class PlayerSongLibrary
     /// <summary>Blocks until the folders are read (the command line and tests; the game never waits).</summary>
     public void Wait() => _reading?.Wait();
 
+    /// <summary>Counts the readings finished: a list shown from <see cref="Songs"/> is out of date when it changed.</summary>
+    public int Version => Volatile.Read(ref _version);
+    private int _version;
+
+    /// <summary>Reads the same folders again, after any reading under way (songs were added to them: an import).</summary>
+    public void Reread()
+    {
+        if (_reading == null || Folders.Count == 0) return;
+        var list = Folders;
+        _reading = _reading.ContinueWith(_ => Read(list), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     private void Read(IReadOnlyList<string> folders)
     {
         var songs = new List<PlayerSong>();
@@ -55,6 +67,7 @@ public sealed class PlayerSongLibrary
             }
         }
         _songs = songs;
+        Interlocked.Increment(ref _version);
         _log($"songs: {songs.Count} player song{(songs.Count == 1 ? "" : "s")} read from {folders.Count} folder{(folders.Count == 1 ? "" : "s")}");
     }
 

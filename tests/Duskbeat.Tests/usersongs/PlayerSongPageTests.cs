@@ -81,6 +81,23 @@ public sealed class PlayerSongPageTests : IDisposable
     }
 
     [Fact]
+    public void Songs_added_while_the_page_shows_appear_once_read_again()
+    {
+        var (host, scenes) = Menu(_songs.Root);
+        host.Click("Nut_TrangSau");
+        host.RunSeconds(0.04);
+        Assert.Equal("Your songs 1/1", host.Object("Text_MySongsPage").Require<TextLabel>().Text);
+
+        // An import writes a fourth song folder; the library reads its folders again, the page follows.
+        SongFixture.Copy(_songs.Folder("lantern-wav"), Path.Combine(_songs.Root, "lantern-copy"));
+        Edit(Path.Combine(_songs.Root, "lantern-copy"), "\"title\": \"Lantern Steps (WAV)\"", "\"title\": \"Imported\"");
+        scenes.Content.PlayerSongs.Reread();
+        scenes.Content.PlayerSongs.Wait();
+        host.RunSeconds(0.04);
+        Assert.Equal("Your songs 1/2", host.Object("Text_MySongsPage").Require<TextLabel>().Text);
+    }
+
+    [Fact]
     public void Without_songs_the_page_says_where_to_put_a_folder_with_an_example()
     {
         var (host, _) = Menu(Path.Combine(_songs.Root, "none"));
