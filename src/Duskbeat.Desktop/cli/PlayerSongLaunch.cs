@@ -27,8 +27,11 @@ public static class PlayerSongLaunch
     public static string? Choose(GameScenes scenes, IStore store, string songDir, int difficulty, ILog log)
     {
         string? why = null;
-        var song = SongFolderReader.ReadOne(songDir, line => { why = line; log.Write(line); });
-        if (song == null) return why ?? $"no song in {songDir}";
+        // A folder of another game's charts holds a song a difficulty: the first playable one plays.
+        var songs = SongFolderReader.ReadAny(songDir, line => { why ??= line; log.Write(line); }, scenes.Content.PlayerSongs.OtherFormat);
+        if (songs is not { Count: > 0 }) return why ?? $"no song in {songDir}";
+        var song = songs[0];
+        if (songs.Count > 1) log.Write($"songs: {songDir} holds {songs.Count} songs; playing {song.Title} [{song.Difficulty}]");
         scenes.Content.PlayerSongs.Chosen = song;
         SongLaunch.HandOver(store, difficulty);
         return null;

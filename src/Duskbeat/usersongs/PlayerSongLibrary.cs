@@ -14,7 +14,17 @@ public sealed class PlayerSongLibrary
     private volatile IReadOnlyList<PlayerSong> _songs = [];
     private Task? _reading;
 
-    public PlayerSongLibrary(Action<string> log) => _log = log;
+    private readonly ISongFolderFormat? _other;
+
+    /// <summary>How a song folder of another kind than the game's own is read (other games' charts), if at all.</summary>
+    public ISongFolderFormat? OtherFormat => _other;
+
+    /// <param name="other">How to read a song folder of another kind than the game's own (other games' charts), if any.</param>
+    public PlayerSongLibrary(Action<string> log, ISongFolderFormat? other = null)
+    {
+        _log = log;
+        _other = other;
+    }
 
     /// <summary>The folders of songs that were asked for, in order (the data folder's "songs" first).</summary>
     public IReadOnlyList<string> Folders { get; private set; } = [];
@@ -60,7 +70,7 @@ public sealed class PlayerSongLibrary
         var songs = new List<PlayerSong>();
         foreach (var folder in folders)
         {
-            try { songs.AddRange(SongFolderReader.ReadAll(folder, _log)); }
+            try { songs.AddRange(SongFolderReader.ReadAll(folder, _log, _other)); }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 _log($"songs: reading {folder} failed: {LogText.Describe(ex)}");

@@ -39,29 +39,81 @@ public static class SongFolderReader
     /// <summary>Longest preview a card plays, in seconds.</summary>
     public const double PreviewSeconds = 20;
 
-    /// <summary>Every usable song in the sub-folders of <paramref name="songsFolder"/>, in name order.</summary>
-    public static List<PlayerSong> ReadAll(string songsFolder, Action<string> log)
+    /// <summary>
+    /// Every usable song in the sub-folders of <paramref name="songsFolder"/>, in name order. A sub-folder without a
+    /// song.json is asked of <paramref name="other"/> (other games' charts, every difficulty a song), and one that holds
+    /// neither but folders of songs (a group, as some games keep them) is read a level down.
+    /// </summary>
+    public static List<PlayerSong> ReadAll(string songsFolder, Action<string> log, ISongFolderFormat? other = null)
     {
         var songs = new List<PlayerSong>();
+        var dirs = SongDirs(songsFolder, log, other, groups: true);
+        // A few folders at a time (most of a folder's time is its audio's first seconds decoding), kept in name order.
+        var read = new List<PlayerSong>?[Math.Min(dirs.Count, MaxSongs)];
+        var lines = new LogGate(log);
+        Parallel.For(0, read.Length, new ParallelOptions { MaxDegreeOfParallelism = Readers }, i => read[i] = ReadAny(dirs[i], lines.Write, other));
+        foreach (var found in read) if (found != null) songs.AddRange(found);
+        if (dirs.Count > MaxSongs) log($"songs: {songsFolder} holds {dirs.Count} song folders; the first {MaxSongs} are read");
+        return songs;
+    }
+
+    /// <summary>The song folders under <paramref name="songsFolder"/> in name order, a group's in its place.</summary>
+    private static List<string> SongDirs(string songsFolder, Action<string> log, ISongFolderFormat? other, bool groups)
+    {
+        var found = new List<string>();
         string[] dirs;
         try
         {
-            if (!Directory.Exists(songsFolder)) return songs;
+            if (!Directory.Exists(songsFolder)) return found;
             dirs = Directory.GetDirectories(songsFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log($"songs: cannot list {songsFolder}: {ex.Message}");
-            return songs;
+            return found;
         }
         Array.Sort(dirs, StringComparer.Ordinal);
-        // A few folders at a time (most of a folder's time is its audio's first seconds decoding), kept in name order.
-        var read = new PlayerSong?[Math.Min(dirs.Length, MaxSongs)];
-        var lines = new LogGate(log);
-        Parallel.For(0, read.Length, new ParallelOptions { MaxDegreeOfParallelism = Readers }, i => read[i] = ReadOne(dirs[i], lines.Write));
-        songs.AddRange(read.OfType<PlayerSong>());
-        if (dirs.Length > MaxSongs) log($"songs: {songsFolder} holds {dirs.Length} folders; the first {MaxSongs} are read");
-        return songs;
+        foreach (var dir in dirs)
+        {
+            if (found.Count > MaxSongs) break;
+            bool group = groups && other != null && !File.Exists(Path.Combine(dir, SongFile)) && !Holds(other, dir, log) && HasFolders(dir);
+            if (group) found.AddRange(SongDirs(dir, log, other, groups: false));
+            else found.Add(dir);
+        }
+        return found;
+    }
+
+    private static bool HasFolders(string dir)
+    {
+        try { return Directory.EnumerateDirectories(dir).Any(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static bool Holds(ISongFolderFormat other, string dir, Action<string> log)
+    {
+        try { return other.Holds(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"songs: cannot list {dir}: {ex.Message}");
+            return true; // read as a song folder: its reading says why not
+        }
+    }
+
+    /// <summary>The songs of one folder of either kind (the game's own, or other games' charts), within its time limit; null with a log line when none.</summary>
+    public static List<PlayerSong>? ReadAny(string folder, Action<string> log, ISongFolderFormat? other)
+    {
+        string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        if (other == null || File.Exists(Path.Combine(root, SongFile)) || !Holds(other, root, log))
+            return ReadOne(root, log) is { } song ? [song] : null;
+        return WithinLimit(root, lines =>
+        {
+            try { return other.Read(root, lines); }
+            catch (Exception ex)
+            {
+                lines($"songs: {root}: cannot be read ({LogText.Describe(ex)}); songs left out");
+                return null;
+            }
+        }, log, FolderTimeLimit);
     }
 
     /// <summary>The song in <paramref name="folder"/>, or null with one log line saying which file and why.</summary>
@@ -79,7 +131,7 @@ public static class SongFolderReader
     /// waits for it at most <paramref name="limit"/>. Given up, the folder is one log line, and the reading's
     /// later lines and result are dropped: its thread may stay stuck in the file system, the scan goes on.
     /// </summary>
-    internal static PlayerSong? WithinLimit(string root, Func<Action<string>, PlayerSong?> read, Action<string> log, TimeSpan limit)
+    internal static T? WithinLimit<T>(string root, Func<Action<string>, T?> read, Action<string> log, TimeSpan limit) where T : class
     {
         var gate = new LogGate(log);
         var reading = Task.Factory.StartNew(() => read(gate.Write), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -149,6 +201,25 @@ public static class SongFolderReader
             log($"songs: {root}: {file} {LogText.Outside(why, LogText.ExceptionLength)}; song left out");
             return null;
         }
+    }
+
+    /// <summary>
+    /// A song of another game's chart in folder <paramref name="root"/>: its chart already in the game's own form,
+    /// its music the file <paramref name="audioName"/> of that folder, held to the same checks as a song.json's.
+    /// </summary>
+    public static PlayerSong SongOf(string root, string title, string artist, string difficulty, string chart, string audioName,
+        int previewMs, Action<string> log)
+    {
+        var fault = new SongAudioFault();
+        var music = Clip(root, audioName, $"{title} [{difficulty}] music", fault, log, out var audioPath, out var info);
+        previewMs = Math.Clamp(previewMs, 0, (int)(MaxAudioSeconds * 1000));
+        return new PlayerSong
+        {
+            Folder = root, Title = title, Artist = artist, ChartText = chart, Music = music, Voice = null,
+            PreviewMs = previewMs, Opponent = Opponents[0], Stage = Stages[0], Difficulty = difficulty,
+            Preview = PreviewClip(audioPath, info, previewMs, $"{title} [{difficulty}] preview", fault, log),
+            Hash = HashOf(chart, audioPath), AudioFault = fault,
+        };
     }
 
     /// <summary>The full path of <paramref name="name"/> in <paramref name="root"/>, refusing anything that leads out of it.</summary>

@@ -21,7 +21,7 @@ public sealed class GameContent
         _art = new Lazy<ArtLibrary>(() => PaintOnDemand
             ? ArtLibrary.OnDemand(CacheDirectory, services.Log.Write)
             : ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
-        PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write);
+        PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write, new Imports.ImportedSongFolder());
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
