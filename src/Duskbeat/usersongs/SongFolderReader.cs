@@ -99,7 +99,10 @@ public static class SongFolderReader
         }
     }
 
-    /// <summary>The songs of one folder of either kind (the game's own, or other games' charts), within its time limit; null with a log line when none.</summary>
+    /// <summary>
+    /// The songs of one folder of either kind (the game's own, or other games' charts), within its time limit;
+    /// null, with a log line, when it has none.
+    /// </summary>
     public static List<PlayerSong>? ReadAny(string folder, Action<string> log, ISongFolderFormat? other)
     {
         string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);

@@ -137,7 +137,8 @@ public sealed class SongFolderTests : IDisposable
         // A folder read in time keeps its answer and its own line.
         var read = SongFolderReader.ReadOne(_songs.Folder("lantern-ogg"), _log.Add, TimeSpan.FromSeconds(30));
         Assert.Equal("Lantern Steps", read?.Title);
-        var missing = SongFolderReader.WithinLimit<PlayerSong>("/songs/quick", lines => { lines("quick line"); return null; }, _log.Add, TimeSpan.FromSeconds(30));
+        var missing = SongFolderReader.WithinLimit<PlayerSong>("/songs/quick", lines => { lines("quick line"); return null; },
+            _log.Add, TimeSpan.FromSeconds(30));
         Assert.Null(missing);
         Assert.Equal("quick line", _log[^1]);
         Assert.Equal(2, _log.Count);
