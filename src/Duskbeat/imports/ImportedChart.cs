@@ -50,7 +50,8 @@ public sealed record ImportedChart
     public bool Playable => Unplayable == null;
 
     /// <summary>The file's name and the difficulty, for log lines.</summary>
-    public string Name => DifficultyName.Length > 0 ? $"{Path.GetFileName(SourceFile)} [{DifficultyName}]" : Path.GetFileName(SourceFile);
+    public string Name => DifficultyName.Length > 0 && !Path.GetFileName(SourceFile).Contains($"[{DifficultyName}]", StringComparison.Ordinal)
+        ? $"{Path.GetFileName(SourceFile)} [{DifficultyName}]" : Path.GetFileName(SourceFile);
 
     /// <summary>
     /// The opponent's part (<see cref="OpponentPart"/>), cut so that both sides together stay within the
