@@ -34,7 +34,7 @@ internal sealed class SongDrop(string dataFolder, ILog log, NoticeOverlay notice
             var outcomes = new SongImporter(dataFolder, log.Write).Import(paths);
             int songs = outcomes.Count(o => o.Imported), failed = outcomes.Count - songs;
             foreach (var o in outcomes.Where(o => !o.Imported)) log.Write($"import: {LogText.Outside(o.Source, 120)}: {LogText.Outside(o.Failure, 200)}");
-            log.Write($"import: {what} dropped on the window: {songs} songs imported, {failed} not");
+            log.Write($"import: {what} dropped on the window: {songs} song{(songs == 1 ? "" : "s")} imported, {failed} not");
             notice.Show(songs == 0
                 ? $"{what}: nothing to import{(failed > 0 ? $" ({LogText.Outside(outcomes.First(o => !o.Imported).Failure, 60)})" : "")}"
                 : $"{what}: {songs} song{(songs == 1 ? "" : "s")} imported{(failed > 0 ? $", {failed} not (see the log)" : "")}");

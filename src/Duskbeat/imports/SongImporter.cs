@@ -108,8 +108,9 @@ public sealed class SongImporter
     {
         foreach (var chart in charts)
         {
-            string difficulty = chart.DifficultyName.Length > 0 ? $" [{chart.DifficultyName}]" : "";
-            string source = LogText.Outside(Path.GetRelativePath(shownFrom, chart.SourceFile) + difficulty);
+            // The chart's name with the folder it came from: its file's name, with the difficulty unless that says it.
+            string from = Path.GetDirectoryName(Path.GetRelativePath(shownFrom, chart.SourceFile)) ?? "";
+            string source = LogText.Outside(from.Length > 0 ? Path.Combine(from, chart.Name) : chart.Name);
             if (!chart.Playable)
             {
                 _outcomes.Add(new ImportOutcome(source, null, chart.Unplayable));

@@ -66,8 +66,7 @@ public sealed class ImportCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(
         [
-            "duskbeat import: library/osu-harbour-lights/Mira Vell - Harbour Lights (duskbeat tests) [Seven Piers 7K].osu [Seven Piers 7K]: "
-                + "not imported: 7 keys",
+            "duskbeat import: library/osu-harbour-lights/Mira Vell - Harbour Lights (duskbeat tests) [Seven Piers 7K].osu: not imported: 7 keys",
             "duskbeat import: library/qua-glass-orchard/Glass Orchard - Greenhouse 7K.qua [Greenhouse 7K]: not imported: 7 keys",
             "duskbeat import: library/sm-paper-comets/Paper Comets.sm [Medium 6]: not imported: 8 keys",
             "duskbeat import: library/ssc-tin-parade/Tin Parade.ssc [Hard 9]: not imported: 5 keys",

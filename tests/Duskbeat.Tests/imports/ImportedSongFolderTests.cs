@@ -27,7 +27,7 @@ public sealed class ImportedSongFolderTests : IDisposable
         Assert.Equal(harbour, songs[2].Folder);
         Assert.Empty(Directory.GetFiles(harbour, "chart.json")); // nothing written beside them, the audio not copied
         // The difficulties that cannot be played are each one line, never dropped unsaid.
-        Assert.Contains(_dir.Log, l => l.EndsWith("[Seven Piers 7K]: 7 keys; left out", StringComparison.Ordinal));
+        Assert.Contains(_dir.Log, l => l.EndsWith("[Seven Piers 7K].osu: 7 keys; left out", StringComparison.Ordinal));
         Assert.Contains(_dir.Log, l => l.EndsWith("Paper Comets.sm [Medium 6]: 8 keys; left out", StringComparison.Ordinal));
         // The game's own chart model, with an opponent's part made for it.
         Assert.Contains("\"mustHitSection\":false", songs[2].ChartText.Replace(" ", ""));

@@ -84,7 +84,7 @@ public sealed class ImportedSongTests : IDisposable
         // "64,192,1200,128,0,2000": left, held 800 ms; "192,192,1200,1": down, a tap (the chord's second note).
         Assert.Equal([new(1200, 0, 800), new(1200, 1, 0)], osu.Notes.Take(2));
         Assert.Equal((1500.0, 24000), (osu.LeadInMs, osu.PreviewMs));
-        Assert.Contains("imports: Mira Vell - Harbour Lights (duskbeat tests) [Lighthouse].osu [Lighthouse]: 6 inherited timing points (scroll speed) ignored",
+        Assert.Contains("imports: Mira Vell - Harbour Lights (duskbeat tests) [Lighthouse].osu: 6 inherited timing points (scroll speed) ignored",
             _dir.Log);
 
         var qua = ImportedChartReader.ReadFolder(_dir.Fixture("qua-glass-orchard", "orchard.wav"), _dir.Write).Single(c => c.Playable);
