@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Duskbeat.Bench.Audio;
-using Duskbeat.Content.Sound;
 using Duskbeat.Tests.EndToEnd;
 
 namespace Duskbeat.Bench.Desktop;
@@ -26,110 +24,74 @@ public static partial class PressHeardBench
     {
         bool busy = args.Contains("--busy");
         int resolution = args.SkipWhile(a => a != "--resolution").Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(2);
-        var dir = Directory.CreateTempSubdirectory("duskbeat-press-heard-").FullName;
-        var spinners = new List<Process>();
-        try
+        using var run = new WindowGameRun(resolution, busy);
+        string song = Path.Combine(run.Folder, "song");
+        MakeSong(song);
+        run.Start("--song-dir", song);
+        var musicLine = run.WaitFor(MusicLine(), 120);
+        double musicAt = double.Parse(musicLine.Groups[1].Value, CultureInfo.InvariantCulture); // host ms the music is heard from
+        long origin = run.HostOrigin();
+        WindowGameRun.Focus();
+
+        // A perfect press of a note is at the moment its time is heard: the music's start plus the note's time.
+        var presses = new List<double>();
+        using (var sender = new PressTiming.Sender())
         {
-            string wav = Path.Combine(dir, "out.wav"), conf = Path.Combine(dir, "alsoft.conf"), song = Path.Combine(dir, "song");
-            File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
-            new SoundLibrary(Path.Combine(dir, "cache")).PrepareAll();
-            File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{\"version\":1,\"values\":{{\"DoPhanGiai\":{{\"int\":{resolution}}}}}}}");
-            MakeSong(song);
-            if (busy)
-                for (int i = 0; i < Environment.ProcessorCount; i++)
-                {
-                    var spin = new ProcessStartInfo("sha256sum") { UseShellExecute = false, RedirectStandardOutput = true };
-                    spin.ArgumentList.Add("/dev/zero");
-                    spinners.Add(Process.Start(spin)!);
-                }
-
-            var lines = new List<string>();
-            string Log() { lock (lines) return string.Join("\n", lines); }
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            string[] arguments = [Path.Combine(AppContext.BaseDirectory, "Duskbeat.Desktop.dll"), "--song-dir", song, "--data-dir", dir, "--verbose"];
-            foreach (var a in arguments) psi.ArgumentList.Add(a);
-            psi.Environment["ALSOFT_CONF"] = conf;
-            using var game = Process.Start(psi)!;
-            game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-            game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
-            var musicLine = Wait(Log, MusicLine(), 120);
-            double musicAt = double.Parse(musicLine.Groups[1].Value, CultureInfo.InvariantCulture); // host ms the click is heard at
-            long clockStart = PressTiming.SceneClockStart(Log());
-            long origin = clockStart - long.Parse(HostStartLine().Matches(Log())[^1].Groups[1].Value, CultureInfo.InvariantCulture);
-            Process.Start("xdotool", ["search", "--name", "^Duskbeat$", "windowfocus", "--sync"]).WaitForExit();
-
-            // A perfect press of a note is at the moment its time is heard: the music's start plus the note's time.
-            var presses = new List<double>();
-            using (var sender = new PressTiming.Sender())
+            for (int k = 0; k < Pairs; k++)
             {
-                for (int k = 0; k < Pairs; k++)
-                {
-                    double due = musicAt + FirstMs + k * PairMs + GapMs;
-                    var sent = sender.TapAt("q", (long)(due * 1000) + origin, 40);
-                    if (sent is long at) presses.Add((at - origin) / 1000.0);
-                }
+                double due = musicAt + FirstMs + k * PairMs + GapMs;
+                if (sender.TapAt("q", (long)(due * 1000) + origin, 40) is long at) presses.Add((at - origin) / 1000.0);
             }
-            Thread.Sleep(2000);
-            string log = Log();
-            game.Kill();
-            game.WaitForExit();
-            foreach (var p in spinners) p.Kill();
-
-            var recording = HeardSyncBench.ReadMono(File.ReadAllBytes(wav));
-            var level = Level(recording);
-            // The recording starts about when the output opened (host 0): that finds the voice's own start, which
-            // came with the music's on one tick and is the one place taken from the log (where the mixer put it).
-            const int PerMs = 2;
-            int guess = (int)(musicAt * PerMs);
-            double steady = level.Skip(guess + 200 * PerMs).Take(1000 * PerMs).DefaultIfEmpty(0).Max();
-            int start = Rise(level, guess - 100 * PerMs, steady);
-            double latency = double.Parse(LatencyLine().Matches(log)[^1].Groups[1].Value, CultureInfo.InvariantCulture);
-            string render = RenderLine().Matches(log).LastOrDefault()?.Groups[1].Value ?? "?";
-            Console.WriteLine($"press-heard: {(busy ? "one spinning process per core" : "quiet")}, render {render}; " +
-                $"latency {latency:0.0} ms; {presses.Count} presses sent on time; the voice's start found " +
-                $"{(start - guess) / (double)PerMs:+0.0;-0.0} ms from where the output's opening puts it");
-            // Each press is timed against the miss just before it, a mute the mixer placed where its log says (a step's
-            // time plus the latency): near enough that the recording's own clock, which wanders from the host's by
-            // tenths of a percent under load, adds nothing. The two ramps are alike, so their half-way marks cancel.
-            var mutes = MuteLine().Matches(log).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
-            var delays = new List<double>();
-            foreach (var press in presses)
-            {
-                double mute = mutes.Where(m => m < press && press - m < 400).DefaultIfEmpty(double.NaN).Max();
-                if (double.IsNaN(mute) || start < 0) { Console.WriteLine($"press-heard: no miss logged before the press at {press:0.0} ms"); continue; }
-                int near = start + (int)((mute - musicAt) * PerMs);
-                int fall = Fall(level, near - 60 * PerMs, steady);
-                int rise = fall < 0 ? -1 : Rise(level, fall + 2, steady);
-                if (rise < 0) { Console.WriteLine($"press-heard: no mute and return of the voice around the press at {press:0.0} ms"); continue; }
-                double heard = mute + (rise - fall) / (double)PerMs;
-                delays.Add(heard - press);
-                if (args.Contains("--log")) Console.WriteLine($"press-heard: press at {press:0.0} ms heard from {heard:0.0} ms");
-            }
-            // The mixer's own account of each return: where it placed it, from the press.
-            var placed = VolumeLine().Matches(log).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
-            var placedAfter = presses.Select(p => placed.Where(v => v > p && v - p < 400).DefaultIfEmpty(double.NaN).Min() - p)
-                .Where(d => !double.IsNaN(d)).ToList();
-            if (placedAfter.Count > 0)
-                Console.WriteLine($"press-heard: the mixer placed each return {placedAfter.Min():0.0} to {placedAfter.Max():0.0} ms after its press");
-            if (delays.Count > 0)
-                Console.WriteLine($"press-heard: press to heard {delays.Min():0.0} to {delays.Max():0.0} ms (mean {delays.Average():0.0}) " +
-                    $"against the latency {latency:0.0} ms: {delays.Max() - latency:+0.0;-0.0} ms at worst");
-            if (args.Contains("--log"))
-                foreach (var l in log.Split('\n').Where(
-                    l => l.StartsWith("audio:", StringComparison.Ordinal) || l.Contains("clock starts", StringComparison.Ordinal)))
-                    Console.WriteLine("press-heard: log: " + l);
-            return 0;
         }
-        finally
+        Thread.Sleep(2000);
+        run.Stop();
+        string log = run.Log;
+        string wav = run.Recording;
+
+        var recording = HeardSyncBench.ReadMono(File.ReadAllBytes(wav));
+        var level = Level(recording);
+        // The recording starts about when the output opened (host 0): that finds the voice's own start, which
+        // came with the music's on one tick and is the one place taken from the log (where the mixer put it).
+        const int PerMs = 2;
+        int guess = (int)(musicAt * PerMs);
+        double steady = level.Skip(guess + 200 * PerMs).Take(1000 * PerMs).DefaultIfEmpty(0).Max();
+        int start = Rise(level, guess - 100 * PerMs, steady);
+        double latency = double.Parse(LatencyLine().Matches(log)[^1].Groups[1].Value, CultureInfo.InvariantCulture);
+        string render = RenderLine().Matches(log).LastOrDefault()?.Groups[1].Value ?? "?";
+        Console.WriteLine($"press-heard: {(busy ? "one spinning process per core" : "quiet")}, render {render}; " +
+            $"latency {latency:0.0} ms; {presses.Count} presses sent on time; the voice's start found " +
+            $"{(start - guess) / (double)PerMs:+0.0;-0.0} ms from where the output's opening puts it");
+        // Each press is timed against the miss just before it, a mute the mixer placed where its log says (a step's
+        // time plus the latency): near enough that the recording's own clock, which wanders from the host's by
+        // tenths of a percent under load, adds nothing. The two ramps are alike, so their half-way marks cancel.
+        var mutes = MuteLine().Matches(log).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        var delays = new List<double>();
+        foreach (var press in presses)
         {
-            foreach (var p in spinners)
-            {
-                try { p.Kill(); } catch (InvalidOperationException) { }
-            }
-            Directory.Delete(dir, recursive: true);
+            double mute = mutes.Where(m => m < press && press - m < 400).DefaultIfEmpty(double.NaN).Max();
+            if (double.IsNaN(mute) || start < 0) { Console.WriteLine($"press-heard: no miss logged before the press at {press:0.0} ms"); continue; }
+            int near = start + (int)((mute - musicAt) * PerMs);
+            int fall = Fall(level, near - 60 * PerMs, steady);
+            int rise = fall < 0 ? -1 : Rise(level, fall + 2, steady);
+            if (rise < 0) { Console.WriteLine($"press-heard: no mute and return of the voice around the press at {press:0.0} ms"); continue; }
+            double heard = mute + (rise - fall) / (double)PerMs;
+            delays.Add(heard - press);
+            if (args.Contains("--log")) Console.WriteLine($"press-heard: press at {press:0.0} ms heard from {heard:0.0} ms");
         }
+        // The mixer's own account of each return: where it placed it, from the press.
+        var placed = VolumeLine().Matches(log).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        var placedAfter = presses.Select(p => placed.Where(v => v > p && v - p < 400).DefaultIfEmpty(double.NaN).Min() - p)
+            .Where(d => !double.IsNaN(d)).ToList();
+        if (placedAfter.Count > 0)
+            Console.WriteLine($"press-heard: the mixer placed each return {placedAfter.Min():0.0} to {placedAfter.Max():0.0} ms after its press");
+        if (delays.Count > 0)
+            Console.WriteLine($"press-heard: press to heard {delays.Min():0.0} to {delays.Max():0.0} ms (mean {delays.Average():0.0}) " +
+                $"against the latency {latency:0.0} ms: {delays.Max() - latency:+0.0;-0.0} ms at worst");
+        if (args.Contains("--log"))
+            foreach (var l in log.Split('\n').Where(
+                l => l.StartsWith("audio:", StringComparison.Ordinal) || l.Contains("clock starts", StringComparison.Ordinal)))
+                Console.WriteLine("press-heard: log: " + l);
+        return 0;
     }
 
     /// <summary>The tone's level every 0.5 ms: its amplitude at 5 kHz over the 2 ms from there (Goertzel).</summary>
@@ -184,8 +146,7 @@ public static partial class PressHeardBench
         double seconds = (FirstMs + Pairs * PairMs) / 1000 + 2;
         var music = new short[(int)(seconds * Rate)];
         for (int i = 0; i < Rate / 500; i++) music[i] = 20000;
-        var voice = new short[music.Length];
-        for (int i = 0; i < voice.Length; i++) voice[i] = (short)(8000 * Math.Sin(2 * Math.PI * Tone * i / Rate));
+        var voice = Tests.UserSongs.WavWriter.Tone(seconds, Rate, Tone, 8000);
         WriteWav(Path.Combine(dir, "music.wav"), music);
         WriteWav(Path.Combine(dir, "voice.wav"), voice);
         File.WriteAllText(Path.Combine(dir, "song.json"), """{ "title": "Heard", "artist": "Duskbeat bench", "audio": "music.wav", "voice": "voice.wav" }""");
@@ -197,44 +158,13 @@ public static partial class PressHeardBench
         File.WriteAllText(Path.Combine(dir, "chart.json"), $$"""{ "notes": [ { "mustHitSection": true, "sectionNotes": [{{string.Join(", ", notes)}}] } ] }""");
     }
 
-    private static void WriteWav(string path, short[] pcm)
-    {
-        using var file = new BinaryWriter(File.Create(path));
-        file.Write("RIFF"u8);
-        file.Write(36 + pcm.Length * 2);
-        file.Write("WAVEfmt "u8);
-        file.Write(16);
-        file.Write((short)1);
-        file.Write((short)1);
-        file.Write(Rate);
-        file.Write(Rate * 2);
-        file.Write((short)2);
-        file.Write((short)16);
-        file.Write("data"u8);
-        file.Write(pcm.Length * 2);
-        foreach (var s in pcm) file.Write(s);
-    }
-
-    private static Match Wait(Func<string> log, Regex line, int seconds)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
-        while (true)
-        {
-            var m = line.Match(log());
-            if (m.Success) return m;
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the game never logged {line}");
-            Thread.Sleep(20);
-        }
-    }
+    private static void WriteWav(string path, short[] pcm) => Tests.UserSongs.WavWriter.Write(path, pcm, Rate);
 
     [GeneratedRegex(@"audio: Heard music starts at ([0-9.]+) ms")]
     private static partial Regex MusicLine();
 
     [GeneratedRegex(@"starts placed ([0-9.]+) ms after their time in this scene")]
     private static partial Regex LatencyLine();
-
-    [GeneratedRegex(@"scene \d+ clock starts at host (-?\d+) us")]
-    private static partial Regex HostStartLine();
 
     [GeneratedRegex(@"audio: Heard voice volume 0\.00 from [0-9.]+ ms \(placed at ([0-9.]+) ms\)")]
     private static partial Regex MuteLine();

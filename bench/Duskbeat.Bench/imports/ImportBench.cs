@@ -183,22 +183,5 @@ internal static class ImportBench
         return sb.ToString();
     }
 
-    private static void WriteWav(string path)
-    {
-        const int rate = 8000, frames = rate;
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36 + frames * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(frames * 2);
-        for (int i = 0; i < frames; i++) w.Write((short)(1000 * Math.Sin(i * 0.3)));
-    }
+    private static void WriteWav(string path) => Tests.UserSongs.WavWriter.Write(path, Tests.UserSongs.WavWriter.Tone(1, 8000, 382, 1000), 8000);
 }

@@ -81,22 +81,6 @@ public sealed class PressTimingWindowTests(ITestOutputHelper output) : IDisposab
         Directory.CreateDirectory(dir);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "fixtures", "songs", "lantern-wav", "chart.json"), Path.Combine(dir, "chart.json"));
         File.WriteAllText(Path.Combine(dir, "song.json"), """{ "title": "Taps", "artist": "Duskbeat tests", "audio": "music.wav" }""");
-        const int rate = 22050, seconds = 13;
-        var pcm = new short[rate * seconds];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(1500 * Math.Sin(2 * Math.PI * 220 * i / rate));
-        using var file = new BinaryWriter(File.Create(Path.Combine(dir, "music.wav")));
-        file.Write("RIFF"u8);
-        file.Write(36 + pcm.Length * 2);
-        file.Write("WAVEfmt "u8);
-        file.Write(16);
-        file.Write((short)1); // PCM
-        file.Write((short)1); // mono
-        file.Write(rate);
-        file.Write(rate * 2);
-        file.Write((short)2);
-        file.Write((short)16);
-        file.Write("data"u8);
-        file.Write(pcm.Length * 2);
-        foreach (var s in pcm) file.Write(s);
+        UserSongs.WavWriter.Write(Path.Combine(dir, "music.wav"), UserSongs.WavWriter.Tone(13, 22050, 220, 1500), 22050);
     }
 }

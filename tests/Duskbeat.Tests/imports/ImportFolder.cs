@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Duskbeat.Tests.Imports;
 
 /// <summary>A temporary folder for an import test: chart files written into it, a short WAV as the audio, a log kept.</summary>
@@ -33,25 +31,8 @@ internal sealed class ImportFolder : IDisposable
         return path;
     }
 
-    public static void WriteWav(string path, double seconds)
-    {
-        const int rate = 8000;
-        int frames = (int)(seconds * rate);
-        using var w = new BinaryWriter(System.IO.File.Create(path));
-        w.Write(Encoding.ASCII.GetBytes("RIFF"));
-        w.Write(36 + frames * 2);
-        w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write(Encoding.ASCII.GetBytes("data"));
-        w.Write(frames * 2);
-        for (int i = 0; i < frames; i++) w.Write((short)(2000 * Math.Sin(i * 2 * Math.PI * 440 / rate)));
-    }
+    public static void WriteWav(string path, double seconds) =>
+        UserSongs.WavWriter.Write(path, UserSongs.WavWriter.Tone(seconds, 8000, 440, 2000), 8000);
 
     /// <summary>Copies the fixture folder <paramref name="name"/> here (to <paramref name="into"/>), with <paramref name="audio"/> a short WAV.</summary>
     public string Fixture(string name, string audio, string? into = null)
