@@ -45,7 +45,7 @@ public sealed class MenuPathWindowTests(ITestOutputHelper output) : IDisposable
         WindowPicture Shot()
         {
             var (x, y, box) = game.LatestWindow();
-            return new WindowPicture(game.Screenshot(), x, y, box);
+            return new WindowPicture(game.Screenshot(x, y, box), box);
         }
         WindowPicture Until(string what, Func<WindowPicture, bool> shows)
         {
