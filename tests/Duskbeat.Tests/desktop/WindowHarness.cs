@@ -170,7 +170,7 @@ internal sealed partial class WindowHarness : IDisposable
         return (p.ExitCode, output.Result + error.Result);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
