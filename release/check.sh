@@ -107,10 +107,26 @@ else
 fi
 
 # ---- the desktop entry and the install ----
+# Other programs write into the home too (the sound library keeps ~/.config/pulse/<id>-runtime once the
+# window has played): the install is judged by what install.sh placed and listed, never by the whole home.
+home_files() { (cd "$player/home" && find . \( -type f -o -type l \) | LC_ALL=C sort); }
 check "the archive's desktop entry is valid" desktop-file-validate "$game/duskbeat.desktop"
+home_files >"$work/home-before-install.txt"
 as_installer bash "$game/install.sh" >"$work/install.txt" 2>&1
 check "install.sh succeeds" test $? = 0
 sed 's/^/release:      /' "$work/install.txt"
+home_files >"$work/home-after-install.txt"
+installed=$player/home/.local/share/duskbeat
+cp "$installed/installed-files.txt" "$work/installed-files.txt" 2>/dev/null || : >"$work/installed-files.txt"
+# What install.sh added outside the game folder, and what its manifest lists there (home-relative, as find prints)
+LC_ALL=C comm -13 "$work/home-before-install.txt" "$work/home-after-install.txt" >"$work/added.txt"
+grep -v '^./.local/share/duskbeat/' "$work/added.txt" >"$work/added-outside.txt"
+grep -vxF "$installed" "$work/installed-files.txt" | sed "s|^$player/home/|./|" | LC_ALL=C sort >"$work/listed-outside.txt"
+placed=$(wc -l <"$work/added-outside.txt")
+check "install.sh placed the entry, the icons and the link ($placed files outside the game folder)" test "$placed" -ge 10
+check "install.sh lists in installed-files.txt every file it placed outside the game folder, and only those" \
+  cmp -s "$work/added-outside.txt" "$work/listed-outside.txt" \
+  || diff "$work/added-outside.txt" "$work/listed-outside.txt" | sed 's/^/release:      /'
 entry=$player/home/.local/share/applications/duskbeat.desktop
 check "the installed desktop entry is valid" desktop-file-validate "$entry"
 exec_path=$(sed -n 's/^Exec="\(.*\)"$/\1/p' "$entry")
@@ -123,12 +139,22 @@ mkdir -p "$player/home/.config/duskbeat" && echo '{}' >"$player/home/.config/dus
 mkdir -p "$player/home/.cache/duskbeat" "$player/home/.cache/neighbour"
 echo build >"$player/home/.cache/duskbeat/build" && head -c 4096 /dev/urandom >"$player/home/.cache/duskbeat/art-0.bin"
 echo keep >"$player/home/.cache/neighbour/file"
-placed=$(cd "$player/home" && find . \( -type f -o -type l \) | grep -vc '^./.local/share/duskbeat/')
-check "install.sh placed the entry, the icons and the link ($placed files outside the game folder)" test "$placed" -ge 10
-as_installer bash "$player/home/.local/share/duskbeat/uninstall.sh" >"$work/uninstall.txt" 2>&1
+home_files >"$work/home-before-uninstall.txt"
+as_installer bash "$installed/uninstall.sh" >"$work/uninstall.txt" 2>&1
 check "uninstall.sh succeeds" test $? = 0
-left=$(cd "$player/home" && find . \( -type f -o -type l \) | grep -v '^./.config/duskbeat/settings.json$\|^./.cache/neighbour/file$')
-check "uninstall.sh removes every file install.sh placed" test -z "$left"
+home_files >"$work/home-after-uninstall.txt"
+left=$(while IFS= read -r path; do if [ -e "$path" ] || [ -L "$path" ]; then echo "$path"; fi; done <"$work/installed-files.txt")
+check "uninstall.sh removes every file install.sh placed (the $(wc -l <"$work/installed-files.txt") paths of installed-files.txt)" \
+  test -s "$work/installed-files.txt" -a -z "$left" || { echo "$left" | sed 's/^/release:      left: /'; }
+check "uninstall.sh leaves nothing of the game folder nor of what install.sh added" \
+  test -z "$(LC_ALL=C comm -12 "$work/added.txt" "$work/home-after-uninstall.txt")" \
+  || LC_ALL=C comm -12 "$work/added.txt" "$work/home-after-uninstall.txt" | sed 's/^/release:      left: /'
+# Everything else in the home stays: the settings, other programs' caches and files (their sound library's too).
+LC_ALL=C comm -23 "$work/home-before-uninstall.txt" "$work/added.txt" | grep -v '^./.cache/duskbeat/' >"$work/others.txt"
+sed 's/^/release:      stays: /' "$work/others.txt"
+check "uninstall.sh removes only the game's files and caches ($(wc -l <"$work/others.txt") other files stay)" \
+  test -z "$(LC_ALL=C comm -23 "$work/others.txt" "$work/home-after-uninstall.txt")" \
+  || LC_ALL=C comm -23 "$work/others.txt" "$work/home-after-uninstall.txt" | sed "s/^/release:      removed: /"
 check "uninstall.sh removes the caches (~/.cache/duskbeat) and says so" \
   test ! -e "$player/home/.cache/duskbeat" -a -n "$(grep -F "$player/home/.cache/duskbeat" "$work/uninstall.txt")"
 check "uninstall.sh keeps the player's settings and other programs' caches" \

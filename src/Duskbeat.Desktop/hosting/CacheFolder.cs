@@ -1,3 +1,6 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Duskbeat.Content;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform.Services;
 
@@ -9,7 +12,8 @@ namespace Duskbeat.Desktop.Hosting;
 /// Windows, ~/Library/Caches/Duskbeat on macOS, or the data folder's cache/ when one is given. Settings
 /// and the log stay in the data folder.
 /// <para>The folder is stamped with the build of the content code. Every file in it is keyed by that
-/// build, so files under another stamp are never read again: they are removed at start, not left to grow.</para>
+/// build, so files under another stamp are never read again: they are removed at start, not left to grow.
+/// So are the temporary files of writers killed before their rename, at every start.</para>
 /// </summary>
 public static class CacheFolder
 {
@@ -41,7 +45,9 @@ public static class CacheFolder
     }
 
     /// <summary>
-    /// Makes the folder and removes whatever another build left in it (one log line when anything goes).
+    /// Makes the folder and removes whatever another build left in it, and the temporary files of writers that
+    /// were stopped before they finished (one log line for each kind when anything goes). A temporary file whose
+    /// writer still runs (a second game or a sim sharing the folder) is left to it, whatever its build.
     /// False when the folder cannot be used; the game then caches nothing this run.
     /// </summary>
     public static bool Prepare(string folder, ILog log) => Prepare(folder, CurrentBuild, log);
@@ -53,23 +59,22 @@ public static class CacheFolder
             Directory.CreateDirectory(folder);
             string stamp = Path.Combine(folder, StampFile);
             string? stamped = File.Exists(stamp) ? File.ReadAllText(stamp).Trim() : null;
-            if (stamped == build) return true;
-            int removed = 0;
-            long bytes = 0;
+            bool sameBuild = stamped == build;
+            var stale = new Removal();
+            var unfinished = new Removal();
             foreach (var file in new DirectoryInfo(folder).EnumerateFiles())
             {
                 if (file.Name == StampFile) continue;
-                try
+                if (CacheWrites.WriterOf(file.Name) is int writer)
                 {
-                    long length = file.Length;
-                    file.Delete();
-                    removed++;
-                    bytes += length;
+                    if (!WriterRuns(writer, file.LastWriteTimeUtc)) unfinished.Remove(file);
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+                else if (!sameBuild) stale.Remove(file);
             }
-            if (removed > 0) log.Write($"cache folder {folder}: removed {removed} files ({bytes / 1e6:0.0} MB) of another build");
-            File.WriteAllText(stamp, build);
+            if (stale.Files > 0) log.Write($"cache folder {folder}: removed {stale.Files} files ({stale.Bytes / 1e6:0.0} MB) of another build");
+            if (unfinished.Files > 0)
+                log.Write($"cache folder {folder}: removed {unfinished.Files} unfinished files ({unfinished.Bytes / 1e6:0.0} MB) of writers that were stopped");
+            if (!sameBuild) File.WriteAllText(stamp, build);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -77,6 +82,45 @@ public static class CacheFolder
             log.Write($"cache folder {folder} cannot be used ({ex.Message}); nothing is cached this run");
             return false;
         }
+    }
+
+    /// <summary>Files removed, and their bytes; a file that cannot go is left, uncounted.</summary>
+    private sealed class Removal
+    {
+        public int Files { get; private set; }
+        public long Bytes { get; private set; }
+
+        public void Remove(FileInfo file)
+        {
+            try
+            {
+                long length = file.Length;
+                file.Delete();
+                Files++;
+                Bytes += length;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Slack for a start time read from the system, which on Linux counts from a boot time in whole seconds.</summary>
+    private static readonly TimeSpan StartTimeSlack = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// True while process <paramref name="processId"/> may still be writing a file last written at
+    /// <paramref name="writtenUtc"/>: it runs, and it started before that write (a process started later only
+    /// got the id of a writer that is gone). A process that cannot be looked at counts as running.
+    /// </summary>
+    internal static bool WriterRuns(int processId, DateTime writtenUtc)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            if (process.HasExited) return false;
+            return process.StartTime.ToUniversalTime() <= writtenUtc + StartTimeSlack;
+        }
+        catch (ArgumentException) { return false; } // no process has that id
+        catch (Exception ex) when (ex is InvalidOperationException or Win32Exception or NotSupportedException) { return true; }
     }
 
     /// <summary>Removes the cache earlier builds kept inside the data folder, now that it lives elsewhere.</summary>

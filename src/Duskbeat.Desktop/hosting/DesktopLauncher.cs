@@ -9,6 +9,7 @@ using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Services;
 using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Duskbeat.Desktop.Hosting;
 
@@ -21,6 +22,12 @@ internal static class DesktopLauncher
 {
     public static int Run(PlayOptions options, TextWriter error)
     {
+        // Before anything is made or locked: with no display the start ends here, plainly.
+        if (DisplayCheck.Missing(HostOsInfo.Current, Environment.GetEnvironmentVariable) is string noDisplay)
+        {
+            error.WriteLine($"duskbeat: {noDisplay}");
+            return ExitCodes.Failed;
+        }
         string dir;
         try
         {
@@ -141,8 +148,10 @@ internal static class DesktopLauncher
             log.Write($"sounds prepared in {watch.ElapsedMilliseconds} ms");
         }
 
-        // Before SDL starts: a touch is a touch, not also a mouse click.
+        // Before SDL starts: a touch is a touch, not also a mouse click, and a display that does not answer
+        // fails the start rather than leaving SDL to draw offscreen.
         if (!SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0")) log.Write("SDL not found before start-up: a touch may also click as the mouse");
+        DisplayCheck.KeepToNamedDisplays(HostOsInfo.Current, Environment.GetEnvironmentVariable, log);
         try
         {
             using var game = new DesktopGame(services, scenes, screen, scene, log, options.Verbose, overlay)
@@ -154,9 +163,17 @@ internal static class DesktopLauncher
             };
             game.Run();
         }
+        catch (NoSuitableGraphicsDeviceException ex)
+        {
+            log.Write($"the game window failed: {ex}");
+            string named = DisplayCheck.Named(Environment.GetEnvironmentVariable);
+            string display = named == "" ? "the display" : $"the display ({named})";
+            error.WriteLine($"duskbeat: the game window could not open ({ex.Message}): is {display} running, with OpenGL?");
+            return ExitCodes.Failed;
+        }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            // No display, no OpenGL: say so plainly rather than with a stack trace.
+            // No OpenGL, a display lost: say so plainly rather than with a stack trace.
             log.Write($"the game window failed: {ex}");
             error.WriteLine($"duskbeat: the game window stopped: {ex.GetType().Name}: {ex.Message}");
             return ExitCodes.Failed;

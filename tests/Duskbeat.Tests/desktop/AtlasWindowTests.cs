@@ -40,17 +40,29 @@ public sealed class AtlasWindowTests : IDisposable
         return pages;
     }
 
-    /// <summary>The render area once two screenshots in a row agree (a loaded machine may take a while to turn the page).</summary>
+    /// <summary>How long the render area must stay the same to count as settled: longer than a busy machine's stalled frame.</summary>
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>
+    /// The render area once it has not changed for <see cref="SettleTime"/>, else as last seen after 10 s (the
+    /// gallery's first page moves). Two equal looks in a row are not enough: a frame that stalls while the
+    /// turned page's sprites are packed holds a page half made for as long as two quick looks take.
+    /// </summary>
     private static byte[] Settled(WindowHarness game, int x, int y, Letterbox box)
     {
-        Thread.Sleep(500);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         var last = Crop(game.Screenshot(), x, y, box);
-        for (int i = 0; i < 20; i++)
+        var unchanged = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(10))
         {
-            Thread.Sleep(400);
+            Thread.Sleep(200);
             var now = Crop(game.Screenshot(), x, y, box);
-            if (now.AsSpan().SequenceEqual(last)) return now;
-            last = now;
+            if (!now.AsSpan().SequenceEqual(last))
+            {
+                last = now;
+                unchanged.Restart();
+            }
+            else if (unchanged.Elapsed >= SettleTime) return now;
         }
         return last;
     }

@@ -134,11 +134,26 @@ internal sealed partial class WindowHarness : IDisposable
     public void KeyUp(string key) => Run("xdotool", "keyup", key);
 
     /// <summary>The whole screen as RGB bytes.</summary>
-    public ImageResult Screenshot()
+    public ImageResult Screenshot() => Grab("-window", "root");
+
+    /// <summary>
+    /// The window's client area as RGB bytes, pixel (0, 0) its top left: what a look costs grows with the
+    /// window, not with the screen it is on.
+    /// </summary>
+    public ImageResult Screenshot(int windowX, int windowY, Letterbox box) => Grab("-window", "root", "-crop",
+        string.Create(CultureInfo.InvariantCulture, $"{box.WindowWidth}x{box.WindowHeight}+{windowX}+{windowY}"), "+repage");
+
+    /// <summary>
+    /// Takes the picture as binary PPM, read here: encoding and decoding a PNG of a tall screen took most
+    /// of a second on a busy machine, long enough for a battle to move on between two looks.
+    /// </summary>
+    private ImageResult Grab(params string[] what)
     {
-        string file = Path.Combine(_dataDir, $"screen-{Environment.TickCount64}.png");
-        Run("import", "-window", "root", file);
-        return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+        string file = Path.Combine(_dataDir, $"screen-{Environment.TickCount64}.ppm");
+        Run("import", [.. what, "-depth", "8", "ppm:" + file]);
+        var shot = PortablePixmap.Read(File.ReadAllBytes(file));
+        File.Delete(file);
+        return shot;
     }
 
     private static void Run(string tool, params string[] args)

@@ -25,6 +25,10 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>Generous: a wait that takes this long is for something that never comes.</summary>
     private static readonly TimeSpan StateTimeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>A press that shows nothing is let go and pressed again after both of these (a game can miss one).</summary>
+    private const int LooksPerPress = 4;
+    private static readonly TimeSpan PressHold = TimeSpan.FromSeconds(0.5);
+
     private readonly string _dir = Directory.CreateTempSubdirectory("duskbeat-battle-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -43,7 +47,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         var (x, y, box) = game.WaitForWindow();
         Assert.DoesNotContain("audio: no device", game.LogText);
         string window = game.WindowId();
-        WindowPicture Shot() => new(game.Screenshot(), x, y, box);
+        WindowPicture Shot() => new(game.Screenshot(x, y, box), box);
         static int Light((int R, int G, int B) p) => p.R + p.G + p.B;
         bool LeftLit(WindowPicture shot) => Light(shot.At(ReceptorX[0], BattleLayout.ReceptorWorldY)) > 350;
         bool AtRest(WindowPicture shot, float rx) => Light(shot.At(rx, BattleLayout.ReceptorWorldY)) < 250;
@@ -72,14 +76,16 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
                 && ReceptorX.All(rx => AtRest(s, rx)) ? s : null,
             () => rest ?? "a receptor still lit");
         // Each lane key, then its arrow key, lights the left receptor only: held until it shows lit (a
-        // frame or two), then let go until it shows at rest.
+        // frame or two), then let go until it shows at rest. A press is held for a few looks however long
+        // a look takes: one slow look taken right after each press can come before every frame that shows it.
         var looks = new List<(string Key, WindowPicture Held, WindowPicture Let)>();
         foreach (var key in new[] { "q", "Left" })
         {
             var held = Until($"key {key}: the left receptor never lit up while held", () =>
             {
                 game.KeyDown(window, key);
-                for (var hold = DateTime.UtcNow + TimeSpan.FromSeconds(0.5); DateTime.UtcNow < hold;)
+                var hold = System.Diagnostics.Stopwatch.StartNew();
+                for (int look = 0; look < LooksPerPress || hold.Elapsed < PressHold; look++)
                     if (Shot() is var s && LeftLit(s)) return s;
                 game.KeyUp(key);
                 return null;

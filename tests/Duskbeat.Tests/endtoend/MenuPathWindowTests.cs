@@ -21,6 +21,12 @@ public sealed class MenuPathWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The item pills' y in the menu (Freeplay, Donate, Options, Credits); their right ends are plain white.</summary>
     private static readonly float[] ItemY = [1.31f, -0.19f, -1.69f, -3.19f];
     private const float PillSampleX = 1.2f;
+    /// <summary>
+    /// A point of the back button's white face at the top of the menu. The rising curtain uncovers it last,
+    /// seven steps (0.14 s) before it stops and the items take taps; the pills show white a good 0.4 s
+    /// before that, and a tap in between is refused (while it still asks for an interstitial).
+    /// </summary>
+    private static readonly (float X, float Y) BackButtonFace = (-1.9f, 4.42f);
     /// <summary>The freeplay cards' centres while the page is open, and their number badges at the left.</summary>
     private static readonly float[] CardY = [2.5f, 0.78f, -0.94f];
     private const float BadgeX = -1.6f;
@@ -45,7 +51,7 @@ public sealed class MenuPathWindowTests(ITestOutputHelper output) : IDisposable
         WindowPicture Shot()
         {
             var (x, y, box) = game.LatestWindow();
-            return new WindowPicture(game.Screenshot(), x, y, box);
+            return new WindowPicture(game.Screenshot(x, y, box), box);
         }
         WindowPicture Until(string what, Func<WindowPicture, bool> shows)
         {
@@ -77,8 +83,9 @@ public sealed class MenuPathWindowTests(ITestOutputHelper output) : IDisposable
         Assert.False(ItemY.All(iy => White(launch.At(PillSampleX, iy))), "the launch screen already shows the menu's items");
         Click(0, 0);
 
-        // The menu: its four item pills once the curtain is up.
-        Until("the menu's item pills", s => ItemY.All(iy => White(s.At(PillSampleX, iy))));
+        // The menu: its four item pills and its back button once the curtain is up.
+        Until("the menu's item pills and back button", s =>
+            ItemY.All(iy => White(s.At(PillSampleX, iy))) && White(s.At(BackButtonFace.X, BackButtonFace.Y)));
         var before = StoredValues.Ints(_dir);
         Assert.False(before.ContainsKey("LoaiTroChoi"), "a new player's store already holds a game type");
 

@@ -4,8 +4,8 @@ using StbImageSharp;
 
 namespace Duskbeat.Tests.EndToEnd;
 
-/// <summary>A screenshot read through the window's place and letterbox: pixels at world points of the game's view.</summary>
-internal sealed class WindowPicture(ImageResult shot, int windowX, int windowY, Letterbox box)
+/// <summary>A picture of the window (its client area) read through its letterbox: pixels at world points of the game's view.</summary>
+internal sealed class WindowPicture(ImageResult shot, Letterbox box)
 {
     public ImageResult Shot => shot;
 
@@ -24,7 +24,7 @@ internal sealed class WindowPicture(ImageResult shot, int windowX, int windowY, 
 
     public (int R, int G, int B) AtWindow(int x, int y)
     {
-        int i = ((windowY + y) * shot.Width + windowX + x) * 3;
+        int i = (y * shot.Width + x) * 3;
         return (shot.Data[i], shot.Data[i + 1], shot.Data[i + 2]);
     }
 

@@ -10,7 +10,7 @@ namespace Duskbeat.Content.Art;
 /// Painted sprites kept on disk, so a later start reads them instead of painting them again. One file
 /// per set of jobs, named by a SHA-256 of what produced it: the jobs (names, sizes, pivots, crop) and the
 /// build of the code that paints them (the assembly's module version id, new with every build). The file
-/// is written to a temporary name and renamed.
+/// is written to a temporary name and renamed (<see cref="CacheWrites"/>).
 /// <para>Layout: an index (every sprite's name, scale, pivot, size and the length of its pixels) and then
 /// each sprite's pixels, deflated (zlib, fastest level: the raw pixels are ten times larger and mostly
 /// flat colour). Reading takes the index only, checked against the jobs and the file's length; a sprite's
@@ -160,7 +160,7 @@ public static class SpriteCache
     /// <summary>Packs and writes the entries; where each one's pixels lie in the file, or null when it could not be written.</summary>
     private static (long Offset, int Length)[]? Write(string path, IReadOnlyList<Entry> entries, Action<string>? log)
     {
-        string tmp = path + "." + Environment.ProcessId + ".tmp";
+        string tmp = CacheWrites.TempPathFor(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -211,7 +211,7 @@ public static class SpriteCache
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log?.Invoke($"sprite cache {path} not written ({ex.Message})");
+            CacheWrites.Failed(Path.GetDirectoryName(path)!, $"sprite cache {path} not written ({ex.Message})", log);
             try { File.Delete(tmp); } catch (IOException) { }
             return null;
         }

@@ -17,7 +17,8 @@ namespace Duskbeat.Content.Sound;
 /// <para>File layout: 8-byte magic "DSKBPCM1", channels, sample rate, frames (int32 each), 4 reserved
 /// bytes, a 64-bit checksum of the samples, then the samples as little-endian int16. A file whose header,
 /// length or checksum does not match is ignored (and removed) and the clip is rendered again; writing
-/// goes through a temporary file and a rename, so a crash leaves no half-written file under the real name.</para>
+/// goes through a temporary file and a rename (<see cref="CacheWrites"/>), so a crash leaves no half-written
+/// file under the real name.</para>
 /// </summary>
 public sealed class AudioCache
 {
@@ -97,7 +98,7 @@ public sealed class AudioCache
     {
         var path = PathFor(clipName, key);
         if (path is null) return;
-        string tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        string tmp = CacheWrites.TempPathFor(path);
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -121,8 +122,9 @@ public sealed class AudioCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log($"audio cache: could not write {Path.GetFileName(path)} ({e.Message})");
-            TryDelete(tmp);
+            CacheWrites.Failed(_dir!, $"audio cache: could not write {Path.GetFileName(path)} ({e.Message})", _log);
+            // A folder that is gone or took no file has no temporary file to remove, and nothing more to say.
+            if (File.Exists(tmp)) TryDelete(tmp);
         }
     }
 

@@ -1,8 +1,13 @@
+using System.Numerics;
+using Duskbeat.Content.Art;
 using Duskbeat.Content.Sound;
 
 namespace Duskbeat.Tests.Content.Sound;
 
-/// <summary>The disk cache: same samples back, a new file when the inputs change, broken files re-rendered.</summary>
+/// <summary>
+/// The disk cache: same samples back, a new file when the inputs change, broken files re-rendered, a folder
+/// that takes no writes said once.
+/// </summary>
 public sealed class CacheTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "duskbeat-cache-test-" + Guid.NewGuid().ToString("N"));
@@ -134,13 +139,40 @@ public sealed class CacheTests : IDisposable
 
         cache.Store("click", key, pcm, 2);
         Assert.Null(cache.TryLoad("click", key, Renderer.FrameCount(a), 2));
-        Assert.Contains(log, l => l.StartsWith("audio cache: could not write click."));
-        // the temporary file's folder is gone too: its removal fails and says why
-        Assert.Contains(log, l => l.StartsWith("audio cache: could not delete click.") && l.Contains("DirectoryNotFoundException"));
+        // One line: the temporary file never came to be, so there is nothing to remove.
+        Assert.StartsWith("audio cache: could not write click.", Assert.Single(log));
 
         var lib = new SoundLibrary(_dir);
         Directory.Delete(_dir, true);
         Assert.Equal(pcm, lib.Clip("Nut_Pause_A").Samples);
+    }
+
+    [Fact]
+    public void A_folder_that_takes_no_writes_logs_its_first_failure_only_and_every_clip_still_plays()
+    {
+        var log = new List<string>();
+        var lib = new SoundLibrary(_dir, s => { lock (log) log.Add(s); });
+        // What a full disk does to every write, for any user (root writes into read-only folders): the
+        // folder is now a plain file, so no file can be made in it.
+        Directory.Delete(_dir, true);
+        File.WriteAllText(_dir, "");
+        try
+        {
+            foreach (var (name, arrangement) in new[] { ("TiengMiss", Effects.Miss()), ("Nut_Pause_A", Effects.Click()), ("audio_TB_S", Effects.CountSet()) })
+                Assert.Equal(Renderer.Render(arrangement), lib.Clip(name).Samples);
+            // The painted sprites' writer shares the folder, and its first failure too.
+            var jobs = new[] { new SpriteJob("dot", 4, 4, 4, new Vector2(0.5f), _ => { }) };
+            SpriteCache.Save(Path.Combine(_dir, "art-test.bin"), jobs, SpriteFactory.PaintAll(jobs), s => { lock (log) log.Add(s); });
+
+            var failures = log.Where(l => l.Contains("could not write") || l.Contains("not written") || l.Contains("could not delete")).ToList();
+            Assert.True(failures.Count == 1, "one line for the folder, not one a file:\n" + string.Join("\n", failures));
+            Assert.StartsWith("audio cache: could not write TiengMiss.", failures[0]);
+            Assert.EndsWith($"later writes that fail in {_dir} are not logged", failures[0]);
+        }
+        finally
+        {
+            File.Delete(_dir);
+        }
     }
 
     [Fact]
