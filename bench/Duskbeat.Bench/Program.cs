@@ -24,6 +24,7 @@ switch (args.FirstOrDefault())
     case "art-dump": return ArtDump.Run(rest);
     case "cold-content": return ColdContentBench.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
+    case "autochart-dev": return Duskbeat.Bench.AutoChart.AutoChartDev.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
             + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | song-stream | art-dump"

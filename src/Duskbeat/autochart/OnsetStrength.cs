@@ -1,0 +1,34 @@
+namespace Duskbeat.AutoChart;
+
+/// <summary>
+/// How strongly something starts in each frame: the spectral flux of the log-compressed bands, each band
+/// compared with the loudest of itself and its two neighbours two frames (20 ms) before, so that vibrato
+/// and slow glides count for nothing and only new energy does; positive differences only, summed.
+/// </summary>
+public static class OnsetStrength
+{
+    public const int Lag = 2;
+
+    public static float[] Flux(MusicFeatures music)
+    {
+        var bands = music.Bands;
+        var flux = new float[music.Frames];
+        int width = bands.Width;
+        for (int t = Lag; t < music.Frames; t++)
+        {
+            var now = bands.Row(t);
+            var before = bands.Row(t - Lag);
+            float sum = 0;
+            for (int b = 0; b < width; b++)
+            {
+                float ref0 = before[b];
+                if (b > 0 && before[b - 1] > ref0) ref0 = before[b - 1];
+                if (b + 1 < width && before[b + 1] > ref0) ref0 = before[b + 1];
+                float d = now[b] - ref0;
+                if (d > 0) sum += d;
+            }
+            flux[t] = sum;
+        }
+        return flux;
+    }
+}
