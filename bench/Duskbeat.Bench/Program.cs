@@ -1,6 +1,7 @@
 using Duskbeat.Bench;
 using Duskbeat.Bench.Art;
 using Duskbeat.Bench.Audio;
+using Duskbeat.Bench.AutoChart;
 using Duskbeat.Bench.Battle;
 using Duskbeat.Bench.Desktop;
 
@@ -24,10 +25,10 @@ switch (args.FirstOrDefault())
     case "art-dump": return ArtDump.Run(rest);
     case "cold-content": return ColdContentBench.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
-    case "autochart-dev": return Duskbeat.Bench.AutoChart.AutoChartDev.Run(rest);
+    case "autochart": return AutoChartBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
             + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | song-stream | art-dump"
-            + " | battle-dump | cold-content [options]");
+            + " | battle-dump | cold-content | autochart [options]");
         return 2;
 }

@@ -17,7 +17,7 @@ namespace Duskbeat.AutoChart;
 public static class AutoChartWriter
 {
     /// <summary>The song folder's files, or a <see cref="SongFileException"/> (the chart's first problem, a file in the way) or an <see cref="IOException"/>.</summary>
-    public static (string ChartPath, string SongPath) Write(AutoChart chart, string folder, bool replace)
+    public static (string ChartPath, string SongPath) Write(ChartFromMusic chart, string folder, bool replace)
     {
         string chartJson = chart.ToChartJson();
         var problems = ChartCheck.Problems(SongFolderReader.ChartFile, chartJson, chart.MusicSeconds);
@@ -77,7 +77,7 @@ public static class AutoChartWriter
         File.Move(part, path, overwrite: true);
     }
 
-    private static string SongJson(AutoChart chart, string audioName)
+    private static string SongJson(ChartFromMusic chart, string audioName)
     {
         using var stream = new MemoryStream();
         // For a person to edit: letters of any script stay as they are, not \u escapes.

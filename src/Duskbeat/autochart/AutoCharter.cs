@@ -7,7 +7,7 @@ namespace Duskbeat.AutoChart;
 /// progress from 0 to 1 and cancellation:
 /// the file is decoded and reduced to <see cref="MusicFeatures"/> (<see cref="MusicReader"/>), the tempo
 /// followed (<see cref="TempoTracker"/>) and the beats placed (<see cref="BeatTracker"/>), the notes of the
-/// tune found (<see cref="PitchedOnsetStrength"/>, <see cref="OnsetPicker"/>), put on the grid the
+/// tune found (<see cref="TuneOnsetStrength"/>, <see cref="OnsetPicker"/>), put on the grid the
 /// difficulty allows (<see cref="NotePlacer"/>) and given lanes (<see cref="LaneChooser"/>), and the
 /// opponent given its part (<see cref="OpponentPart"/>). A file that cannot be used, or music with no beat
 /// or no note in it, is a <see cref="SongFileException"/> saying why.
@@ -20,7 +20,7 @@ public static class AutoCharter
     /// <summary>The onset strength of the tune runs this much behind the sound, as the beats' does.</summary>
     public const double NoteLatencyMs = BeatTracker.OnsetLatencyMs;
 
-    public static AutoChart Make(string audioPath, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel,
+    public static ChartFromMusic Make(string audioPath, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel,
         Action<string>? log = null)
     {
         log ??= _ => { };
@@ -34,7 +34,7 @@ public static class AutoCharter
     }
 
     /// <summary>The chart of music already read (the tests' signals come this way); its file and names are left empty.</summary>
-    public static AutoChart Analyse(MusicFeatures music, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel)
+    public static ChartFromMusic Analyse(MusicFeatures music, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel)
     {
         var span = MusicSpan.Of(music);
         if (span.IsEmpty) throw new SongFileException("is silent: there is nothing to chart");
@@ -46,7 +46,7 @@ public static class AutoCharter
             ?? throw new SongFileException("has no beat to put notes on");
         cancel.ThrowIfCancellationRequested();
         progress?.Report(ReadingShare + 0.1);
-        var tune = PitchedOnsetStrength.Flux(music);
+        var tune = TuneOnsetStrength.Of(music);
         var onsets = OnsetPicker.Pick(music, tune, span, NoteLatencyMs);
         double musicMs = music.Seconds * 1000;
         var rules = DifficultyRules.For(difficulty);
@@ -54,7 +54,7 @@ public static class AutoCharter
         var player = LaneChooser.Choose(placed);
         if (player.Count == 0) throw new SongFileException("has no notes to chart");
         cancel.ThrowIfCancellationRequested();
-        return new AutoChart
+        return new ChartFromMusic
         {
             AudioFile = "", Title = "", Artist = "", Difficulty = difficulty, MusicSeconds = music.Seconds, Beats = grid,
             PlayerNotes = player, OpponentNotes = OpponentPart.From(player, grid),

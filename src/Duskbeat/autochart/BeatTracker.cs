@@ -54,29 +54,8 @@ public static class BeatTracker
         beats.Reverse();
         beats.RemoveAll(b => b < span.FirstFrame - periods[b] / 4 || b > span.LastFrame + periods[b] / 4);
         if (beats.Count < 2) return null;
-        double ratio = MidpointRatio(strength, beats);
-        if (Environment.GetEnvironmentVariable("AC_DEBUG") == "1") Console.WriteLine($"midpoint ratio {ratio:0.000}");
         var ms = Even(beats.Select(b => music.TimeOf(b) * 1000 - OnsetLatencyMs).ToArray());
         return new BeatGrid(ms);
-    }
-
-    /// <summary>The onset strength halfway between beats against that at the beats (each the highest within 20 ms).</summary>
-    private static double MidpointRatio(double[] strength, List<int> beats)
-    {
-        double at = 0, between = 0;
-        for (int i = 0; i + 1 < beats.Count; i++)
-        {
-            at += Peak(strength, beats[i]);
-            between += Peak(strength, (beats[i] + beats[i + 1]) / 2);
-        }
-        return at > 0 ? between / at : 0;
-    }
-
-    private static double Peak(double[] x, int at)
-    {
-        double best = 0;
-        for (int t = Math.Max(0, at - 2); t <= Math.Min(x.Length - 1, at + 2); t++) best = Math.Max(best, x[t]);
-        return best;
     }
 
     private static double[] Even(double[] ms)

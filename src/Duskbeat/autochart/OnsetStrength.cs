@@ -9,8 +9,12 @@ public static class OnsetStrength
 {
     public const int Lag = 2;
 
-    public static float[] Flux(MusicFeatures music)
+    public static float[] Flux(MusicFeatures music) => Flux(music, 0, double.MaxValue);
+
+    /// <summary>The flux of the bands centred from <paramref name="lowHz"/> to <paramref name="highHz"/> only.</summary>
+    public static float[] Flux(MusicFeatures music, double lowHz, double highHz)
     {
+        int lo = Array.FindIndex(music.BandHz, hz => hz >= lowHz), hi = Array.FindLastIndex(music.BandHz, hz => hz <= highHz);
         var bands = music.Bands;
         var flux = new float[music.Frames];
         int width = bands.Width;
@@ -19,7 +23,7 @@ public static class OnsetStrength
             var now = bands.Row(t);
             var before = bands.Row(t - Lag);
             float sum = 0;
-            for (int b = 0; b < width; b++)
+            for (int b = Math.Max(0, lo); b <= hi; b++)
             {
                 float ref0 = before[b];
                 if (b > 0 && before[b - 1] > ref0) ref0 = before[b - 1];

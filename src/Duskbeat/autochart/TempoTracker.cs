@@ -58,9 +58,6 @@ public static class TempoTracker
             }
             for (int s = 0; s < States; s++) row[s] = Math.Log(row[s] / best + 1e-3);
         }
-        if (Environment.GetEnvironmentVariable("AC_DEBUG") == "1")
-            for (int w = 0; w < windows; w += 10)
-                Console.WriteLine($"w{w}: " + string.Join(" ", Enumerable.Range(0, States).Where(s => s % 8 == 0).Select(s => $"{BpmOf(s):0}:{score[w][s]:0.0}")));
         var path = Viterbi(score);
         // Between window centres the period follows a straight line.
         var result = new double[frames];

@@ -6,7 +6,7 @@ namespace Duskbeat.AutoChart;
 /// A chart made from a piece of music: the player's notes, the opponent's (<see cref="OpponentPart"/>),
 /// the beats they were placed on, and what song.json says of the music.
 /// </summary>
-public sealed record AutoChart
+public sealed record ChartFromMusic
 {
     public required string AudioFile { get; init; }
     public required string Title { get; init; }
