@@ -17,9 +17,6 @@ public static class AutoCharter
     /// <summary>Share of the progress bar the decoding takes; the rest is the analysis.</summary>
     private const double ReadingShare = 0.8;
 
-    /// <summary>The onset strength of the tune runs this much behind the sound, as the beats' does.</summary>
-    public const double NoteLatencyMs = BeatTracker.OnsetLatencyMs;
-
     public static ChartFromMusic Make(string audioPath, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel,
         Action<string>? log = null)
     {
@@ -47,7 +44,7 @@ public static class AutoCharter
         cancel.ThrowIfCancellationRequested();
         progress?.Report(ReadingShare + 0.1);
         var tune = TuneOnsetStrength.Of(music);
-        var onsets = OnsetPicker.Pick(music, tune, span, NoteLatencyMs);
+        var onsets = OnsetPicker.Pick(music, tune, span);
         double musicMs = music.Seconds * 1000;
         var rules = DifficultyRules.For(difficulty);
         var placed = NotePlacer.Place(music, grid, onsets, rules, musicMs);

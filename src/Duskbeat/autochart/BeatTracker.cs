@@ -11,13 +11,18 @@ public static class BeatTracker
 {
     /// <summary>How hard a gap unlike the tempo is paid for.</summary>
     private const double Tightness = 100;
-    private const int FitNeighbours = 4;
+    private const int FitNeighbours = 8;
 
-    /// <summary>
-    /// The onset strength runs this much behind the sound (its frames are centred, but a band's rise is seen
-    /// fully a frame or two after the attack), measured on clicks: taken off every beat.
-    /// </summary>
-    public const double OnsetLatencyMs = 10;
+    /// <summary>Fewer beats with something starting on them are no beat at all (a drone, one chord).</summary>
+    public const int LeastBeats = 4;
+
+    /// <summary>A beat something starts on: the onset strength within 30 ms reaches its RMS there.</summary>
+    private static bool Heard(double[] strength, int frame)
+    {
+        for (int t = Math.Max(0, frame - 3); t <= Math.Min(strength.Length - 1, frame + 3); t++)
+            if (strength[t] >= 1) return true;
+        return false;
+    }
 
     /// <summary>The beats in ms, or null when the music holds no two.</summary>
     public static BeatGrid? Track(MusicFeatures music, float[] onset, double[] periods, MusicSpan span)
@@ -53,21 +58,46 @@ public static class BeatTracker
         }
         beats.Reverse();
         beats.RemoveAll(b => b < span.FirstFrame - periods[b] / 4 || b > span.LastFrame + periods[b] / 4);
-        if (beats.Count < 2) return null;
-        var ms = Even(beats.Select(b => music.TimeOf(b) * 1000 - OnsetLatencyMs).ToArray());
+        // The path runs on through a ring-out or a drone with nothing to follow: it starts at the first beat
+        // something starts on and ends at the last.
+        int first = beats.FindIndex(b => Heard(strength, b)), final = beats.FindLastIndex(b => Heard(strength, b));
+        if (first < 0 || beats.Where(b => Heard(strength, b)).Count() < LeastBeats) return null;
+        beats = beats.GetRange(first, final - first + 1);
+        var ms = Even(beats.Select(b => music.TimeOf(Refined(strength, b)) * 1000).ToArray());
         return new BeatGrid(ms);
     }
 
+    /// <summary>The beat's frame to a fraction: the onset peak within 20 ms, by a parabola through it and its neighbours.</summary>
+    private static double Refined(double[] x, int frame)
+    {
+        int at = frame;
+        for (int t = Math.Max(1, frame - 2); t <= Math.Min(x.Length - 2, frame + 2); t++) if (x[t] > x[at]) at = t;
+        if (at < 1 || at > x.Length - 2) return frame;
+        double a = x[at - 1], b = x[at], c = x[at + 1], d = a - 2 * b + c;
+        return d < 0 ? at + Math.Clamp(0.5 * (a - c) / d, -0.5, 0.5) : at;
+    }
+
+    /// <summary>
+    /// Each beat on the straight line through the run of <see cref="FitNeighbours"/> + 1 beats around it
+    /// (before it, centred on it or after it) that fits best, so a change of tempo keeps its corner.
+    /// </summary>
     private static double[] Even(double[] ms)
     {
         var even = new double[ms.Length];
         for (int i = 0; i < ms.Length; i++)
         {
-            int lo = Math.Max(0, i - FitNeighbours), hi = Math.Min(ms.Length - 1, i + FitNeighbours);
-            double n = hi - lo + 1, sx = 0, sy = 0, sxx = 0, sxy = 0;
-            for (int j = lo; j <= hi; j++) { sx += j; sy += ms[j]; sxx += (double)j * j; sxy += j * ms[j]; }
-            double slope = (n * sxy - sx * sy) / (n * sxx - sx * sx);
-            even[i] = n < 2 ? ms[i] : (sy - slope * sx) / n + slope * i;
+            double best = double.MaxValue;
+            even[i] = ms[i];
+            foreach (int from in new[] { i - FitNeighbours, i - FitNeighbours / 2, i })
+            {
+                int lo = Math.Max(0, from), hi = Math.Min(ms.Length - 1, from + FitNeighbours);
+                if (hi - lo < 2) continue;
+                double n = hi - lo + 1, sx = 0, sy = 0, sxx = 0, sxy = 0;
+                for (int j = lo; j <= hi; j++) { sx += j; sy += ms[j]; sxx += (double)j * j; sxy += j * ms[j]; }
+                double slope = (n * sxy - sx * sy) / (n * sxx - sx * sx), offset = (sy - slope * sx) / n, residual = 0;
+                for (int j = lo; j <= hi; j++) residual += Math.Pow(ms[j] - (offset + slope * j), 2);
+                if (residual / n < best) { best = residual / n; even[i] = offset + slope * i; }
+            }
         }
         for (int i = 1; i < even.Length; i++) if (even[i] <= even[i - 1]) even[i] = even[i - 1] + 1;
         return even;
@@ -79,7 +109,10 @@ public static class BeatTracker
         var result = new double[x.Length];
         double sum = 0;
         int half = width / 2, lo = 0, hi = -1;
-        double floor = 1e-3 * Math.Max(1e-9, x.Max());
+        // A floor of a hundredth of the whole signal's RMS: a drone's faint wobble is not made an onset.
+        double whole = 0;
+        foreach (float v in x) whole += (double)v * v;
+        double floor = Math.Max(1e-9, 0.01 * Math.Sqrt(whole / Math.Max(1, x.Length)));
         for (int t = 0; t < x.Length; t++)
         {
             while (hi < Math.Min(x.Length - 1, t + half)) { hi++; sum += (double)x[hi] * x[hi]; }

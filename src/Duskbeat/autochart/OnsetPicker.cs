@@ -10,7 +10,7 @@ public static class OnsetPicker
     public const double Threshold = 1.3;
     private const int Reach = 5;
 
-    public static List<MusicOnset> Pick(MusicFeatures music, double[] normal, MusicSpan span, double latencyMs)
+    public static List<MusicOnset> Pick(MusicFeatures music, double[] normal, MusicSpan span)
     {
         var onsets = new List<MusicOnset>();
         for (int t = Math.Max(1, span.FirstFrame); t <= Math.Min(normal.Length - 2, span.LastFrame); t++)
@@ -20,7 +20,7 @@ public static class OnsetPicker
             bool peak = true;
             for (int u = Math.Max(0, t - Reach); u <= Math.Min(normal.Length - 1, t + Reach) && peak; u++)
                 if (u != t && (normal[u] > v || (normal[u] == v && u < t))) peak = false;
-            if (peak) onsets.Add(new MusicOnset(music.TimeOf(t) * 1000 - latencyMs, v, t));
+            if (peak) onsets.Add(new MusicOnset(music.TimeOf(t) * 1000, v, t));
         }
         return onsets;
     }
