@@ -2,8 +2,8 @@ namespace Duskbeat.AutoChart;
 
 /// <summary>
 /// The pitch of a note that starts at an onset, and how long it is held, read from the pitch salience.
-/// The new note's pitch is the one that gained most from just before the onset to just after it (what
-/// sounded on, a chord held under a tune, gains nothing); it is held while its salience stays above half
+/// The new note's pitch is the one that sounds strongest just after the onset, weighed up by how much it
+/// gained from just before (what sounded on, a chord held under a tune, gains nothing); it is held while its salience stays above half
 /// of what it reached, within a semitone (vibrato and a slight fall stay the same note).
 /// </summary>
 public static class NotePitch
@@ -19,15 +19,24 @@ public static class NotePitch
         if (after <= before) return -1;
         var then = salience.Row(before);
         var now = salience.Row(after);
-        int best = -1;
-        double gain = 0;
+        Span<float> gains = stackalloc float[salience.Width];
+        float most = 0;
         for (int p = 0; p < salience.Width; p++)
         {
             float reference = then[p];
             if (p > 0) reference = Math.Max(reference, then[p - 1]);
             if (p + 1 < salience.Width) reference = Math.Max(reference, then[p + 1]);
-            double g = now[p] - reference;
-            if (g > gain) { gain = g; best = p; }
+            gains[p] = now[p] - reference;
+            most = Math.Max(most, gains[p]);
+        }
+        // How strongly each pitch sounds, counted up to half again for how much of that it gained: a new pitch
+        // over a held chord wins, and a note struck again (which gains little anywhere) is read as what sounds.
+        int best = -1;
+        double score = 0;
+        for (int p = 0; p < salience.Width; p++)
+        {
+            double s = now[p] * (1 + (most > 0 ? Math.Max(0, gains[p]) / most : 0));
+            if (s > score) { score = s; best = p; }
         }
         return best;
     }

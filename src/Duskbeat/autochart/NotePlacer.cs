@@ -68,8 +68,8 @@ public static class NotePlacer
     private static double HoldMs(MusicFeatures music, BeatGrid grid, DifficultyRules rules, double ms, int frame, int bin, double nextMs, bool last)
     {
         if (bin < 0) return 0;
-        // The next note comes a whole gap after the hold ends (the music's end needs none).
-        double latest = last ? nextMs : nextMs - DifficultyRules.LeastGapMs;
+        // The next note comes the difficulty's whole gap after the hold ends (the music's end needs none).
+        double latest = last ? nextMs : nextMs - rules.GapMs(grid.MsPerBeatAt(ms));
         int most = (int)((latest - ms) / 1000 / music.FrameSeconds);
         int held = NotePitch.HeldFrames(music, frame, bin, most);
         double end = Math.Min(latest, ms + held * music.FrameSeconds * 1000);
