@@ -4,9 +4,8 @@ using Duskbeat.Content.Sound;
 namespace Duskbeat.Bench.AutoChart;
 
 /// <summary>
-/// One of the game's three songs as a player would have it in a file: its band and its two singers mixed
-/// as the battle plays them (the mono voice track on both sides, at the music's level), scaled under full
-/// scale, written as 16-bit WAV in the work folder (and kept there for the next run). The truth comes from
+/// One of the game's three songs as a player would have it in a file (the tests' <c>GameSongFile</c>), written
+/// in the work folder and kept there for the next run. The truth comes from
 /// the composition: its beats (every clock tick from the song start to the final chord) and its melody
 /// (every note the singers sing, and every note of the lead synth's hook).
 /// </summary>
@@ -16,24 +15,8 @@ internal static class GameSongMix
     {
         string path = Path.Combine(work, $"song{song}.wav");
         if (File.Exists(path)) return path;
-        var built = SongCharts.Song(song);
-        var music = Renderer.Render(built.Music);
-        var voice = Renderer.Render(built.Voice);
-        int frames = music.Length / 2;
-        var mix = new float[frames * 2];
-        float peak = 1;
-        for (int f = 0; f < frames; f++)
-        {
-            float v = f < voice.Length ? voice[f] : 0;
-            mix[2 * f] = music[2 * f] + v;
-            mix[2 * f + 1] = music[2 * f + 1] + v;
-            peak = Math.Max(peak, Math.Max(Math.Abs(mix[2 * f]), Math.Abs(mix[2 * f + 1])));
-        }
-        float scale = Math.Min(1f, 32000f / peak);
-        var pcm = new short[mix.Length];
-        for (int i = 0; i < mix.Length; i++) pcm[i] = (short)Math.Round(mix[i] * scale);
         Directory.CreateDirectory(work);
-        Content.Sound.Wav.Write(path + ".part", pcm, 2);
+        Tests.AutoChart.GameSongFile.Write(song, path + ".part");
         File.Move(path + ".part", path, overwrite: true);
         return path;
     }
