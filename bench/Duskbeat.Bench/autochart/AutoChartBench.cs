@@ -37,7 +37,8 @@ internal static class AutoChartBench
                     var tune = FMeasure.Of(GameSongMix.Melody(song, withLead: true), notes, OnsetToleranceMs);
                     var sung = FMeasure.Of(GameSongMix.Melody(song, withLead: false), notes, OnsetToleranceMs);
                     var beats = FMeasure.Of(GameSongMix.Beats(song), chart.Beats.BeatMs, BeatToleranceMs);
-                    Console.WriteLine($"  song {song} {label,-9} {difficulty,-6}: {notes.Count,4} notes, {chart.PlayerNotes.Count(n => n.HoldMs > 0),3} holds; " +
+                    int holds = chart.PlayerNotes.Count(n => n.HoldMs > 0);
+                    Console.WriteLine($"  song {song} {label,-9} {difficulty,-6}: {notes.Count,4} notes, {holds,3} holds; " +
                         $"tune {tune}; sung F {sung.F:0.000}; beats {beats}");
                 }
             }
@@ -64,7 +65,8 @@ internal static class AutoChartBench
         if (!File.Exists(wav))
         {
             var mono = new List<short>();
-            foreach (var file in new[] { 1, 2, 3 }.Select(n => GameSongMix.Wav(n, work)).Concat(new[] { 1, 2, 3 }.Select(n => GameSongMix.WithNoise(n, work, 20))))
+            var songs = new[] { 1, 2, 3 };
+            foreach (var file in songs.Select(n => GameSongMix.Wav(n, work)).Concat(songs.Select(n => GameSongMix.WithNoise(n, work, 20))))
             {
                 var pcm = GameSongMix.ReadPcm(file);
                 for (int i = 0; i + 1 < pcm.Length; i += 2) mono.Add((short)((pcm[i] + pcm[i + 1]) / 2));

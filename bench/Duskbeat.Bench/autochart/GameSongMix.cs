@@ -1,5 +1,4 @@
 using Duskbeat.Content.Songs;
-using Duskbeat.Content.Sound;
 
 namespace Duskbeat.Bench.AutoChart;
 

@@ -64,7 +64,8 @@ internal static class SyntheticSongs
             float level = bar < style.QuietBars ? 0.063f : 1f; // -24 dB
             int root = Roots[bar % 4];
             int rootMidi = 48 + Scale[root];
-            foreach (int k in new[] { 0, 2, 4 }) pad.Add(new NoteEvent(At(b0), At(b0 + 4) - At(b0) - 0.05, 60 + Scale[(root + k) % 7] + ((root + k) >= 7 ? 12 : 0), 0.7f * level));
+            foreach (int k in new[] { 0, 2, 4 })
+                pad.Add(new NoteEvent(At(b0), At(b0 + 4) - At(b0) - 0.05, 60 + Scale[(root + k) % 7] + ((root + k) >= 7 ? 12 : 0), 0.7f * level));
             bass.Add(new NoteEvent(At(b0), At(b0 + 1.5) - At(b0), rootMidi - 12, 0.9f * level));
             bass.Add(new NoteEvent(At(b0 + 2), At(b0 + 3.5) - At(b0 + 2), rootMidi - 12, 0.8f * level));
             if (bar >= style.QuietBars / 2)

@@ -25,7 +25,8 @@ public static class AudioTags
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            log($"autochart: the tags of {LogText.Outside(Path.GetFileName(path))} cannot be read ({ex.GetType().Name}: {LogText.Outside(ex.Message)}); the file's name is the title");
+            log($"autochart: the tags of {LogText.Outside(Path.GetFileName(path))} cannot be read " +
+                $"({ex.GetType().Name}: {LogText.Outside(ex.Message)}); the file's name is the title");
         }
         return (title ?? Clean(Path.GetFileNameWithoutExtension(path)) ?? "Untitled", artist ?? UnknownArtist);
     }

@@ -16,7 +16,10 @@ namespace Duskbeat.AutoChart;
 /// </summary>
 public static class AutoChartWriter
 {
-    /// <summary>The song folder's files, or a <see cref="SongFileException"/> (the chart's first problem, a file in the way) or an <see cref="IOException"/>.</summary>
+    /// <summary>
+    /// The song folder's files, or a <see cref="SongFileException"/> (the chart's first problem, a file in the
+    /// way) or an <see cref="IOException"/>.
+    /// </summary>
     public static (string ChartPath, string SongPath) Write(ChartFromMusic chart, string folder, bool replace)
     {
         string chartJson = chart.ToChartJson();

@@ -103,7 +103,10 @@ public static class BeatTracker
         return even;
     }
 
-    /// <summary>The signal divided by its RMS over <paramref name="width"/> frames around each frame, so a quiet passage counts as much as a loud one.</summary>
+    /// <summary>
+    /// The signal divided by its RMS over <paramref name="width"/> frames around each frame, so a quiet passage
+    /// counts as much as a loud one.
+    /// </summary>
     public static double[] LocallyNormalised(float[] x, int width)
     {
         var result = new double[x.Length];

@@ -15,6 +15,7 @@ public static class MusicReader
     public const int HalvingRate = 30000;
 
     private const int ChunkFrames = 8192;
+    public const int LowestRate = 8000, HighestRate = 192000;
 
     /// <summary>The file's header, once it is known to be a file the game plays.</summary>
     public static SongAudioInfo Probe(string path)
@@ -28,6 +29,8 @@ public static class MusicReader
             throw new SongFileException($"is over {SongFolderReader.MaxAudioBytes / (1024 * 1024)} MB ({file.Length / (1024 * 1024)} MB)");
         var info = SongAudioDecoder.Probe(path);
         if (info.Frames <= 0) throw new SongFileException("holds no sound");
+        if (info.SampleRate is < LowestRate or > HighestRate)
+            throw new SongFileException($"has a sample rate of {info.SampleRate} Hz; {LowestRate / 1000} to {HighestRate / 1000} kHz is read");
         if (info.Seconds > SongFolderReader.MaxAudioSeconds)
             throw new SongFileException($"is over {SongFolderReader.MaxAudioSeconds / 60:0} minutes ({info.Seconds / 60:0.#} minutes)");
         return info;

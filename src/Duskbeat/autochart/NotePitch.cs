@@ -48,7 +48,10 @@ public static class NotePitch
         return bin < 0 ? double.NaN : MusicFeatures.PitchOfBin(bin);
     }
 
-    /// <summary>How many frames after <paramref name="frame"/> the note of salience bin <paramref name="bin"/> keeps sounding, at most <paramref name="most"/>.</summary>
+    /// <summary>
+    /// How many frames after <paramref name="frame"/> the note of salience bin <paramref name="bin"/> keeps
+    /// sounding, at most <paramref name="most"/>.
+    /// </summary>
     public static int HeldFrames(MusicFeatures music, int frame, int bin, int most)
     {
         if (bin < 0) return 0;
@@ -64,7 +67,8 @@ public static class NotePitch
     private static float Near(ReadOnlySpan<float> row, int bin)
     {
         float v = 0;
-        for (int q = Math.Max(0, bin - MusicFeatures.BinsPerSemitone); q <= Math.Min(row.Length - 1, bin + MusicFeatures.BinsPerSemitone); q++) v = Math.Max(v, row[q]);
+        int reach = MusicFeatures.BinsPerSemitone;
+        for (int q = Math.Max(0, bin - reach); q <= Math.Min(row.Length - 1, bin + reach); q++) v = Math.Max(v, row[q]);
         return v;
     }
 }

@@ -61,7 +61,8 @@ public sealed class ChartShapeTests : IDisposable
         Assert.Equal(3, lanes[7]);
         for (int i = 9; i < 16; i++) Assert.True(lanes[i] <= lanes[i - 1], $"falling: {string.Join(",", lanes)}");
         Assert.Equal(0, lanes[15]);
-        for (int i = 17; i < 24; i++) Assert.True(lanes[i - 1] != lanes[i], $"repeated: {string.Join(",", lanes)} {string.Join(",", chart.PlayerNotes.Select(n => n.Pitch.ToString("0.0")))}");
+        string pitches = string.Join(",", chart.PlayerNotes.Select(n => n.Pitch.ToString("0.0")));
+        for (int i = 17; i < 24; i++) Assert.True(lanes[i - 1] != lanes[i], $"repeated: {string.Join(",", lanes)} {pitches}");
         Assert.Equal(2, lanes[16..].Distinct().Count());
     }
 
@@ -74,8 +75,10 @@ public sealed class ChartShapeTests : IDisposable
         var normal = Make(tune, 50, AutoChartDifficulty.Normal);
         var hard = Make(tune, 50, AutoChartDifficulty.Hard);
         // On the chart's own beats (a float's width off at most).
-        Assert.All(easy.PlayerNotes, n => Assert.InRange(Math.Abs(easy.Beats.BeatAt(n.TimeMs) - Math.Round(easy.Beats.BeatAt(n.TimeMs))), 0, 1e-6));
-        Assert.All(normal.PlayerNotes, n => Assert.InRange(Math.Abs(normal.Beats.BeatAt(n.TimeMs) * 2 - Math.Round(normal.Beats.BeatAt(n.TimeMs) * 2)), 0, 1e-6));
+        static double OffGrid(ChartFromMusic chart, AutoNote n, int perBeat) =>
+            Math.Abs(chart.Beats.BeatAt(n.TimeMs) * perBeat - Math.Round(chart.Beats.BeatAt(n.TimeMs) * perBeat));
+        Assert.All(easy.PlayerNotes, n => Assert.InRange(OffGrid(easy, n, 1), 0, 1e-6));
+        Assert.All(normal.PlayerNotes, n => Assert.InRange(OffGrid(normal, n, 2), 0, 1e-6));
         Assert.Contains(normal.PlayerNotes, n => Math.Abs(normal.Beats.BeatAt(n.TimeMs) % 1 - 0.5) < 1e-6);
         // Hard takes the eighths as they come: nearly all 96.
         Assert.InRange(hard.PlayerNotes.Count, 90, 97);
@@ -84,8 +87,10 @@ public sealed class ChartShapeTests : IDisposable
         foreach (var chart in new[] { easy, normal, hard })
         {
             var notes = chart.PlayerNotes;
+            var rules = DifficultyRules.For(chart.Difficulty);
             for (int i = 1; i < notes.Count; i++)
-                Assert.True(notes[i].TimeMs - notes[i - 1].EndMs >= DifficultyRules.For(chart.Difficulty).GapMs(chart.Beats.MsPerBeatAt(notes[i].TimeMs)) - 2, $"{chart.Difficulty} at {notes[i]} after {notes[i - 1]}");
+                Assert.True(notes[i].TimeMs - notes[i - 1].EndMs >= rules.GapMs(chart.Beats.MsPerBeatAt(notes[i].TimeMs)) - 2,
+                    $"{chart.Difficulty} at {notes[i]} after {notes[i - 1]}");
         }
         // Easy keeps 450 ms between notes at a fast beat, a beat at a slow one; hard the battle's half window.
         Assert.Equal(450, DifficultyRules.For(AutoChartDifficulty.Easy).GapMs(400), 3);

@@ -49,7 +49,8 @@ public sealed class MusicAnalysisTests : IDisposable
         var signal = new TestSignal(42).ClickTrack(1, 100, 33);
         double change = 1 + 33 * 0.6;
         signal.ClickTrack(change, 140, 46);
-        var truth = Enumerable.Range(0, 33).Select(b => 1000 + b * 600.0).Concat(Enumerable.Range(0, 46).Select(b => change * 1000 + b * 60000 / 140.0)).ToList();
+        var truth = Enumerable.Range(0, 33).Select(b => 1000 + b * 600.0)
+            .Concat(Enumerable.Range(0, 46).Select(b => change * 1000 + b * 60000 / 140.0)).ToList();
         var chart = Make(signal);
         var errors = Errors(truth, chart.Beats.BeatMs);
         // Every beat but the few beside the change lies on a click.

@@ -21,6 +21,7 @@ public sealed class OpponentPartTests
             new(7003, 2, 0, 60),      // not
         };
         var part = OpponentPart.From(player, grid);
-        Assert.Equal([(500.0, 2, 0.0), (2000.0, 3, 0.0), (5400.0, 0, 0.0), (5401.5, 1, 0.0)], part.Select(n => (Math.Round(n.TimeMs, 3), n.Lane, n.HoldMs)).ToArray());
+        Assert.Equal([(500.0, 2, 0.0), (2000.0, 3, 0.0), (5400.0, 0, 0.0), (5401.5, 1, 0.0)],
+            part.Select(n => (Math.Round(n.TimeMs, 3), n.Lane, n.HoldMs)).ToArray());
     }
 }

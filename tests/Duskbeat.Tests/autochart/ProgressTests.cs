@@ -25,7 +25,8 @@ public sealed class ProgressTests : IDisposable
         string music = new TestSignal(40).ClickTrack(1, 128, 80).Write(_folder.Path);
         var progress = new Recorder();
         int thread = Environment.CurrentManagedThreadId, reportedOn = -1;
-        var chart = AutoCharter.Make(music, AutoChartDifficulty.Normal, new Recording(progress, () => reportedOn = Environment.CurrentManagedThreadId), CancellationToken.None);
+        var recording = new Recording(progress, () => reportedOn = Environment.CurrentManagedThreadId);
+        var chart = AutoCharter.Make(music, AutoChartDifficulty.Normal, recording, CancellationToken.None);
         Assert.NotEmpty(chart.PlayerNotes);
         Assert.Equal(thread, reportedOn);
         Assert.True(progress.Values.Count > 10);
