@@ -1,6 +1,7 @@
 using Duskbeat.Bench;
 using Duskbeat.Bench.Art;
 using Duskbeat.Bench.Audio;
+using Duskbeat.Bench.AutoChart;
 using Duskbeat.Bench.Battle;
 using Duskbeat.Bench.Desktop;
 using Duskbeat.Bench.Imports;
@@ -28,9 +29,10 @@ switch (args.FirstOrDefault())
     case "cold-content": return ColdContentBench.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
     case "import": return ImportBench.Run(rest);
+    case "autochart": return AutoChartBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
             + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | press-heard | song-stream | song-pages"
-            + " | art-dump | battle-dump | cold-content | import [options]");
+            + " | art-dump | battle-dump | cold-content | import | autochart [options]");
         return 2;
 }

@@ -27,6 +27,7 @@ internal sealed class ChartCommand
         check.SetAction(parsed => Run(parsed.GetValue(_file)!, parsed.GetValue(_audio), output, error));
         var chart = new Command("chart", "Tools for chart authors.");
         chart.Subcommands.Add(check);
+        chart.Subcommands.Add(new ChartAutoCommand().Build(output, error));
         return chart;
     }
 

@@ -5,7 +5,7 @@ namespace Duskbeat.Imports;
 /// the first stretch its tempo reaches back. Made from the format's timing (osu!mania and Quaver timing points,
 /// StepMania's tempo changes, stops, delays and warps), read by the opponent's part.
 /// </summary>
-public sealed class TempoMap
+public sealed class TempoMap : Chart.IBeatClock
 {
     private readonly TempoSegment[] _segments;
 

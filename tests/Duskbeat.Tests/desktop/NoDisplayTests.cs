@@ -82,7 +82,10 @@ public sealed class NoDisplayTests : IDisposable
     /// <summary>Runs the built game as a player would start it; a run that does not end in time is stopped and fails.</summary>
     private static (int Code, string Error) RunGame(Dictionary<string, string?> environment, params string[] args)
     {
-        var psi = new ProcessStartInfo(Duskbeat.Tests.Platform.DotnetHost.Path()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(Platform.DotnetHost.Path())
+        {
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+        };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Duskbeat.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (name, value) in environment)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Duskbeat.Tests.Platform;
 
 /// <summary>
@@ -16,9 +14,7 @@ public sealed class HostileFiles : IDisposable
     public string Fifo(string name)
     {
         string path = Path(name);
-        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
+        UserSongs.Fifo.Make(path);
         return path;
     }
 

@@ -1,0 +1,81 @@
+namespace Duskbeat.AutoChart;
+
+/// <summary>
+/// Puts the music's onsets on the beat grid as a difficulty allows: each onset goes to the nearest start
+/// its grid offers if it lies close enough (a fraction <see cref="SnapReach"/> of a beat, at most 80 ms), the
+/// strongest onset of a start taking it; then the strongest notes are kept first, each at least the
+/// difficulty's gap from those kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at
+/// least the difficulty's shortest hold becomes a hold, ending on the grid in time for the next note.
+/// Lanes are chosen afterwards (<see cref="LaneChooser"/>).
+/// </summary>
+public static class NotePlacer
+{
+    private const double MostSnapMs = 80;
+
+    /// <summary>How far from a grid start, in beats, an onset may lie and still be put on it.</summary>
+    public static double SnapReach(AutoChartDifficulty difficulty) => difficulty switch
+    {
+        AutoChartDifficulty.Easy => 0.25,
+        AutoChartDifficulty.Normal => 0.2,
+        _ => 0.125,
+    };
+
+    /// <summary>The notes in time order, lanes not yet chosen (-1); none before 0 or after <paramref name="musicMs"/>.</summary>
+    public static List<AutoNote> Place(MusicFeatures music, BeatGrid grid, IReadOnlyList<MusicOnset> onsets, DifficultyRules rules, double musicMs)
+    {
+        var bySlot = new Dictionary<long, (double Ms, MusicOnset Onset)>();
+        double reach = SnapReach(rules.Difficulty);
+        foreach (var onset in onsets)
+        {
+            double beat = grid.BeatAt(onset.TimeMs);
+            double bestBeat = double.NaN, bestDistance = double.MaxValue;
+            double whole = Math.Floor(beat);
+            foreach (double start in rules.Fractions.Select(f => whole + f).Append(whole + 1))
+            {
+                double d = Math.Abs(start - beat);
+                if (d < bestDistance) { bestDistance = d; bestBeat = start; }
+            }
+            double ms = grid.TimeAt(bestBeat);
+            if (bestDistance > reach || Math.Abs(ms - onset.TimeMs) > MostSnapMs) continue;
+            if (ms < 0 || ms > musicMs) continue;
+            long key = (long)Math.Round(bestBeat * 12);
+            if (!bySlot.TryGetValue(key, out var had) || had.Onset.Strength < onset.Strength) bySlot[key] = (ms, onset);
+        }
+
+        var kept = new List<(double Ms, MusicOnset Onset)>();
+        var times = new SortedSet<double>();
+        foreach (var slot in bySlot.Values.OrderByDescending(s => s.Onset.Strength).ThenBy(s => s.Ms))
+        {
+            double gap = rules.GapMs(grid.MsPerBeatAt(slot.Ms));
+            if (times.GetViewBetween(slot.Ms - gap, slot.Ms + gap).Count > 0) continue;
+            times.Add(slot.Ms);
+            kept.Add(slot);
+        }
+        kept.Sort((a, b) => a.Ms.CompareTo(b.Ms));
+
+        var notes = new List<AutoNote>(kept.Count);
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var (ms, onset) = kept[i];
+            double next = i + 1 < kept.Count ? kept[i + 1].Ms : musicMs;
+            int bin = NotePitch.NewPitchBin(music, onset.Frame);
+            double pitch = bin < 0 ? double.NaN : MusicFeatures.PitchOfBin(bin);
+            notes.Add(new AutoNote(ms, -1, HoldMs(music, grid, rules, ms, onset.Frame, bin, next, i + 1 == kept.Count), pitch));
+        }
+        return notes;
+    }
+
+    private static double HoldMs(MusicFeatures music, BeatGrid grid, DifficultyRules rules, double ms, int frame, int bin, double nextMs, bool last)
+    {
+        if (bin < 0) return 0;
+        // The next note comes the difficulty's whole gap after the hold ends (the music's end needs none).
+        double latest = last ? nextMs : nextMs - rules.GapMs(grid.MsPerBeatAt(ms));
+        int most = (int)((latest - ms) / 1000 / music.FrameSeconds);
+        int held = NotePitch.HeldFrames(music, frame, bin, most);
+        double end = Math.Min(latest, ms + held * music.FrameSeconds * 1000);
+        // The end on the grid: the last half beat not after it.
+        double endBeat = Math.Floor(grid.BeatAt(end) * 2 + 1e-6) / 2;
+        double hold = grid.TimeAt(endBeat) - ms;
+        return hold >= rules.MinHoldBeats * grid.MsPerBeatAt(ms) - DifficultyRules.Margin ? hold : 0;
+    }
+}
