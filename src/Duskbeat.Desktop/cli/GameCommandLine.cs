@@ -21,6 +21,9 @@ public static class GameCommandLine
         var root = play.Build(error);
         root.Subcommands.Add(sim.Build(output, error));
         root.Subcommands.Add(new ChartCommand().Build(output, error));
+        var library = new LibraryCommand();
+        root.Subcommands.Add(library.BuildLibrary(output, error));
+        root.Subcommands.Add(library.BuildScores(output, error));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
