@@ -70,7 +70,10 @@ public sealed record FolderStamp(long Size, DateTimeOffset Time, string Digest)
     private static FolderStamp Refused(DateTime own, string problem, string detail) =>
         new(-1, At(own), "!" + DigestOf(problem + "\0" + detail)) { Problem = problem };
 
-    private static DateTimeOffset At(DateTime utc) => utc == DateTime.MinValue ? DateTimeOffset.UnixEpoch : new DateTimeOffset(utc, TimeSpan.Zero);
+    /// <summary>To the millisecond, as the index keeps it (the digest holds the ticks).</summary>
+    internal static DateTimeOffset At(DateTime utc) =>
+        utc <= DateTime.UnixEpoch ? DateTimeOffset.UnixEpoch
+        : DateTimeOffset.FromUnixTimeMilliseconds(new DateTimeOffset(utc, TimeSpan.Zero).ToUnixTimeMilliseconds());
 
     private static string DigestOf(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
 

@@ -11,9 +11,9 @@ namespace Duskbeat.Library;
 /// frame waits for a disk; queries run on a second, reading connection, which the write-ahead log lets read
 /// while a write goes on. The data folder's lock keeps other games out; SQLite's own locks keep out anything else.
 /// <para>At opening, a file that is not a database, is damaged (truncated, a failed integrity check) or is not
-/// a library this build can read is moved aside as <c>duskbeat.db.broken-TIMESTAMP</c> (its -wal and -shm
-/// beside it) with one log line, and a new one is made; a file locked by another program, or a folder that
-/// takes no writes, leaves the file as it is and this run in memory. Either way the game starts.</para>
+/// a library at all is moved aside as <c>duskbeat.db.broken-TIMESTAMP</c> (its -wal and -shm beside it) with
+/// one log line, and a new one is made; a file locked by another program, one of a newer build, or a folder
+/// that takes no writes leaves the file as it is and this run in memory. Either way the game starts.</para>
 /// </summary>
 internal sealed class LibraryDatabase : IDisposable
 {
@@ -63,6 +63,12 @@ internal sealed class LibraryDatabase : IDisposable
         catch (Exception ex) when (Locked(ex))
         {
             log.Write($"library: {path} is locked by another program ({Why(ex)}); this run keeps its library in memory and leaves the file as it is");
+            return InMemory(log, LibraryOpening.InMemory);
+        }
+        catch (LibraryFileException ex) when (ex.Newer)
+        {
+            // Going back to an older build must not cost the newer one its library.
+            log.Write($"library: {path} cannot be used ({Why(ex)}); this run keeps its library in memory and leaves the file for that build");
             return InMemory(log, LibraryOpening.InMemory);
         }
         catch (Exception ex) when (Damaged(ex))
@@ -139,11 +145,13 @@ internal sealed class LibraryDatabase : IDisposable
         {
             writer.Open();
             Pragma(writer, $"PRAGMA busy_timeout = {busySeconds * 1000};");
+            // Only read until the file is known to be a library: another program's database is kept aside as it is.
+            if (Scalar(writer, "PRAGMA quick_check;") is var check && check != "ok")
+                throw new LibraryFileException($"its integrity check failed: {LogText.Outside(check)}");
+            LibrarySchema.VersionOf(writer);
             if (!string.Equals(Scalar(writer, "PRAGMA journal_mode = WAL;"), "wal", StringComparison.OrdinalIgnoreCase))
                 throw new LibraryFileException("it cannot keep a write-ahead log");
             Pragma(writer, "PRAGMA synchronous = NORMAL;");
-            if (Scalar(writer, "PRAGMA quick_check;") is var check && check != "ok")
-                throw new LibraryFileException($"its integrity check failed: {LogText.Outside(check)}");
             LibrarySchema.Migrate(writer);
             reader = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite, busySeconds));
             reader.Open();

@@ -98,7 +98,6 @@ internal static class LibrarySchema
     public static int Migrate(SqliteConnection connection, int upTo = Current)
     {
         int found = VersionOf(connection);
-        if (found > Current) throw new LibraryFileException($"it is of version {found}, made by a newer build (this one knows {Current})");
         for (int version = found; version < upTo; version++)
         {
             using var transaction = connection.BeginTransaction();
@@ -110,7 +109,8 @@ internal static class LibrarySchema
         return found;
     }
 
-    private static int VersionOf(SqliteConnection connection)
+    /// <summary>The file's version (0 when empty), reading only; throws <see cref="LibraryFileException"/> as <see cref="Migrate"/> does.</summary>
+    public static int VersionOf(SqliteConnection connection)
     {
         var tables = Tables(connection);
         if (tables.Count == 0) return 0;
@@ -122,7 +122,8 @@ internal static class LibrarySchema
         long version = reader.GetInt64(0);
         if (reader.Read()) throw new LibraryFileException("it has more than one schema version");
         if (version < 1) throw new LibraryFileException($"its schema version {version} is not one a build writes");
-        return (int)Math.Min(version, int.MaxValue);
+        if (version > Current) throw new LibraryFileException($"it is of version {version}, made by a newer build (this one knows {Current})", newer: true);
+        return (int)version;
     }
 
     private static void Verify(SqliteConnection connection)

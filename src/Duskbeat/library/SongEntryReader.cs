@@ -87,7 +87,7 @@ public static class SongEntryReader
                 || name.ValueKind != JsonValueKind.String)
                 return (null, null);
             var audio = new FileInfo(SongFolderReader.Inside(folder, name.GetString()!));
-            return (audio.Length, new DateTimeOffset(audio.LastWriteTimeUtc, TimeSpan.Zero));
+            return (audio.Length, FolderStamp.At(audio.LastWriteTimeUtc));
         }
         catch (Exception ex) when (ex is SongFileException or JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -94,7 +94,7 @@ public sealed class SongIndex
         using var both = CancellationTokenSource.CreateLinkedTokenSource(cancel, _closing);
         var token = both.Token;
         var watch = Stopwatch.StartNew();
-        var now = DateTimeOffset.UtcNow;
+        var now = DateTimeOffset.FromUnixTimeMilliseconds(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()); // as the file keeps it
         var before = _set;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var unlisted = new HashSet<string>(StringComparer.Ordinal);
