@@ -3,6 +3,7 @@ using Duskbeat.Bench.Art;
 using Duskbeat.Bench.Audio;
 using Duskbeat.Bench.Battle;
 using Duskbeat.Bench.Desktop;
+using Duskbeat.Bench.Library;
 
 // dotnet run -c Release --project bench/Duskbeat.Bench -- NAME [options]
 string[] rest = args.Skip(1).ToArray();
@@ -24,9 +25,10 @@ switch (args.FirstOrDefault())
     case "art-dump": return ArtDump.Run(rest);
     case "cold-content": return ColdContentBench.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
+    case "library": return LibraryBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
             + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | song-stream | art-dump"
-            + " | battle-dump | cold-content [options]");
+            + " | battle-dump | cold-content | library [options]");
         return 2;
 }

@@ -20,6 +20,9 @@ public sealed class SongIndex
     private const string SongColumns = "folder, root, title, artist, length_s, tempo_bpm, note_count, difficulty, chart_hash, audio_size, "
         + "audio_time, folder_size, folder_time, folder_stamp, playable, reason, added_at, scanned_at";
 
+    /// <summary>How often a scan writes and shows what it found, ms: each time the whole list is made again.</summary>
+    private const int ShowEveryMs = 250;
+
     private readonly LibraryDatabase _db;
     private readonly PlayHistory _history;
     private readonly TaskScheduler _scheduler;
@@ -125,7 +128,11 @@ public sealed class SongIndex
         {
             if (removed.Count > 0) Commit([], removed, progress);
             else Tell([], [], [], progress);
-            int chunk = Math.Max(64, found.Count / 100);
+            // Read in steps of a few dozen folders; what they found is written and shown at most every quarter second.
+            var added = new List<LibrarySong>();
+            var updated = new List<LibrarySong>();
+            var shown = Stopwatch.StartNew();
+            int chunk = Math.Max(32, Math.Min(256, found.Count / 100));
             for (int start = 0; start < found.Count; start += chunk)
             {
                 token.ThrowIfCancellationRequested();
@@ -145,18 +152,27 @@ public sealed class SongIndex
                     read[i] = row;
                     isNew[i] = old == null;
                 });
-                var added = new List<LibrarySong>();
-                var updated = new List<LibrarySong>();
+                int changed = 0;
                 for (int i = 0; i < part.Count; i++)
-                    if (read[i] is { } row) (isNew[i] ? added : updated).Add(row);
+                    if (read[i] is { } row)
+                    {
+                        (isNew[i] ? added : updated).Add(row);
+                        changed++;
+                    }
                 progress = progress with
                 {
                     Done = progress.Done + part.Count,
-                    Added = progress.Added + added.Count,
-                    Updated = progress.Updated + updated.Count,
-                    Unchanged = progress.Unchanged + part.Count - added.Count - updated.Count,
+                    Added = progress.Added + isNew.Count(n => n),
+                    Updated = progress.Updated + changed - isNew.Count(n => n),
+                    Unchanged = progress.Unchanged + part.Count - changed,
                 };
-                if (added.Count + updated.Count > 0) Commit([.. added, .. updated], [], progress, added, updated);
+                bool last = start + part.Count >= found.Count;
+                if (added.Count + updated.Count > 0 && (last || shown.ElapsedMilliseconds >= ShowEveryMs))
+                {
+                    Commit([.. added, .. updated], [], progress, added, updated);
+                    (added, updated) = ([], []);
+                    shown.Restart();
+                }
                 else Tell([], [], [], progress);
             }
             progress = progress with { Finished = true };

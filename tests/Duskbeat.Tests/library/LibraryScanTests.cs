@@ -94,50 +94,50 @@ public sealed class LibraryScanTests : IDisposable
                 Assert.Null(library.Index.Find(_rig.Folder("lantern-mp3")));
                 break;
             case "folder renamed":
-                {
-                    var old = before.Single(s => s.Folder.EndsWith("lantern-ogg"));
-                    var renamed = library.Index.Find(_rig.Folder("lantern-ogg-renamed"))!;
-                    Assert.Null(library.Index.Find(_rig.Folder("lantern-ogg")));
-                    // Renaming keeps the song: its key, so its plays, and the day it came in.
-                    Assert.Equal((old.ChartHash, old.AddedAt), (renamed.ChartHash, renamed.AddedAt));
-                    break;
-                }
+            {
+                var old = before.Single(s => s.Folder.EndsWith("lantern-ogg"));
+                var renamed = library.Index.Find(_rig.Folder("lantern-ogg-renamed"))!;
+                Assert.Null(library.Index.Find(_rig.Folder("lantern-ogg")));
+                // Renaming keeps the song: its key, so its plays, and the day it came in.
+                Assert.Equal((old.ChartHash, old.AddedAt), (renamed.ChartHash, renamed.AddedAt));
+                break;
+            }
             case "audio replaced":
-                {
-                    var old = before.Single(s => s.Folder.EndsWith("lantern-wav"));
-                    var now = library.Index.Find(old.Folder)!;
-                    Assert.NotEqual(old.ChartHash, now.ChartHash);
-                    Assert.NotEqual(old.AudioSize, now.AudioSize);
-                    Assert.Equal(old.AddedAt, now.AddedAt);
-                    break;
-                }
+            {
+                var old = before.Single(s => s.Folder.EndsWith("lantern-wav"));
+                var now = library.Index.Find(old.Folder)!;
+                Assert.NotEqual(old.ChartHash, now.ChartHash);
+                Assert.NotEqual(old.AudioSize, now.AudioSize);
+                Assert.Equal(old.AddedAt, now.AddedAt);
+                break;
+            }
             case "chart edited in place":
-                {
-                    var old = before.Single(s => s.Folder.EndsWith("lantern-ogg"));
-                    var now = library.Index.Find(old.Folder)!;
-                    Assert.Equal((5, 6), (old.NoteCount, now.NoteCount));
-                    Assert.NotEqual(old.ChartHash, now.ChartHash);
-                    break;
-                }
+            {
+                var old = before.Single(s => s.Folder.EndsWith("lantern-ogg"));
+                var now = library.Index.Find(old.Folder)!;
+                Assert.Equal((5, 6), (old.NoteCount, now.NoteCount));
+                Assert.NotEqual(old.ChartHash, now.ChartHash);
+                break;
+            }
             case "song.json broken" or "chart.json a folder":
-                {
-                    var row = library.Index.Find(_rig.Folder("lantern-mp3"))!;
-                    Assert.False(row.Playable);
-                    Assert.Null(row.SongKey);
-                    Assert.Equal(change == "song.json broken" ? "song.json is not valid JSON at line 1" : "chart.json is missing", row.Reason);
-                    // One log line for the folder, naming it; the other songs cost nothing.
-                    Assert.Single(lines);
-                    Assert.Contains(row.Folder, lines[0]);
-                    break;
-                }
+            {
+                var row = library.Index.Find(_rig.Folder("lantern-mp3"))!;
+                Assert.False(row.Playable);
+                Assert.Null(row.SongKey);
+                Assert.Equal(change == "song.json broken" ? "song.json is not valid JSON at line 1" : "chart.json is missing", row.Reason);
+                // One log line for the folder, naming it; the other songs cost nothing.
+                Assert.Single(lines);
+                Assert.Contains(row.Folder, lines[0]);
+                break;
+            }
             case "song folder a link out":
-                {
-                    var row = library.Index.Find(_rig.Folder("linked"))!;
-                    Assert.False(row.Playable);
-                    Assert.StartsWith("the folder is a link to a folder outside", row.Reason);
-                    Assert.Single(lines);
-                    break;
-                }
+            {
+                var row = library.Index.Find(_rig.Folder("linked"))!;
+                Assert.False(row.Playable);
+                Assert.StartsWith("the folder is a link to a folder outside", row.Reason);
+                Assert.Single(lines);
+                break;
+            }
         }
         // What the scan kept is what the next start reads, and a folder that stays bad is not read (nor logged) again.
         library.Dispose();

@@ -77,7 +77,8 @@ public sealed class PlayHistoryTests : IDisposable
         played.Hit(1_000_000, 1_010_000, 1);
         played.Miss(2_000_000, 2);
         var real = PlayRecord.FromBattle(played, "1", 4, 350, lost: false, PlayKind.Play, Day);
-        Assert.Equal((PlayKind.Play, 1, 1, 1, 50.0, "D", 10.0), (real.Kind, real.Perfect, real.Miss, real.MaxCombo, real.Accuracy, real.Grade, real.MeanErrorMs));
+        Assert.Equal((PlayKind.Play, 1, 1, 1), (real.Kind, real.Perfect, real.Miss, real.MaxCombo));
+        Assert.Equal((50.0, "D", 10.0), (real.Accuracy, real.Grade, real.MeanErrorMs));
     }
 
     [Fact]
