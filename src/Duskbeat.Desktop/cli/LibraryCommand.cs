@@ -112,6 +112,8 @@ internal sealed class LibraryCommand
         else if (Directory.Exists(song))
         {
             string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(song));
+            // Named on the command line: a link is the player's own choice, so its target is the song.
+            if (new DirectoryInfo(folder).ResolveLinkTarget(returnFinalTarget: true) is { } target) folder = target.FullName;
             var stamp = FolderStamp.Of(folder, Path.GetDirectoryName(folder) ?? folder);
             var row = SongEntryReader.Read(folder, Path.GetDirectoryName(folder) ?? folder, stamp, DateTimeOffset.UtcNow, _ => { });
             if (row.SongKey is not { } hash)

@@ -30,8 +30,9 @@ internal sealed class LibraryDatabase : IDisposable
     private readonly Thread _thread;
     private readonly ILog _log;
 
-    private LibraryDatabase(SqliteConnection writer, SqliteConnection? reader, string? path, LibraryOpening opening, ILog log)
+    private LibraryDatabase(SqliteConnection writer, SqliteConnection? reader, string? path, LibraryOpening opening, bool startsEmpty, ILog log)
     {
+        StartsEmpty = startsEmpty;
         _writer = writer;
         _reader = reader ?? writer;
         // One connection in memory: reads and writes take turns on it.
@@ -49,7 +50,7 @@ internal sealed class LibraryDatabase : IDisposable
     public LibraryOpening Opening { get; }
 
     /// <summary>True when this run starts from nothing (a new, rebuilt or in-memory library): the replays are read back into it.</summary>
-    public bool StartsEmpty => Opening != LibraryOpening.Existing;
+    public bool StartsEmpty { get; }
 
     /// <summary>Opens (or makes) the library at <paramref name="path"/>; never throws for anything the file holds.</summary>
     public static LibraryDatabase Open(string path, ILog log, int busySeconds = DefaultBusySeconds)
@@ -99,9 +100,9 @@ internal sealed class LibraryDatabase : IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // A folder that takes no writes, a full disk: the file stays as it is.
-            log.Write($"library: {path} cannot be opened ({Why(ex)}); this run keeps its library in memory");
-            return InMemory(log, LibraryOpening.InMemory);
+            // A folder that takes no writes, a full disk: the file stays as it is, and this run works on a copy of it.
+            log.Write($"library: {path} cannot be opened for writing ({Why(ex)}); this run keeps its library in memory");
+            return InMemory(log, LibraryOpening.InMemory, copyOf: path);
         }
     }
 
@@ -118,9 +119,12 @@ internal sealed class LibraryDatabase : IDisposable
         {
             try
             {
-                using var file = new SqliteConnection(ConnectionString(copyOf, SqliteOpenMode.ReadOnly, DefaultBusySeconds));
-                file.Open();
-                file.BackupDatabase(memory);
+                try { Copy(copyOf, memory, immutable: false); }
+                catch (SqliteException ex) when (ex.SqliteErrorCode is 14 or 8) // SQLITE_CANTOPEN, SQLITE_READONLY
+                {
+                    // In a folder that takes no writes no log can be made beside the file, and no program can be writing it.
+                    Copy(copyOf, memory, immutable: true);
+                }
                 LibrarySchema.Migrate(memory);
                 copied = true;
             }
@@ -133,7 +137,15 @@ internal sealed class LibraryDatabase : IDisposable
             }
         }
         if (!copied) LibrarySchema.Migrate(memory);
-        return new LibraryDatabase(memory, null, null, copied ? LibraryOpening.Existing : opening, log);
+        return new LibraryDatabase(memory, null, null, opening, startsEmpty: !copied, log);
+    }
+
+    private static void Copy(string path, SqliteConnection memory, bool immutable)
+    {
+        string source = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path;
+        using var file = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly, DefaultBusySeconds));
+        file.Open();
+        file.BackupDatabase(memory);
     }
 
     private static LibraryDatabase OpenFile(string path, LibraryOpening opening, int busySeconds, ILog log)
@@ -157,7 +169,7 @@ internal sealed class LibraryDatabase : IDisposable
             reader.Open();
             Pragma(reader, $"PRAGMA busy_timeout = {busySeconds * 1000};");
             Pragma(reader, "PRAGMA query_only = 1;");
-            return new LibraryDatabase(writer, reader, path, opening, log);
+            return new LibraryDatabase(writer, reader, path, opening, startsEmpty: opening != LibraryOpening.Existing, log);
         }
         catch
         {

@@ -11,7 +11,8 @@ public enum LibraryOpening
     Rebuilt,
     /// <summary>
     /// The file could not be used as it is (locked by another program, or the folder takes no writes): this run
-    /// keeps its library in memory, filled from the folders and the replays, and leaves the file untouched.
+    /// keeps its library in memory (a copy of the file where it can be read, else filled from the folders and the
+    /// replays) and leaves the file untouched.
     /// </summary>
     InMemory,
 }

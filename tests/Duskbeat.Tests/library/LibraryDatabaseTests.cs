@@ -210,6 +210,22 @@ public sealed class LibraryDatabaseTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_takes_no_writes_shows_its_library_from_a_copy_in_memory()
+    {
+        _rig.OpenScanned().Dispose();
+        byte[] before = File.ReadAllBytes(_rig.DbPath);
+        using (new Duskbeat.Tests.Platform.UnwritableFolder(_rig.DataDir, Duskbeat.Tests.Platform.UnwritableFolder.ReadOnlyFolder))
+        using (var library = _rig.Open())
+        {
+            Assert.Equal(LibraryOpening.InMemory, library.Opening);
+            Assert.Single(_rig.LibraryLines(), l => l.Contains("cannot be opened for writing"));
+            Assert.Equal(3, library.Index.Songs.Count); // before any scan: the file's own rows
+        }
+        Assert.Equal(before, File.ReadAllBytes(_rig.DbPath));
+        Assert.Empty(Directory.GetFiles(_rig.DataDir, "duskbeat.db.broken-*"));
+    }
+
+    [Fact]
     public void A_library_of_a_newer_build_is_left_for_it_and_this_run_kept_in_memory()
     {
         _rig.OpenScanned().Dispose();
