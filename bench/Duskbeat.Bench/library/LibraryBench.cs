@@ -67,7 +67,8 @@ internal static class LibraryBench
                 + $" (+{F(warm, "vmHwmListedMb") - F(baseline, "vmHwmListedMb"):0.0} MB when the list is first shown);"
                 + $" first scan's VmHWM {F(first, "vmHwmMb"):0.0} MB; after the 1,000 plays {F(warm, "vmHwmAfterHistoryMb"):0.0} MB");
             Console.WriteLine($"  search keystroke: median {F(warm, "keyMedianMs"):0.000} ms, worst {F(warm, "keyWorstMs"):0.000} ms"
-                + $" ({F(warm, "keystrokes")} keystrokes); a sort's first list: worst {F(warm, "sortWorstMs"):0.0} ms");
+                + $" ({F(warm, "keystrokes")} keystrokes); a sort's list after a play (best grade and last played made again):"
+                + $" worst {F(warm, "sortWorstMs"):0.0} ms");
             Console.WriteLine($"  history of 1,000 plays of one song: best + last 10 plays median {F(warm, "historyMedianMs"):0.000} ms,"
                 + $" worst {F(warm, "historyWorstMs"):0.000} ms; a play recorded (off the frame) median {F(warm, "recordMedianMs"):0.00} ms");
         }
@@ -136,6 +137,9 @@ internal static class LibraryBench
             figures["rescanMs"] = watch.Elapsed.TotalMilliseconds;
             if (list.Count != library.Index.Songs.Count) throw new InvalidOperationException("the warm list is not the scanned one");
 
+            // The scan made every order ahead; a play recorded makes the best-grade and last-played orders old.
+            string played = library.Index.Songs.FirstOrDefault(s => s.Playable)?.SongKey ?? "1";
+            library.History.Record(new PlayRecord { SongKey = played, Difficulty = 4, Score = 1, Accuracy = 99, Grade = "S", Perfect = 1 }).Wait();
             var sorts = new List<double>();
             foreach (var sort in Enum.GetValues<SongSort>())
             {

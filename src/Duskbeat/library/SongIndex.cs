@@ -176,6 +176,7 @@ public sealed class SongIndex
                 else Tell([], [], [], progress);
             }
             progress = progress with { Finished = true };
+            PrepareOrders();
             Tell([], [], [], progress);
             _log.Write($"library: {found.Count} song folder{(found.Count == 1 ? "" : "s")} scanned in {watch.ElapsedMilliseconds} ms: "
                 + $"{progress.Added} added, {progress.Updated} read again, {progress.Removed} removed, {progress.Unchanged} unchanged");
@@ -267,58 +268,74 @@ public sealed class SongIndex
         long history = _history.Version;
         var key = (sort, sort == SongSort.BestGrade ? difficulty : null);
         if (_orders.TryGetValue(key, out var kept) && kept.Set == set.Version && kept.History == history) return (kept.Order, kept.Indexed);
-        var indexed = (IndexedSong[])set.Songs.Clone();
-        Array.Sort(indexed, Comparer(sort, key.Item2));
+        var indexed = sort == SongSort.Title ? ByTitle(set) : ByKeys(ByTitle(set), sort, key.Item2);
         var order = Array.ConvertAll(indexed, s => s.Song);
         _orders[key] = (set.Version, history, order, indexed);
         return (order, indexed);
     }
 
-    private Comparison<IndexedSong> Comparer(SongSort sort, int? difficulty)
+    /// <summary>Makes every order ahead of need (after opening and after a scan), so the first choice of a sort costs no frame.</summary>
+    internal void PrepareOrders()
     {
-        static int ByTitle(IndexedSong a, IndexedSong b)
+        foreach (var sort in Enum.GetValues<SongSort>()) Ordered(sort, null);
+    }
+
+    /// <summary>The title order, which every other order falls back on: made once for each state of the index.</summary>
+    private IndexedSong[] ByTitle(SongSet set)
+    {
+        var key = (SongSort.Title, (int?)null);
+        if (_orders.TryGetValue(key, out var kept) && kept.Set == set.Version) return kept.Indexed;
+        var indexed = (IndexedSong[])set.Songs.Clone();
+        Array.Sort(indexed, static (a, b) =>
         {
             int c = string.CompareOrdinal(a.Title, b.Title);
             if (c == 0) c = string.CompareOrdinal(a.Artist, b.Artist);
             return c != 0 ? c : string.CompareOrdinal(a.Song.Folder, b.Song.Folder);
-        }
-        switch (sort)
+        });
+        _orders[key] = (set.Version, _history.Version, Array.ConvertAll(indexed, s => s.Song), indexed);
+        return indexed;
+    }
+
+    /// <summary>
+    /// Another order: each song's keys worked out once (a best or a last play looked up once, not at every
+    /// comparison), ties going by the song's place in the title order.
+    /// </summary>
+    private IndexedSong[] ByKeys(IndexedSong[] byTitle, SongSort sort, int? difficulty)
+    {
+        var entries = new SongOrderEntry[byTitle.Length];
+        for (int i = 0; i < byTitle.Length; i++)
         {
-            case SongSort.Artist:
-                return (a, b) => string.CompareOrdinal(a.Artist, b.Artist) is var c && c != 0 ? c : ByTitle(a, b);
-            case SongSort.Difficulty:
-                return (a, b) => a.Rank.CompareTo(b.Rank) is var c && c != 0 ? c : a.Density.CompareTo(b.Density) is var d && d != 0 ? d : ByTitle(a, b);
-            case SongSort.BestGrade:
+            var s = byTitle[i];
+            var entry = new SongOrderEntry { Song = s, TitleRank = i };
+            switch (sort)
             {
-                var bests = new Dictionary<IndexedSong, (int Grade, double Accuracy)>(ReferenceEqualityComparer.Instance);
-                (int, double) Of(IndexedSong s)
-                {
-                    if (bests.TryGetValue(s, out var v)) return v;
+                case SongSort.Artist:
+                    entry.Text = s.Artist;
+                    break;
+                case SongSort.Difficulty:
+                    (entry.First, entry.Second) = (s.Rank, s.Density);
+                    break;
+                case SongSort.BestGrade:
                     var best = _history.Summary(s.Song.SongKey).Best(difficulty);
-                    return bests[s] = best is { } b ? (GradeRank(b.Grade), b.Accuracy) : (-1, -1);
-                }
-                return (a, b) =>
-                {
-                    var (ga, aa) = Of(a);
-                    var (gb, ab) = Of(b);
-                    return gb.CompareTo(ga) is var c && c != 0 ? c : ab.CompareTo(aa) is var d && d != 0 ? d : ByTitle(a, b);
-                };
+                    (entry.First, entry.Second) = best is { } b ? (-GradeRank(b.Grade), -b.Accuracy) : (1, 0);
+                    break;
+                case SongSort.LastPlayed:
+                    entry.First = _history.Summary(s.Song.SongKey).LastPlayedAt is { } at ? -at.ToUnixTimeMilliseconds() : double.MaxValue;
+                    break;
+                case SongSort.DateAdded:
+                    entry.First = -s.Song.AddedAt.ToUnixTimeMilliseconds();
+                    break;
             }
-            case SongSort.LastPlayed:
-            {
-                var last = new Dictionary<IndexedSong, long>(ReferenceEqualityComparer.Instance);
-                long Of(IndexedSong s)
-                {
-                    if (last.TryGetValue(s, out var v)) return v;
-                    return last[s] = _history.Summary(s.Song.SongKey).LastPlayedAt?.ToUnixTimeMilliseconds() ?? long.MinValue;
-                }
-                return (a, b) => Of(b).CompareTo(Of(a)) is var c && c != 0 ? c : ByTitle(a, b);
-            }
-            case SongSort.DateAdded:
-                return (a, b) => b.Song.AddedAt.CompareTo(a.Song.AddedAt) is var c && c != 0 ? c : ByTitle(a, b);
-            default:
-                return ByTitle;
+            entries[i] = entry;
         }
+        Array.Sort(entries, static (a, b) =>
+        {
+            int c = a.Text == null ? 0 : string.CompareOrdinal(a.Text, b.Text);
+            if (c == 0) c = a.First.CompareTo(b.First);
+            if (c == 0) c = a.Second.CompareTo(b.Second);
+            return c != 0 ? c : a.TitleRank.CompareTo(b.TitleRank);
+        });
+        return Array.ConvertAll(entries, e => e.Song);
     }
 
     /// <summary>S first, then A to D; any other grade after them, and a song without a best last.</summary>

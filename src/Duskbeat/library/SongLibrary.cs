@@ -43,6 +43,14 @@ public sealed class SongLibrary : IDisposable
         if (store != null) restoring.Add(History.ImportStoreBests(store));
         if (db.StartsEmpty && replaysFolder != null) restoring.Add(History.ImportReplays(replaysFolder, _scheduler));
         Restoring = Task.WhenAll(restoring);
+        Task.Factory.StartNew(() =>
+        {
+            try { Index.PrepareOrders(); }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                log.Write($"library: preparing the list's orders failed: {LogText.Describe(ex)}");
+            }
+        }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, _scheduler);
     }
 
     public SongIndex Index { get; }
