@@ -176,7 +176,7 @@ internal sealed class LibraryCommand
         }
         try
         {
-            var held = DataFolderLock.Acquire(dir, log);
+            var held = DataFolderLock.Acquire(dir);
             if (!held.Unguarded) return (SongLibrary.Open(dir, log), held, dir);
             held.Dispose();
         }

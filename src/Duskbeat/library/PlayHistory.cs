@@ -171,7 +171,7 @@ public sealed class PlayHistory
             if (files.Length > ReplayResults.MaxFiles)
                 _log.Write($"library: {folder} holds {files.Length} replays; the newest {ReplayResults.MaxFiles} are read back");
             _log.Write($"library: {plays.Count} play{(plays.Count == 1 ? "" : "s")} read back from the replays in {folder}"
-                + (unnamed > 0 ? $" ({unnamed} of players' songs name no song and are left out)" : ""));
+                + (unnamed > 0 ? $" ({unnamed} of players' songs keep no hash of their song and are left out)" : ""));
             return Insert(plays, "reading back the replays");
         }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler).Unwrap();
 

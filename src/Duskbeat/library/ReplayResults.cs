@@ -20,7 +20,7 @@ public static class ReplayResults
 
     /// <summary>
     /// The play a replay file records, or null with the reason it cannot be read back; null and no reason for a
-    /// player's song's replay, which names no song.
+    /// player's song's replay that keeps no hash of its song (older replays), which names no song.
     /// </summary>
     public static (PlayRecord? Play, string? Problem) Read(string path)
     {
@@ -36,8 +36,11 @@ public static class ReplayResults
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || Text(root, "format") != ReplayFile.FormatName) return (null, "is not a replay file");
             int song = Whole(root, "song"), difficulty = Whole(root, "difficulty"), score = Whole(root, "score");
-            if (song == 0) return (null, null);
-            if (song is < 1 or > 3 || difficulty is < 1 or > 6) return (null, "names no song or difficulty of the game's");
+            // A player's song (0) is known by the hash the replay keeps of it; a replay without one names no song.
+            string? hash = song == 0 ? Text(root, "songHash") : null;
+            string? folder = song == 0 ? Text(root, "songFolder") : null;
+            if (song == 0 && (hash is not { Length: 16 } || !hash.All(char.IsAsciiHexDigitLower))) return (null, null);
+            if (song is < 0 or > 3 || difficulty is < 1 or > 6) return (null, "names no song or difficulty of the game's");
             if (!root.TryGetProperty("judgements", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() > MaxJudgements)
                 return (null, "has no list of judgements");
             var counts = new int[JudgementWindows.Listed.Length];
@@ -57,7 +60,8 @@ public static class ReplayResults
             bool auto = counts[(int)Judgement.Auto] > 0 || difficulty == 6;
             return (new PlayRecord
             {
-                PlayId = "replay:" + name, SongKey = song.ToString(CultureInfo.InvariantCulture), Difficulty = difficulty, Score = score,
+                PlayId = "replay:" + name, SongKey = hash ?? song.ToString(CultureInfo.InvariantCulture), ChartHash = hash,
+                SongFolder = folder is { Length: <= 4096 } ? folder : null, Difficulty = difficulty, Score = score,
                 Accuracy = accuracy, Grade = JudgementWindows.Grade(accuracy),
                 Perfect = counts[(int)Judgement.Perfect], Great = counts[(int)Judgement.Great], Good = counts[(int)Judgement.Good],
                 Bad = counts[(int)Judgement.Bad], Miss = counts[(int)Judgement.Miss], Auto = counts[(int)Judgement.Auto],

@@ -146,6 +146,9 @@ public sealed class LibraryDatabaseTests : IDisposable
             for (int i = 0; i < 40; i++)
                 await library.History.Record(new PlayRecord { SongKey = "3", Difficulty = 4, Score = i, Accuracy = 50, Grade = "D", Perfect = 1 });
         _rig.AddReplay(new DateTime(2026, 12, 24, 20, 15, 0, DateTimeKind.Utc), 1, 4, 8800, ["Perfect", "Perfect", "Great", "Miss"]);
+        _rig.AddReplay(new DateTime(2026, 12, 24, 21, 0, 0, DateTimeKind.Utc), 0, 4, 300, ["Good"], hash: "00112233aabbccdd");
+        _rig.AddReplay(new DateTime(2026, 12, 24, 21, 5, 0, DateTimeKind.Utc), 0, 4, 300, ["Good"]); // keeps no hash: no song
+        File.WriteAllText(Path.Combine(_rig.DataDir, "replays", "replay-20261224-211000-000-song2.json"), "{\"format\": \"duskbeat-re");
         apply(_rig.DbPath);
         byte[] damaged = File.ReadAllBytes(_rig.DbPath);
 
@@ -161,6 +164,9 @@ public sealed class LibraryDatabaseTests : IDisposable
             var play = Assert.Single(library.History.Plays("1"));
             Assert.Equal((8800, 68.8, "D", 3, PlaySource.Replay), (play.Score, play.Accuracy, play.Grade, play.MaxCombo, play.Source));
             Assert.Equal(new DateTimeOffset(2026, 12, 24, 20, 15, 0, TimeSpan.Zero), play.PlayedAt);
+            Assert.Equal(300, Assert.Single(library.History.Plays("00112233aabbccdd")).Score);
+            // The damaged replay costs itself: one line.
+            Assert.Single(_rig.LibraryLines(), l => l.Contains("replay-20261224-211000-000-song2.json") && l.Contains("is damaged"));
             Assert.Equal((88.5, "B"), (library.History.Best("2", 4)!.Accuracy, library.History.Best("2", 4)!.Grade));
             Assert.Equal(9000, library.History.Best("1", 4)!.Score);
             Assert.Empty(library.History.Plays("3")); // what only the damaged file held is in the file kept aside

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Duskbeat.Battle.Replay;
 using Duskbeat.Library;
 using Duskbeat.Platform.Services;
@@ -16,6 +17,9 @@ public sealed class LibraryRig : IDisposable
     public string Songs => Path.Combine(DataDir, "songs");
     public string DbPath => Path.Combine(DataDir, SongLibrary.FileName);
     public DebugLog Log { get; private set; } = new();
+
+    /// <summary>As the battle writes replays.</summary>
+    private static readonly JsonSerializerOptions ReplayJson = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     public LibraryRig(bool fixtures = true)
     {
@@ -56,17 +60,22 @@ public sealed class LibraryRig : IDisposable
         return dir;
     }
 
-    /// <summary>A replay of song <paramref name="song"/> as the battle writes it, named for its UTC time.</summary>
-    public string AddReplay(DateTime utc, int song, int difficulty, int score, string[] judgements, bool lost = false)
+    /// <summary>
+    /// A replay of song <paramref name="song"/> (0 a player's, known by <paramref name="hash"/>) as the battle writes it,
+    /// named for its UTC time.
+    /// </summary>
+    public string AddReplay(DateTime utc, int song, int difficulty, int score, string[] judgements, bool lost = false, string? hash = null)
     {
         string dir = Path.Combine(DataDir, ReplayRecorder.Folder);
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, $"replay-{utc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}-song{song}.json");
-        File.WriteAllText(path, new ReplayFile
+        var replay = JsonSerializer.SerializeToNode(new ReplayFile
         {
             Song = song, Difficulty = difficulty, Score = score, Judgements = judgements.ToList(), Lost = lost,
             Misses = judgements.Count(j => j == "Miss"),
-        }.ToJson());
+        }, ReplayJson)!;
+        if (hash != null) replay["songHash"] = hash;
+        File.WriteAllText(path, replay.ToJsonString());
         return path;
     }
 
