@@ -5,6 +5,7 @@ using Duskbeat.Bench.AutoChart;
 using Duskbeat.Bench.Battle;
 using Duskbeat.Bench.Desktop;
 using Duskbeat.Bench.Imports;
+using Duskbeat.Bench.Library;
 
 // dotnet run -c Release --project bench/Duskbeat.Bench -- NAME [options]
 string[] rest = args.Skip(1).ToArray();
@@ -30,9 +31,10 @@ switch (args.FirstOrDefault())
     case "battle-dump": return BattleScreenDump.Run(rest);
     case "import": return ImportBench.Run(rest);
     case "autochart": return AutoChartBench.Run(rest);
+    case "library": return LibraryBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
             + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | press-heard | song-stream | song-pages"
-            + " | art-dump | battle-dump | cold-content | import | autochart [options]");
+            + " | art-dump | battle-dump | cold-content | import | autochart | library [options]");
         return 2;
 }

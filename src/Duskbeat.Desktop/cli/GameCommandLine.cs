@@ -22,6 +22,9 @@ public static class GameCommandLine
         root.Subcommands.Add(sim.Build(output, error));
         root.Subcommands.Add(new ChartCommand().Build(output, error));
         root.Subcommands.Add(new ImportCommand().Build(output, error));
+        var library = new LibraryCommand();
+        root.Subcommands.Add(library.BuildLibrary(output, error));
+        root.Subcommands.Add(library.BuildScores(output, error));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
