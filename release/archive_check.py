@@ -108,7 +108,7 @@ if rid.startswith("linux"):
     if need(top + "duskbeat"):
         elf(top + "duskbeat")
         if not executable(top + "duskbeat"): problem("duskbeat is not executable")
-    for lib in ["libSDL2-2.0.so.0", "libopenal.so", "libcoreclr.so", "libhostfxr.so", "libclrjit.so"]:
+    for lib in ["libSDL2-2.0.so.0", "libopenal.so", "libe_sqlite3.so", "libcoreclr.so", "libhostfxr.so", "libclrjit.so"]:
         if need(top + lib): elf(top + lib)
     for script in ["install.sh", "uninstall.sh"]:
         if need(top + script) and not executable(top + script): problem(f"{script} is not executable")
@@ -119,7 +119,7 @@ if rid.startswith("linux"):
 elif rid.startswith("win"):
     top = f"duskbeat-{version}-{rid}/"
     if need(top + "duskbeat.exe"): pe(top + "duskbeat.exe", gui=True)
-    for lib in ["SDL2.dll", "openal.dll", "coreclr.dll", "hostfxr.dll", "clrjit.dll"]:
+    for lib in ["SDL2.dll", "openal.dll", "e_sqlite3.dll", "coreclr.dll", "hostfxr.dll", "clrjit.dll"]:
         if need(top + lib): pe(top + lib)
     if need(top + "duskbeat.ico"): icon_ico(top + "duskbeat.ico")
 else:
@@ -127,7 +127,7 @@ else:
     if need(top + "duskbeat"):
         macho(top + "duskbeat")
         if not executable(top + "duskbeat"): problem("duskbeat is not executable")
-    for lib in ["libSDL2-2.0.0.dylib", "libopenal.dylib", "libcoreclr.dylib", "libhostfxr.dylib", "libclrjit.dylib"]:
+    for lib in ["libSDL2-2.0.0.dylib", "libopenal.dylib", "libe_sqlite3.dylib", "libcoreclr.dylib", "libhostfxr.dylib", "libclrjit.dylib"]:
         if need(top + lib): macho(top + lib)
     if need("Duskbeat.app/Contents/Resources/duskbeat.icns"): icon_icns("Duskbeat.app/Contents/Resources/duskbeat.icns")
     if need("Duskbeat.app/Contents/Info.plist"):

@@ -51,7 +51,7 @@ public sealed class PlayerSongReplayWindowTests : IDisposable
         Assert.DoesNotContain("scene 2 (Song1) loaded", game.LogText);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_window_refuses_a_replay_whose_song_is_gone_in_one_line_and_exit_code_1()
     {
         var (replay, _) = Recorded();
@@ -59,8 +59,7 @@ public sealed class PlayerSongReplayWindowTests : IDisposable
         var psi = new ProcessStartInfo(DotnetHost.Path()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Duskbeat.Desktop.dll"), "--replay", replay, "--data-dir", Path.Combine(_dir, "p") })
             psi.ArgumentList.Add(a);
-        // No display: a window would fail, so the refusal must come before one is opened.
-        psi.Environment.Remove("DISPLAY");
+        // The display is there: a game that opened its window first would play on, not exit at once with the line.
         using var game = Process.Start(psi)!;
         var error = game.StandardError.ReadToEndAsync();
         var output = game.StandardOutput.ReadToEndAsync();
