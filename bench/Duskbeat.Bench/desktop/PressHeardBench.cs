@@ -78,8 +78,12 @@ public static partial class PressHeardBench
             delays.Add(heard - press);
             if (args.Contains("--log")) Console.WriteLine($"press-heard: press at {press:0.0} ms heard from {heard:0.0} ms");
         }
-        // The mixer's own account of each return: where it placed it, from the press.
-        var placed = VolumeLine().Matches(log).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        // The mixer's own account of each return: where it placed it, from the press, and how late it came to it.
+        var returns = VolumeLine().Matches(log).Select(m => (From: double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+            Placed: double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToList();
+        var placed = returns.Select(r => r.Placed).ToList();
+        if (returns.Count > 0)
+            Console.WriteLine($"press-heard: the mixer took each return up to {returns.Max(r => r.From - r.Placed):0.00} ms after its place");
         var placedAfter = presses.Select(p => placed.Where(v => v > p && v - p < 400).DefaultIfEmpty(double.NaN).Min() - p)
             .Where(d => !double.IsNaN(d)).ToList();
         if (placedAfter.Count > 0)
@@ -172,6 +176,6 @@ public static partial class PressHeardBench
     [GeneratedRegex(@"render ([0-9]+x[0-9]+)")]
     private static partial Regex RenderLine();
 
-    [GeneratedRegex(@"audio: Heard voice volume 0\.[1-9][0-9]* from [0-9.]+ ms \(placed at ([0-9.]+) ms\)")]
+    [GeneratedRegex(@"audio: Heard voice volume 0\.[1-9][0-9]* from ([0-9.]+) ms \(placed at ([0-9.]+) ms\)")]
     private static partial Regex VolumeLine();
 }

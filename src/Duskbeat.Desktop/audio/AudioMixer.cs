@@ -23,8 +23,8 @@ namespace Duskbeat.Desktop.Audio;
 /// The latency covers the frames' work: a sound asked for in a frame is meant for a moment as early as the
 /// start of the real time that frame covers (the previous frame's start), and reaches the mixer only after
 /// the frame has updated. So a scene's latency is the mixer's own hand-over time plus how long its frames
-/// take to hand their sounds over (the second longest of the last 100; a scene's first frames, which load,
-/// left out), never below <see cref="TargetLatencyMicros"/>. It follows the frames until the scene's first
+/// take to hand their sounds over (the second longest of the last 100, a quarter more and 2 ms for the frames
+/// to come; a scene's first frames, which load, left out), never below <see cref="TargetLatencyMicros"/>. It follows the frames until the scene's first
 /// timed start and is fixed from then until the next scene: what was placed stays where it was.
 /// </para>
 /// <para>
@@ -161,7 +161,8 @@ internal sealed class AudioMixer : IDisposable
         _handOvers[_handOverNext] = Math.Max(0, now - coveredFrom);
         _handOverNext = (_handOverNext + 1) % _handOvers.Length;
         _handOverCount = Math.Min(_handOverCount + 1, _handOvers.Length);
-        long frames = SecondLongest();
+        // A quarter more than the frames have shown, and 2 ms: the song's frames draw more than its first second's.
+        long frames = SecondLongest() * 5 / 4 + 2_000;
         long wanted = Math.Clamp(HandOverMicros + frames, TargetLatencyMicros, MaxLatencyMicros);
         // Rounded up to whole milliseconds, and left alone for less than 2 ms either way: no churn.
         wanted = (wanted + 999) / 1000 * 1000;
