@@ -7,8 +7,9 @@ namespace Duskbeat.Chart;
 /// skip (and a syntax error's line and byte), notes outside the music, player notes the judgement cannot
 /// tell apart (two of one lane closer than a note takes to cross its receptor; two lanes at nearly one time,
 /// where a press with another lane held hits nothing, as in the game's own songs), and holds running over
-/// other notes. Each problem names its place. A player's song takes a press whatever else is held, so its
-/// chords are no problem.
+/// other notes. Each problem names its place. A player's song takes a press whatever else is held, and a new press
+/// for each note of a lane however close, so its chords are no problem and its notes of one lane need only a step
+/// for the press and one for the release between them.
 /// </summary>
 public static class ChartCheck
 {
@@ -16,6 +17,12 @@ public static class ChartCheck
     public static double CrossingMs => ReceptorArea.TapWindowMs;
 
     private static readonly string[] LaneNames = ["left", "down", "up", "right"];
+
+    /// <summary>
+    /// Closest two notes of one lane can be in a player's song, where each is hit by a press of its own: a key changes
+    /// once a fixed step, so a press, its release and the next press take two steps.
+    /// </summary>
+    public const double PressAndReleaseMs = 2 * Platform.Loop.Clock.FixedStepMicros / 1000.0;
 
     /// <summary>Every problem of the chart, in the order found; empty when the chart is clean.</summary>
     /// <param name="musicSeconds">The music's length, when known: notes after it (or before 0) are reported.</param>
@@ -49,9 +56,12 @@ public static class ChartCheck
                 if (a.HoldMs > 0 && b.TimeMs <= start)
                     problems.Add($"{b.Place}: a {LaneNames[lane]} note at {Ms(b.TimeMs)} lies under the hold of {a.Place} " +
                         $"({Ms(a.TimeMs)} to {Ms((float)start)})");
-                else if (b.TimeMs - start < crossing)
-                    problems.Add($"{b.Place}: {LaneNames[lane]} note at {Ms(b.TimeMs)} is {Ms((float)(b.TimeMs - start))} after {a.Place}; " +
-                        $"notes of one lane need {Ms((float)crossing)} to cross the receptor one by one");
+                else if (b.TimeMs - start < (chordsHit ? PressAndReleaseMs : crossing))
+                    problems.Add(chordsHit
+                        ? $"{b.Place}: {LaneNames[lane]} note at {Ms(b.TimeMs)} is {Ms((float)(b.TimeMs - start))} after {a.Place}; " +
+                            $"a press and its release take {Ms((float)PressAndReleaseMs)} (a step each)"
+                        : $"{b.Place}: {LaneNames[lane]} note at {Ms(b.TimeMs)} is {Ms((float)(b.TimeMs - start))} after {a.Place}; " +
+                            $"notes of one lane need {Ms((float)crossing)} to cross the receptor one by one");
             }
         }
         if (chordsHit) return problems;

@@ -11,7 +11,8 @@ namespace Duskbeat.Chart;
 /// press lands on the note within a frame, late by less than a frame, and up
 /// once the receptor has scored the tap (its hit latch) or no note is over it any more — so a hold
 /// stays held to its end, while a tap lets go at once and leaves the next lane free (a press counts
-/// only while no other button is held). Nothing else is touched: the judgement, the buttons and the
+/// only while no other button is held), and presses again for a note close behind it where the receptor
+/// takes another press (a player's song). Nothing else is touched: the judgement, the buttons and the
 /// score run as for a person.
 /// </summary>
 public sealed class KeyboardBot
@@ -44,8 +45,10 @@ public sealed class KeyboardBot
             // The press counts from the next frame's start: it waits until that is the note's time.
             bool due = r.NextPlayerNoteMicros() is long at && at <= _runtime.Clock.NowMicros;
             bool held = _held.TryGetValue(r, out var key);
-            if (held && r.ChoPhepDo) over = false; // the tap is scored: let go
-            else if (!held && r.ChoPhepDo) continue; // that tap is done; wait for it to leave
+            // A player's song takes a new press for a note close behind a hit one; the game's own wait for it to leave.
+            bool another = r.CTL?.OwnSong != null && due;
+            if (held && r.Latched(r.CTL)) over = false; // the tap is scored: let go
+            else if (!held && r.ChoPhepDo && !another) continue; // that tap is done; wait for it to leave
             if (over && due && !held)
             {
                 var lane = r.OwnButton?.LaneKey ?? KeyCode.None;

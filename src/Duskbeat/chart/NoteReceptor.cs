@@ -88,6 +88,7 @@ public abstract class NoteReceptor : Behaviour
         _hitInArea = new(4);
         _playerInArea = new(4);
         _playerNotesInArea = 0;
+        _latchedNote = null;
     }
 
     public override void Load()
@@ -168,16 +169,29 @@ public abstract class NoteReceptor : Behaviour
             RememberHit(other);
             return;
         }
-        if (ChoPhepDo) return;
-        if (tag == lane.PlayerTap && MayHit(ctl))
+        if (Latched(ctl)) return;
+        if (tag == lane.PlayerTap && MayHit(ctl) && !_hitInArea.Contains(other))
         {
             Hit(ctl, lane.HitPose, lane.TapCode0, lane.TapCode1, TapPoints, TapHealth);
             ChoPhepDo = true;
+            _latchedBy = OwnButton?.Presses ?? 0;
+            _latchedNote = other;
             BaoSai = BaoSai == 1 ? 3 : 2;
             JudgeHit(ctl, other);
             RememberHit(other);
         }
     }
+
+    // The press (its count on the lane's button) that set the hit latch, and the note it hit.
+    private int _latchedBy;
+    private TriggerArea? _latchedNote;
+
+    /// <summary>
+    /// The hit latch holds a tap against the notes after it while the hit note is in the area. In the game's own
+    /// songs it holds against every press until that note leaves; in a player's song only against the press that
+    /// made the hit, so a new press hits the next note of the lane however close it follows (their charts have them).
+    /// </summary>
+    public bool Latched(CONTROLIN? ctl) => ChoPhepDo && (ctl?.OwnSong == null || (OwnButton?.Presses ?? 0) == _latchedBy);
 
     private void RememberHit(TriggerArea note)
     {
@@ -203,15 +217,19 @@ public abstract class NoteReceptor : Behaviour
         if (!player) return;
         // The next note's entry resets the state to 0 while a hit note may still be in the area: the hit
         // note leaving then is no miss.
-        if (BaoSai == 0 && !wasHit && !ctl.VS_Chet_1 && ctl.DoHard != AutoplayDifficulty)
+        // (In a player's song every note that leaves unhit is a miss: its notes come close enough that one's hit
+        // would otherwise hide the next one's miss.)
+        if ((BaoSai == 0 || ctl.OwnSong != null) && !wasHit && !ctl.VS_Chet_1 && ctl.DoHard != AutoplayDifficulty)
         {
             Missed(ctl, lane);
             ctl.Judge.Miss(NoteMicros(other), lane.Number - 1);
         }
         lane.Code(ctl) = 0;
-        if (ChoPhepDo)
+        // In a player's song the latch goes with the note it hit, and takes only the press that hit it: a newer
+        // press keeps its freshness for the note behind.
+        if (ChoPhepDo && (ctl.OwnSong == null || other == _latchedNote))
         {
-            ClearFreshPress();
+            if (ctl.OwnSong == null || (OwnButton?.Presses ?? 0) == _latchedBy) ClearFreshPress();
             ChoPhepDo = false;
         }
         if (BaoSai == 1) ctl.SoHut += 1;

@@ -52,10 +52,18 @@ public sealed class ChartCheckTests : IDisposable
     [Theory]
     [InlineData("[1000, 1, 0], [1000, 3, 0]")]
     [InlineData("[1000, 0, 800], [1500, 3, 0]")]
-    public void In_a_players_song_chords_and_notes_under_a_hold_are_no_problem(string notes)
+    [InlineData("[1000, 2, 0], [1200, 2, 0], [1240, 2, 0]")]
+    public void In_a_players_song_chords_notes_under_a_hold_and_close_notes_of_a_lane_are_no_problem(string notes)
     {
         Assert.Empty(ChartCheck.Problems("chart.json", Chart(notes), musicSeconds: 3.0));
         Assert.NotEmpty(ChartCheck.Problems("chart.json", Chart(notes), musicSeconds: 3.0, chordsHit: false));
+    }
+
+    [Fact]
+    public void In_a_players_song_notes_of_a_lane_closer_than_a_press_and_its_release_are_a_problem()
+    {
+        Assert.Equal(["section 1, entry 1: up note at 1030 ms is 30 ms after section 1, entry 0; a press and its release take 40 ms (a step each)"],
+            ChartCheck.Problems("chart.json", Chart("[1000, 2, 0], [1030, 2, 0]"), musicSeconds: 3.0));
     }
 
     [Fact]

@@ -60,6 +60,36 @@ public sealed class PlayerSongCliTests : IDisposable
     }
 
     [Fact]
+    public void In_a_player_song_notes_of_one_lane_closer_than_a_crossing_are_each_hit_by_their_own_press()
+    {
+        // Three left notes 150 ms apart (a receptor's area holds two at once), then a stream on the down lane.
+        var folder = _songs.Folder("lantern-wav");
+        File.WriteAllText(Path.Combine(folder, "chart.json"), """
+            { "notes": [ { "mustHitSection": true, "sectionNotes": [[1000, 0, 0], [1150, 0, 0], [1300, 0, 0],
+              [1800, 1, 0], [1900, 1, 0], [2000, 1, 0], [2100, 1, 0]] } ] }
+            """);
+        var (code, output, _) = Run("sim", "--song-dir", folder, "--until-end", "--bot", "--data-dir", _data);
+        Assert.Equal(0, code);
+        var battle = LastLine(output)["battle"]!.AsObject();
+        Assert.Equal(0, (int)battle["misses"]!);
+        Assert.Equal(7, (int)battle["judgements"]!["Perfect"]!);
+    }
+
+    [Fact]
+    public void In_a_player_song_a_note_left_unhit_behind_a_hit_one_is_a_miss()
+    {
+        // The first note is pressed on its time (the song starts 5.38 s into the scene), the one 150 ms behind it is not.
+        var folder = _songs.Folder("lantern-wav");
+        File.WriteAllText(Path.Combine(folder, "chart.json"), """{ "notes": [ { "mustHitSection": true, "sectionNotes": [[1000, 0, 0], [1150, 0, 0]] } ] }""");
+        string script = Path.Combine(_data, "press.txt");
+        File.WriteAllText(script, "wait 6.38\nkeydown Q\nwait 0.05\nkeyup Q\nwait 6\n");
+        var (code, output, _) = Run("sim", "--song-dir", folder, "--script", script);
+        Assert.Equal(0, code);
+        var judgements = LastLine(output)["battle"]!["judgements"]!;
+        Assert.Equal((1, 1), ((int)judgements["Perfect"]!, (int)judgements["Miss"]!));
+    }
+
+    [Fact]
     public void A_broken_song_folder_for_sim_is_one_line_on_standard_error_and_exit_code_1()
     {
         File.Delete(Path.Combine(_songs.Folder("lantern-ogg"), "chart.json"));
