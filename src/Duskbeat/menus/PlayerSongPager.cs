@@ -64,7 +64,7 @@ public sealed class PlayerSongPager : Behaviour
     public const string NoChart = "No chart yet";
 
     /// <summary>Most characters of why a chart could not be made (or the music used) a card shows.</summary>
-    public const int MaxReason = 30;
+    public const int MaxReason = 40;
 
     // Cards of music alone on the page shown: their progress and failures follow the maker every step.
     private readonly List<(int Card, UnchartedSong Song)> _uncharted = [];
