@@ -71,7 +71,8 @@ public sealed class ChartMaker(PlayerSongLibrary library, Action<string> log)
         catch (Exception ex) when (ex is SongFileException or IOException or UnauthorizedAccessException)
         {
             why = ex.Message;
-            log($"autochart: {song.Folder}: {LogText.Outside(Path.GetFileName(song.AudioPath))} {LogText.Outside(why, LogText.ExceptionLength)}; no chart made");
+            string name = LogText.Outside(Path.GetFileName(song.AudioPath));
+            log($"autochart: {song.Folder}: {name} {LogText.Outside(why, LogText.ExceptionLength)}; no chart made");
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -165,7 +165,8 @@ public static class SongFolderReader
             CheckAudio(root, audioName, out path);
             var (title, _) = AudioTags.Read(path, log);
             log(listed ? $"songs: {root}: no {SongFile} or {ChartFile}; {shownName} is listed to make a chart for"
-                : $"songs: {root}: no {SongFile} or {ChartFile}: {shownName} has no chart yet (make one in freeplay or with 'duskbeat chart auto'); song left out");
+                : $"songs: {root}: no {SongFile} or {ChartFile}: {shownName} has no chart yet " +
+                  "(make one in freeplay or with 'duskbeat chart auto'); song left out");
             return new UnchartedSong { Folder = root, AudioPath = path, Title = title };
         }
         catch (Exception ex)
@@ -329,7 +330,10 @@ public static class SongFolderReader
             info.SampleRate, channels, log);
     }
 
-    /// <summary>The music file <paramref name="name"/> of the folder, if it is one a song may play: inside the folder, its size, length and first seconds.</summary>
+    /// <summary>
+    /// The music file <paramref name="name"/> of the folder, if it is one a song may play: inside the folder, its size,
+    /// length and first seconds.
+    /// </summary>
     private static SongAudioInfo CheckAudio(string root, string name, out string path)
     {
         path = Inside(root, name);

@@ -82,7 +82,8 @@ public sealed class MakeChartPageTests : IDisposable
         Assert.False(Shown(host, "MySongPlay_0"));
         Assert.True(Shown(host, "MySongMake_1"));
         Assert.False(Shown(host, "MySong_2"));
-        Assert.Contains(Lines(host), l => l.EndsWith("night-drive: no song.json or chart.json; Night Drive.wav is listed to make a chart for", StringComparison.Ordinal));
+        Assert.Contains(Lines(host),
+            l => l.EndsWith("night-drive: no song.json or chart.json; Night Drive.wav is listed to make a chart for", StringComparison.Ordinal));
 
         host.Click("MySongMake_0");
         host.RunSeconds(0.04);
