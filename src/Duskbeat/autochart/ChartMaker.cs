@@ -18,7 +18,6 @@ public sealed class ChartMaker(PlayerSongLibrary library, Action<string> log)
     private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
     private string? _making;
     private long _progressBits;
-    private Task _current = Task.CompletedTask;
 
     /// <summary>The folder whose chart is being made (until the library has read it again), or null.</summary>
     public string? Making
@@ -28,12 +27,6 @@ public sealed class ChartMaker(PlayerSongLibrary library, Action<string> log)
 
     /// <summary>How far the chart being made is, from 0 to 1.</summary>
     public double Progress => BitConverter.Int64BitsToDouble(Interlocked.Read(ref _progressBits));
-
-    /// <summary>The making under way or the last one (tests and the command line wait for it).</summary>
-    public Task Current
-    {
-        get { lock (_lock) return _current; }
-    }
 
     /// <summary>Why the last chart made for <paramref name="folder"/> failed, or null.</summary>
     public string? FailureOf(string folder)
@@ -51,7 +44,7 @@ public sealed class ChartMaker(PlayerSongLibrary library, Action<string> log)
             _making = song.Folder;
             _failed.Remove(song.Folder);
             Interlocked.Exchange(ref _progressBits, BitConverter.DoubleToInt64Bits(0));
-            _current = Task.Factory.StartNew(() => Make(song), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            Task.Factory.StartNew(() => Make(song), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         return true;
     }
@@ -63,7 +56,7 @@ public sealed class ChartMaker(PlayerSongLibrary library, Action<string> log)
         string? why = null;
         try
         {
-            var progress = new Reporter(p => Interlocked.Exchange(ref _progressBits, BitConverter.DoubleToInt64Bits(Math.Clamp(p, 0, 1))));
+            var progress = new DirectProgress(p => Interlocked.Exchange(ref _progressBits, BitConverter.DoubleToInt64Bits(Math.Clamp(p, 0, 1))));
             var chart = AutoCharter.Make(song.AudioPath, AutoChartDifficulty.Hard, progress, CancellationToken.None, log);
             AutoChartWriter.Write(chart, song.Folder, replace: false);
             log($"autochart: {song.Folder}: made a chart of {chart.PlayerNotes.Count} notes; reading the folder as a song");
@@ -94,11 +87,5 @@ public sealed class ChartMaker(PlayerSongLibrary library, Action<string> log)
                 _making = null;
             }
         }
-    }
-
-    /// <summary>Passes each value straight on, on the analysis' thread.</summary>
-    private sealed class Reporter(Action<double> report) : IProgress<double>
-    {
-        public void Report(double value) => report(value);
     }
 }

@@ -69,9 +69,10 @@ public sealed class PlayerSongPager : Behaviour
     // Cards of music alone on the page shown: their progress and failures follow the maker every step.
     private readonly List<(int Card, UnchartedSong Song)> _uncharted = [];
 
-    private int Entries => _filled && Library != null ? Library.Songs.Count + Library.Uncharted.Count : 0;
+    // The cards there are: the songs, then the folders of music alone.
+    private int Entries => Library is { Ready: true } lib ? lib.Songs.Count + lib.Uncharted.Count : 0;
 
-    private int PageCount => 1 + Math.Max(1, ((Library is { Ready: true } lib ? lib.Songs.Count + lib.Uncharted.Count : 0) + CardsPerPage - 1) / CardsPerPage);
+    private int PageCount => 1 + Math.Max(1, (Entries + CardsPerPage - 1) / CardsPerPage);
 
     public override void Start() => Show(0);
 
