@@ -21,7 +21,7 @@ public static class AutoCharter
         Action<string>? log = null)
     {
         log ??= _ => { };
-        var reading = progress == null ? null : new Progress(p => progress.Report(p * ReadingShare));
+        var reading = progress == null ? null : new DirectProgress(p => progress.Report(p * ReadingShare));
         var music = MusicReader.Read(audioPath, reading, cancel);
         cancel.ThrowIfCancellationRequested();
         var chart = Analyse(music, difficulty, progress, cancel);
@@ -56,11 +56,5 @@ public static class AutoCharter
             AudioFile = "", Title = "", Artist = "", Difficulty = difficulty, MusicSeconds = music.Seconds, Beats = grid,
             PlayerNotes = player, OpponentNotes = OpponentPart.From(player, grid),
         };
-    }
-
-    /// <summary>Reports straight through to a handler, on the calling thread (the framework's Progress posts to a context).</summary>
-    private sealed class Progress(Action<double> report) : IProgress<double>
-    {
-        public void Report(double value) => report(value);
     }
 }

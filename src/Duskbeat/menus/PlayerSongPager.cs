@@ -1,4 +1,5 @@
 using System.Globalization;
+using Duskbeat.AutoChart;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
@@ -14,6 +15,8 @@ namespace Duskbeat.Menus;
 /// the background; the cards fill in once they are, and say where to put a song folder when there is none.
 /// A card's texts come from the player's song.json: shown escaped, so a line break or a direction mark in
 /// a title cannot split or turn the card. Nothing of a song's audio is decoded until its card is tapped.
+/// After the songs come the folders of music alone: a card each, "No chart yet" and a "Make a chart" button in
+/// place of the play button, the making's progress and failure shown on it step by step.
 /// </summary>
 public sealed class PlayerSongPager : Behaviour
 {
@@ -29,6 +32,9 @@ public sealed class PlayerSongPager : Behaviour
     public SceneObject[] Cards = [];
     public TextLabel[] Titles = [], Details = [];
     public PlayerSongChoice[] Choices = [];
+    /// <summary>Each card's "Make a chart" button, in the play button's place, and the maker it asks.</summary>
+    public MakeChartChoice[] Makes = [];
+    public ChartMaker? Maker;
     public TextLabel? Heading, Empty;
 
     /// <summary>0: the game's songs; 1 and on: the player's songs.</summary>
@@ -54,7 +60,19 @@ public sealed class PlayerSongPager : Behaviour
     // The library's reading the page shows: another one (songs imported meanwhile) shows anew.
     private int _shownVersion;
 
-    private int PageCount => 1 + Math.Max(1, ((Library?.Songs.Count ?? 0) + CardsPerPage - 1) / CardsPerPage);
+    /// <summary>What a card of music with no chart says under its title.</summary>
+    public const string NoChart = "No chart yet";
+
+    /// <summary>Most characters of why a chart could not be made (or the music used) a card shows.</summary>
+    public const int MaxReason = 40;
+
+    // Cards of music alone on the page shown: their progress and failures follow the maker every step.
+    private readonly List<(int Card, UnchartedSong Song)> _uncharted = [];
+
+    // The cards there are: the songs, then the folders of music alone.
+    private int Entries => Library is { Ready: true } lib ? lib.Songs.Count + lib.Uncharted.Count : 0;
+
+    private int PageCount => 1 + Math.Max(1, (Entries + CardsPerPage - 1) / CardsPerPage);
 
     public override void Start() => Show(0);
 
@@ -66,12 +84,30 @@ public sealed class PlayerSongPager : Behaviour
         // The reading finishes on its own thread; the page fills in at the next step.
         if (Library is { Ready: true } lib && Page > 0 && (!_filled || lib.Version != _shownVersion)) Show(Page);
         else if (_playable.Exists(s => s.AudioFault.Failed)) Show(Page);
+        else foreach (var (card, song) in _uncharted) ShowUncharted(card, song);
+    }
+
+    /// <summary>A card of music with no chart: why it cannot be used, the making's progress, or its button.</summary>
+    private void ShowUncharted(int card, UnchartedSong song)
+    {
+        string? making = Maker?.Making;
+        bool thisOne = making == song.Folder;
+        string text;
+        if (!song.Usable) text = $"Cannot be used:\n{Shown(song.Problem!, MaxReason)}";
+        else if (thisOne) text = $"Making the chart… {((int)Math.Floor(Maker!.Progress * 100)).ToString(CultureInfo.InvariantCulture)}%";
+        else if (Maker?.FailureOf(song.Folder) is { } why) text = $"{NoChart}\nFailed: {Shown(why, MaxReason)}";
+        else if (making != null) text = $"{NoChart}\nWaiting: one chart at a time";
+        else text = NoChart;
+        if (Details[card].Text != text) Details[card].Text = text;
+        bool offered = song.Usable && making == null && Maker != null;
+        if (Makes.Length > card && Makes[card].Object.ActiveSelf != offered) Makes[card].Object.SetActive(offered);
     }
 
     private void Show(int page)
     {
         Page = page;
         _playable.Clear();
+        _uncharted.Clear();
         foreach (var o in BuiltIn) o.SetActive(page == 0);
         SongsPage?.SetActive(page > 0);
         if (page == 0) return;
@@ -82,7 +118,7 @@ public sealed class PlayerSongPager : Behaviour
         if (Heading != null) Heading.Text = $"Your songs {page}/{PageCount - 1}";
         if (Empty != null)
         {
-            Empty.Object.SetActive(songs.Count == 0);
+            Empty.Object.SetActive(Entries == 0);
             string folder = Library is { Folders.Count: > 0 } lib ? lib.Folders[0] : "the data folder's songs folder";
             Empty.Text = !_filled ? "Reading your songs…"
                 : $"No songs yet. Put a folder with song.json, chart.json and the music in {folder}:\n{Example}";
@@ -91,7 +127,23 @@ public sealed class PlayerSongPager : Behaviour
         {
             int index = (page - 1) * CardsPerPage + i;
             var song = index < songs.Count ? songs[index] : null;
-            Cards[i].SetActive(song != null);
+            var music = song == null && _filled && index - songs.Count < Library!.Uncharted.Count ? Library.Uncharted[index - songs.Count] : null;
+            Cards[i].SetActive(song != null || music != null);
+            Choices[i].Object.SetActive(song != null);
+            Choices[i].Song = song;
+            if (Makes.Length > i)
+            {
+                Makes[i].Song = music;
+                Makes[i].Maker = Maker;
+                Makes[i].Object.SetActive(false);
+            }
+            if (music != null)
+            {
+                Titles[i].Text = Shown(music.Title, MaxTitle);
+                _uncharted.Add((i, music));
+                ShowUncharted(i, music);
+                continue;
+            }
             if (song == null) continue;
             Titles[i].Text = Shown(song.Title, MaxTitle);
             string best = Store.HasKey(song.ScoreKey) ? Store.GetInt(song.ScoreKey).ToString(inv) : "-";
@@ -103,7 +155,6 @@ public sealed class PlayerSongPager : Behaviour
                 ? $" · Best {top.Grade} {top.Accuracy.ToString("0.0", inv)}%" : "";
             string artist = Shown(song.Artist, MaxTitle);
             Details[i].Text = song.AudioFault.Failed ? $"{artist}\n{Unplayable}" : $"{artist}{level}\nScore: {best}{grade}";
-            Choices[i].Song = song;
             if (!song.AudioFault.Failed) _playable.Add(song);
         }
     }

@@ -31,6 +31,10 @@ public sealed class PlayerSongLibrary
 
     public IReadOnlyList<PlayerSong> Songs => _songs;
 
+    /// <summary>The folders that hold music alone, in name order: each a card to make a chart for.</summary>
+    public IReadOnlyList<UnchartedSong> Uncharted => _uncharted;
+    private volatile IReadOnlyList<UnchartedSong> _uncharted = [];
+
     public bool Ready => _reading is { IsCompleted: true };
 
     public PlayerSong? Chosen { get; set; }
@@ -68,14 +72,16 @@ public sealed class PlayerSongLibrary
     private void Read(IReadOnlyList<string> folders)
     {
         var songs = new List<PlayerSong>();
+        var uncharted = new List<UnchartedSong>();
         foreach (var folder in folders)
         {
-            try { songs.AddRange(SongFolderReader.ReadAll(folder, _log, _other)); }
+            try { songs.AddRange(SongFolderReader.ReadAll(folder, _log, _other, uncharted)); }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 _log($"songs: reading {folder} failed: {LogText.Describe(ex)}");
             }
         }
+        _uncharted = uncharted;
         _songs = songs;
         Interlocked.Increment(ref _version);
         _log($"songs: {songs.Count} player song{(songs.Count == 1 ? "" : "s")} read from {folders.Count} folder{(folders.Count == 1 ? "" : "s")}");

@@ -42,17 +42,22 @@ public static class SongFolderReader
     /// <summary>
     /// Every usable song in the sub-folders of <paramref name="songsFolder"/>, in name order. A sub-folder without a
     /// song.json is asked of <paramref name="other"/> (other games' charts, every difficulty a song), and one that holds
-    /// neither but folders of songs (a group, as some games keep them) is read a level down.
+    /// neither but folders of songs (a group, as some games keep them) is read a level down. A folder that holds only
+    /// music goes to <paramref name="uncharted"/> when it is given (a chart can be made for it), else it is left out.
     /// </summary>
-    public static List<PlayerSong> ReadAll(string songsFolder, Action<string> log, ISongFolderFormat? other = null)
+    public static List<PlayerSong> ReadAll(string songsFolder, Action<string> log, ISongFolderFormat? other = null,
+        List<UnchartedSong>? uncharted = null)
     {
         var songs = new List<PlayerSong>();
         var dirs = SongDirs(songsFolder, log, other, groups: true);
         // A few folders at a time (most of a folder's time is its audio's first seconds decoding), kept in name order.
         var read = new List<PlayerSong>?[Math.Min(dirs.Count, MaxSongs)];
+        var music = new UnchartedSong?[read.Length];
         var lines = new LogGate(log);
-        Parallel.For(0, read.Length, new ParallelOptions { MaxDegreeOfParallelism = Readers }, i => read[i] = ReadAny(dirs[i], lines.Write, other));
+        Parallel.For(0, read.Length, new ParallelOptions { MaxDegreeOfParallelism = Readers },
+            i => read[i] = ReadAny(dirs[i], lines.Write, other, uncharted == null ? null : found => music[i] = found));
         foreach (var found in read) if (found != null) songs.AddRange(found);
+        uncharted?.AddRange(music.OfType<UnchartedSong>());
         if (dirs.Count > MaxSongs) log($"songs: {songsFolder} holds {dirs.Count} song folders; the first {MaxSongs} are read");
         return songs;
     }
@@ -101,13 +106,22 @@ public static class SongFolderReader
 
     /// <summary>
     /// The songs of one folder of either kind (the game's own, or other games' charts), within its time limit;
-    /// null, with a log line, when it has none.
+    /// null, with a log line, when it has none. A folder of music alone is handed to <paramref name="uncharted"/>
+    /// when it is given (the freeplay list), else it is left out as having no chart yet.
     /// </summary>
-    public static List<PlayerSong>? ReadAny(string folder, Action<string> log, ISongFolderFormat? other)
+    public static List<PlayerSong>? ReadAny(string folder, Action<string> log, ISongFolderFormat? other,
+        Action<UnchartedSong>? uncharted = null)
     {
         string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
-        if (other == null || File.Exists(Path.Combine(root, SongFile)) || !Holds(other, root, log))
-            return ReadOne(root, log) is { } song ? [song] : null;
+        bool own = File.Exists(Path.Combine(root, SongFile));
+        if (!own && (other == null || !Holds(other, root, log)) && MusicAlone(root) is { } audioName)
+        {
+            var song = WithinLimit(root, lines => ReadUncharted(root, audioName, lines, listed: uncharted != null), log, FolderTimeLimit);
+            if (song != null) uncharted?.Invoke(song);
+            return null;
+        }
+        if (other == null || own || !Holds(other, root, log))
+            return ReadOne(root, log) is { } one ? [one] : null;
         return WithinLimit(root, lines =>
         {
             try { return other.Read(root, lines); }
@@ -117,6 +131,54 @@ public static class SongFolderReader
                 return null;
             }
         }, log, FolderTimeLimit);
+    }
+
+    /// <summary>Most entries of a folder looked at for its music when it has no song.json.</summary>
+    public const int MaxListedFiles = 1000;
+
+    /// <summary>
+    /// The name of the first music file (by name) of a folder that has neither song.json nor chart.json, or null:
+    /// such a folder is music waiting for a chart.
+    /// </summary>
+    private static string? MusicAlone(string root)
+    {
+        if (Path.Exists(Path.Combine(root, SongFile)) || Path.Exists(Path.Combine(root, ChartFile))) return null;
+        try
+        {
+            return Directory.EnumerateFileSystemEntries(root).Take(MaxListedFiles).Select(Path.GetFileName)
+                .Where(n => n != null && SongAudioDecoder.Extensions.Contains(Path.GetExtension(n).ToLowerInvariant()))
+                .Order(StringComparer.Ordinal).FirstOrDefault();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
+    /// The folder of music alone, its music checked as a song's is (inside the folder, a regular file, its size,
+    /// length and first seconds), with one log line: listed to make a chart for, or why its music cannot be used.
+    /// </summary>
+    private static UnchartedSong ReadUncharted(string root, string audioName, Action<string> log, bool listed)
+    {
+        string shownName = LogText.Outside(audioName);
+        string path = Path.Combine(root, audioName);
+        try
+        {
+            CheckAudio(root, audioName, out path);
+            var (title, _) = AudioTags.Read(path, log);
+            log(listed ? $"songs: {root}: no {SongFile} or {ChartFile}; {shownName} is listed to make a chart for"
+                : $"songs: {root}: no {SongFile} or {ChartFile}: {shownName} has no chart yet " +
+                  "(make one in freeplay or with 'duskbeat chart auto'); song left out");
+            return new UnchartedSong { Folder = root, AudioPath = path, Title = title };
+        }
+        catch (Exception ex)
+        {
+            // Anything at all, as for a song folder: this folder's music alone is lost.
+            string why = ex is SongFileException or IOException or UnauthorizedAccessException ? ex.Message
+                : $"cannot be read ({ex.GetType().Name}: {ex.Message})";
+            why = LogText.Outside(why, LogText.ExceptionLength);
+            log($"songs: {root}: no {SongFile} or {ChartFile}, and {shownName} {why}; " + (listed ? "listed as music that cannot be used" : "song left out"));
+            string title = AudioTags.Clean(Path.GetFileNameWithoutExtension(audioName)) ?? "Untitled";
+            return new UnchartedSong { Folder = root, AudioPath = path, Title = title, Problem = why };
+        }
     }
 
     /// <summary>The song in <paramref name="folder"/>, or null with one log line saying which file and why.</summary>
@@ -259,17 +321,27 @@ public static class SongFolderReader
     private static AudioClip Clip(string root, string name, string clipName, SongAudioFault fault, Action<string> log,
         out string path, out SongAudioInfo info)
     {
-        path = Inside(root, name);
-        long bytes = new FileInfo(path).Length;
-        if (bytes > MaxAudioBytes) throw new SongFileException($"is over 100 MB ({bytes / (1024 * 1024)} MB)");
-        info = SongAudioDecoder.Check(path);
-        if (info.Seconds > MaxAudioSeconds) throw new SongFileException($"is over 15 minutes ({info.Seconds / 60:0.#} minutes)");
+        info = CheckAudio(root, name, out path);
         string file = path;
         var expected = info;
         int channels = SongAudioDecoder.OutputChannels(info.Channels);
         // Streamed: decoded a few seconds ahead while it plays, never held whole.
         return AudioClip.Streamed(clipName, (int)info.Frames, () => SongAudioDecoder.OpenStream(file, expected, fault, log),
             info.SampleRate, channels, log);
+    }
+
+    /// <summary>
+    /// The music file <paramref name="name"/> of the folder, if it is one a song may play: inside the folder, its size,
+    /// length and first seconds.
+    /// </summary>
+    private static SongAudioInfo CheckAudio(string root, string name, out string path)
+    {
+        path = Inside(root, name);
+        long bytes = new FileInfo(path).Length;
+        if (bytes > MaxAudioBytes) throw new SongFileException($"is over 100 MB ({bytes / (1024 * 1024)} MB)");
+        var info = SongAudioDecoder.Check(path);
+        if (info.Seconds > MaxAudioSeconds) throw new SongFileException($"is over 15 minutes ({info.Seconds / 60:0.#} minutes)");
+        return info;
     }
 
     private static string? Text(JsonElement o, string key, bool required)

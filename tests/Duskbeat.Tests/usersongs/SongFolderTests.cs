@@ -88,6 +88,44 @@ public sealed class SongFolderTests : IDisposable
         Assert.EndsWith("song left out", line);
     }
 
+    [Fact]
+    public void A_folder_of_music_alone_is_listed_for_a_chart_with_its_first_music_file_and_never_read_as_a_song()
+    {
+        string wav = Path.Combine(_songs.Folder("lantern-wav"), "music.wav");
+        string tune = _songs.Folder("tune");
+        Directory.CreateDirectory(tune);
+        File.Copy(wav, Path.Combine(tune, "b.wav"));
+        File.Copy(wav, Path.Combine(tune, "a.WAV"));
+        File.WriteAllText(Path.Combine(tune, "0 notes.txt"), "not music");
+        // A link out of the folder, and a pipe: listed as music that cannot be used, the scan never waiting on it.
+        string linked = _songs.Folder("linked");
+        Directory.CreateDirectory(linked);
+        File.CreateSymbolicLink(Path.Combine(linked, "music.wav"), wav);
+        string piped = _songs.Folder("piped");
+        Directory.CreateDirectory(piped);
+        Fifo.Make(Path.Combine(piped, "music.ogg"));
+        // A chart without its song.json is a song folder that is broken, not music waiting for a chart.
+        SongFixture.Copy(_songs.Folder("lantern-ogg"), _songs.Folder("half"));
+        File.Delete(Path.Combine(_songs.Folder("half"), "song.json"));
+
+        var uncharted = new List<UnchartedSong>();
+        var songs = SongFolderReader.ReadAll(_songs.Root, _log.Add, uncharted: uncharted);
+        Assert.Equal(3, songs.Count);
+        Assert.Equal([(linked, false), (piped, false), (tune, true)], uncharted.Select(u => (u.Folder, u.Usable)));
+        Assert.Equal((Path.Combine(tune, "a.WAV"), "a"), (uncharted[2].AudioPath, uncharted[2].Title));
+        Assert.Contains("links to a file outside", uncharted[0].Problem);
+        Assert.Contains(_log, l => l.EndsWith("half: song.json is missing; song left out", StringComparison.Ordinal));
+        Assert.Contains(_log, l => l.EndsWith("tune: no song.json or chart.json; a.WAV is listed to make a chart for", StringComparison.Ordinal));
+        Assert.Contains(_log, l => l.Contains("piped: no song.json or chart.json, and music.ogg", StringComparison.Ordinal)
+            && l.EndsWith("listed as music that cannot be used", StringComparison.Ordinal));
+        Assert.Equal(4, _log.Count); // one line a folder
+
+        // Named on its own (a song folder to play), it is left out, saying how to make its chart.
+        _log.Clear();
+        Assert.Null(SongFolderReader.ReadAny(tune, _log.Add, null));
+        Assert.Contains("a.WAV has no chart yet", Assert.Single(_log));
+    }
+
     [Theory]
     [InlineData("song.json")]
     [InlineData("chart.json")]

@@ -22,6 +22,7 @@ public sealed class GameContent
             ? ArtLibrary.OnDemand(CacheDirectory, services.Log.Write)
             : ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
         PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write, new Imports.ImportedSongFolder());
+        ChartMaker = new AutoChart.ChartMaker(PlayerSongs, services.Log.Write);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -29,6 +30,9 @@ public sealed class GameContent
 
     /// <summary>The players' own songs, read in the background once the host names their folders.</summary>
     public UserSongs.PlayerSongLibrary PlayerSongs { get; }
+
+    /// <summary>Makes charts for the player's folders of music alone (freeplay's "Make a chart"); it outlives every scene.</summary>
+    public AutoChart.ChartMaker ChartMaker { get; }
 
     public ArtLibrary Art => _art.Value;
 

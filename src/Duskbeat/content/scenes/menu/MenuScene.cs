@@ -115,7 +115,7 @@ public sealed class MenuScene : ISceneBuilder
             MenuDrawOrder.PromoButton);
         var adsClick = promoButton.Object.AddComponent(new AdsClick());
 
-        PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art), content.PlayerSongs);
+        PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art), content.PlayerSongs, content.ChartMaker);
         CreditsPage.Build(scene, art);
         var cvCaiDat = scene.Create("CV_CaiDat");
         cvCaiDat.LocalPosition = OptionsClosed;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskbeat.AutoChart;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
 using Duskbeat.Menus;
@@ -13,7 +14,8 @@ namespace Duskbeat.Content.Scenes.Menu;
 /// The freeplay page's pages of the player's own songs, under the freeplay page "CV_FreePlay": the
 /// previous / next page buttons "Nut_TrangTruoc" / "Nut_TrangSau" (the credits' step pictures), and
 /// "CV_MySongs" with the heading, three cards ("MySong_0" to "MySong_2": card, title, details, play
-/// button "MySongPlay_N") and the line shown when there are no songs. Placed like the game's own cards.
+/// button "MySongPlay_N", and in its place "MySongMake_N", the "Make a chart" button of a folder of music alone)
+/// and the line shown when there are no songs. Placed like the game's own cards.
 /// </summary>
 public static class PlayerSongsPage
 {
@@ -23,9 +25,9 @@ public static class PlayerSongsPage
     private static readonly Vector2 TitleSize = new(2.6f, 0.5f), DetailSize = new(2.6f, 0.62f);
     private static readonly Rgba DetailColour = new(1f, 0.9f, 0.62f, 1);
 
-    public static void Build(Scene scene, ArtLibrary art, SceneObject freeplay, PlayerSongLibrary library)
+    public static void Build(Scene scene, ArtLibrary art, SceneObject freeplay, PlayerSongLibrary library, ChartMaker maker)
     {
-        var pager = Place(scene, "MySongsPager", freeplay, Vector2.Zero).AddComponent(new PlayerSongPager { Library = library });
+        var pager = Place(scene, "MySongsPager", freeplay, Vector2.Zero).AddComponent(new PlayerSongPager { Library = library, Maker = maker });
         // The game's own songs' parts are hidden while a player page shows: nothing of song 1 on a player's card.
         pager.BuiltIn = FreeplayPage.SongParts.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
 
@@ -48,6 +50,7 @@ public static class PlayerSongsPage
         pager.Titles = new TextLabel[n];
         pager.Details = new TextLabel[n];
         pager.Choices = new PlayerSongChoice[n];
+        pager.Makes = new MakeChartChoice[n];
         for (int i = 0; i < n; i++)
         {
             var card = Image(scene, $"MySong_{i}", page, At(0, CardY[i]), art.Sprite(MenuArtNames.SongCard(i + 1)), FreeplayArt.CardSize,
@@ -58,6 +61,12 @@ public static class PlayerSongsPage
                 MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
             var play = Image(scene, $"MySongPlay_{i}", card.Object, new Vector2(ButtonX, 0), playBtn, buttonSize, MenuDrawOrder.FreeplayButtons);
             pager.Choices[i] = play.Object.AddComponent(new PlayerSongChoice { Library = library });
+            // A see-through target the size of the play button, its words on it.
+            var make = Image(scene, $"MySongMake_{i}", card.Object, new Vector2(ButtonX, 0), null, buttonSize, MenuDrawOrder.FreeplayButtons);
+            Label(scene, $"Text_MySongMake_{i}", make.Object, Vector2.Zero, MakeChartChoice.Caption, 0.17f, MenuPaint.Gold,
+                MenuDrawOrder.FreeplayText, TextAlign.Center, new Vector2(1.3f, buttonSize.Y));
+            pager.Makes[i] = make.Object.AddComponent(new MakeChartChoice { Maker = maker });
+            make.Object.SetActive(false);
             card.Object.AddComponent(new PlayerSongPreview { Choice = pager.Choices[i], Library = library });
             pager.Cards[i] = card.Object;
         }

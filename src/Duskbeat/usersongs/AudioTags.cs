@@ -1,7 +1,7 @@
 using System.Text;
 using Duskbeat.Platform.Services;
 
-namespace Duskbeat.AutoChart;
+namespace Duskbeat.UserSongs;
 
 /// <summary>
 /// Title and artist of an audio file from its tags (ID3 in MP3, Vorbis comments in Ogg, RIFF INFO or ID3 in

@@ -1,0 +1,171 @@
+using Duskbeat.Content.Scenes;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Menus;
+using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Render;
+using Duskbeat.Platform.Services;
+using Duskbeat.Platform.Store;
+using Duskbeat.Tests.AutoChart;
+
+namespace Duskbeat.Tests.UserSongs;
+
+/// <summary>Freeplay's cards of folders that hold music alone, on the real menu scene: listed, charted, played.</summary>
+public sealed class MakeChartPageTests : IDisposable
+{
+    private readonly SongFixture _songs = new();
+
+    public void Dispose() => _songs.Dispose();
+
+    /// <summary>A short tune over a clear beat (eight bars at 120), quick to chart.</summary>
+    private string Tune(string folder, string name)
+    {
+        var signal = new TestSignal(18).ClickTrack(1, 120, 32, db: -14);
+        for (int b = 0; b < 32; b++) signal.Tone(1 + b * 0.5, 0.4, 60 + 2 * (b % 5));
+        return signal.Write(Path.Combine(_songs.Root, folder), name);
+    }
+
+    private static (HeadlessHost Host, GameScenes Scenes) Menu(string folder)
+    {
+        var services = HeadlessHost.CreateServices(new MemoryStore());
+        var scenes = new GameScenes(services);
+        scenes.Content.PlayerSongs.Begin([folder]);
+        scenes.Content.PlayerSongs.Wait();
+        var host = new HeadlessHost(scenes, services, framesPerSecond: 50);
+        host.Load(GameScenes.Menu);
+        OpenSongsPage(host, 2);
+        return (host, scenes);
+    }
+
+    /// <summary>Past the curtain, freeplay open, then on to page <paramref name="page"/> of the player's songs.</summary>
+    private static void OpenSongsPage(HeadlessHost host, int page)
+    {
+        host.RunSeconds(67 * 0.02);
+        host.Click("Freeplay_text");
+        host.RunSeconds(155 * 0.02);
+        for (int i = 0; i < page; i++)
+        {
+            host.Click("Nut_TrangSau");
+            host.RunSeconds(0.04);
+        }
+    }
+
+    private static string Text(HeadlessHost host, string name) => host.Object(name).Require<TextLabel>().Text;
+    private static bool Shown(HeadlessHost host, string name) => host.Scene.Find(name) != null;
+    private static IReadOnlyList<string> Lines(HeadlessHost host) => ((DebugLog)host.Services.Log).Lines;
+
+    /// <summary>Runs frames until <paramref name="done"/>, the chart being made on its own thread meanwhile.</summary>
+    private static void RunUntil(HeadlessHost host, Func<bool> done, Action? eachFrame = null)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the chart was not made in time");
+            host.RunSeconds(0.02);
+            eachFrame?.Invoke();
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public void Make_a_chart_turns_a_card_of_music_into_a_playable_song_one_chart_at_a_time()
+    {
+        Tune("night-drive", "Night Drive.wav");
+        Tune("second-tune", "Second Tune.wav");
+        var (host, scenes) = Menu(_songs.Root);
+        var maker = scenes.Content.ChartMaker;
+
+        // The three songs, then the two folders of music: the second page holds these.
+        Assert.Equal("Your songs 2/2", Text(host, "Text_MySongsPage"));
+        Assert.Equal("Night Drive", Text(host, "Text_MySongTitle_0"));
+        Assert.Equal(PlayerSongPager.NoChart, Text(host, "Text_MySongDetails_0"));
+        Assert.Equal(MakeChartChoice.Caption, Text(host, "Text_MySongMake_0"));
+        Assert.False(Shown(host, "MySongPlay_0"));
+        Assert.True(Shown(host, "MySongMake_1"));
+        Assert.False(Shown(host, "MySong_2"));
+        Assert.Contains(Lines(host),
+            l => l.EndsWith("night-drive: no song.json or chart.json; Night Drive.wav is listed to make a chart for", StringComparison.Ordinal));
+
+        host.Click("MySongMake_0");
+        host.RunSeconds(0.04);
+        Assert.StartsWith("Making the chart… ", Text(host, "Text_MySongDetails_0"));
+        // One at a time: the other card waits, and its making cannot start.
+        Assert.Equal($"{PlayerSongPager.NoChart}\nWaiting: one chart at a time", Text(host, "Text_MySongDetails_1"));
+        Assert.False(Shown(host, "MySongMake_0"));
+        Assert.False(Shown(host, "MySongMake_1"));
+        Assert.False(maker.Start(scenes.Content.PlayerSongs.Uncharted[1]));
+
+        // The card follows the progress, never going back, until the folder is read as a song.
+        var percents = new List<int>();
+        RunUntil(host, () => maker.Making == null, () =>
+        {
+            string text = Text(host, "Text_MySongDetails_0");
+            if (text.StartsWith("Making the chart… ", StringComparison.Ordinal)) percents.Add(int.Parse(text[18..^1]));
+        });
+        Assert.NotEmpty(percents);
+        Assert.Equal(percents.Order(), percents);
+        host.RunSeconds(0.04);
+
+        string folder = Path.Combine(_songs.Root, "night-drive");
+        Assert.True(File.Exists(Path.Combine(folder, "chart.json")));
+        Assert.Contains("\"difficulty\": \"Hard\"", File.ReadAllText(Path.Combine(folder, "song.json")));
+        Assert.Equal("Night Drive", Text(host, "Text_MySongTitle_0"));
+        Assert.Equal("Unknown artist · Hard\nScore: -", Text(host, "Text_MySongDetails_0"));
+        Assert.False(Shown(host, "MySongMake_0"));
+        // The other folder of music is offered again.
+        Assert.Equal(PlayerSongPager.NoChart, Text(host, "Text_MySongDetails_1"));
+        Assert.True(Shown(host, "MySongMake_1"));
+
+        host.Click("MySongPlay_0");
+        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
+        Assert.Equal("Night Drive", scenes.Content.PlayerSongs.Chosen!.Title);
+        // Nobody plays: the chart's notes go by missed until the battle is lost (or, at the least, over).
+        Assert.True(host.RunUntil(() => BattleReportSection.Lost(host.Scene) || BattleReportSection.Ended(host.Scene), 30));
+    }
+
+    [Fact]
+    public void A_chart_being_made_when_freeplay_is_left_is_finished_and_the_song_is_there_next_time()
+    {
+        Tune("night-drive", "Night Drive.wav");
+        var (host, scenes) = Menu(_songs.Root);
+        host.Click("MySongMake_0");
+        host.RunSeconds(0.04);
+        Assert.NotNull(scenes.Content.ChartMaker.Making);
+
+        host.Load(GameScenes.Menu);
+        RunUntil(host, () => scenes.Content.ChartMaker.Making == null);
+        OpenSongsPage(host, 2);
+        Assert.Equal("Your songs 2/2", Text(host, "Text_MySongsPage"));
+        Assert.Equal("Unknown artist · Hard\nScore: -", Text(host, "Text_MySongDetails_0"));
+        Assert.True(Shown(host, "MySongPlay_0"));
+    }
+
+    [Fact]
+    public void Music_that_is_not_audio_cannot_be_used_and_music_with_nothing_to_chart_says_why_it_failed()
+    {
+        string broken = Path.Combine(_songs.Root, "noise");
+        Directory.CreateDirectory(broken);
+        File.WriteAllBytes(Path.Combine(broken, "song.ogg"), new byte[5000]);
+        // Five seconds of silence: the first seconds decode, the analysis then finds nothing to chart.
+        new TestSignal(5).Write(Path.Combine(_songs.Root, "quiet"), "quiet.wav");
+        var (host, scenes) = Menu(_songs.Root);
+
+        Assert.Equal("song", Text(host, "Text_MySongTitle_0"));
+        Assert.StartsWith("Cannot be used:\ncannot be decoded", Text(host, "Text_MySongDetails_0"));
+        Assert.False(Shown(host, "MySongMake_0"));
+        Assert.False(Shown(host, "MySongPlay_0"));
+        Assert.Contains(Lines(host), l => l.Contains("noise: no song.json or chart.json, and song.ogg cannot be decoded", StringComparison.Ordinal)
+            && l.EndsWith("listed as music that cannot be used", StringComparison.Ordinal));
+        Assert.False(scenes.Content.ChartMaker.Start(scenes.Content.PlayerSongs.Uncharted[0]));
+
+        Assert.Equal(PlayerSongPager.NoChart, Text(host, "Text_MySongDetails_1"));
+        host.Click("MySongMake_1");
+        RunUntil(host, () => scenes.Content.ChartMaker.Making == null);
+        host.RunSeconds(0.04);
+        Assert.Equal($"{PlayerSongPager.NoChart}\nFailed: is silent: there is nothing to chart", Text(host, "Text_MySongDetails_1"));
+        Assert.Single(Lines(host), l => l.StartsWith("autochart: ", StringComparison.Ordinal) && l.Contains("quiet.wav is silent"));
+        Assert.False(File.Exists(Path.Combine(_songs.Root, "quiet", "chart.json")));
+        // It may be tried again; the other three songs play as ever.
+        Assert.True(Shown(host, "MySongMake_1"));
+        Assert.Equal(3, scenes.Content.PlayerSongs.Songs.Count);
+    }
+}
