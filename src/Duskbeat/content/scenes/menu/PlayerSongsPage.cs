@@ -24,6 +24,7 @@ public static class PlayerSongsPage
     private const float ButtonX = 1.86f, TextX = -0.03f, TitleFont = 0.36f, TurnY = 3.72f;
     private static readonly Vector2 TitleSize = new(2.6f, 0.5f), DetailSize = new(2.6f, 0.62f);
     private static readonly Rgba DetailColour = new(1f, 0.9f, 0.62f, 1);
+    private static readonly Rgba MakePlate = new(0.2f, 0.1f, 0.3f, 0.92f);
 
     public static void Build(Scene scene, ArtLibrary art, SceneObject freeplay, PlayerSongLibrary library, ChartMaker maker)
     {
@@ -61,8 +62,9 @@ public static class PlayerSongsPage
                 MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
             var play = Image(scene, $"MySongPlay_{i}", card.Object, new Vector2(ButtonX, 0), playBtn, buttonSize, MenuDrawOrder.FreeplayButtons);
             pager.Choices[i] = play.Object.AddComponent(new PlayerSongChoice { Library = library });
-            // A see-through target the size of the play button, its words on it.
+            // A deep plum plate the size of the play button, its words on it in gold.
             var make = Image(scene, $"MySongMake_{i}", card.Object, new Vector2(ButtonX, 0), null, buttonSize, MenuDrawOrder.FreeplayButtons);
+            make.Color = MakePlate;
             Label(scene, $"Text_MySongMake_{i}", make.Object, Vector2.Zero, MakeChartChoice.Caption, 0.17f, MenuPaint.Gold,
                 MenuDrawOrder.FreeplayText, TextAlign.Center, new Vector2(1.3f, buttonSize.Y));
             pager.Makes[i] = make.Object.AddComponent(new MakeChartChoice { Maker = maker });
