@@ -1,3 +1,5 @@
+using System.Numerics;
+using Duskbeat.Desktop.Input;
 using Duskbeat.Platform.Audio;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
@@ -43,17 +45,30 @@ public sealed class ModalOverlay(IAudioBackend audio) : IOverlay
         else
         {
             var layout = card.Layout(_width, _height);
-            if (input.PointerDown && !_wasDown) _pressed = layout.ButtonAt(input.Pointer)?.Id;
-            else if (!input.PointerDown && _wasDown)
+            if (input.Buttons is { } events)
             {
-                string? released = layout.ButtonAt(input.Pointer)?.Id;
-                if (released != null && released == _pressed) card.Activate(released);
-                _pressed = null;
+                // Every press and release in turn: a tap that went down and up between two frames still clicks.
+                foreach (var e in events)
+                {
+                    if (e.Button != MouseButtonEvent.Left) continue;
+                    PressOrRelease(card, layout, e.Down, new Vector2(e.X, e.Y));
+                    if (card.IsClosed) break;
+                }
             }
+            else if (input.PointerDown != _wasDown) PressOrRelease(card, layout, input.PointerDown, input.Pointer);
             card.Advance(elapsed);
         }
         _wasDown = input.PointerDown;
         if (card.IsClosed) Next();
+    }
+
+    /// <summary>A press picks the button under it; a release on that same button activates it.</summary>
+    private void PressOrRelease(OverlayCard card, OverlayLayout layout, bool down, Vector2 at)
+    {
+        string? id = layout.ButtonAt(at)?.Id;
+        if (down) { _pressed = id; return; }
+        if (id != null && id == _pressed) card.Activate(id);
+        _pressed = null;
     }
 
     /// <summary>The current card's picture for the window size of the last update, or nothing.</summary>

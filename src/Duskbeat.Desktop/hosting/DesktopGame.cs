@@ -175,7 +175,8 @@ internal sealed class DesktopGame : Game
         {
             var mouse = Mouse.GetState();
             _overlay.Update(new OverlayInput(pp.BackBufferWidth, pp.BackBufferHeight, new System.Numerics.Vector2(mouse.X, mouse.Y),
-                mouse.LeftButton == ButtonState.Pressed, _overlayBack), TimeSpan.FromTicks(elapsed * 10));
+                mouse.LeftButton == ButtonState.Pressed, _overlayBack, SdlInputWatch.Installed ? _buttons : null),
+                TimeSpan.FromTicks(elapsed * 10));
             _overlayBack = false;
             if (!_overlay.IsOpen) _pointers.Cancel(runtime);
             base.Update(gameTime);
@@ -254,10 +255,10 @@ internal sealed class DesktopGame : Game
         }
         // A key held down repeats its press: the first one took the stamp.
         long at = _keysDown.Add(e.Key) ? SdlInputWatch.TakeKeyStamp(down: true) : HostClock.NowMicros;
-        // While a card is up, keys are the card's: Escape closes it and must not also pause the battle.
+        // While a card is up, keys are the card's: Escape or Enter closes it and must not also pause the battle.
         if (_overlay.IsOpen)
         {
-            if (e.Key == Keys.Escape) _overlayBack = true;
+            if (e.Key is Keys.Escape or Keys.Enter) _overlayBack = true;
             return;
         }
         _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true, at);
