@@ -40,7 +40,8 @@ public sealed class ChartCheckTests : IDisposable
                 "a press with another lane held hits nothing"] },
         // The last of a key given twice is the one checked: here no notes at all, so none after the music.
         { "a list given again as null", "{\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[[3500,0,0]],\"sectionNotes\":null}]}", [] },
-        { "a key that is not valid text", "{\"\\uDFAA\":0}", ["a key at line 1, byte 2 is not valid text, skipped", "the chart has no \"notes\" list; no notes placed"] },
+        { "a key that is not valid text", "{\"\\uDFAA\":0}",
+            ["a key at line 1, byte 2 is not valid text, skipped", "the chart has no \"notes\" list; no notes placed"] },
         // Opponent notes play themselves: crowding them is no problem.
         { "opponent chords", Chart("[2000, 0, 0]", "[500, 1, 0], [500, 3, 0], [600, 1, 0]"), [] },
     };
