@@ -126,7 +126,7 @@ public sealed class WatchingReplayTests
         Assert.True(s.Host.RunUntil(() => s.Runtime.Scene?.Find("ReplayTag") != null && s.ResultShown, 220));
         s.Host.RunSeconds(0.2);
         Assert.Equal(System.Numerics.Vector3.Zero, s.Object("ReplayTag").LocalScale);
-        var keys = s.Object("ResultKeys").Require<MenuKeys>();
+        var keys = s.Object("BattleKeys").Require<MenuKeys>();
         Tap(s, KeyCode.RightArrow);
         Tap(s, KeyCode.RightArrow);
         Tap(s, KeyCode.RightArrow);
