@@ -48,6 +48,10 @@ internal sealed class HouseAdsRig
     public void Update(double seconds, Vector2? pointer = null, bool down = false, bool back = false) =>
         Overlay.Update(new OverlayInput(Width, Height, pointer ?? new Vector2(-1, -1), down, back), TimeSpan.FromSeconds(seconds));
 
+    /// <summary>One host frame with keys only: arrow presses (right and down +1, left and up -1) and Enter.</summary>
+    public void Keys(int moves, bool enter = false) =>
+        Overlay.Update(new OverlayInput(Width, Height, new Vector2(-1, -1), false, false, FocusMoves: moves, EnterPressed: enter), TimeSpan.Zero);
+
     /// <summary>One host frame as the window gives it: the button's events since the last frame, in order, and its state now.</summary>
     public void Events(bool downNow, params MouseButtonEvent[] events) =>
         Overlay.Update(new OverlayInput(Width, Height, new Vector2(-1, -1), downNow, false, events), TimeSpan.Zero);

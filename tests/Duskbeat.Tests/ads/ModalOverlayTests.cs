@@ -135,4 +135,48 @@ public class ModalOverlayTests
         rig.Events(false, Left(true, close), Left(false, close), Left(true, close), Left(false, close));
         Assert.IsType<RatePopupCard>(rig.Overlay.Current);
     }
+
+    [Theory]
+    [InlineData("interstitial", 1, InterstitialCard.StoreId)]
+    [InlineData("interstitial", 2, InterstitialCard.CloseId)]
+    [InlineData("rewarded", 1, RewardedVideoCard.SkipId)]
+    [InlineData("rate", 1, RatePopupCard.RateId)]
+    [InlineData("rate", 2, RatePopupCard.LaterId)]
+    public void The_arrows_frame_a_button_and_enter_chooses_it_as_a_click_does(string card, int moves, string id)
+    {
+        var clicked = Showing(card);
+        clicked.ClickButton(id);
+
+        var keyed = Showing(card);
+        var ids = keyed.Layout().Buttons.Select(b => b.Id).ToList();
+        // Moves counted from the first button in the card's order.
+        Assert.Equal(id, ids[(moves - 1) % ids.Count]);
+        int boxes = keyed.Layout().Boxes.Count;
+        keyed.Keys(moves);
+        Assert.Equal(id, keyed.Overlay.Focused);
+        Assert.Equal(boxes + 4, keyed.Layout().Boxes.Count); // the frame's four edges
+        keyed.Keys(0, enter: true);
+        Assert.Equal(Outcome(clicked), Outcome(keyed));
+    }
+
+    [Fact]
+    public void Enter_with_nothing_framed_closes_a_card_as_escape_does_and_the_mouse_takes_the_frame_away()
+    {
+        var escaped = Showing("rewarded");
+        escaped.Update(0, back: true);
+        var entered = Showing("rewarded");
+        entered.Keys(0, enter: true);
+        Assert.False(entered.Overlay.IsOpen);
+        Assert.Equal(Outcome(escaped), Outcome(entered));
+
+        var rig = Showing("interstitial");
+        rig.Keys(1);
+        Assert.Equal(InterstitialCard.StoreId, rig.Overlay.Focused);
+        rig.Update(0, new Vector2(10, 10));
+        Assert.Null(rig.Overlay.Focused);
+        // Enter then closes the card (nothing is framed): it does not open the store page framed before.
+        rig.Keys(0, enter: true);
+        Assert.False(rig.Overlay.IsOpen);
+        Assert.Empty(rig.Browser.Opened);
+    }
 }
