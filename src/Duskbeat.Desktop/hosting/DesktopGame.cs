@@ -34,7 +34,8 @@ internal sealed class DesktopGame : Game
     private readonly IOverlay _overlay;
     private SpriteBatch? _overlayBatch;
     private readonly LoadingOverlay _loading = new();
-    private bool _overlayBack;
+    private bool _overlayBack, _overlayEnter;
+    private int _overlayMoves;
     private GameRuntime? _runtime;
     private FrameRenderer? _renderer;
     private long _lastMicros;
@@ -175,8 +176,10 @@ internal sealed class DesktopGame : Game
         {
             var mouse = Mouse.GetState();
             _overlay.Update(new OverlayInput(pp.BackBufferWidth, pp.BackBufferHeight, new System.Numerics.Vector2(mouse.X, mouse.Y),
-                mouse.LeftButton == ButtonState.Pressed, _overlayBack), TimeSpan.FromTicks(elapsed * 10));
-            _overlayBack = false;
+                mouse.LeftButton == ButtonState.Pressed, _overlayBack, SdlInputWatch.Installed ? _buttons : null, _overlayMoves, _overlayEnter),
+                TimeSpan.FromTicks(elapsed * 10));
+            _overlayBack = _overlayEnter = false;
+            _overlayMoves = 0;
             if (!_overlay.IsOpen) _pointers.Cancel(runtime);
             base.Update(gameTime);
             return;
@@ -254,10 +257,17 @@ internal sealed class DesktopGame : Game
         }
         // A key held down repeats its press: the first one took the stamp.
         long at = _keysDown.Add(e.Key) ? SdlInputWatch.TakeKeyStamp(down: true) : HostClock.NowMicros;
-        // While a card is up, keys are the card's: Escape closes it and must not also pause the battle.
+        // While a card is up, keys are the card's: Escape closes it and must not also pause the battle; the
+        // arrows move its focus and Enter chooses (or closes the card as Escape does).
         if (_overlay.IsOpen)
         {
-            if (e.Key == Keys.Escape) _overlayBack = true;
+            switch (e.Key)
+            {
+                case Keys.Escape: _overlayBack = true; break;
+                case Keys.Enter: _overlayEnter = true; break;
+                case Keys.Right or Keys.Down: _overlayMoves++; break;
+                case Keys.Left or Keys.Up: _overlayMoves--; break;
+            }
             return;
         }
         _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true, at);

@@ -30,8 +30,8 @@ public static class ChartCheck
     public static List<string> Problems(string chartName, string text, double? musicSeconds, bool chordsHit = true)
     {
         var read = ChartParser.Read(chartName, text, JsonReader.MaxNotes);
-        var problems = new List<string>(read.Problems.Select(p => p.StartsWith($"chart {chartName}: ") ? p[($"chart {chartName}: ").Length..] : p));
-        if (read.Capped) problems.Add($"has more than {JsonReader.MaxNotes} notes; the rest are not placed");
+        var problems = new List<string>(read.Problems.Select(p => AboutTheChart(p, chartName)));
+        if (read.Capped) problems.Add($"the chart has more than {JsonReader.MaxNotes} notes; the rest are not placed");
         var notes = read.Entries;
         var inv = CultureInfo.InvariantCulture;
         string Ms(float t) => t.ToString("0.#", inv) + " ms";
@@ -54,7 +54,7 @@ public static class ChartCheck
                 var (a, b) = (inLane[i - 1], inLane[i]);
                 double start = a.TimeMs + Math.Max(0, a.HoldMs);
                 if (a.HoldMs > 0 && b.TimeMs <= start)
-                    problems.Add($"{b.Place}: a {LaneNames[lane]} note at {Ms(b.TimeMs)} lies under the hold of {a.Place} " +
+                    problems.Add($"{b.Place}: {Article(LaneNames[lane])} {LaneNames[lane]} note at {Ms(b.TimeMs)} lies under the hold of {a.Place} " +
                         $"({Ms(a.TimeMs)} to {Ms((float)start)})");
                 else if (b.TimeMs - start < (chordsHit ? PressAndReleaseMs : crossing))
                     problems.Add(chordsHit
@@ -80,4 +80,20 @@ public static class ChartCheck
             }
         return problems;
     }
+
+    /// <summary>
+    /// The reader names the chart as the subject of what is wrong with it as a whole ("chart NAME: is empty");
+    /// each line of a check already starts with the file's name, so the subject becomes "the chart".
+    /// </summary>
+    private static string AboutTheChart(string problem, string chartName)
+    {
+        string prefix = $"chart {chartName}: ";
+        if (!problem.StartsWith(prefix, StringComparison.Ordinal)) return problem;
+        string what = problem[prefix.Length..];
+        return WholeChartVerbs.Any(v => what.StartsWith(v, StringComparison.Ordinal)) ? "the chart " + what : what;
+    }
+
+    private static readonly string[] WholeChartVerbs = ["is ", "has ", "cannot "];
+
+    private static string Article(string word) => "aeiou".Contains(word[0]) ? "an" : "a";
 }

@@ -152,6 +152,7 @@ public sealed class Bam_ChoiTuDo : PageChangeItem, IDeclaresClips
         WeekDangChon = 2;
         if (CB2 != null) CB2.SoLan_Click = 1;
 
+        if (BGall != null) BGall.Sprite = MenuBack;
         if (CV_BG != null)
         {
             CV_BG.LocalPosition = new Vector3(1.5f, 0.56f, 0);
@@ -168,11 +169,11 @@ public sealed class Bam_ChoiTuDo : PageChangeItem, IDeclaresClips
         DatNgonNgu();
     }
 
-    protected override void ShowOffLook()
-    {
-        if (BGall != null) BGall.Sprite = MenuBack;
-        HideLabel();
-    }
+    /// <summary>
+    /// The label blinks out. The freeplay backdrop itself comes with the page's set-up, under the curtain:
+    /// shown at the first blink it stood behind the menu's own buttons for the whole blink.
+    /// </summary>
+    protected override void ShowOffLook() => HideLabel();
 
     protected override void ShowOnLook()
     {

@@ -9,7 +9,10 @@ public sealed class MainMenuChinh : PauseChoice
 
     protected override string LabelName => "Text_Backmenu";
 
-    public override void PointerClick(PointerEvent e)
+    public override void PointerClick(PointerEvent e) => Choose();
+
+    /// <summary>What the click does; also the pause key's answer on the loss screen.</summary>
+    public void Choose()
     {
         PauseButton.BatAmThanh();
         Runtime.TimeScale = 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Loop;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Settings;
@@ -13,7 +14,8 @@ namespace Duskbeat.Menus;
 /// exactly as under a finger, and nothing a tap does changes. The arrows move a glowing frame over the
 /// page's tappable buttons (nothing has the focus until an arrow is pressed, so a player who only taps
 /// sees no frame); Enter taps the focused button. While a key capture runs on the Hotkeys page every key
-/// belongs to the capture and none is acted on.
+/// belongs to the capture and none is acted on. The frame goes (and no button keeps the focus) as soon as a
+/// mouse button or a finger is held on the screen: a player who turns to the mouse sees no stale frame.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -38,6 +40,10 @@ public sealed class MenuKeys : Behaviour
     // What had the focus on each page, given back when the player returns to it (from the quit question, say).
     private readonly Dictionary<KeyPage, SceneObject?> _focusOf = new();
     private KeyPage? _page;
+    // This behaviour's own tap is a held pointer too until its release lands: in the next frame, or, while
+    // time runs, once a fixed step has followed its press.
+    private int _framesSinceOwnTap = int.MaxValue;
+    private long _ownTapMicros;
 
     /// <summary>The button with the focus, or null.</summary>
     public SceneObject? Focused { get; private set; }
@@ -65,9 +71,18 @@ public sealed class MenuKeys : Behaviour
             _page = page;
             Focused = page != null ? _focusOf.GetValueOrDefault(page) : null;
         }
+        if (_framesSinceOwnTap < int.MaxValue) _framesSinceOwnTap++;
+        if (Runtime.Pointers.HeldCount > 0 && !OwnTapInFlight())
+        {
+            Focused = null;
+            _focusOf.Clear();
+        }
         if (page != null) Act(page, Runtime.Keyboard);
         ShowFocus();
     }
+
+    private bool OwnTapInFlight() =>
+        _framesSinceOwnTap <= 2 || (Runtime.TimeScale > 0 && Runtime.Clock.NowMicros - _ownTapMicros <= 2 * Clock.FixedStepMicros);
 
     private void Act(KeyPage page, Keyboard keys)
     {
@@ -103,6 +118,8 @@ public sealed class MenuKeys : Behaviour
     private void Tap(SceneObject button)
     {
         if (Centre(button) is not { } at) return;
+        _framesSinceOwnTap = 0;
+        _ownTapMicros = Runtime.Clock.NowMicros;
         Runtime.Pointers.Queue(KeyPointer, at, PointerPhase.Down);
         Runtime.Pointers.Queue(KeyPointer, at, PointerPhase.Up);
     }

@@ -15,6 +15,10 @@ namespace Duskbeat.Menus;
 /// On the desktop the bound pause key ("PhimPause", read here on load, default "Escape", not stored:
 /// the battle itself does not read that key) toggles the same pause and resume, and losing the
 /// window's focus pauses a running battle (not one already lost or showing its result panel).
+/// Once the battle is over the key means "back" instead of opening the panel over it: on the result
+/// panel it is the panel's menu button (<see cref="Menu_Script.GoToMenu"/>), on the loss screen the
+/// panel's main-menu choice. A restart from a pause over the result panel would lose the song's result.
+/// A click on the button still opens the panel there.
 /// </summary>
 public sealed class NutPause : Behaviour
 {
@@ -59,6 +63,8 @@ public sealed class NutPause : Behaviour
     private KeyCode _pauseKey;
     private bool _hadFocus;
     private SceneObject? _resultPanel;
+    private Menu_Script? _resultMenu;
+    private MainMenuChinh? _backMenu;
     // Which song tracks this pause stopped: only those resume.
     private bool _pausedMusic, _pausedVoice;
 
@@ -105,6 +111,8 @@ public sealed class NutPause : Behaviour
         NgonNguGame();
 
         _resultPanel = Find("WinScore");
+        _resultMenu = _resultPanel?.GetComponent<Menu_Script>();
+        _backMenu = Text_BackMenuTF.GetComponent<MainMenuChinh>();
         _hadFocus = Runtime.Services.Screen.HasFocus;
     }
 
@@ -116,6 +124,8 @@ public sealed class NutPause : Behaviour
         if (Runtime.Keyboard.WentDown(_pauseKey))
         {
             if (TatMo) Resume();
+            else if (ResultShown() && _resultMenu != null) _resultMenu.GoToMenu();
+            else if (Battle().VS_Chet_1 && _backMenu != null) _backMenu.Choose();
             else Pause();
         }
         bool focus = Runtime.Services.Screen.HasFocus;
@@ -124,8 +134,9 @@ public sealed class NutPause : Behaviour
     }
 
     /// <summary>Not yet lost and not yet showing the result panel: what a focus loss interrupts.</summary>
-    private bool BattleRunning() =>
-        !Battle().VS_Chet_1 && (_resultPanel == null || _resultPanel.LocalScale == Vector3.Zero);
+    private bool BattleRunning() => !Battle().VS_Chet_1 && !ResultShown();
+
+    private bool ResultShown() => _resultPanel != null && _resultPanel.LocalScale != Vector3.Zero;
 
     /// <summary>The closed layout: frame in place and scaled to nothing, button placed, labels out of view.</summary>
     public void DatViTri()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskbeat.Ads;
 using Duskbeat.Desktop.Ads;
+using Duskbeat.Desktop.Input;
 using Duskbeat.Platform.Services;
 using Duskbeat.Platform.Store;
 using Duskbeat.Tests.Menus;
@@ -46,6 +47,14 @@ internal sealed class HouseAdsRig
     /// <summary>One host frame of the overlay: real time passes, the pointer and keys as given.</summary>
     public void Update(double seconds, Vector2? pointer = null, bool down = false, bool back = false) =>
         Overlay.Update(new OverlayInput(Width, Height, pointer ?? new Vector2(-1, -1), down, back), TimeSpan.FromSeconds(seconds));
+
+    /// <summary>One host frame with keys only: arrow presses (right and down +1, left and up -1) and Enter.</summary>
+    public void Keys(int moves, bool enter = false) =>
+        Overlay.Update(new OverlayInput(Width, Height, new Vector2(-1, -1), false, false, FocusMoves: moves, EnterPressed: enter), TimeSpan.Zero);
+
+    /// <summary>One host frame as the window gives it: the button's events since the last frame, in order, and its state now.</summary>
+    public void Events(bool downNow, params MouseButtonEvent[] events) =>
+        Overlay.Update(new OverlayInput(Width, Height, new Vector2(-1, -1), downNow, false, events), TimeSpan.Zero);
 
     /// <summary>The current card as the host's window of <see cref="Width"/> x <see cref="Height"/> shows it.</summary>
     public OverlayLayout Layout()

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Duskbeat.Ads;
 using Duskbeat.Desktop.Ads;
+using Duskbeat.Desktop.Input;
 
 namespace Duskbeat.Tests.Ads;
 
@@ -61,5 +63,120 @@ public class ModalOverlayTests
                 Assert.Equal(b, layout.ButtonAt(b.Rect.Centre));
             }
         }
+    }
+
+    private static readonly GameConfig WithPages = GameConfig.Defaults with
+    {
+        MoreGamesUrl = "https://example.org/studio",
+        RatePageUrl = "https://example.org/rate",
+    };
+
+    /// <summary>A rig showing one card of each kind, by name.</summary>
+    private static HouseAdsRig Showing(string card)
+    {
+        var rig = new HouseAdsRig(WithPages);
+        switch (card)
+        {
+            case "interstitial": rig.RequestInterstitial(); break;
+            case "rewarded": rig.RequestRewarded(); break;
+            default: Assert.True(rig.Rate.TryShow()); break;
+        }
+        return rig;
+    }
+
+    /// <summary>What a button did: the card still up, the pages opened, the callbacks heard.</summary>
+    private static string Outcome(HouseAdsRig rig)
+    {
+        rig.Drain();
+        return $"open {rig.Overlay.IsOpen}; pages {string.Join(",", rig.Browser.Opened)}; heard {string.Join(",", rig.Heard)}";
+    }
+
+    private static MouseButtonEvent Left(bool down, Vector2 at) => new(MouseButtonEvent.Left, down, (int)at.X, (int)at.Y);
+
+    [Theory]
+    [InlineData("interstitial", InterstitialCard.CloseId)]
+    [InlineData("interstitial", InterstitialCard.StoreId)]
+    [InlineData("rewarded", RewardedVideoCard.SkipId)]
+    [InlineData("rate", RatePopupCard.RateId)]
+    [InlineData("rate", RatePopupCard.LaterId)]
+    public void A_press_and_release_within_one_frame_clicks_as_a_held_click_does(string card, string id)
+    {
+        var held = Showing(card);
+        held.ClickButton(id);
+        string expected = Outcome(held);
+        Assert.NotEqual(Outcome(Showing(card)), expected);
+
+        var quick = Showing(card);
+        var at = quick.Layout().Find(id)!.Value.Rect.Centre;
+        quick.Events(false, Left(true, at), Left(false, at));
+        Assert.Equal(expected, Outcome(quick));
+
+        // Down in one frame and up in the next, each seen only as an event, is the same click.
+        var split = Showing(card);
+        split.Events(false, Left(true, at));
+        split.Events(false, Left(false, at));
+        Assert.Equal(expected, Outcome(split));
+    }
+
+    [Fact]
+    public void Quick_presses_that_end_off_the_button_or_come_from_the_right_button_click_nothing()
+    {
+        var rig = Showing("interstitial");
+        var close = rig.Layout().Find(InterstitialCard.CloseId)!.Value.Rect.Centre;
+        var away = new Vector2(5, 5);
+        rig.Events(false, Left(true, close), Left(false, away));
+        rig.Events(false, Left(true, away), Left(false, close));
+        rig.Events(false, new MouseButtonEvent(MouseButtonEvent.Right, true, (int)close.X, (int)close.Y),
+            new MouseButtonEvent(MouseButtonEvent.Right, false, (int)close.X, (int)close.Y));
+        Assert.True(rig.Overlay.IsOpen);
+
+        // Two quick clicks in one frame: the first closes the interstitial; the rest is not carried to the next card.
+        rig.Rate.Show();
+        rig.Events(false, Left(true, close), Left(false, close), Left(true, close), Left(false, close));
+        Assert.IsType<RatePopupCard>(rig.Overlay.Current);
+    }
+
+    [Theory]
+    [InlineData("interstitial", 1, InterstitialCard.StoreId)]
+    [InlineData("interstitial", 2, InterstitialCard.CloseId)]
+    [InlineData("rewarded", 1, RewardedVideoCard.SkipId)]
+    [InlineData("rate", 1, RatePopupCard.RateId)]
+    [InlineData("rate", 2, RatePopupCard.LaterId)]
+    public void The_arrows_frame_a_button_and_enter_chooses_it_as_a_click_does(string card, int moves, string id)
+    {
+        var clicked = Showing(card);
+        clicked.ClickButton(id);
+
+        var keyed = Showing(card);
+        var ids = keyed.Layout().Buttons.Select(b => b.Id).ToList();
+        // Moves counted from the first button in the card's order.
+        Assert.Equal(id, ids[(moves - 1) % ids.Count]);
+        int boxes = keyed.Layout().Boxes.Count;
+        keyed.Keys(moves);
+        Assert.Equal(id, keyed.Overlay.Focused);
+        Assert.Equal(boxes + 4, keyed.Layout().Boxes.Count); // the frame's four edges
+        keyed.Keys(0, enter: true);
+        Assert.Equal(Outcome(clicked), Outcome(keyed));
+    }
+
+    [Fact]
+    public void Enter_with_nothing_framed_closes_a_card_as_escape_does_and_the_mouse_takes_the_frame_away()
+    {
+        var escaped = Showing("rewarded");
+        escaped.Update(0, back: true);
+        var entered = Showing("rewarded");
+        entered.Keys(0, enter: true);
+        Assert.False(entered.Overlay.IsOpen);
+        Assert.Equal(Outcome(escaped), Outcome(entered));
+
+        var rig = Showing("interstitial");
+        rig.Keys(1);
+        Assert.Equal(InterstitialCard.StoreId, rig.Overlay.Focused);
+        rig.Update(0, new Vector2(10, 10));
+        Assert.Null(rig.Overlay.Focused);
+        // Enter then closes the card (nothing is framed): it does not open the store page framed before.
+        rig.Keys(0, enter: true);
+        Assert.False(rig.Overlay.IsOpen);
+        Assert.Empty(rig.Browser.Opened);
     }
 }

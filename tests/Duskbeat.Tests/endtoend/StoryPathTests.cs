@@ -48,7 +48,7 @@ public sealed class StoryPathTests
     public void Launch_menu_freeplay_song_one_next_song_two_and_back_to_the_menu_with_the_scores_stored_on_the_way()
     {
         _host.Load(GameScenes.Launch);
-        _host.Frames(2);
+        _host.Frames(3); // the tap opens once the first picture is shown
         _host.Click("VaoTroChoi");
         RunUntilScene(GameScenes.Menu);
 

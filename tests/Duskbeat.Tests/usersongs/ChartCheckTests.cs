@@ -20,7 +20,8 @@ public sealed class ChartCheckTests : IDisposable
         { "skipped entries", Chart("[500, \"left\", 0], [900, 5], [1200, 1, 0]"),
             ["section 1, entry 0: lane is not a number, skipped", "section 1, entry 1: lane 5 is not 0, 1, 2 or 3, skipped"] },
         { "syntax error", "{\"notes\":[{\"mustHitSection\":true,\n\"sectionNotes\":[[500,1,0] [900,2,0]]}]}",
-            ["is not valid JSON at line 2, byte 27; the notes before it are kept"] },
+            ["the chart is not valid JSON at line 2, byte 27; the notes before it are kept"] },
+        { "not an object", "[1, 2]", ["the chart is not a JSON object; no notes placed"] },
         { "before and after the music", Chart("[-100, 0, 0], [1000, 1, 0], [2800, 2, 500]", "[3500, 0, 0]"),
             ["section 0, entry 0: note at 3500 ms, after the music ends at 3000 ms",
                 "section 1, entry 0: time -100 ms is before the music starts",
@@ -32,12 +33,15 @@ public sealed class ChartCheckTests : IDisposable
                 "a press with another lane held hits nothing, so the notes need 165 ms between them"] },
         { "hold over a note of its lane", Chart("[1000, 0, 800], [1500, 0, 0]"),
             ["section 1, entry 1: a left note at 1500 ms lies under the hold of section 1, entry 0 (1000 ms to 1800 ms)"] },
+        { "hold over an up note", Chart("[1000, 2, 800], [1500, 2, 0]"),
+            ["section 1, entry 1: an up note at 1500 ms lies under the hold of section 1, entry 0 (1000 ms to 1800 ms)"] },
         { "hold over a note of another lane", Chart("[1000, 0, 800], [1500, 3, 0]"),
             ["section 1, entry 1: right note at 1500 ms comes while the left hold of section 1, entry 0 is held; " +
                 "a press with another lane held hits nothing"] },
         // The last of a key given twice is the one checked: here no notes at all, so none after the music.
         { "a list given again as null", "{\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[[3500,0,0]],\"sectionNotes\":null}]}", [] },
-        { "a key that is not valid text", "{\"\\uDFAA\":0}", ["a key at line 1, byte 2 is not valid text, skipped", "has no \"notes\" list; no notes placed"] },
+        { "a key that is not valid text", "{\"\\uDFAA\":0}",
+            ["a key at line 1, byte 2 is not valid text, skipped", "the chart has no \"notes\" list; no notes placed"] },
         // Opponent notes play themselves: crowding them is no problem.
         { "opponent chords", Chart("[2000, 0, 0]", "[500, 1, 0], [500, 3, 0], [600, 1, 0]"), [] },
     };

@@ -21,6 +21,8 @@ public sealed class ResultSheet : Behaviour
 
     public SpriteRenderer? Grade, Graph;
     public TextLabel? Counts, Figures, Timing;
+    /// <summary>Set with the scene: the words on the graph's early (lower) and late (upper) halves.</summary>
+    public TextLabel? Early, Late;
 
     private CONTROLIN? _ctl;
     private SceneObject? _panel;
@@ -72,6 +74,8 @@ public sealed class ResultSheet : Behaviour
         string mean = judge.MeanErrorMs.ToString("+0.0;-0.0;0.0", inv), spread = judge.SpreadMs.ToString("0.0", inv);
         if (Timing != null)
             Timing.Text = vie ? $"Lệch trung bình {mean} ms  ·  độ tản ±{spread} ms" : $"Mean error {mean} ms  ·  spread ±{spread} ms";
+        if (Early != null) Early.Text = vie ? "sớm" : "early";
+        if (Late != null) Late.Text = vie ? "trễ" : "late";
         if (Grade != null)
             Grade.Sprite = judge.Autoplay ? Art.GetValueOrDefault(JudgementArt.WordName(Judgement.Auto, ctl.NGONNGU))
                 : Art.GetValueOrDefault(JudgementArt.GradeName(judge.Grade));

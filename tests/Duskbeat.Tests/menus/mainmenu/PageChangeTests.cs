@@ -64,7 +64,7 @@ public class PageChangeTests
     }
 
     [Fact]
-    public void The_freeplay_blink_swaps_the_background_and_the_page_opens_with_the_preview_tune()
+    public void The_freeplay_page_brings_its_background_under_the_curtain_and_opens_with_the_preview_tune()
     {
         var f = MenuFixture.Create();
         f.PastCurtain();
@@ -73,7 +73,7 @@ public class PageChangeTests
         Assert.False(f.Music.Loop);
         Assert.Equal(1, f.Host.Object("Background").Require<Animator>().GetInteger("StartAni"));
         f.Steps(5);
-        Assert.Same(MenuFixture.MenuBack, f.Host.Object("Background").Require<SpriteRenderer>().Sprite);
+        Assert.NotSame(MenuFixture.MenuBack, f.Host.Object("Background").Require<SpriteRenderer>().Sprite);
 
         f.Steps(150);
         var fp = f.Freeplay;
@@ -83,6 +83,7 @@ public class PageChangeTests
         foreach (var name in new[] { "Freeplay_text", "Donate_text", "Option_text", "Credits_text", "New_Mod" })
             Assert.Equal(new Vector3(-12.55f, 2.8f, 0), f.Scene.AllObjects.First(o => o.Name == name).LocalPosition);
         Assert.Equal(Vector3.Zero, f.Host.Object("Verxon_text").LocalScale);
+        Assert.Same(MenuFixture.MenuBack, f.Host.Object("Background").Require<SpriteRenderer>().Sprite);
         Assert.Equal("Nhac_2", f.Music.Clip?.Name);
         Assert.True(f.Music.Loop);
         Assert.True(f.Music.IsPlaying);

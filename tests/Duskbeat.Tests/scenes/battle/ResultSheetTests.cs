@@ -59,6 +59,33 @@ public sealed class ResultSheetTests
     }
 
     [Theory]
+    [InlineData(0, "late", "early")]
+    [InlineData(1, "trễ", "sớm")]
+    public void The_timing_graph_says_which_half_is_late_and_which_early_in_the_games_language(int language, string late, string early)
+    {
+        var store = new MemoryStore();
+        store.SetInt("LoaiTroChoi", 2);
+        store.SetInt("ChinhDoKho", 4);
+        store.SetInt("Level", 2);
+        store.SetInt("NgonNgu", language);
+        var s = BattleSession.WithStore(1, store);
+        s.Host.RunSeconds(8);
+        s.Controller.SoLanTrung = 0;
+        Assert.True(s.Host.RunUntil(() => s.Controller.VS_Chet_1, 1));
+        s.Host.Frame();
+
+        var graph = s.Object("Result_Graph");
+        var lateWord = s.Object("Result_GraphLate");
+        var earlyWord = s.Object("Result_GraphEarly");
+        Assert.Equal((late, early), (lateWord.Require<TextLabel>().Text, earlyWord.Require<TextLabel>().Text));
+        // Late errors are painted above the centre line: its word is in the upper half, early's in the lower.
+        Assert.True(lateWord.WorldPosition.Y > graph.WorldPosition.Y);
+        Assert.True(earlyWord.WorldPosition.Y < graph.WorldPosition.Y);
+        foreach (var word in new[] { lateWord, earlyWord })
+            Assert.Contains(s.Runtime.DrawList.For(word), item => item.Color.A > 0);
+    }
+
+    [Theory]
     [InlineData(false, 4, 100f, "S")]   // none stored: the first is the best
     [InlineData(true, 4, 100f, "S")]    // 50 % stored: beaten
     [InlineData(false, 6, null, null)]  // autoplay: never a best

@@ -126,14 +126,11 @@ public sealed class WatchingReplayTests
         Assert.True(s.Host.RunUntil(() => s.Runtime.Scene?.Find("ReplayTag") != null && s.ResultShown, 220));
         s.Host.RunSeconds(0.2);
         Assert.Equal(System.Numerics.Vector3.Zero, s.Object("ReplayTag").LocalScale);
-        var keys = s.Object("ResultKeys").Require<MenuKeys>();
+        var keys = s.Object("BattleKeys").Require<MenuKeys>();
         Tap(s, KeyCode.RightArrow);
         Tap(s, KeyCode.RightArrow);
         Tap(s, KeyCode.RightArrow);
         Assert.Equal("WatchReplay", keys.Focused?.Name);
-        // Escape after the end is not a way out of the replay: the panel stays.
-        Tap(s, KeyCode.Escape);
-        Assert.Equal(GameScenes.BattleSong1, s.Host.Scene.BuildIndex);
         var watched = s.Controller;
         Tap(s, KeyCode.Return);
         s.Host.RunSeconds(1);
@@ -149,5 +146,15 @@ public sealed class WatchingReplayTests
         s.Host.Click("BackMenu");
         s.Host.RunSeconds(0.2);
         Assert.Equal(GameScenes.Menu, s.Host.Scene.BuildIndex);
+
+        // After the end Escape is no longer the replay's way out but the panel's menu button, as after a played song.
+        s = Recorded();
+        s.Host.Click("WatchReplay");
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Scene?.Find("ReplayTag") != null && s.ResultShown, 220));
+        s.Host.RunSeconds(0.2);
+        Tap(s, KeyCode.Escape);
+        s.Host.RunSeconds(0.2);
+        Assert.Equal(GameScenes.Menu, s.Host.Scene.BuildIndex);
+        Assert.DoesNotContain("replay left for the menu", s.Log.Lines);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskbeat.Battle;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform.Input;
+using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.Scenes.Battle;
 
@@ -93,5 +94,68 @@ public sealed class WaysOutTests
         s.Host.Click("Text_Backmenu");
         Assert.Equal(GameScenes.Menu, s.Host.Scene.BuildIndex);
         Assert.Equal(1f, s.Runtime.TimeScale);
+    }
+
+    private static void TapKey(BattleSession s, KeyCode key)
+    {
+        s.Host.KeyDown(key);
+        s.Host.Frame();
+        s.Host.KeyUp(key);
+        s.Host.Frame();
+    }
+
+    private static BattleSession Lost(MemoryStore? store = null)
+    {
+        var s = store == null ? BattleSession.Freeplay(1) : BattleSession.WithStore(1, store);
+        s.Host.RunSeconds(8);
+        s.Controller.SoLanTrung = 0;
+        Assert.True(s.Host.RunUntil(() => s.Controller.VS_Chet_1, 1), "the loss never came");
+        s.Host.Frame();
+        return s;
+    }
+
+    [Fact]
+    public void The_pause_key_on_the_result_panel_is_its_menu_button_not_the_pause_panel()
+    {
+        var s = AtTheEnd(1);
+        int ads = s.Ads.Interstitials;
+        var pause = s.Object("Nut_Pause").Require<Duskbeat.Menus.NutPause>();
+        TapKey(s, KeyCode.Escape);
+        Assert.False(pause.TatMo);
+        Assert.Equal(GameScenes.Menu, s.Host.Scene.BuildIndex);
+        Assert.Equal(ads + 1, s.Ads.Interstitials);
+        Assert.Equal(1f, s.Runtime.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(null, KeyCode.Escape, true)]
+    [InlineData("P", KeyCode.P, true)]
+    [InlineData("P", KeyCode.Escape, false)]
+    public void The_bound_pause_key_on_the_loss_screen_goes_to_the_main_menu(string? bound, KeyCode pressed, bool leaves)
+    {
+        var store = new MemoryStore();
+        store.SetInt("LoaiTroChoi", 2);
+        store.SetInt("ChinhDoKho", 4);
+        store.SetInt("Level", 2);
+        if (bound != null) store.SetString("PhimPause", bound);
+        var s = Lost(store);
+        var pause = s.Object("Nut_Pause").Require<Duskbeat.Menus.NutPause>();
+        TapKey(s, pressed);
+        Assert.False(pause.TatMo);
+        Assert.Equal(leaves ? GameScenes.Menu : GameScenes.BattleSong1, s.Host.Scene.BuildIndex);
+        Assert.Equal(1f, s.Runtime.TimeScale);
+    }
+
+    [Fact]
+    public void A_click_on_the_pause_button_still_opens_the_panel_over_the_loss_screen_and_the_key_closes_it()
+    {
+        var s = Lost();
+        var pause = s.Object("Nut_Pause").Require<Duskbeat.Menus.NutPause>();
+        s.Host.Click("Nut_Pause");
+        Assert.True(pause.TatMo);
+        Assert.Equal(0f, s.Runtime.TimeScale);
+        TapKey(s, KeyCode.Escape);
+        Assert.False(pause.TatMo);
+        Assert.Equal(GameScenes.BattleSong1, s.Host.Scene.BuildIndex);
     }
 }

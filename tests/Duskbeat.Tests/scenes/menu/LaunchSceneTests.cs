@@ -87,4 +87,35 @@ public class LaunchSceneTests
         run.Steps(2);
         Assert.Equal(1, run.SceneIndex);
     }
+
+    [Theory]
+    [InlineData(0, 3)] // ready before the first frame (a warm start): still not before the first picture is shown
+    [InlineData(1, 3)]
+    [InlineData(2, 3)]
+    [InlineData(4, 5)]
+    public void The_tap_opens_once_the_first_frame_is_shown_and_the_content_is_ready_and_the_next_tap_is_taken(int readyAfterFrames, int opensInFrame)
+    {
+        var done = new TaskCompletionSource();
+        if (readyAfterFrames == 0) done.SetResult();
+        var run = MenuSceneRun.Start(scene: 0, audio: new QuietAudio(), launchWork: _ => done.Task);
+        var loader = run.Get<LaunchPreparation>("Loader");
+        for (int frame = 1; frame < opensInFrame; frame++)
+        {
+            run.Steps(1);
+            if (frame == readyAfterFrames) done.SetResult();
+            Assert.False(loader.Ready, $"open in frame {frame}");
+            Assert.Null(run.Host.Scene.Find("VaoTroChoi"));
+            Assert.DoesNotContain(run.Log, l => l.StartsWith("launch tap open", StringComparison.Ordinal));
+        }
+        run.Steps(1);
+        Assert.True(loader.Ready);
+        Assert.Single(run.Log, l => l.StartsWith("launch tap open", StringComparison.Ordinal));
+
+        // The very next tap, pressed and released within one frame, leads to the menu.
+        var at = run.Host.AimAt(run.Object("VaoTroChoi"));
+        run.Host.Runtime.Pointers.Queue(0, at, PointerPhase.Down);
+        run.Host.Runtime.Pointers.Queue(0, at, PointerPhase.Up);
+        run.Steps(1);
+        Assert.Equal(1, run.SceneIndex);
+    }
 }

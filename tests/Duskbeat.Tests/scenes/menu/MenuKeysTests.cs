@@ -198,6 +198,27 @@ public sealed class MenuKeysTests
     }
 
     [Fact]
+    public void The_focus_frame_goes_once_the_mouse_is_used_and_the_next_arrow_brings_it_back()
+    {
+        var run = MenuSceneRun.Start();
+        Open(run, "credits");
+        var keys = run.Get<MenuKeys>("MenuKeys");
+        Press(run, KeyCode.DownArrow);
+        Assert.NotNull(keys.Focused);
+        Assert.Equal(Vector3.One, run.Object("KeyFocus").LocalScale);
+        // A press of the mouse away from every button: the frame goes, whatever was framed.
+        run.Host.Runtime.Pointers.Queue(0, new Vector2(0, -4.9f), PointerPhase.Down);
+        run.Steps(2);
+        Assert.Null(keys.Focused);
+        Assert.Equal(Vector3.Zero, run.Object("KeyFocus").LocalScale);
+        run.Host.Runtime.Pointers.Queue(0, new Vector2(0, -4.9f), PointerPhase.Up);
+        run.Steps(2);
+        Press(run, KeyCode.DownArrow);
+        Assert.NotNull(keys.Focused);
+        Assert.Equal(Vector3.One, run.Object("KeyFocus").LocalScale);
+    }
+
+    [Fact]
     public void The_arrows_skip_what_cannot_be_tapped_and_the_focus_goes_when_the_page_changes()
     {
         var run = MenuSceneRun.Start();

@@ -78,6 +78,30 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void The_freeplay_background_never_shows_behind_the_menus_buttons()
+    {
+        var run = MenuSceneRun.Start();
+        run.PastCurtain();
+        var menuBack = MenuSprite(MenuArtNames.MenuBack);
+        var background = run.Get<SpriteRenderer>("Background");
+        var curtain = run.Object("TamManDen");
+        run.Click("Freeplay_text");
+        int shownAt = -1;
+        for (int frame = 0; frame < 200 && shownAt < 0; frame++)
+        {
+            // A step at a time: every picture a player could see.
+            run.Steps(1);
+            if (background.Sprite == menuBack) shownAt = frame;
+        }
+        Assert.True(shownAt >= 0, "the freeplay page never showed its background");
+        // It came with the page, while the curtain covered the screen and the menu's buttons were put away.
+        Assert.InRange(curtain.LocalPosition.Y, 1.8f, 2.31f);
+        foreach (var name in new[] { "Donate_text", "Option_text", "Credits_text" })
+            Assert.Equal(Vector3.Zero, run.Object(name).LocalScale);
+        Assert.Equal(new Vector3(1.5f, 0.56f, 0), run.Object("CV_FreePlay").LocalPosition);
+    }
+
+    [Fact]
     public void The_freeplay_page_opens_under_the_curtain_with_the_new_best_score_the_song_pictures_and_the_preview_tune()
     {
         var run = MenuSceneRun.Start(seed: s =>

@@ -38,8 +38,9 @@ internal static class BattleOverlays
         bubble.AddComponent(new AudioSource());
         bubble.AddComponent(new ChoiLaiNha { Quao = sound.Clip("Quao") });
 
-        ResultPanel(scene, art);
-        PauseOverlay(scene, art, sound);
+        var panel = ResultPanel(scene, art);
+        var pause = PauseOverlay(scene, art, sound);
+        BattleKeys.Build(scene, panel, pause);
         scene.Create("MainMenuController").AddComponent(new MainMenu());
     }
 
@@ -47,7 +48,7 @@ internal static class BattleOverlays
     /// "WinScore", hidden until the song is won: the score line in the panel's well and two buttons,
     /// next song (or, after song 3, more games in its place) and the menu.
     /// </summary>
-    private static void ResultPanel(Scene scene, ArtLibrary art)
+    private static SceneObject ResultPanel(Scene scene, ArtLibrary art)
     {
         var panel = scene.Create("WinScore");
         panel.LocalPosition = ResultPanelPlace;
@@ -64,7 +65,7 @@ internal static class BattleOverlays
         // Shown in place of the next-song button after the last song; next song then opens the more-games page.
         ResultButton(scene, art, panel, "MoreMod", "MORE", NextSongPlace, Vector3.Zero, menu.NextSongClick);
         ResultButton(scene, art, panel, "BackMenu", "MENU", BackMenuPlace, Vector3.One, menu.GoToMenu);
-        ResultPanelKeys.Build(scene, panel);
+        return panel;
     }
 
     private static void ResultButton(Scene scene, ArtLibrary art, SceneObject panel, string name, string text, Vector3 place, Vector3 scale, Action click)
@@ -80,13 +81,13 @@ internal static class BattleOverlays
     }
 
     /// <summary>The pause button, the panel frame (no pointer target: the choices sit on it) and the three choices, all closed.</summary>
-    private static void PauseOverlay(Scene scene, ArtLibrary art, SoundLibrary sound)
+    private static NutPause PauseOverlay(Scene scene, ArtLibrary art, SoundLibrary sound)
     {
         var button = scene.Create("Nut_Pause");
         button.LocalPosition = PauseButtonPlace;
         button.AddComponent(new UiImage { Sprite = art.Sprite("Nut_Pause"), Order = PauseButtonOrder });
         button.AddComponent(new AudioSource());
-        button.AddComponent(new NutPause { NhacDung = sound.Clip("NhacDung") });
+        var pause = button.AddComponent(new NutPause { NhacDung = sound.Clip("NhacDung") });
 
         var frame = scene.Create("KhungVien_Pause");
         frame.LocalPosition = PauseFramePlace;
@@ -97,6 +98,7 @@ internal static class BattleOverlays
         Choice(scene, "Text_Resume", "RESUME", ResumeY, new Resume());
         Choice(scene, "Text_Restart", "RESTART", RestartY, new Restart());
         Choice(scene, "Text_Backmenu", "MAIN MENU", BackMenuY, new MainMenuChinh());
+        return pause;
     }
 
     private static void Choice(Scene scene, string name, string text, float y, PauseChoice choice)

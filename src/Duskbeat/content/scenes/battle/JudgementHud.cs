@@ -33,6 +33,10 @@ internal static class JudgementHud
     public static readonly Vector3 GraphPlace = new(0, -0.55f, 0);
     public static readonly Vector2 GraphSize = new(4.5f, 1.35f);
     public const float GraphPpu = 160f;
+    /// <summary>The early and late words in the graph's corners: small and dimmed, so the dots read over them.</summary>
+    public static readonly Vector2 GraphWordSize = new(0.8f, 0.16f);
+    public const float GraphWordFont = 0.12f, GraphWordInset = 0.1f;
+    private static readonly Rgba GraphWordColour = new(1, 1, 1, 0.7f);
 
     public static void Build(Scene scene, ArtLibrary art)
     {
@@ -146,10 +150,24 @@ internal static class JudgementHud
         {
             Sprite = TimingGraph.Canvas("TimingGraph", GraphSize, GraphPpu), Order = ResultButtonOrder,
         });
+        // Late is above the centre line, early below: each word sits at the inner left corner of its half.
+        var late = GraphWord(scene, graph, "Result_GraphLate", GraphSize.Y / 2 - GraphWordInset);
+        var early = GraphWord(scene, graph, "Result_GraphEarly", -GraphSize.Y / 2 + GraphWordInset);
         sheet.AddComponent(new ResultSheet
         {
             Art = sprites, Grade = gradeRenderer, Graph = graphRenderer,
-            Counts = lines[0], Figures = lines[1], Timing = lines[2],
+            Counts = lines[0], Figures = lines[1], Timing = lines[2], Early = early, Late = late,
+        });
+    }
+
+    private static TextLabel GraphWord(Scene scene, SceneObject graph, string name, float y)
+    {
+        var o = scene.Create(name, graph);
+        o.LocalPosition = new Vector3(-GraphSize.X / 2 + GraphWordInset + GraphWordSize.X / 2, y, 0);
+        o.Size = GraphWordSize;
+        return o.AddComponent(new TextLabel
+        {
+            FontSize = GraphWordFont, Alignment = TextAlign.Left, Color = GraphWordColour, PointerTarget = false, Order = ResultTextOrder,
         });
     }
 

@@ -18,7 +18,12 @@ namespace Duskbeat.Content.Scenes.Launch;
 /// switched off, whatever the battles' state: their art and clips are made next, in the background
 /// (<see cref="BackgroundContent"/>), and a battle entered before they are done waits for them behind the
 /// loading overlay. With a silent audio backend (headless runs, tests, no sound device) nothing is heard,
-/// so nothing is rendered: the tap area is ready at once and the menu paints its art when it loads.
+/// so nothing is rendered: the content is ready at once and the menu paints its art when it loads.
+/// The tap opens only once the player has seen the screen as well. The game's first scene has two frames
+/// before its first picture is shown (the desktop host runs one update before its first draw, and that first
+/// draw takes a while); on a warm start the content is ready before them, while the window is still being
+/// laid out, and a tap aimed then went astray. So the tap opens from the scene's third frame on (about
+/// 30 ms at 60 frames a second), once the content is ready.
 /// </summary>
 public sealed class LaunchPreparation : Behaviour
 {
@@ -40,6 +45,10 @@ public sealed class LaunchPreparation : Behaviour
 
     private readonly LatestProgress _progress = new();
     private Task? _work;
+    private bool _contentReady, _logOpening;
+    /// <summary>The frames of the scene that run before its first picture is shown.</summary>
+    private const int FramesBeforeFirstPicture = 2;
+    private int _frames;
     private int _shownPercent = -1;
     private bool _vietnamese;
 
@@ -47,7 +56,7 @@ public sealed class LaunchPreparation : Behaviour
     public bool Ready { get; private set; }
 
     /// <summary>The sounds' progress, 0 to 1.</summary>
-    public double Progress => Ready ? 1 : _progress.Value;
+    public double Progress => _contentReady ? 1 : _progress.Value;
 
     public override void Start()
     {
@@ -59,7 +68,7 @@ public sealed class LaunchPreparation : Behaviour
         var work = Work ?? (Content is { } content ? p => Prepare(content, p, HeldForBattle) : null);
         if (work == null || Runtime.Services.Audio is SilentAudioBackend)
         {
-            Finish(warmBattleArt: false);
+            ContentReady(warmBattleArt: false);
             return;
         }
         Show(0);
@@ -69,13 +78,18 @@ public sealed class LaunchPreparation : Behaviour
 
     public override void Frame()
     {
-        if (Ready || _work == null) return;
-        Show(_progress.Value);
-        if (!_work.IsCompleted) return;
-        // A failure is logged and the game goes on: clips render when first played, art paints when the menu loads.
-        if (_work.Exception is { } failure) Log.Write($"preparing the sounds and the menu failed: {failure.GetBaseException().Message}");
-        Log.Write("launch tap open: the menu's content is ready");
-        Finish(warmBattleArt: true);
+        if (Ready) return;
+        _frames++;
+        if (!_contentReady && _work != null)
+        {
+            Show(_progress.Value);
+            if (!_work.IsCompleted) return;
+            // A failure is logged and the game goes on: clips render when first played, art paints when the menu loads.
+            if (_work.Exception is { } failure) Log.Write($"preparing the sounds and the menu failed: {failure.GetBaseException().Message}");
+            _logOpening = true;
+            ContentReady(warmBattleArt: true);
+        }
+        if (_contentReady && _frames > FramesBeforeFirstPicture) OpenTap();
     }
 
     // The menu's content is awaited here, but its art's cache file is written after it: held for a battle as the rest.
@@ -106,14 +120,21 @@ public sealed class LaunchPreparation : Behaviour
         Percent.Text = (_vietnamese ? VietnameseLoading : EnglishLoading) + percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
-    private void Finish(bool warmBattleArt)
+    /// <summary>The bar is full and put away; the battles' content is made next, in the background.</summary>
+    private void ContentReady(bool warmBattleArt)
     {
-        Ready = true;
+        _contentReady = true;
         if (Bar != null) Bar.Value = 1;
         if (Loading != null) Loading.SetActive(false);
-        if (TapArea != null) TapArea.SetActive(true);
         // A preparation given in place of the content's own (tests) makes nothing more.
         if (!warmBattleArt || Content == null || Work != null) return;
         _ = BackgroundContent.Start(Content, HeldForBattle, SceneWaitsForContent, Log);
+    }
+
+    private void OpenTap()
+    {
+        Ready = true;
+        if (_logOpening) Log.Write("launch tap open: the menu's content is ready");
+        if (TapArea != null) TapArea.SetActive(true);
     }
 }
