@@ -57,6 +57,8 @@ public sealed class SimRun : IDisposable
         if (dir != null) CacheFolder.Prepare(Path.Combine(dir, DataFolder.CacheFolder), log);
         var settings = new Dictionary<string, string>(config.ToSettings());
         foreach (var (k, v) in options.ConfigOverrides) settings[k] = v;
+        // The bot's battles are no one's plays: the library keeps them as autoplay.
+        if (options.Bot) settings[Duskbeat.Battle.Replay.ReplayRecorder.BotKey] = "1";
         var services = HeadlessHost.CreateServices(store, options.Seed, dataDirectory: dir, log: log, config: settings);
         var scenes = new GameScenes(services);
         // Nothing is drawn: sprites are painted only when a run reads them (a script's taps hit-test them).

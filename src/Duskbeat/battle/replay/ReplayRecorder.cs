@@ -26,6 +26,15 @@ public sealed class ReplayRecorder : Behaviour
     private SceneObject? _panel;
     private bool _replaying, _written;
 
+    /// <summary>
+    /// Told on the game's thread when the battle is over: the controller, the replay file about to be written (null when
+    /// none is), and whether the battle was a replay watched. Work it queues on the game's writes comes after the replay's.
+    /// </summary>
+    public Action<CONTROLIN, string?, bool>? Ended;
+
+    /// <summary>Config key set when a bot plays the player's notes: its battles are no one's plays.</summary>
+    public const string BotKey = "PlayedByBot";
+
     /// <summary>The file written (null until then). The file is written away from the frame: see <see cref="Writing"/>.</summary>
     public string? WrittenPath { get; private set; }
 
@@ -163,10 +172,15 @@ public sealed class ReplayRecorder : Behaviour
             Lost = lost,
         });
         // Kept for "Watch replay"; a replay watched is not written again, nor anything without a data folder.
-        if (_replaying || Runtime.Services.DataDirectory == null) return;
+        if (_replaying || Runtime.Services.DataDirectory == null)
+        {
+            Ended?.Invoke(ctl, null, _replaying);
+            return;
+        }
         if (ctl.OwnSong != null && (songFolder == null || songHash == null))
         {
             Log.Write("replay not written: the battle played no player's song");
+            Ended?.Invoke(ctl, null, false);
             return;
         }
         string dir = Path.Combine(Runtime.Services.DataDirectory!, Folder);
@@ -191,6 +205,7 @@ public sealed class ReplayRecorder : Behaviour
                 log.Write("replay not written: " + ex.Message);
             }
         });
+        Ended?.Invoke(ctl, path, false);
     }
 
     private AudioOffsetShift? FindShift()

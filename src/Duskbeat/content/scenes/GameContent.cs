@@ -24,6 +24,26 @@ public sealed class GameContent
         PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write, new Imports.ImportedSongFolder());
         ChartMaker = new AutoChart.ChartMaker(PlayerSongs, services.Log.Write);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
+        _library = new Lazy<Library.SongLibrary?>(() => OpenLibrary(services), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private readonly Lazy<Library.SongLibrary?> _library;
+
+    /// <summary>
+    /// The library of songs and plays (duskbeat.db in the data folder), opened at its first use: a battle's end records
+    /// its play there, off the frame. Null without a data folder, or when it cannot be opened (one log line).
+    /// </summary>
+    public Library.SongLibrary? Library => _library.Value;
+
+    private static Library.SongLibrary? OpenLibrary(PlatformServices services)
+    {
+        if (services.DataDirectory is not string dir) return null;
+        try { return Duskbeat.Library.SongLibrary.Open(dir, services.Log); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            services.Log.Write($"library: cannot be opened ({LogText.Describe(ex)}); plays are not recorded");
+            return null;
+        }
     }
 
     public PlatformServices Services { get; }

@@ -54,7 +54,7 @@ public abstract class BattleSceneBuilder : ISceneBuilder
         scene.Create("AudioOffset").AddComponent<AudioOffsetShift>();
         BattleHud.Build(scene, art, sound);
         BattleOverlays.Build(scene, art, sound);
-        JudgementHud.Build(scene, art);
+        JudgementHud.Build(scene, art, () => content.Library);
     }
 
     /// <summary>The level whose stage look the battle shows; 0: its own level's.</summary>

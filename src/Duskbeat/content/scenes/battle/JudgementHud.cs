@@ -38,7 +38,8 @@ internal static class JudgementHud
     public const float GraphWordFont = 0.12f, GraphWordInset = 0.1f;
     private static readonly Rgba GraphWordColour = new(1, 1, 1, 0.7f);
 
-    public static void Build(Scene scene, ArtLibrary art)
+    /// <param name="library">The library a finished or lost battle is recorded in (asked for off the frame), if any.</param>
+    public static void Build(Scene scene, ArtLibrary art, Func<Duskbeat.Library.SongLibrary?>? library = null)
     {
         var sprites = Sprites(art);
 
@@ -73,6 +74,7 @@ internal static class JudgementHud
         ResultSheet(scene, art, sprites);
         // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
         var recorder = scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
+        if (library != null) PlayRecording.Attach(recorder, library);
         WatchReplayButton(scene, recorder);
     }
 
