@@ -47,6 +47,21 @@ public static class OptionsPanelBuilder
         (1, "T", "Icon_Lane_L"), (4, "X", "Icon_Lane_D"), (3, "L", "Icon_Lane_U"), (2, "P", "Icon_Lane_R"), (5, "Pause", "Icon_Pause"),
     ];
 
+    /// <summary>
+    /// What the arrow keys visit on the open panel, in order: the page tabs, the shown page's controls (the
+    /// hidden pages' are skipped, not being drawn), then the close button.
+    /// </summary>
+    public static readonly string[] KeyItems =
+    [
+        "Option_Nut_1", "Option_Nut_2", "Option_Nut_3", "Option_Nut_4", "Option_Nut_5",
+        "Nut_DoPhanGiai_1", "Nut_DoPhanGiai_2", "Nut_DoPhanGiai_3", "Nut_HitErrorBar",
+        "Vol_1cd", "Vol_2cd", "Vol_3cd", "Nut_DoTre_Giam", "Nut_DoTre_Tang", "Nut_CanChinh",
+        "Chon_bc_1", "Chon_bc_2", "Chon_bc_3", "Chon_bc_4", "ChinhNutDaoChieu",
+        "Phim_T", "Phim_X", "Phim_L", "Phim_P", "Phim_Pause", "ChinhMHCU",
+        "Nut_NgonNgu",
+        "Exit_Option",
+    ];
+
     public static void Build(Scene scene, SceneObject cvCaiDat, GameContent content)
     {
         var optionText = FindAny(scene, "Option_text")
