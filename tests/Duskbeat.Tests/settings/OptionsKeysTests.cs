@@ -18,7 +18,7 @@ public sealed class OptionsKeysTests
         ["Nut_DoPhanGiai_1", "Nut_DoPhanGiai_2", "Nut_DoPhanGiai_3", "Nut_HitErrorBar"],
         ["Vol_1cd", "Vol_2cd", "Vol_3cd", "Nut_DoTre_Giam", "Nut_DoTre_Tang", "Nut_CanChinh"],
         ["Chon_bc_1", "Chon_bc_2", "Chon_bc_3", "Chon_bc_4", "ChinhNutDaoChieu"],
-        ["ChinhMHCU"],
+        ["Phim_T", "Phim_X", "Phim_L", "Phim_P", "Phim_Pause", "ChinhMHCU"],
         ["Nut_NgonNgu"],
     ];
 
@@ -71,6 +71,7 @@ public sealed class OptionsKeysTests
     [InlineData(1, "Nut_DoTre_Giam")]
     [InlineData(2, "Chon_bc_3")]
     [InlineData(2, "ChinhNutDaoChieu")]
+    [InlineData(3, "Phim_Pause")]
     [InlineData(3, "ChinhMHCU")]
     [InlineData(4, "Nut_NgonNgu")]
     [InlineData(4, "Exit_Option")]
@@ -153,6 +154,51 @@ public sealed class OptionsKeysTests
         Press(run, KeyCode.Escape);
         Assert.False(MenuSelection.OptionsOpen(run.Object("CV_CaiDat")));
         Assert.Equal(1f, run.Store.FloatOr(StoreKeys.MusicVolume, -1));
+    }
+
+    [Fact]
+    public void A_binding_is_changed_through_its_box_by_a_click()
+    {
+        var run = Options(3);
+        var cop = run.Get<Chon_Option>("Option_text");
+        run.Click("Phim_T");
+        Assert.Equal((true, 1), (cop.SanSangChonPhim, cop.ChosePhim));
+        Press(run, KeyCode.Z);
+        Assert.Equal("Z", cop.PhimL);
+        Assert.Equal("Z", run.Get<TextLabel>("Text_Phim_T").Text);
+        run.Click("Phim_T");
+        Assert.Equal((false, 0), (cop.SanSangChonPhim, cop.ChosePhim));
+        Press(run, KeyCode.X);
+        Assert.Equal("Z", cop.PhimL);
+        run.Click("Exit_Option");
+        Assert.Equal("Z", run.Store.GetString(StoreKeys.LeftKey));
+    }
+
+    [Fact]
+    public void Enter_on_a_framed_box_starts_a_capture_that_takes_every_key_but_that_enter_and_the_focus_stays()
+    {
+        var run = Options(3);
+        var cop = run.Get<Chon_Option>("Option_text");
+        FocusOn(run, "Phim_X");
+        // Enter held a good while: it started the capture and is not the key bound.
+        Press(run, KeyCode.Return, held: 12);
+        Assert.Equal((true, 4), (cop.SanSangChonPhim, cop.ChosePhim));
+        Assert.Equal("W", cop.PhimD);
+        // Every key is the capture's now: an arrow is bound and moves nothing, Escape is bound and closes nothing.
+        Press(run, KeyCode.DownArrow);
+        Assert.Equal(KeyNames.Name(KeyCode.DownArrow), cop.PhimD);
+        Press(run, KeyCode.Escape);
+        Assert.Equal("Escape", cop.PhimD);
+        Assert.True(MenuSelection.OptionsOpen(run.Object("CV_CaiDat")));
+        Press(run, KeyCode.Return, held: 2);
+        Assert.Equal(KeyNames.Name(KeyCode.Return), cop.PhimD);
+        Assert.Equal(4, cop.ChosePhim);
+        // A click on the box ends it; the other slots kept theirs.
+        run.Click("Phim_X");
+        Assert.Equal((false, 0), (cop.SanSangChonPhim, cop.ChosePhim));
+        Assert.Equal(("Q", "R", "E"), (cop.PhimL, cop.PhimR, cop.PhimU));
+        Press(run, KeyCode.DownArrow);
+        Assert.Equal("Option_Nut_1", Keys(run).Focused?.Name);
     }
 
     [Fact]

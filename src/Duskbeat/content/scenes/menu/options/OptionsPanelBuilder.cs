@@ -211,14 +211,14 @@ public static class OptionsPanelBuilder
             var iconObject = Child(scene, $"Icon_Phim_{suffix}", page, new Vector3(-1.75f, y, 0));
             iconObject.AddComponent(new SpriteRenderer { Sprite = Art(icon), Order = ControlOrder });
             var frame = Child(scene, $"Phim_{suffix}", page, new Vector3(0, y, 0));
-            frame.AddComponent(new SpriteRenderer { Sprite = Art("nutChinhPhim1"), Order = ContentOrder });
+            frame.AddComponent(new SpriteRenderer { Sprite = Art("nutChinhPhim1"), Order = ContentOrder, PointerTarget = true });
             // Key names are sized 0.25 / 0.15; the label's scale makes them readable in the frame.
             var name = Label(scene, $"Text_Phim_{suffix}", frame, Vector3.Zero, "", Chon_Option.SingleCharFont);
             name.LocalScale = new Vector3(1.8f, 1.8f, 1);
             var button = Child(scene, $"NutChinhPhim_{suffix}", page, new Vector3(1.5f, y, 0));
             button.Size = OptionsArt.KeyButtonSize;
             button.AddComponent(new UiImage { Sprite = Art("nutChinhPhim2"), Order = ControlOrder });
-            button.AddComponent(slot switch
+            var rebind = button.AddComponent(slot switch
             {
                 1 => new Chinh_L(),
                 2 => new Chinh_R(),
@@ -226,6 +226,7 @@ public static class OptionsPanelBuilder
                 4 => (KeyRebindButton)new Chinh_D(),
                 _ => new Chinh_P(),
             });
+            frame.AddComponent(new KeyBox { Button = rebind });
         }
         var duplicates = Label(scene, "Text_PhimTrung", page, new Vector3(0, -1.2f, 0), "", 0.22f);
         duplicates.GetComponent<TextLabel>()!.Color = HotkeyDuplicates.Duplicate;
