@@ -15,12 +15,18 @@ namespace Duskbeat.Menus;
 /// page's tappable buttons (nothing has the focus until an arrow is pressed, so a player who only taps
 /// sees no frame); Enter taps the focused button. While a key capture runs on the Hotkeys page every key
 /// belongs to the capture and none is acted on. The frame goes (and no button keeps the focus) as soon as a
-/// mouse button or a finger is held on the screen: a player who turns to the mouse sees no stale frame.
+/// mouse button or a finger is held on the screen, or a mouse button went down (a click shorter than a frame
+/// is never seen held): a player who turns to the mouse sees no stale frame. On a framed slider Left and
+/// Right move it a <see cref="SliderStep"/> of its range, and Enter leaves it be (a tap would jump it to
+/// its middle).
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
     /// <summary>The pointer id of key taps: no mouse or touch uses it, so they never cross a real press.</summary>
     public const int KeyPointer = 77;
+
+    /// <summary>What Left or Right moves a framed slider, as a share of its range.</summary>
+    public const float SliderStep = 0.1f;
 
     private const float Outset = 0.07f, Thickness = 0.045f, PulseHz = 1.4f;
 
@@ -72,13 +78,20 @@ public sealed class MenuKeys : Behaviour
             Focused = page != null ? _focusOf.GetValueOrDefault(page) : null;
         }
         if (_framesSinceOwnTap < int.MaxValue) _framesSinceOwnTap++;
-        if (Runtime.Pointers.HeldCount > 0 && !OwnTapInFlight())
+        if (MouseUsed())
         {
             Focused = null;
             _focusOf.Clear();
         }
         if (page != null) Act(page, Runtime.Keyboard);
         ShowFocus();
+    }
+
+    private bool MouseUsed()
+    {
+        var keys = Runtime.Keyboard;
+        if (keys.WentDown(KeyCode.Mouse0) || keys.WentDown(KeyCode.Mouse1)) return true;
+        return Runtime.Pointers.HeldCount > 0 && !OwnTapInFlight();
     }
 
     private bool OwnTapInFlight() =>
@@ -93,12 +106,25 @@ public sealed class MenuKeys : Behaviour
         }
         else if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.KeypadEnter))
         {
-            if (Focused != null && Tappable(Focused)) Tap(Focused);
+            if (Focused != null && Tappable(Focused)) { if (FramedSlider() == null) Tap(Focused); }
             else if (page.Default != null) Tap(page.Default);
         }
+        else if (FramedSlider() is { } slider && (keys.WentDown(KeyCode.RightArrow) || keys.WentDown(KeyCode.LeftArrow)))
+            Step(slider, keys.WentDown(KeyCode.RightArrow) ? 1 : -1);
         else if (keys.WentDown(KeyCode.DownArrow) || keys.WentDown(KeyCode.RightArrow)) Move(page, +1);
         else if (keys.WentDown(KeyCode.UpArrow) || keys.WentDown(KeyCode.LeftArrow)) Move(page, -1);
     }
+
+    /// <summary>One step along the slider, onto the grid of steps (a value dragged between two goes to the next one).</summary>
+    private static void Step(Slider slider, int direction)
+    {
+        float steps = slider.Normalized / SliderStep;
+        float to = direction > 0 ? MathF.Floor(steps + 1e-3f) + 1 : MathF.Ceiling(steps - 1e-3f) - 1;
+        slider.Value = slider.Min + to * SliderStep * (slider.Max - slider.Min);
+    }
+
+    private Slider? FramedSlider() =>
+        Focused != null && Tappable(Focused) && Focused.GetComponent<Slider>() is { Interactable: true } slider ? slider : null;
 
     /// <summary>Moves the focus to the next (or previous) tappable button of the page, round the end; the first arrow takes the first.</summary>
     private void Move(KeyPage page, int step)

@@ -8,7 +8,8 @@ namespace Duskbeat.Settings;
 /// slot is captured it scans every key code in ascending order at each fixed step: each held key's name
 /// goes into the slot's label and becomes the binding, so with several keys held the last in code order
 /// wins. The mouse buttons are refused: before any key was accepted they blank the label, afterwards they
-/// put the accepted key back. The capture goes on after the panel is closed, until a tap stops it.
+/// put the accepted key back. A key already held when the capture starts (the Enter that started it) is
+/// not taken until it has been let go. The capture goes on after the panel is closed, until a tap stops it.
 /// </summary>
 public abstract class KeyRebindButton : OptionControl
 {
@@ -17,11 +18,17 @@ public abstract class KeyRebindButton : OptionControl
 
     public abstract int Slot { get; }
 
+    // Keys held when the capture started, passed over until released.
+    private readonly HashSet<KeyCode> _heldAtStart = [];
+
     public override void PointerClick(PointerEvent e)
     {
         if (COP == null) return;
         if (TrangThai == 0)
         {
+            _heldAtStart.Clear();
+            foreach (var key in KeyNames.InCodeOrder)
+                if (key is not (KeyCode.Mouse0 or KeyCode.Mouse1) && Runtime.Keyboard.IsHeld(key)) _heldAtStart.Add(key);
             COP.SanSangChonPhim = true;
             COP.ChosePhim = Slot;
             COP.ChuyenDangBanPhim();
@@ -44,7 +51,12 @@ public abstract class KeyRebindButton : OptionControl
         var keyboard = Runtime.Keyboard;
         foreach (var key in KeyNames.InCodeOrder)
         {
-            if (!keyboard.IsHeld(key)) continue;
+            if (!keyboard.IsHeld(key))
+            {
+                _heldAtStart.Remove(key);
+                continue;
+            }
+            if (_heldAtStart.Contains(key)) continue;
             label.Text = KeyNames.Name(key);
             if (key is KeyCode.Mouse0 or KeyCode.Mouse1)
             {

@@ -161,7 +161,11 @@ public sealed class MenuScene : ISceneBuilder
                 Items = [QuitQuestionPanel.Yes, QuitQuestionPanel.No],
             },
             new KeyPage { Name = "promotion", IsOpen = () => promo != null && promo.LocalScale != Vector3.Zero, Back = "Nut_Dong" },
-            new KeyPage { Name = "options", IsOpen = () => MenuSelection.OptionsOpen(optionsPanel), Back = "Exit_Option" },
+            new KeyPage
+            {
+                Name = "options", IsOpen = () => MenuSelection.OptionsOpen(optionsPanel), Back = "Exit_Option",
+                Items = OptionsPanelBuilder.KeyItems,
+            },
             new KeyPage { Name = "page", IsOpen = () => menu.NutChon != -1, Back = "NutQuayLai", Items = PageItems },
             new KeyPage { Name = "top", Escape = quit.Ask, Items = TopItems },
         ];

@@ -47,6 +47,21 @@ public static class OptionsPanelBuilder
         (1, "T", "Icon_Lane_L"), (4, "X", "Icon_Lane_D"), (3, "L", "Icon_Lane_U"), (2, "P", "Icon_Lane_R"), (5, "Pause", "Icon_Pause"),
     ];
 
+    /// <summary>
+    /// What the arrow keys visit on the open panel, in order: the page tabs, the shown page's controls (the
+    /// hidden pages' are skipped, not being drawn), then the close button.
+    /// </summary>
+    public static readonly string[] KeyItems =
+    [
+        "Option_Nut_1", "Option_Nut_2", "Option_Nut_3", "Option_Nut_4", "Option_Nut_5",
+        "Nut_DoPhanGiai_1", "Nut_DoPhanGiai_2", "Nut_DoPhanGiai_3", "Nut_HitErrorBar",
+        "Vol_1cd", "Vol_2cd", "Vol_3cd", "Nut_DoTre_Giam", "Nut_DoTre_Tang", "Nut_CanChinh",
+        "Chon_bc_1", "Chon_bc_2", "Chon_bc_3", "Chon_bc_4", "ChinhNutDaoChieu",
+        "Phim_T", "Phim_X", "Phim_L", "Phim_P", "Phim_Pause", "ChinhMHCU",
+        "Nut_NgonNgu",
+        "Exit_Option",
+    ];
+
     public static void Build(Scene scene, SceneObject cvCaiDat, GameContent content)
     {
         var optionText = FindAny(scene, "Option_text")
@@ -196,14 +211,14 @@ public static class OptionsPanelBuilder
             var iconObject = Child(scene, $"Icon_Phim_{suffix}", page, new Vector3(-1.75f, y, 0));
             iconObject.AddComponent(new SpriteRenderer { Sprite = Art(icon), Order = ControlOrder });
             var frame = Child(scene, $"Phim_{suffix}", page, new Vector3(0, y, 0));
-            frame.AddComponent(new SpriteRenderer { Sprite = Art("nutChinhPhim1"), Order = ContentOrder });
+            frame.AddComponent(new SpriteRenderer { Sprite = Art("nutChinhPhim1"), Order = ContentOrder, PointerTarget = true });
             // Key names are sized 0.25 / 0.15; the label's scale makes them readable in the frame.
             var name = Label(scene, $"Text_Phim_{suffix}", frame, Vector3.Zero, "", Chon_Option.SingleCharFont);
             name.LocalScale = new Vector3(1.8f, 1.8f, 1);
             var button = Child(scene, $"NutChinhPhim_{suffix}", page, new Vector3(1.5f, y, 0));
             button.Size = OptionsArt.KeyButtonSize;
             button.AddComponent(new UiImage { Sprite = Art("nutChinhPhim2"), Order = ControlOrder });
-            button.AddComponent(slot switch
+            var rebind = button.AddComponent(slot switch
             {
                 1 => new Chinh_L(),
                 2 => new Chinh_R(),
@@ -211,6 +226,7 @@ public static class OptionsPanelBuilder
                 4 => (KeyRebindButton)new Chinh_D(),
                 _ => new Chinh_P(),
             });
+            frame.AddComponent(new KeyBox { Button = rebind });
         }
         var duplicates = Label(scene, "Text_PhimTrung", page, new Vector3(0, -1.2f, 0), "", 0.22f);
         duplicates.GetComponent<TextLabel>()!.Color = HotkeyDuplicates.Duplicate;
