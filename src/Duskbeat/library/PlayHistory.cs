@@ -13,7 +13,7 @@ namespace Duskbeat.Library;
 /// library's writer, off the frame; queries read at once (a song's bests and last plays are an index away,
 /// under a few milliseconds with thousands of plays). A summary of each song (its bests and last play) is
 /// kept in memory for the list's rows and sorts.
-/// <para>The store is only read, never written: the Parts' keys stay in settings.json as they are. The bests
+/// <para>The store is only read, never written: the game's own stored keys stay in settings.json as they are. The bests
 /// the store kept before the library (<c>BestAccuracy.*</c>, <c>BestGrade.*</c>) are copied in once
 /// (<see cref="ImportStoreBests"/>); for the game's own songs 1 to 3 the best score is the store's own key.</para>
 /// </summary>

@@ -134,7 +134,7 @@ public sealed class LibraryDatabaseTests : IDisposable
     [MemberData(nameof(Damages))]
     public async Task A_damaged_file_is_kept_aside_and_the_library_made_again_from_the_folders_and_the_replays(string damage, Action<string> apply)
     {
-        // The settings the Parts keep, with a best the store had before the library.
+        // The settings the game keeps, with a best the store had before the library.
         string settings = Path.Combine(_rig.DataDir, "settings.json");
         var store = new FileStore(settings);
         store.SetInt("ScoreCaoNhat", 9000);

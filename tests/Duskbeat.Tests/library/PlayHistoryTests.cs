@@ -94,7 +94,7 @@ public sealed class PlayHistoryTests : IDisposable
         Assert.Equal([30, 20, 10], library.History.LastPlays("2", 3, difficulty: 4).Select(p => (int)(p.PlayedAt!.Value - Day).TotalMinutes));
         Assert.Equal([40, 30], library.History.LastPlays("2", 2).Select(p => (int)(p.PlayedAt!.Value - Day).TotalMinutes));
         Assert.Equal(Day.AddMinutes(40), library.History.Summary("2").LastPlayedAt);
-        // Songs 1 to 3 show the Parts' best score, whatever the plays scored; another song its best play's.
+        // Songs 1 to 3 show the best score the store keeps, whatever the plays scored; another song its best play's.
         Assert.Equal(123_456, library.History.Best("2", 4)!.Score);
         await library.History.Record(Play("hash", 90, 5000, 10));
         Assert.Equal(5000, library.History.Best("hash", 4)!.Score);
