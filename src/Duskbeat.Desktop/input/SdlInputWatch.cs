@@ -41,9 +41,6 @@ internal static unsafe class SdlInputWatch
     /// <summary>Set to "arrival", input is timed on arrival even where the window system has its own times (to compare).</summary>
     public const string ClockVariable = "DUSKBEAT_INPUT_CLOCK";
 
-    /// <summary>Presses and releases timed by the window system's own clock, and by their arrival.</summary>
-    public static long SystemTimed, ArrivalTimed;
-
     /// <summary>Watches SDL's events; <paramref name="log"/> hears how input is timed.</summary>
     public static bool Install(Action<string>? log = null)
     {
@@ -147,10 +144,8 @@ internal static unsafe class SdlInputWatch
         if (_serverTimes != null && _rawKind == xKind)
         {
             _rawKind = -1;
-            SystemTimed++;
             return _serverTimes.Map((uint)_rawTime, now);
         }
-        ArrivalTimed++;
         return now;
     }
 }

@@ -9,16 +9,9 @@ namespace Duskbeat.Imports;
 /// </summary>
 internal static class ImportFiles
 {
-    /// <summary>The file's text, or a <see cref="SongFileException"/> saying why it cannot be read.</summary>
-    public static string ReadText(string path, long limit)
-    {
-        string root = Path.GetDirectoryName(path)!;
-        string inside = SongFolderReader.Inside(root, Path.GetFileName(path));
-        var info = new FileInfo(inside);
-        if (info.Length == 0) throw new SongFileException("is empty or not a regular file");
-        if (info.Length > limit) throw new SongFileException($"is over {limit / (1024 * 1024)} MB");
-        return File.ReadAllText(inside);
-    }
+    /// <summary>The file's text, read as a song folder's files are, or a <see cref="SongFileException"/> saying why it cannot be.</summary>
+    public static string ReadText(string path, long limit) =>
+        SongFolderReader.ReadText(Path.GetDirectoryName(path)!, Path.GetFileName(path), limit);
 
     /// <summary>
     /// The audio file <paramref name="name"/> in <paramref name="root"/>. Charts made on systems that ignore case

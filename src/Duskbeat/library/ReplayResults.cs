@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Duskbeat.Battle.Judging;
 using Duskbeat.Battle.Replay;
+using Duskbeat.Platform.Services;
 
 namespace Duskbeat.Library;
 
@@ -13,7 +14,7 @@ namespace Duskbeat.Library;
 /// </summary>
 public static class ReplayResults
 {
-    public const long MaxBytes = 16L * 1024 * 1024;
+    public const long MaxBytes = ReplayFile.MaxBytes;
     /// <summary>Most replays read back (the newest); the game keeps 20.</summary>
     public const int MaxFiles = 1000;
     private const int MaxJudgements = 1_000_000;
@@ -29,10 +30,8 @@ public static class ReplayResults
         {
             var info = new FileInfo(path);
             if (info.LinkTarget != null) return (null, "is a link");
-            // A pipe or a device reads as empty here: nothing is opened that could wait.
-            if (!info.Exists || info.Length == 0) return (null, "is empty or not a regular file");
-            if (info.Length > MaxBytes) return (null, $"is over {MaxBytes / (1024 * 1024)} MB");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 16 });
+            // Read as every outside file is: a regular file of a replay's size, opened without waiting on a pipe.
+            using var doc = JsonDocument.Parse(OutsideFile.ReadAllBytes(path, MaxBytes), new JsonDocumentOptions { MaxDepth = 16 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || Text(root, "format") != ReplayFile.FormatName) return (null, "is not a replay file");
             int song = Whole(root, "song"), difficulty = Whole(root, "difficulty"), score = Whole(root, "score");

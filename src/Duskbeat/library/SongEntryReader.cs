@@ -72,17 +72,16 @@ public static class SongEntryReader
 
     /// <summary>
     /// Size and change time of the audio file song.json names, in a folder the reader has just accepted; null when
-    /// it cannot be told. Its name goes through the reader's own path rule (<see cref="SongFolderReader.Inside"/>),
-    /// and only a non-empty file of song.json's size is opened, so nothing here can wait on a pipe or a device.
+    /// it cannot be told. song.json is read as the reader reads it (<see cref="SongFolderReader.ReadText"/>), so nothing
+    /// here can wait on a pipe or a device, and the audio's name goes through its path rule.
     /// </summary>
     private static (long? Size, DateTimeOffset? Time) AudioFile(string folder)
     {
         try
         {
-            var meta = new FileInfo(SongFolderReader.Inside(folder, SongFolderReader.SongFile));
-            if (meta.Length is <= 0 or > SongFolderReader.MaxSongFileBytes) return (null, null);
+            string meta = SongFolderReader.ReadText(folder, SongFolderReader.SongFile, SongFolderReader.MaxSongFileBytes);
             var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-            using var doc = JsonDocument.Parse(File.ReadAllText(meta.FullName), options);
+            using var doc = JsonDocument.Parse(meta, options);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("audio", out var name)
                 || name.ValueKind != JsonValueKind.String)
                 return (null, null);

@@ -114,17 +114,17 @@ public static class SongFolderReader
     {
         string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
         bool own = File.Exists(Path.Combine(root, SongFile));
-        if (!own && (other == null || !Holds(other, root, log)) && MusicAlone(root) is { } audioName)
+        bool theirs = !own && other != null && Holds(other, root, log);
+        if (!own && !theirs && MusicAlone(root) is { } audioName)
         {
             var song = WithinLimit(root, lines => ReadUncharted(root, audioName, lines, listed: uncharted != null), log, FolderTimeLimit);
             if (song != null) uncharted?.Invoke(song);
             return null;
         }
-        if (other == null || own || !Holds(other, root, log))
-            return ReadOne(root, log) is { } one ? [one] : null;
+        if (!theirs) return ReadOne(root, log) is { } one ? [one] : null;
         return WithinLimit(root, lines =>
         {
-            try { return other.Read(root, lines); }
+            try { return other!.Read(root, lines); }
             catch (Exception ex)
             {
                 lines($"songs: {root}: cannot be read ({LogText.Describe(ex)}); songs left out");
