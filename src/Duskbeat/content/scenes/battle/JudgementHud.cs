@@ -74,12 +74,70 @@ internal static class JudgementHud
         ResultSheet(scene, art, sprites);
         // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
         var recorder = scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
-        if (library != null) PlayRecording.Attach(recorder, library);
+        var history = SongHistory(scene, library);
+        if (library != null) PlayRecording.Attach(recorder, library, history);
         WatchReplayButton(scene, recorder);
+        SongOffsetRow(scene, library);
     }
 
-    public static readonly Vector3 WatchReplayPlace = new(0, -0.68f, 0);
+    /// <summary>The best line and the last plays, in the panel's open sky over the score's well.</summary>
+    public static readonly Vector3 HistoryBestPlace = new(0, 1.36f, 0), HistoryCaptionPlace = new(0, 1.15f, 0);
+    public const float HistoryBestFont = 0.17f, HistoryCaptionFont = 0.11f, HistoryPlayFont = 0.12f;
+    public const float HistoryFirstPlayY = 0.99f, HistoryPlayStep = 0.14f;
+    public static readonly Vector2 HistoryLineSize = new(4.2f, 0.2f);
+    private static readonly Rgba HistoryBestColour = new(1f, 0.86f, 0.4f, 1), HistoryCaptionColour = new(1, 1, 1, 0.75f);
+
+    private static Duskbeat.Battle.Hud.ResultHistory SongHistory(Scene scene, Func<Duskbeat.Library.SongLibrary?>? library)
+    {
+        var panel = scene.Find("WinScore");
+        var root = scene.Create("ResultHistory", panel);
+        TextLabel Line(string name, Vector3 place, float font, Rgba colour)
+        {
+            var o = scene.Create(name, root);
+            o.LocalPosition = place;
+            o.Size = HistoryLineSize;
+            return o.AddComponent(new TextLabel { FontSize = font, Color = colour, PointerTarget = false, Order = ResultTextOrder });
+        }
+        var plays = new TextLabel[Duskbeat.Library.SongStanding.Shown];
+        for (int i = 0; i < plays.Length; i++)
+            plays[i] = Line("History_Play" + i, new Vector3(0, HistoryFirstPlayY - i * HistoryPlayStep, 0), HistoryPlayFont, Rgba.White);
+        return root.AddComponent(new Duskbeat.Battle.Hud.ResultHistory
+        {
+            Library = library,
+            Best = Line("History_Best", HistoryBestPlace, HistoryBestFont, HistoryBestColour),
+            Caption = Line("History_Caption", HistoryCaptionPlace, HistoryCaptionFont, HistoryCaptionColour),
+            Plays = plays,
+        });
+    }
+
+    /// <summary>"Watch replay" shares its row with the song's offset: the replay on the left, the offset and its steps on the right.</summary>
+    public static readonly Vector3 WatchReplayPlace = new(-1.05f, -0.68f, 0);
     public const float WatchReplayFont = 0.22f;
+    public static readonly Vector3 SongOffsetPlace = new(1.15f, -0.68f, 0);
+    public const float SongOffsetFont = 0.15f, SongOffsetStepFont = 0.26f, SongOffsetStepX = 0.88f;
+    public static readonly Vector2 SongOffsetLabelSize = new(1.4f, 0.3f), SongOffsetStepSize = new(0.34f, 0.34f);
+
+    /// <summary>The song's own offset with a step down on its left and a step up on its right.</summary>
+    private static void SongOffsetRow(Scene scene, Func<Duskbeat.Library.SongLibrary?>? library)
+    {
+        var row = scene.Create("SongOffset", scene.Find("WinScore"));
+        row.LocalPosition = SongOffsetPlace;
+        var label = scene.Create("SongOffset_Text", row);
+        label.Size = SongOffsetLabelSize;
+        var text = label.AddComponent(new TextLabel { FontSize = SongOffsetFont, PointerTarget = false, Order = ResultTextOrder });
+        var line = row.AddComponent(new Duskbeat.Battle.Hud.SongOffsetLine { Library = library, Label = text });
+        foreach (var (name, x, sign, steps) in new[] { ("SongOffsetLess", -SongOffsetStepX, "\u2212", -1), ("SongOffsetMore", SongOffsetStepX, "+", 1) })
+        {
+            var step = scene.Create(name, row);
+            step.LocalPosition = new Vector3(x, 0, 0);
+            step.Size = SongOffsetStepSize;
+            step.AddComponent(new TextLabel
+            {
+                Text = sign, FontSize = SongOffsetStepFont, PointerTarget = true, Order = ResultTextOrder, Color = HistoryBestColour,
+            });
+            step.AddComponent(new Duskbeat.Menus.ButtonClick { OnClick = () => line.Step(steps) });
+        }
+    }
 
     /// <summary>"Watch replay" on the result panel, between the score's well and the two buttons.</summary>
     private static void WatchReplayButton(Scene scene, Duskbeat.Battle.Replay.ReplayRecorder recorder)

@@ -12,16 +12,21 @@ namespace Duskbeat.Content.Scenes.Battle;
 /// </summary>
 public static class PlayRecording
 {
-    public static void Attach(ReplayRecorder recorder, Func<SongLibrary?> library)
+    /// <param name="history">The result panel's history, shown beside the play (or, for a replay watched, as it stands).</param>
+    public static void Attach(ReplayRecorder recorder, Func<SongLibrary?> library, Duskbeat.Battle.Hud.ResultHistory? history = null)
     {
         recorder.Ended = (ctl, replay, watched) =>
         {
-            if (watched) return;
+            if (watched)
+            {
+                history?.Show(ctl, null);
+                return;
+            }
             var services = recorder.Runtime.Services;
             bool bot = services.Config.ContainsKey(ReplayRecorder.BotKey);
-            string songKey = ctl.OwnSong?.BestId ?? ctl.Song.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var play = PlayRecord.FromBattle(ctl.Judge, songKey, ctl.DoHard, ctl.SoDiem, ctl.VS_Chet_1,
+            var play = PlayRecord.FromBattle(ctl.Judge, ctl.SongKey, ctl.DoHard, ctl.SoDiem, ctl.VS_Chet_1,
                 bot ? PlayKind.Autoplay : PlayKind.Play, DateTimeOffset.Now, ctl.OwnSong?.BestId, ctl.OwnSong?.Folder, 1, replay);
+            history?.Show(ctl, play);
             var log = services.Log;
             services.Writes.Queue("the play in the library", () =>
             {
