@@ -27,6 +27,11 @@ public sealed class ResultHistory : Behaviour
     /// <summary>What is shown; null until the history has been read.</summary>
     public SongStanding? Shown { get; private set; }
 
+    public override void Start()
+    {
+        if (Library?.Invoke() == null) Object.LocalScale = System.Numerics.Vector3.Zero;
+    }
+
     public override void Frame()
     {
         if (_reading is not { IsCompleted: true } reading) return;

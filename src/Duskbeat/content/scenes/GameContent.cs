@@ -94,13 +94,15 @@ public sealed class GameContent
 
     /// <summary>
     /// Waits until painted art is in the cache, so that a short run leaves a whole file for the next, and until
-    /// the files written away from the frame (replays) are on disk.
+    /// the files written away from the frame (replays, the library's writes) are on disk. The game is closing.
     /// </summary>
     public void WaitForWrites()
     {
         _closing = true; // closed in a battle: its hold must not keep the file from being written
         if (_art.IsValueCreated) _art.Value.Saved.Wait();
         Services.Writes.Flush();
+        // Then the library's own queue (a song's offset, the store's bests copied in) runs and its file is closed.
+        if (_library.IsValueCreated) _library.Value?.Dispose();
     }
     public SoundLibrary Sound => _sound.Value;
 

@@ -81,16 +81,26 @@ internal static class JudgementHud
     }
 
     /// <summary>The best line and the last plays, in the panel's open sky over the score's well.</summary>
-    public static readonly Vector3 HistoryBestPlace = new(0, 1.36f, 0), HistoryCaptionPlace = new(0, 1.15f, 0);
-    public const float HistoryBestFont = 0.17f, HistoryCaptionFont = 0.11f, HistoryPlayFont = 0.12f;
-    public const float HistoryFirstPlayY = 0.99f, HistoryPlayStep = 0.14f;
-    public static readonly Vector2 HistoryLineSize = new(4.2f, 0.2f);
+    public static readonly Vector3 HistoryBestPlace = new(0, 1.34f, 0), HistoryCaptionPlace = new(0, 1.13f, 0);
+    public const float HistoryBestFont = 0.19f, HistoryCaptionFont = 0.115f, HistoryPlayFont = 0.13f;
+    public const float HistoryFirstPlayY = 0.96f, HistoryPlayStep = 0.14f;
+    public static readonly Vector2 HistoryLineSize = new(4.0f, 0.2f);
+    /// <summary>A dim plate under the lines, so they read over the panel's rays; it ends above the score's well.</summary>
+    public static readonly Vector3 HistoryPlatePlace = new(0, 0.93f, 0), HistoryPlateScale = new(4.1f, 1.14f, 1);
+    private static readonly Rgba HistoryPlateColour = new(0.16f, 0.05f, 0.3f, 0.5f);
     private static readonly Rgba HistoryBestColour = new(1f, 0.86f, 0.4f, 1), HistoryCaptionColour = new(1, 1, 1, 0.75f);
 
     private static Duskbeat.Battle.Hud.ResultHistory SongHistory(Scene scene, Func<Duskbeat.Library.SongLibrary?>? library)
     {
         var panel = scene.Find("WinScore");
         var root = scene.Create("ResultHistory", panel);
+        var plate = scene.Create("History_Plate", root);
+        plate.LocalPosition = HistoryPlatePlace;
+        plate.LocalScale = HistoryPlateScale;
+        plate.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite("HistoryPlatePixel", PixelImage.White, 1f), Order = ResultButtonOrder, Color = HistoryPlateColour,
+        });
         TextLabel Line(string name, Vector3 place, float font, Rgba colour)
         {
             var o = scene.Create(name, root);
