@@ -72,7 +72,9 @@ public sealed class PlayHistory
     {
         string? except = thisPlay?.PlayId;
         var before = HistoryBest(songKey, difficulty, except);
-        var others = LastPlays(songKey, Math.Max(0, count - (thisPlay == null ? 0 : 1)), difficulty, except);
+        int wanted = Math.Max(0, count - (thisPlay == null ? 0 : 1));
+        // A best carried over from the store is no play to list (no date, no score): one a song and difficulty at most.
+        var others = LastPlays(songKey, wanted + 1, difficulty, except).Where(p => p.Source != PlaySource.Store).Take(wanted).ToList();
         var last = thisPlay == null ? others : (IReadOnlyList<PlayRecord>)[thisPlay, .. others];
         bool counts = thisPlay != null && CountsTowardsBest(thisPlay);
         bool newBest = counts && (before?.Accuracy is not double top || thisPlay!.Accuracy > top);

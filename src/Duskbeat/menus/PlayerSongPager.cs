@@ -1,6 +1,5 @@
 using System.Globalization;
 using Duskbeat.AutoChart;
-using Duskbeat.Battle.Judging;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Platform.Services;

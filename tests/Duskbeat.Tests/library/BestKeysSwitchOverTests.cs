@@ -101,7 +101,12 @@ public sealed class BestKeysSwitchOverTests : IDisposable
         keys.Run(s, 1_000_000);
         while (!s.ResultShown && s.NowMicros < 200_000_000) keys.Run(s, s.NowMicros + 1_000_000);
         Assert.True(s.ResultShown);
+        var panel = s.Object("ResultHistory").Require<Duskbeat.Battle.Hud.ResultHistory>();
+        Assert.True(SpinWait.SpinUntil(() => { s.Host.Frame(); return panel.Shown != null; }, 10_000));
         s.Services.Writes.Flush();
+        // The copied best is the one this play beat; it is no play of its own to list.
+        Assert.True(panel.Shown!.NewBest);
+        Assert.Equal(100.0, Assert.Single(panel.Shown.LastPlays).Accuracy);
 
         Assert.Equal((100.0, "S"), library.History.Summary("1").Best(4));
         Assert.Equal(locked ? (100f, "S") : (93.4f, "A"), BestResults.Read(store, "1", 4));
