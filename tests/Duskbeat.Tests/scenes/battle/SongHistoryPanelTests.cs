@@ -187,4 +187,39 @@ public sealed class SongHistoryPanelTests : IDisposable
         // The cards read the same history.
         Assert.Equal(bot ? (80.0, "B") : (100.0, "S"), s.Content!.Library!.History.Summary("1").Best(4));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_arrows_reach_the_offsets_steps_and_enter_takes_one_only_with_a_library(bool withLibrary)
+    {
+        var s = withLibrary ? Battle(Freeplay()) : BattleSession.Freeplay(1);
+        PlayThrough(s, 0);
+        s.Host.RunSeconds(0.2);
+        var keys = s.Object("BattleKeys").Require<Duskbeat.Menus.MenuKeys>();
+        var seen = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            Press(s, Duskbeat.Platform.Input.KeyCode.RightArrow);
+            seen.Add(keys.Focused?.Name ?? "");
+        }
+        string[] order = withLibrary
+            ? ["NextSong", "BackMenu", "WatchReplay", "SongOffsetLess", "SongOffsetMore", "NextSong"]
+            : ["NextSong", "BackMenu", "WatchReplay", "NextSong", "BackMenu", "WatchReplay"];
+        Assert.Equal(order, seen);
+        if (!withLibrary) return;
+        for (int i = 0; i < 4; i++) Press(s, Duskbeat.Platform.Input.KeyCode.RightArrow);
+        Assert.Equal("SongOffsetMore", keys.Focused?.Name);
+        Press(s, Duskbeat.Platform.Input.KeyCode.Return);
+        Assert.Equal("this song: +5 ms", Text(s, "SongOffset_Text"));
+        Assert.Equal(5, s.Content!.Library!.Offsets.Get("1"));
+    }
+
+    private static void Press(BattleSession s, Duskbeat.Platform.Input.KeyCode key)
+    {
+        s.Host.KeyDown(key);
+        s.Host.Frame();
+        s.Host.KeyUp(key);
+        for (int i = 0; i < 3; i++) s.Host.Frame();
+    }
 }
