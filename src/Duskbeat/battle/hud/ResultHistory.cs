@@ -11,12 +11,15 @@ namespace Duskbeat.Battle.Hud;
 /// The song's history on the result panel: the personal best at this difficulty beside this play (grade,
 /// accuracy, score; "New best!" when this play is it) and the song's last plays at this difficulty (date,
 /// accuracy, grade), this one first. The history is read off the frame when the battle ends and shown the
-/// frame it arrives; nothing shows without a library.
+/// frame it arrives; nothing shows without a library. The loss screen has its own (<see cref="OnLoss"/>): the lost
+/// play is listed, and a lost play is never a best.
 /// </summary>
 public sealed class ResultHistory : Behaviour
 {
     /// <summary>Set with the scene: the library the history is read from.</summary>
     public Func<SongLibrary?>? Library;
+    /// <summary>Set with the scene: the loss screen's, hidden until the battle is lost; else the result panel's (shown with it).</summary>
+    public bool OnLoss;
     public TextLabel? Best, Caption;
     /// <summary>One line a play, newest first (<see cref="SongStanding.Shown"/> of them).</summary>
     public TextLabel[] Plays = [];
@@ -27,9 +30,12 @@ public sealed class ResultHistory : Behaviour
     /// <summary>What is shown; null until the history has been read.</summary>
     public SongStanding? Shown { get; private set; }
 
+    private System.Numerics.Vector3 _shownScale;
+
     public override void Start()
     {
-        if (Library?.Invoke() == null) Object.LocalScale = System.Numerics.Vector3.Zero;
+        _shownScale = Object.LocalScale;
+        if (OnLoss || Library?.Invoke() == null) Object.LocalScale = System.Numerics.Vector3.Zero;
     }
 
     public override void Frame()
@@ -50,7 +56,7 @@ public sealed class ResultHistory : Behaviour
     /// </summary>
     public void Show(CONTROLIN ctl, PlayRecord? play)
     {
-        if (Library?.Invoke() is not { } library) return;
+        if (Library?.Invoke() is not { } library || OnLoss != ctl.VS_Chet_1) return;
         _vie = ctl.NGONNGU == 1;
         string song = ctl.SongKey;
         int difficulty = ctl.DoHard;
@@ -61,6 +67,7 @@ public sealed class ResultHistory : Behaviour
     private void Fill(SongStanding standing)
     {
         Shown = standing;
+        if (OnLoss) Object.LocalScale = _shownScale;
         var inv = CultureInfo.InvariantCulture;
         if (Best != null)
         {

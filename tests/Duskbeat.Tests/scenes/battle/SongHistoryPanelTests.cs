@@ -161,6 +161,30 @@ public sealed class SongHistoryPanelTests : IDisposable
         Assert.StartsWith(plays[1].PlayedAt!.Value.ToLocalTime().ToString("dd/MM HH:mm", CultureInfo.InvariantCulture) + "   100.0%   S",
             Text(second, "History_Play1"));
         Assert.Equal("Last plays", Text(second, "History_Caption"));
+        // The loss screen's lines stay hidden after a finished song.
+        Assert.Equal(System.Numerics.Vector3.Zero, second.Object("LossHistory").LocalScale);
+    }
+
+    [Fact]
+    public async Task The_loss_screen_lists_the_lost_play_beside_the_best_it_never_is()
+    {
+        using (var library = SongLibrary.Open(_data, new DebugLog()))
+            Assert.True(await library.History.Record(new PlayRecord
+            {
+                SongKey = "1", Difficulty = 4, Score = 900, Accuracy = 80, Grade = "B", Perfect = 10, Miss = 2,
+                PlayedAt = DateTimeOffset.Now.AddDays(-1),
+            }));
+        var s = Battle(Freeplay());
+        Assert.True(s.Host.RunUntil(() => s.Controller.VS_Chet_1, 60));
+        var loss = s.Object("LossHistory").Require<ResultHistory>();
+        Assert.True(SpinWait.SpinUntil(() => { s.Host.Frame(); return loss.Shown != null; }, 10_000));
+        Assert.False(s.ResultShown);
+        Assert.Null(s.Object("ResultHistory").Require<ResultHistory>().Shown);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, s.Object("LossHistory").LocalScale);
+        Assert.False(loss.Shown!.NewBest);
+        Assert.Equal("Best  B · 80.0% · 900", Text(s, "LossHistory_Best"));
+        Assert.EndsWith("(lost)", Text(s, "LossHistory_Play0"));
+        Assert.EndsWith("80.0%   B", Text(s, "LossHistory_Play1"));
     }
 
     [Theory]

@@ -74,8 +74,9 @@ internal static class JudgementHud
         ResultSheet(scene, art, sprites);
         // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
         var recorder = scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
-        var history = SongHistory(scene, library);
-        if (library != null) PlayRecording.Attach(recorder, library, history);
+        var history = SongHistory(scene, library, scene.Find("WinScore"), Vector3.Zero, Vector3.One, "ResultHistory", "History_", onLoss: false);
+        var lossHistory = SongHistory(scene, library, null, LossHistoryPlace, LossHistoryScale, "LossHistory", "LossHistory_", onLoss: true);
+        if (library != null) PlayRecording.Attach(recorder, library, history, lossHistory);
         WatchReplayButton(scene, recorder);
         SongOffsetRow(scene, library);
     }
@@ -90,11 +91,19 @@ internal static class JudgementHud
     private static readonly Rgba HistoryPlateColour = new(0.16f, 0.05f, 0.3f, 0.5f);
     private static readonly Rgba HistoryBestColour = new(1f, 0.86f, 0.4f, 1), HistoryCaptionColour = new(1, 1, 1, 0.75f);
 
-    private static Duskbeat.Battle.Hud.ResultHistory SongHistory(Scene scene, Func<Duskbeat.Library.SongLibrary?>? library)
+    /// <summary>
+    /// The same lines on the loss screen, smaller, in the black left of the fallen player, between the retry bubble and
+    /// the result sheet.
+    /// </summary>
+    public static readonly Vector3 LossHistoryPlace = new(-0.9f, -0.85f, 0), LossHistoryScale = new(0.78f, 0.78f, 1);
+
+    private static Duskbeat.Battle.Hud.ResultHistory SongHistory(Scene scene, Func<Duskbeat.Library.SongLibrary?>? library, SceneObject? parent,
+        Vector3 place, Vector3 scale, string rootName, string prefix, bool onLoss)
     {
-        var panel = scene.Find("WinScore");
-        var root = scene.Create("ResultHistory", panel);
-        var plate = scene.Create("History_Plate", root);
+        var root = scene.Create(rootName, parent);
+        root.LocalPosition = place;
+        root.LocalScale = scale;
+        var plate = scene.Create(prefix + "Plate", root);
         plate.LocalPosition = HistoryPlatePlace;
         plate.LocalScale = HistoryPlateScale;
         plate.AddComponent(new SpriteRenderer
@@ -110,12 +119,13 @@ internal static class JudgementHud
         }
         var plays = new TextLabel[Duskbeat.Library.SongStanding.Shown];
         for (int i = 0; i < plays.Length; i++)
-            plays[i] = Line("History_Play" + i, new Vector3(0, HistoryFirstPlayY - i * HistoryPlayStep, 0), HistoryPlayFont, Rgba.White);
+            plays[i] = Line(prefix + "Play" + i, new Vector3(0, HistoryFirstPlayY - i * HistoryPlayStep, 0), HistoryPlayFont, Rgba.White);
         return root.AddComponent(new Duskbeat.Battle.Hud.ResultHistory
         {
             Library = library,
-            Best = Line("History_Best", HistoryBestPlace, HistoryBestFont, HistoryBestColour),
-            Caption = Line("History_Caption", HistoryCaptionPlace, HistoryCaptionFont, HistoryCaptionColour),
+            OnLoss = onLoss,
+            Best = Line(prefix + "Best", HistoryBestPlace, HistoryBestFont, HistoryBestColour),
+            Caption = Line(prefix + "Caption", HistoryCaptionPlace, HistoryCaptionFont, HistoryCaptionColour),
             Plays = plays,
         });
     }

@@ -12,21 +12,23 @@ namespace Duskbeat.Content.Scenes.Battle;
 /// </summary>
 public static class PlayRecording
 {
-    /// <param name="history">The result panel's history, shown beside the play (or, for a replay watched, as it stands).</param>
-    public static void Attach(ReplayRecorder recorder, Func<SongLibrary?> library, Duskbeat.Battle.Hud.ResultHistory? history = null)
+    /// <param name="histories">
+    /// The song's history on the result panel and on the loss screen, shown beside the play (or, for a replay watched, as it stands).
+    /// </param>
+    public static void Attach(ReplayRecorder recorder, Func<SongLibrary?> library, params Duskbeat.Battle.Hud.ResultHistory[] histories)
     {
         recorder.Ended = (ctl, replay, watched) =>
         {
             if (watched)
             {
-                history?.Show(ctl, null);
+                foreach (var history in histories) history.Show(ctl, null);
                 return;
             }
             var services = recorder.Runtime.Services;
             bool bot = services.Config.ContainsKey(ReplayRecorder.BotKey);
             var play = PlayRecord.FromBattle(ctl.Judge, ctl.SongKey, ctl.DoHard, ctl.SoDiem, ctl.VS_Chet_1,
                 bot ? PlayKind.Autoplay : PlayKind.Play, DateTimeOffset.Now, ctl.OwnSong?.BestId, ctl.OwnSong?.Folder, 1, replay);
-            history?.Show(ctl, play);
+            foreach (var history in histories) history.Show(ctl, play);
             var log = services.Log;
             services.Writes.Queue("the play in the library", () =>
             {
