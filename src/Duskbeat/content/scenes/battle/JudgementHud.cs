@@ -74,8 +74,8 @@ internal static class JudgementHud
         ResultSheet(scene, art, sprites);
         // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
         var recorder = scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
-        var history = SongHistory(scene, library, scene.Find("WinScore"), Vector3.Zero, Vector3.One, "ResultHistory", "History_", onLoss: false);
-        var lossHistory = SongHistory(scene, library, null, LossHistoryPlace, LossHistoryScale, "LossHistory", "LossHistory_", onLoss: true);
+        var history = SongHistory(scene, library, scene.Find("WinScore"), Vector3.Zero, HistoryWidth, "ResultHistory", "History_", onLoss: false);
+        var lossHistory = SongHistory(scene, library, null, LossHistoryPlace, LossHistoryWidth, "LossHistory", "LossHistory_", onLoss: true);
         if (library != null) PlayRecording.Attach(recorder, library, history, lossHistory);
         WatchReplayButton(scene, recorder);
         SongOffsetRow(scene, library);
@@ -85,9 +85,11 @@ internal static class JudgementHud
     public static readonly Vector3 HistoryBestPlace = new(0, 1.34f, 0), HistoryCaptionPlace = new(0, 1.13f, 0);
     public const float HistoryBestFont = 0.19f, HistoryCaptionFont = 0.115f, HistoryPlayFont = 0.13f;
     public const float HistoryFirstPlayY = 0.96f, HistoryPlayStep = 0.14f;
-    public static readonly Vector2 HistoryLineSize = new(4.0f, 0.2f);
-    /// <summary>A dim plate under the lines, so they read over the panel's rays; it ends above the score's well.</summary>
-    public static readonly Vector3 HistoryPlatePlace = new(0, 0.93f, 0), HistoryPlateScale = new(4.1f, 1.14f, 1);
+    /// <summary>The lines' width on the result panel; a dim plate a little wider under them reads over the panel's rays.</summary>
+    public const float HistoryWidth = 4.0f, HistoryLineHeight = 0.2f, HistoryPlateMargin = 0.1f;
+    /// <summary>The plate's centre and height: it ends above the score's well.</summary>
+    public static readonly Vector3 HistoryPlatePlace = new(0, 0.93f, 0);
+    public const float HistoryPlateHeight = 1.14f;
     private static readonly Rgba HistoryPlateColour = new(0.16f, 0.05f, 0.3f, 0.5f);
     private static readonly Rgba HistoryBestColour = new(1f, 0.86f, 0.4f, 1), HistoryCaptionColour = new(1, 1, 1, 0.75f);
 
@@ -95,17 +97,17 @@ internal static class JudgementHud
     /// The same lines on the loss screen, smaller, in the black left of the fallen player, between the retry bubble and
     /// the result sheet.
     /// </summary>
-    public static readonly Vector3 LossHistoryPlace = new(-0.9f, -0.85f, 0), LossHistoryScale = new(0.78f, 0.78f, 1);
+    public static readonly Vector3 LossHistoryPlace = new(-1.15f, -0.85f, 0);
+    public const float LossHistoryWidth = 2.9f;
 
     private static Duskbeat.Battle.Hud.ResultHistory SongHistory(Scene scene, Func<Duskbeat.Library.SongLibrary?>? library, SceneObject? parent,
-        Vector3 place, Vector3 scale, string rootName, string prefix, bool onLoss)
+        Vector3 place, float width, string rootName, string prefix, bool onLoss)
     {
         var root = scene.Create(rootName, parent);
         root.LocalPosition = place;
-        root.LocalScale = scale;
         var plate = scene.Create(prefix + "Plate", root);
         plate.LocalPosition = HistoryPlatePlace;
-        plate.LocalScale = HistoryPlateScale;
+        plate.LocalScale = new Vector3(width + HistoryPlateMargin, HistoryPlateHeight, 1);
         plate.AddComponent(new SpriteRenderer
         {
             Sprite = new Sprite("HistoryPlatePixel", PixelImage.White, 1f), Order = ResultButtonOrder, Color = HistoryPlateColour,
@@ -114,7 +116,7 @@ internal static class JudgementHud
         {
             var o = scene.Create(name, root);
             o.LocalPosition = place;
-            o.Size = HistoryLineSize;
+            o.Size = new Vector2(width, HistoryLineHeight);
             return o.AddComponent(new TextLabel { FontSize = font, Color = colour, PointerTarget = false, Order = ResultTextOrder });
         }
         var plays = new TextLabel[Duskbeat.Library.SongStanding.Shown];
