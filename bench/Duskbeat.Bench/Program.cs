@@ -32,9 +32,10 @@ switch (args.FirstOrDefault())
     case "import": return ImportBench.Run(rest);
     case "autochart": return AutoChartBench.Run(rest);
     case "library": return LibraryBench.Run(rest);
+    case "song-results": return SongResultsBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
             + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | press-heard | song-stream | song-pages"
-            + " | art-dump | battle-dump | cold-content | import | autochart | library [options]");
+            + " | art-dump | battle-dump | cold-content | import | autochart | library | song-results [options]");
         return 2;
 }

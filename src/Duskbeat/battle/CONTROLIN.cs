@@ -29,6 +29,14 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     public int Song;
     /// <summary>A player's song: its length, end and score key; null for the three built-in songs.</summary>
     public OwnSongRules? OwnSong;
+    /// <summary>
+    /// True while the bests are written to the store's best keys: only when there is no library kept on disk
+    /// (the history holds them otherwise). Set with the scene.
+    /// </summary>
+    public bool BestsInStore = true;
+
+    /// <summary>The key the song's plays, bests and offset are kept under: "1" to "3", or a player's song's hash.</summary>
+    public string SongKey => OwnSong?.BestId ?? Song.ToString(CultureInfo.InvariantCulture);
     public int LEVEL;
     public int DoHard;
     public int FreePlay;
@@ -685,12 +693,12 @@ public sealed class CONTROLIN : Behaviour, IDeclaresClips
     {
         if (OwnSong != null)
         {
-            if (OwnSong.BestId is string id) BestResults.Record(Store, id, DoHard, Judge);
+            if (OwnSong.BestId is string id && BestsInStore) BestResults.Record(Store, id, DoHard, Judge);
             StoreNow(OwnSong.ScoreKey, SoDiem);
             return;
         }
         if (StoreKeys.SongScore(Song) is not { } key) return;
-        BestResults.Record(Store, Song.ToString(CultureInfo.InvariantCulture), DoHard, Judge);
+        if (BestsInStore) BestResults.Record(Store, SongKey, DoHard, Judge);
         if (StoreKeys.SongBest(Song) is { } best && SoDiem > Store.GetInt(best)) Store.SetInt(best, SoDiem);
         StoreNow(key, SoDiem);
     }

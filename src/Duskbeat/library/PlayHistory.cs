@@ -55,15 +55,57 @@ public sealed class PlayHistory
     /// <remarks>For songs 1 to 3 the score is read from the store given at opening: call it on the thread that owns the store.</remarks>
     public SongBest? Best(string songKey, int difficulty)
     {
+        var best = HistoryBest(songKey, difficulty, exceptPlayId: null);
+        int? score = OwnSongBestScore(songKey) ?? best?.Score;
+        if (best?.Accuracy == null && score == null) return null;
+        return new SongBest(best?.Accuracy, best?.Grade, best?.PlayedAt, score);
+    }
+
+    /// <summary>
+    /// What the result panel shows beside <paramref name="thisPlay"/>: the best at its difficulty (this play when it is the
+    /// new best) and the newest <paramref name="count"/> plays of the song at that difficulty, this one first. Reads the
+    /// history only (never the store: it may run off the game's thread); <paramref name="ownSongBestScore"/> is the best
+    /// score the store keeps for songs 1 to 3, read by the caller. Two indexed queries, whatever the history holds.
+    /// Without <paramref name="thisPlay"/> (a replay watched), the history as it stands.
+    /// </summary>
+    public SongStanding Standing(string songKey, int difficulty, PlayRecord? thisPlay, int? ownSongBestScore = null, int count = SongStanding.Shown)
+    {
+        string? except = thisPlay?.PlayId;
+        var before = HistoryBest(songKey, difficulty, except);
+        int wanted = Math.Max(0, count - (thisPlay == null ? 0 : 1));
+        // A best carried over from the store is no play to list (no date, no score): one a song and difficulty at most.
+        var others = LastPlays(songKey, wanted + 1, difficulty, except).Where(p => p.Source != PlaySource.Store).Take(wanted).ToList();
+        var last = thisPlay == null ? others : (IReadOnlyList<PlayRecord>)[thisPlay, .. others];
+        bool counts = thisPlay != null && CountsTowardsBest(thisPlay);
+        bool newBest = counts && (before?.Accuracy is not double top || thisPlay!.Accuracy > top);
+        int? historyScore = MaxOf(before?.Score, counts ? thisPlay!.Score : null);
+        int? score = ownSongBestScore ?? historyScore;
+        SongBest? best = newBest
+            ? new SongBest(thisPlay!.Accuracy, thisPlay.Grade, thisPlay.PlayedAt, score)
+            : before?.Accuracy == null && score == null ? null : new SongBest(before?.Accuracy, before?.Grade, before?.PlayedAt, score);
+        return new SongStanding(best, last, newBest);
+    }
+
+    /// <summary>As the history's query counts a best: a play at full speed, finished, with a judged note.</summary>
+    public static bool CountsTowardsBest(PlayRecord play) =>
+        play.Kind == PlayKind.Play && !play.Lost && (play.Judged > 0 || play.Source == PlaySource.Store);
+
+    private static int? MaxOf(int? a, int? b) => a is int x && b is int y ? Math.Max(x, y) : a ?? b;
+
+    /// <summary>The history's best (accuracy, grade, date, highest score), leaving out the play <paramref name="exceptPlayId"/>.</summary>
+    private SongBest? HistoryBest(string songKey, int difficulty, string? exceptPlayId)
+    {
         var (accuracy, grade, at, topScore) = Query(c =>
         {
             using var command = c.CreateCommand();
             command.CommandText = $"""
-                SELECT accuracy, grade, played_at FROM plays WHERE song_key = $song AND difficulty = $difficulty AND {CountsAsBest}
+                SELECT accuracy, grade, played_at FROM plays
+                WHERE song_key = $song AND difficulty = $difficulty AND {CountsAsBest} AND play_id <> $except
                 ORDER BY accuracy DESC, played_at IS NULL, played_at LIMIT 1;
                 """;
             command.Parameters.AddWithValue("$song", songKey);
             command.Parameters.AddWithValue("$difficulty", difficulty);
+            command.Parameters.AddWithValue("$except", exceptPlayId ?? "");
             double? acc = null;
             string? g = null;
             DateTimeOffset? when = null;
@@ -74,13 +116,14 @@ public sealed class PlayHistory
                     g = reader.GetString(1);
                     when = reader.IsDBNull(2) ? null : DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(2));
                 }
-            command.CommandText = $"SELECT MAX(score) FROM plays WHERE song_key = $song AND difficulty = $difficulty AND {CountsAsBest};";
+            command.CommandText = $"""
+                SELECT MAX(score) FROM plays WHERE song_key = $song AND difficulty = $difficulty AND {CountsAsBest} AND play_id <> $except;
+                """;
             var max = command.ExecuteScalar();
             return (acc, g, when, max is long m ? (int?)m : null);
         }, ((double?)null, (string?)null, (DateTimeOffset?)null, (int?)null), "reading a best");
-        int? score = OwnSongBestScore(songKey) ?? topScore;
-        if (accuracy == null && score == null) return null;
-        return new SongBest(accuracy is double a ? Math.Round(a, 1) : null, grade, at, score);
+        if (accuracy == null && topScore == null) return null;
+        return new SongBest(accuracy is double a ? Math.Round(a, 1) : null, grade, at, topScore);
     }
 
     /// <summary>The best score the store keeps for song 1, 2 or 3; null for any other song (or without a store or its key).</summary>
@@ -90,16 +133,20 @@ public sealed class PlayHistory
         return key != null && _store != null && _store.HasKey(key) ? _store.GetInt(key) : null;
     }
 
-    /// <summary>The newest <paramref name="count"/> plays of a song (at one difficulty when given), newest first; every kind.</summary>
-    public IReadOnlyList<PlayRecord> LastPlays(string songKey, int count = 10, int? difficulty = null) =>
+    /// <summary>
+    /// The newest <paramref name="count"/> plays of a song (at one difficulty when given, without the play
+    /// <paramref name="exceptPlayId"/> when given), newest first; every kind.
+    /// </summary>
+    public IReadOnlyList<PlayRecord> LastPlays(string songKey, int count = 10, int? difficulty = null, string? exceptPlayId = null) =>
         Query(c =>
         {
             using var command = c.CreateCommand();
             command.CommandText = $"""
-                SELECT {Columns} FROM plays WHERE song_key = $song AND ($difficulty IS NULL OR difficulty = $difficulty)
+                SELECT {Columns} FROM plays WHERE song_key = $song AND ($difficulty IS NULL OR difficulty = $difficulty) AND play_id <> $except
                 ORDER BY played_at IS NULL, played_at DESC, id DESC LIMIT $count;
                 """;
             command.Parameters.AddWithValue("$song", songKey);
+            command.Parameters.AddWithValue("$except", exceptPlayId ?? "");
             command.Parameters.AddWithValue("$difficulty", difficulty is int d ? d : DBNull.Value);
             command.Parameters.AddWithValue("$count", Math.Clamp(count, 0, MaxListed));
             using var reader = command.ExecuteReader();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Duskbeat.AutoChart;
-using Duskbeat.Battle.Judging;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Platform.Services;
@@ -25,6 +24,8 @@ public sealed class PlayerSongPager : Behaviour
 
     // Set with the scene.
     public PlayerSongLibrary? Library;
+    /// <summary>The library of plays the cards' bests are read from; null reads the store's best keys.</summary>
+    public Func<Duskbeat.Library.SongLibrary?>? History;
     /// <summary>The built-in page's parts, hidden while a player page shows.</summary>
     public SceneObject[] BuiltIn = [];
     /// <summary>The player songs' page and its cards (card object, title, details, play button).</summary>
@@ -59,6 +60,9 @@ public sealed class PlayerSongPager : Behaviour
 
     // The library's reading the page shows: another one (songs imported meanwhile) shows anew.
     private int _shownVersion;
+    // A play recorded after the page showed (written off the frame) changes a card's best.
+    private long _shownHistory;
+    private long HistoryVersion => History?.Invoke()?.History.Version ?? 0;
 
     /// <summary>What a card of music with no chart says under its title.</summary>
     public const string NoChart = "No chart yet";
@@ -82,7 +86,7 @@ public sealed class PlayerSongPager : Behaviour
     public override void FixedStep()
     {
         // The reading finishes on its own thread; the page fills in at the next step.
-        if (Library is { Ready: true } lib && Page > 0 && (!_filled || lib.Version != _shownVersion)) Show(Page);
+        if (Library is { Ready: true } lib && Page > 0 && (!_filled || lib.Version != _shownVersion || HistoryVersion != _shownHistory)) Show(Page);
         else if (_playable.Exists(s => s.AudioFault.Failed)) Show(Page);
         else foreach (var (card, song) in _uncharted) ShowUncharted(card, song);
     }
@@ -113,6 +117,7 @@ public sealed class PlayerSongPager : Behaviour
         if (page == 0) return;
         _filled = Library is { Ready: true };
         _shownVersion = Library?.Version ?? 0;
+        _shownHistory = HistoryVersion;
         var songs = _filled ? Library!.Songs : [];
         var inv = CultureInfo.InvariantCulture;
         if (Heading != null) Heading.Text = $"Your songs {page}/{PageCount - 1}";
@@ -151,7 +156,7 @@ public sealed class PlayerSongPager : Behaviour
             // The best grade at the difficulty a card's play hands over, as the game's own cards show it.
             int difficulty = Find("Freeplay_text")?.GetComponent<Bam_ChoiTuDo>()?.CheDoChoi
                 ?? Store.IntOr(StoreKeys.Difficulty, StoreKeys.DifficultyShownDefault);
-            string grade = BestResults.Read(Store, song.Hash, difficulty) is { } top
+            string grade = Duskbeat.Library.ShownBest.Of(History?.Invoke(), Store, song.Hash, difficulty) is { } top
                 ? $" · Best {top.Grade} {top.Accuracy.ToString("0.0", inv)}%" : "";
             string artist = Shown(song.Artist, MaxTitle);
             Details[i].Text = song.AudioFault.Failed ? $"{artist}\n{Unplayable}" : $"{artist}{level}\nScore: {best}{grade}";

@@ -18,6 +18,10 @@ namespace Duskbeat.Settings;
 /// change while the scene's first frames show what they cost (until its first sound is placed, before any
 /// note moves): the shift follows it.
 /// </para>
+/// <para>
+/// A song's own correction (<see cref="SongOffsetMs"/>, kept per song in the library, for audio that starts late)
+/// is added as well; song.json's <c>offset</c> is the chart loader's, on top of both.
+/// </para>
 /// </summary>
 public sealed class AudioOffsetShift : Behaviour
 {
@@ -30,7 +34,10 @@ public sealed class AudioOffsetShift : Behaviour
     /// <summary>The stored offset, in ms.</summary>
     public int AudioOffsetMs;
 
-    /// <summary>The shift applied, in ms: the stored offset plus the output's latency.</summary>
+    /// <summary>Set with the scene: the song's own correction, in ms (0 when it has none).</summary>
+    public int SongOffsetMs;
+
+    /// <summary>The shift applied, in ms: the stored offset, the song's own and the output's latency.</summary>
     public float AppliedMs;
 
     /// <summary>Config key a replay sets: the shift it was recorded with, in ms (invariant float), used instead.</summary>
@@ -40,7 +47,7 @@ public sealed class AudioOffsetShift : Behaviour
     {
         AudioOffsetMs = AudioOffsetSetting.Read(Store);
         var audio = Runtime.Services.Audio;
-        AppliedMs = AudioOffsetMs + audio.OutputLatencyMicros / 1000f;
+        AppliedMs = AudioOffsetMs + SongOffsetMs + audio.OutputLatencyMicros / 1000f;
         if (Runtime.Services.Config.TryGetValue(ReplayShiftKey, out var replayed)
             && float.TryParse(replayed, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms))
             AppliedMs = ms;
@@ -52,7 +59,7 @@ public sealed class AudioOffsetShift : Behaviour
     private void FollowLatency()
     {
         if (Object.Destroyed) return;
-        float applied = AudioOffsetMs + Runtime.Services.Audio.OutputLatencyMicros / 1000f;
+        float applied = AudioOffsetMs + SongOffsetMs + Runtime.Services.Audio.OutputLatencyMicros / 1000f;
         Shift(applied - AppliedMs);
         AppliedMs = applied;
     }

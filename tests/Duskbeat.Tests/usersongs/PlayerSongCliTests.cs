@@ -38,10 +38,16 @@ public sealed class PlayerSongCliTests : IDisposable
         var key = Assert.Single(store.Select(p => p.Key), k => k.StartsWith("SongScore."));
         Assert.Equal((int)battle["score"]!, (int)store[key]!);
         Assert.False(store.ContainsKey("SoLieuDiem")); // song 1's key stays song 1's
-        // The best accuracy and grade are kept under the same hash, at the difficulty played (4).
+        // The play is in the library's history under the same hash, at the difficulty played (4); the store's best keys are
+        // no longer written. A bot's play is autoplay there: listed, never a best.
         string hash = key["SongScore.".Length..];
-        Assert.Equal((string)battle["grade"]!, (string)store[$"BestGrade.{hash}.4"]!);
-        Assert.Equal((double)battle["accuracy"]!, (double)store[$"BestAccuracy.{hash}.4"]!, 1);
+        Assert.DoesNotContain(store, p => p.Key.StartsWith("BestAccuracy.", StringComparison.Ordinal)
+            || p.Key.StartsWith("BestGrade.", StringComparison.Ordinal));
+        using var library = Duskbeat.Library.SongLibrary.Open(_data, new Duskbeat.Platform.Services.DebugLog());
+        var play = Assert.Single(library.History.Plays(hash));
+        Assert.Equal((4, Duskbeat.Library.PlayKind.Autoplay, (string)battle["grade"]!), (play.Difficulty, play.Kind, play.Grade));
+        Assert.Equal((double)battle["accuracy"]!, play.Accuracy, 1);
+        Assert.Null(library.History.Summary(hash).Best(4));
     }
 
     [Fact]

@@ -16,9 +16,13 @@ public sealed class PlayerSongPageTests : IDisposable
 
     private static (HeadlessHost Host, GameScenes Scenes) Menu(params string[] folders) => Menu(new MemoryStore(), null, folders);
 
-    private static (HeadlessHost Host, GameScenes Scenes) Menu(MemoryStore store, IAudioBackend? audio, params string[] folders)
+    private static (HeadlessHost Host, GameScenes Scenes) Menu(MemoryStore store, IAudioBackend? audio, params string[] folders) =>
+        MenuWithData(store, audio, null, folders);
+
+    /// <summary>The menu on the freeplay page; with a data folder, so with the game's library, when one is given.</summary>
+    private static (HeadlessHost Host, GameScenes Scenes) MenuWithData(MemoryStore store, IAudioBackend? audio, string? dataDirectory, params string[] folders)
     {
-        var services = HeadlessHost.CreateServices(store, audio: audio);
+        var services = HeadlessHost.CreateServices(store, audio: audio, dataDirectory: dataDirectory);
         var scenes = new GameScenes(services);
         scenes.Content.PlayerSongs.Begin(folders);
         scenes.Content.PlayerSongs.Wait();
@@ -161,6 +165,38 @@ public sealed class PlayerSongPageTests : IDisposable
         host.RunSeconds(0.04);
         Assert.Equal("Duskbeat tests · easy\nScore: 52000 · Best B 88.5%", Text(host, "Text_MySongDetails_1"));
         Assert.Equal("Duskbeat tests · easy\nScore: -", Text(host, "Text_MySongDetails_2"));
+    }
+
+    [Fact]
+    public async Task With_a_library_a_player_card_shows_the_historys_best_and_follows_a_play_recorded_while_it_shows()
+    {
+        string data = Directory.CreateTempSubdirectory("duskbeat-player-card-").FullName;
+        try
+        {
+            var store = new MemoryStore();
+            var (host, scenes) = MenuWithData(store, null, data, _songs.Root);
+            var song = scenes.Content.PlayerSongs.Songs[1];
+            // A key written now is no best the card shows: the history holds them.
+            store.SetFloat($"BestAccuracy.{song.Hash}.4", 88.5f);
+            store.SetString($"BestGrade.{song.Hash}.4", "B");
+            host.Click("Nut_TrangSau");
+            host.RunSeconds(0.04);
+            Assert.Equal("Duskbeat tests · easy\nScore: -", Text(host, "Text_MySongDetails_1"));
+
+            var library = scenes.Content.Library!;
+            Assert.True(await library.History.Record(new Duskbeat.Library.PlayRecord
+            {
+                SongKey = song.Hash, ChartHash = song.Hash, Difficulty = 4, Score = 30_000, Accuracy = 91.2, Grade = "A", Perfect = 5,
+                PlayedAt = DateTimeOffset.Now,
+            }));
+            host.RunSeconds(0.04);
+            Assert.Equal("Duskbeat tests · easy\nScore: - · Best A 91.2%", Text(host, "Text_MySongDetails_1"));
+            scenes.Content.WaitForWrites();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

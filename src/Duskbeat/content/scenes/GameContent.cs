@@ -27,18 +27,34 @@ public sealed class GameContent
         _library = new Lazy<Library.SongLibrary?>(() => OpenLibrary(services), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    /// <summary>
+    /// Content with services of its own (a data folder, a store) that draws with <paramref name="paintedBy"/>'s art and
+    /// sounds: tests run the shipped scenes on a library of their own without painting everything again.
+    /// </summary>
+    internal GameContent(PlatformServices services, GameContent paintedBy)
+    {
+        Services = services;
+        _art = paintedBy._art;
+        _sound = paintedBy._sound;
+        PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write, new Imports.ImportedSongFolder());
+        ChartMaker = new AutoChart.ChartMaker(PlayerSongs, services.Log.Write);
+        _library = new Lazy<Library.SongLibrary?>(() => OpenLibrary(services), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
     private readonly Lazy<Library.SongLibrary?> _library;
 
     /// <summary>
-    /// The library of songs and plays (duskbeat.db in the data folder), opened at its first use: a battle's end records
-    /// its play there, off the frame. Null without a data folder, or when it cannot be opened (one log line).
+    /// The library of songs and plays (duskbeat.db in the data folder), opened at its first use, on the game's thread
+    /// (the menu's or a battle's building): the store's old bests are copied in then, once for the life of the library.
+    /// A battle's end records its play there, off the frame. Null without a data folder, or when it cannot be opened
+    /// (one log line).
     /// </summary>
     public Library.SongLibrary? Library => _library.Value;
 
     private static Library.SongLibrary? OpenLibrary(PlatformServices services)
     {
         if (services.DataDirectory is not string dir) return null;
-        try { return Duskbeat.Library.SongLibrary.Open(dir, services.Log); }
+        try { return Duskbeat.Library.SongLibrary.Open(dir, services.Log, services.Store); }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             services.Log.Write($"library: cannot be opened ({LogText.Describe(ex)}); plays are not recorded");
@@ -78,13 +94,15 @@ public sealed class GameContent
 
     /// <summary>
     /// Waits until painted art is in the cache, so that a short run leaves a whole file for the next, and until
-    /// the files written away from the frame (replays) are on disk.
+    /// the files written away from the frame (replays, the library's writes) are on disk. The game is closing.
     /// </summary>
     public void WaitForWrites()
     {
         _closing = true; // closed in a battle: its hold must not keep the file from being written
         if (_art.IsValueCreated) _art.Value.Saved.Wait();
         Services.Writes.Flush();
+        // Then the library's own queue (a song's offset, the store's bests copied in) runs and its file is closed.
+        if (_library.IsValueCreated) _library.Value?.Dispose();
     }
     public SoundLibrary Sound => _sound.Value;
 

@@ -7,9 +7,10 @@ namespace Duskbeat.Tests.Scenes.Battle;
 
 /// <summary>
 /// The three real battle scenes at their build indexes, built from the shared content, and an empty
-/// stand-in for the menu (build index 1) so that the ways out of a battle have somewhere to go.
+/// stand-in for the menu (build index 1) so that the ways out of a battle have somewhere to go. A content of the
+/// test's own (a data folder with its library) draws with the shared art.
 /// </summary>
-internal sealed class BattleCatalog : ISceneCatalog
+internal sealed class BattleCatalog(GameContent? content = null) : ISceneCatalog
 {
     private readonly ISceneBuilder?[] _builders = [null, null, new Song1Battle(), null, new PrePlacedBattle(2), new PrePlacedBattle(3)];
 
@@ -27,7 +28,7 @@ internal sealed class BattleCatalog : ISceneCatalog
     public void Build(int buildIndex, Scene scene)
     {
         if (buildIndex == GameScenes.Menu) return;
-        _builders[buildIndex]!.Build(scene, SharedContent.Content);
+        _builders[buildIndex]!.Build(scene, content ?? SharedContent.Content);
     }
 
     public static int SceneOf(int song) => song switch

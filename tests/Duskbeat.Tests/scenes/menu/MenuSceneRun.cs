@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Ads;
+using Duskbeat.Content.Scenes;
 using Duskbeat.Menus;
 using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Hosting;
@@ -22,7 +23,14 @@ public sealed class MenuSceneRun
     public const string Donation = "https://donate.example/quorvel";
     public const string MoreGames = "https://store.example/other-games";
 
-    private MenuSceneRun(HeadlessHost host) => Host = host;
+    private MenuSceneRun(HeadlessHost host, GameContent? content = null)
+    {
+        Host = host;
+        Content = content;
+    }
+
+    /// <summary>The content of a run with a data folder (its library), drawing with the shared art; null otherwise.</summary>
+    public GameContent? Content { get; }
 
     public HeadlessHost Host { get; }
     public IStore Store => Host.Services.Store;
@@ -35,7 +43,8 @@ public sealed class MenuSceneRun
     public SceneObject Object(string name) => Host.Object(name);
     public T Get<T>(string name) where T : class => Host.Object(name).Require<T>();
 
-    public static MenuSceneRun Start(int scene = 1, Action<IStore>? seed = null, IAudioBackend? audio = null, Func<IProgress<double>, Task>? launchWork = null)
+    public static MenuSceneRun Start(int scene = 1, Action<IStore>? seed = null, IAudioBackend? audio = null, Func<IProgress<double>, Task>? launchWork = null,
+        string? dataDirectory = null)
     {
         var store = new MemoryStore();
         seed?.Invoke(store);
@@ -44,7 +53,7 @@ public sealed class MenuSceneRun
         {
             Store = plain.Store, Log = plain.Log, Random = plain.Random, Screen = plain.Screen, Text = plain.Text,
             Browser = plain.Browser, Http = plain.Http, Ads = plain.Ads, RatePopup = plain.RatePopup, Audio = audio ?? plain.Audio,
-            MainThread = plain.MainThread, DataDirectory = null,
+            MainThread = plain.MainThread, DataDirectory = dataDirectory,
             Config = new Dictionary<string, string>
             {
                 [GameConfig.VideoChannelUrlKey] = VideoChannel,
@@ -52,9 +61,10 @@ public sealed class MenuSceneRun
                 [GameConfig.MoreGamesUrlKey] = MoreGames,
             },
         };
-        var host = new HeadlessHost(new MenuScenesCatalog(launchWork), services, framesPerSecond: 50);
+        var content = dataDirectory == null ? null : new GameContent(services, SharedMenuContent.Content);
+        var host = new HeadlessHost(new MenuScenesCatalog(launchWork, content), services, framesPerSecond: 50);
         host.Load(scene);
-        return new MenuSceneRun(host);
+        return new MenuSceneRun(host, content);
     }
 
     public void Steps(int steps)

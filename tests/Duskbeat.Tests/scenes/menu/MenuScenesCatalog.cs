@@ -11,7 +11,7 @@ namespace Duskbeat.Tests.Scenes.Menu;
 /// build index (a battle is only where a launch arrives). <paramref name="launchWork"/>, when given,
 /// replaces the launch screen's preparation before it starts.
 /// </summary>
-public sealed class MenuScenesCatalog(Func<IProgress<double>, Task>? launchWork = null) : ISceneCatalog
+public sealed class MenuScenesCatalog(Func<IProgress<double>, Task>? launchWork = null, GameContent? content = null) : ISceneCatalog
 {
     private static readonly string[] Names = ["Launch", "Menu", "Song1", "Gallery", "Song2", "Song3"];
 
@@ -24,11 +24,11 @@ public sealed class MenuScenesCatalog(Func<IProgress<double>, Task>? launchWork 
         switch (buildIndex)
         {
             case GameScenes.Launch:
-                new LaunchScene().Build(scene, SharedMenuContent.Content);
+                new LaunchScene().Build(scene, content ?? SharedMenuContent.Content);
                 if (launchWork != null) scene.Find("Loader")!.Require<LaunchPreparation>().Work = launchWork;
                 break;
             case GameScenes.Menu:
-                new MenuScene().Build(scene, SharedMenuContent.Content);
+                new MenuScene().Build(scene, content ?? SharedMenuContent.Content);
                 break;
             default:
                 scene.Create("Battle");

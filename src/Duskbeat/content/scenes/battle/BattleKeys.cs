@@ -13,7 +13,7 @@ namespace Duskbeat.Content.Scenes.Battle;
 /// </summary>
 internal static class BattleKeys
 {
-    private static readonly string[] ResultButtons = ["NextSong", "MoreMod", "BackMenu", "WatchReplay"];
+    private static readonly string[] ResultButtons = ["NextSong", "MoreMod", "BackMenu", "WatchReplay", "SongOffsetLess", "SongOffsetMore"];
     private static readonly string[] PauseChoices = ["Text_Resume", "Text_Restart", "Text_Backmenu"];
 
     public static void Build(Scene scene, SceneObject resultPanel, NutPause pause)

@@ -37,6 +37,9 @@ public abstract class BattleSceneBuilder : ISceneBuilder
         var background = BattleStage.Background(scene, art);
         var controller = Controller(art, sound);
         Dress(controller, content);
+        // Opened here, on the game's thread, if the menu has not yet: its store bests come in before this battle ends.
+        var library = content.Library;
+        controller.BestsInStore = Library.ShownBest.KeptInStore(library);
         var strip = BattleStage.Strip(scene, art);
         background.AddComponent(controller);
         background.AddComponent(new StageLook
@@ -51,7 +54,7 @@ public abstract class BattleSceneBuilder : ISceneBuilder
         var field = NoteField.Build(scene, art);
         PlaceNotes(scene, field, controller);
         // After the rows and their lane parents exist, before the chart loader's start fills them.
-        scene.Create("AudioOffset").AddComponent<AudioOffsetShift>();
+        scene.Create("AudioOffset").AddComponent(new AudioOffsetShift { SongOffsetMs = library?.Offsets.Get(controller.SongKey) ?? 0 });
         BattleHud.Build(scene, art, sound);
         BattleOverlays.Build(scene, art, sound);
         JudgementHud.Build(scene, art, () => content.Library);

@@ -74,12 +74,92 @@ internal static class JudgementHud
         ResultSheet(scene, art, sprites);
         // The battle's replay is recorded from the scene's load, beside the figures it reproduces.
         var recorder = scene.Create("ReplayRecorder").AddComponent(new Duskbeat.Battle.Replay.ReplayRecorder());
-        if (library != null) PlayRecording.Attach(recorder, library);
+        var history = SongHistory(scene, library, scene.Find("WinScore"), Vector3.Zero, HistoryWidth, "ResultHistory", "History_", onLoss: false);
+        var lossHistory = SongHistory(scene, library, null, LossHistoryPlace, LossHistoryWidth, "LossHistory", "LossHistory_", onLoss: true);
+        if (library != null) PlayRecording.Attach(recorder, library, history, lossHistory);
         WatchReplayButton(scene, recorder);
+        SongOffsetRow(scene, library);
     }
 
-    public static readonly Vector3 WatchReplayPlace = new(0, -0.68f, 0);
+    /// <summary>The best line and the last plays, in the panel's open sky over the score's well.</summary>
+    public static readonly Vector3 HistoryBestPlace = new(0, 1.34f, 0), HistoryCaptionPlace = new(0, 1.13f, 0);
+    public const float HistoryBestFont = 0.19f, HistoryCaptionFont = 0.115f, HistoryPlayFont = 0.13f;
+    public const float HistoryFirstPlayY = 0.96f, HistoryPlayStep = 0.14f;
+    /// <summary>The lines' width on the result panel; a dim plate a little wider under them reads over the panel's rays.</summary>
+    public const float HistoryWidth = 4.0f, HistoryLineHeight = 0.2f, HistoryPlateMargin = 0.1f;
+    /// <summary>The plate's centre and height: it ends above the score's well.</summary>
+    public static readonly Vector3 HistoryPlatePlace = new(0, 0.93f, 0);
+    public const float HistoryPlateHeight = 1.14f;
+    private static readonly Rgba HistoryPlateColour = new(0.16f, 0.05f, 0.3f, 0.5f);
+    private static readonly Rgba HistoryBestColour = new(1f, 0.86f, 0.4f, 1), HistoryCaptionColour = new(1, 1, 1, 0.75f);
+
+    /// <summary>
+    /// The same lines on the loss screen, smaller, in the black left of the fallen player, between the retry bubble and
+    /// the result sheet.
+    /// </summary>
+    public static readonly Vector3 LossHistoryPlace = new(-1.15f, -0.85f, 0);
+    public const float LossHistoryWidth = 2.9f;
+
+    private static Duskbeat.Battle.Hud.ResultHistory SongHistory(Scene scene, Func<Duskbeat.Library.SongLibrary?>? library, SceneObject? parent,
+        Vector3 place, float width, string rootName, string prefix, bool onLoss)
+    {
+        var root = scene.Create(rootName, parent);
+        root.LocalPosition = place;
+        var plate = scene.Create(prefix + "Plate", root);
+        plate.LocalPosition = HistoryPlatePlace;
+        plate.LocalScale = new Vector3(width + HistoryPlateMargin, HistoryPlateHeight, 1);
+        plate.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite("HistoryPlatePixel", PixelImage.White, 1f), Order = ResultButtonOrder, Color = HistoryPlateColour,
+        });
+        TextLabel Line(string name, Vector3 place, float font, Rgba colour)
+        {
+            var o = scene.Create(name, root);
+            o.LocalPosition = place;
+            o.Size = new Vector2(width, HistoryLineHeight);
+            return o.AddComponent(new TextLabel { FontSize = font, Color = colour, PointerTarget = false, Order = ResultTextOrder });
+        }
+        var plays = new TextLabel[Duskbeat.Library.SongStanding.Shown];
+        for (int i = 0; i < plays.Length; i++)
+            plays[i] = Line(prefix + "Play" + i, new Vector3(0, HistoryFirstPlayY - i * HistoryPlayStep, 0), HistoryPlayFont, Rgba.White);
+        return root.AddComponent(new Duskbeat.Battle.Hud.ResultHistory
+        {
+            Library = library,
+            OnLoss = onLoss,
+            Best = Line(prefix + "Best", HistoryBestPlace, HistoryBestFont, HistoryBestColour),
+            Caption = Line(prefix + "Caption", HistoryCaptionPlace, HistoryCaptionFont, HistoryCaptionColour),
+            Plays = plays,
+        });
+    }
+
+    /// <summary>"Watch replay" shares its row with the song's offset: the replay on the left, the offset and its steps on the right.</summary>
+    public static readonly Vector3 WatchReplayPlace = new(-1.05f, -0.68f, 0);
     public const float WatchReplayFont = 0.22f;
+    public static readonly Vector3 SongOffsetPlace = new(1.15f, -0.68f, 0);
+    public const float SongOffsetFont = 0.15f, SongOffsetStepFont = 0.26f, SongOffsetStepX = 0.88f;
+    public static readonly Vector2 SongOffsetLabelSize = new(1.4f, 0.3f), SongOffsetStepSize = new(0.34f, 0.34f);
+
+    /// <summary>The song's own offset with a step down on its left and a step up on its right.</summary>
+    private static void SongOffsetRow(Scene scene, Func<Duskbeat.Library.SongLibrary?>? library)
+    {
+        var row = scene.Create("SongOffset", scene.Find("WinScore"));
+        row.LocalPosition = SongOffsetPlace;
+        var label = scene.Create("SongOffset_Text", row);
+        label.Size = SongOffsetLabelSize;
+        var text = label.AddComponent(new TextLabel { FontSize = SongOffsetFont, PointerTarget = false, Order = ResultTextOrder });
+        var line = row.AddComponent(new Duskbeat.Battle.Hud.SongOffsetLine { Library = library, Label = text });
+        foreach (var (name, x, sign, steps) in new[] { ("SongOffsetLess", -SongOffsetStepX, "\u2212", -1), ("SongOffsetMore", SongOffsetStepX, "+", 1) })
+        {
+            var step = scene.Create(name, row);
+            step.LocalPosition = new Vector3(x, 0, 0);
+            step.Size = SongOffsetStepSize;
+            step.AddComponent(new TextLabel
+            {
+                Text = sign, FontSize = SongOffsetStepFont, PointerTarget = true, Order = ResultTextOrder, Color = HistoryBestColour,
+            });
+            step.AddComponent(new Duskbeat.Menus.ButtonClick { OnClick = () => line.Step(steps) });
+        }
+    }
 
     /// <summary>"Watch replay" on the result panel, between the score's well and the two buttons.</summary>
     private static void WatchReplayButton(Scene scene, Duskbeat.Battle.Replay.ReplayRecorder recorder)

@@ -12,16 +12,23 @@ namespace Duskbeat.Content.Scenes.Battle;
 /// </summary>
 public static class PlayRecording
 {
-    public static void Attach(ReplayRecorder recorder, Func<SongLibrary?> library)
+    /// <param name="histories">
+    /// The song's history on the result panel and on the loss screen, shown beside the play (or, for a replay watched, as it stands).
+    /// </param>
+    public static void Attach(ReplayRecorder recorder, Func<SongLibrary?> library, params Duskbeat.Battle.Hud.ResultHistory[] histories)
     {
         recorder.Ended = (ctl, replay, watched) =>
         {
-            if (watched) return;
+            if (watched)
+            {
+                foreach (var history in histories) history.Show(ctl, null);
+                return;
+            }
             var services = recorder.Runtime.Services;
             bool bot = services.Config.ContainsKey(ReplayRecorder.BotKey);
-            string songKey = ctl.OwnSong?.BestId ?? ctl.Song.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var play = PlayRecord.FromBattle(ctl.Judge, songKey, ctl.DoHard, ctl.SoDiem, ctl.VS_Chet_1,
+            var play = PlayRecord.FromBattle(ctl.Judge, ctl.SongKey, ctl.DoHard, ctl.SoDiem, ctl.VS_Chet_1,
                 bot ? PlayKind.Autoplay : PlayKind.Play, DateTimeOffset.Now, ctl.OwnSong?.BestId, ctl.OwnSong?.Folder, 1, replay);
+            foreach (var history in histories) history.Show(ctl, play);
             var log = services.Log;
             services.Writes.Queue("the play in the library", () =>
             {

@@ -36,7 +36,8 @@ public static class FreeplayPage
     private static readonly Vector2 TitleSize = new(2.6f, 0.5f), ScoreSize = new(2.6f, 0.62f);
     private static readonly Rgba ScoreColour = new(1f, 0.9f, 0.62f, 1);
 
-    public static SceneObject Build(Scene scene, ArtLibrary art)
+    /// <param name="history">The library the cards' bests are read from (null: the store's best keys).</param>
+    public static SceneObject Build(Scene scene, ArtLibrary art, Func<Duskbeat.Library.SongLibrary?>? history = null)
     {
         var page = Place(scene, "CV_FreePlay", null, ClosedAt);
         Label(scene, "Text_FreePlayTitle", page, At(0.3f, 4.2f), "Freeplay", 0.5f, MenuPaint.Gold, MenuDrawOrder.FreeplayText)
@@ -63,7 +64,10 @@ public static class FreeplayPage
             Label(scene, ScoreLabels[i], page, At(TextX, CardY[i] - 0.3f), "", 0.25f, ScoreColour, MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
             var best = Label(scene, BestLabels[i], page, At(TextX + BestOffsetX, CardY[i] - 0.46f), "", 0.18f, Rgba.White,
                 MenuDrawOrder.FreeplayText, TextAlign.Left, ScoreSize);
-            best.Object.AddComponent(new BestResultLabel { Song = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            best.Object.AddComponent(new BestResultLabel
+            {
+                Song = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), History = history,
+            });
         }
 
         var difficulty = Image(scene, "ChinhDoKhoFP", page, At(0, -2.5f), art.Sprite(MenuArtNames.Difficulty), MenuButtonArt.DifficultySize,

@@ -115,7 +115,8 @@ public sealed class MenuScene : ISceneBuilder
             MenuDrawOrder.PromoButton);
         var adsClick = promoButton.Object.AddComponent(new AdsClick());
 
-        PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art), content.PlayerSongs, content.ChartMaker);
+        PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art, () => content.Library), content.PlayerSongs, content.ChartMaker,
+            () => content.Library);
         CreditsPage.Build(scene, art);
         var cvCaiDat = scene.Create("CV_CaiDat");
         cvCaiDat.LocalPosition = OptionsClosed;

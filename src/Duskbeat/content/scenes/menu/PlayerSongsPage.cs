@@ -26,9 +26,12 @@ public static class PlayerSongsPage
     private static readonly Rgba DetailColour = new(1f, 0.9f, 0.62f, 1);
     private static readonly Rgba MakePlate = new(0.2f, 0.1f, 0.3f, 0.92f);
 
-    public static void Build(Scene scene, ArtLibrary art, SceneObject freeplay, PlayerSongLibrary library, ChartMaker maker)
+    /// <param name="history">The library the cards' bests are read from (null: the store's best keys).</param>
+    public static void Build(Scene scene, ArtLibrary art, SceneObject freeplay, PlayerSongLibrary library, ChartMaker maker,
+        Func<Duskbeat.Library.SongLibrary?>? history = null)
     {
-        var pager = Place(scene, "MySongsPager", freeplay, Vector2.Zero).AddComponent(new PlayerSongPager { Library = library, Maker = maker });
+        var pager = Place(scene, "MySongsPager", freeplay, Vector2.Zero)
+            .AddComponent(new PlayerSongPager { Library = library, Maker = maker, History = history });
         // The game's own songs' parts are hidden while a player page shows: nothing of song 1 on a player's card.
         pager.BuiltIn = FreeplayPage.SongParts.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
 
