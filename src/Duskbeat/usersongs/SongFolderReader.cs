@@ -133,6 +133,13 @@ public static class SongFolderReader
         }, log, FolderTimeLimit);
     }
 
+    /// <summary>True when <paramref name="folder"/> holds music and no chart of any kind: a chart can be made for it.</summary>
+    public static bool HoldsMusicAlone(string folder, ISongFolderFormat? other)
+    {
+        string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        return MusicAlone(root) != null && (other == null || !Holds(other, root, _ => { }));
+    }
+
     /// <summary>Most entries of a folder looked at for its music when it has no song.json.</summary>
     public const int MaxListedFiles = 1000;
 
