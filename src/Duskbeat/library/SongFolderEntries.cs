@@ -25,7 +25,14 @@ public static class SongFolderEntries
         try
         {
             if (other != null && other.Holds(folder)) return Theirs(folder, row, log, other);
-            if (SongFolderReader.HoldsMusicAlone(folder, other)) return [row with { Reason = LibrarySong.NoChartYet }];
+            if (SongFolderReader.HoldsMusicAlone(folder, other))
+            {
+                // Its music checked as a song's is (and its title from its tags): listed to make a chart for, or why it cannot be.
+                UnchartedSong? music = null;
+                SongFolderReader.ReadAny(folder, log, other, found => music = found);
+                if (music == null) return [row with { Reason = "its music cannot be read" }];
+                return [row with { Title = music.Title, Reason = music.Usable ? LibrarySong.NoChartYet : $"its music {music.Problem}" }];
+            }
         }
         catch (Exception ex)
         {

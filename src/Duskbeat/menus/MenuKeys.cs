@@ -99,6 +99,7 @@ public sealed class MenuKeys : Behaviour
 
     private void Act(KeyPage page, Keyboard keys)
     {
+        if (page.TakeKeys?.Invoke(keys) == true) return;
         if (keys.WentDown(KeyCode.Escape))
         {
             if (page.Back != null) Tap(page.Back);

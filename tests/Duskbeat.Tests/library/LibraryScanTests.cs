@@ -160,8 +160,9 @@ public sealed class LibraryScanTests : IDisposable
             case "folder of music alone added":
             {
                 var row = library.Index.Find(_rig.Folder("tune"))!;
-                Assert.Equal((false, LibrarySong.NoChartYet), (row.Playable, row.Reason));
-                Assert.Empty(lines); // listed to make a chart for: nothing wrong with it
+                Assert.Equal((false, LibrarySong.NoChartYet, "Tune"), (row.Playable, row.Reason, row.Title));
+                // Its music checked as a song's: one line, listed to make a chart for, nothing wrong with it.
+                Assert.EndsWith("Tune.wav is listed to make a chart for", Assert.Single(lines));
                 break;
             }
             case "song folder a link out":

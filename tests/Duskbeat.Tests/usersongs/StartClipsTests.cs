@@ -1,3 +1,4 @@
+using Duskbeat.UserSongs;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Cli;
 using Duskbeat.Platform.Audio;
@@ -26,9 +27,7 @@ public sealed class StartClipsTests : IDisposable
     {
         var services = HeadlessHost.CreateServices(new MemoryStore());
         var scenes = new GameScenes(services);
-        scenes.Content.PlayerSongs.Begin([_songs.Root]);
-        scenes.Content.PlayerSongs.Wait();
-        scenes.Content.PlayerSongs.Chosen = scenes.Content.PlayerSongs.Songs[1]; // Tamsin on the forest stage
+        scenes.Content.PlayerSongs.Chosen = SongFolderReader.ReadOne(_songs.Folder("lantern-ogg"), _ => { }); // Tamsin on the forest stage
         SongLaunch.HandOver(services.Store, SongLaunch.DefaultDifficulty);
         var host = new HeadlessHost(scenes, services, framesPerSecond: 50);
         host.Load(battle);

@@ -25,7 +25,19 @@ public sealed class GameContent
         ChartMaker = new AutoChart.ChartMaker(PlayerSongs, services.Log.Write);
         _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
         _library = new Lazy<Library.SongLibrary?>(() => OpenLibrary(services), LazyThreadSafetyMode.ExecutionAndPublication);
+        _memoryLibrary = new Lazy<Library.SongLibrary>(() => Duskbeat.Library.SongLibrary.Copy(null, services.Log),
+            LazyThreadSafetyMode.ExecutionAndPublication);
+        // The folders of songs are the index's to read: a scan off the frame, the freeplay list following it.
+        PlayerSongs.Scan = folders => SongList.Index.Scan(folders);
     }
+
+    private readonly Lazy<Library.SongLibrary> _memoryLibrary;
+
+    /// <summary>
+    /// The library the freeplay list shows: <see cref="Library"/>, or without one (no data folder, a file that cannot be
+    /// opened) a library in memory for this run, so the player's songs are listed all the same.
+    /// </summary>
+    public Library.SongLibrary SongList => Library ?? _memoryLibrary.Value;
 
     private readonly Lazy<Library.SongLibrary?> _library;
 
