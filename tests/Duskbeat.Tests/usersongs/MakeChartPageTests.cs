@@ -72,6 +72,8 @@ public sealed class MakeChartPageTests : IDisposable
         host.RunSeconds(0.1);
     }
 
+    private static int Percent(string text) => int.Parse(text["Making the chart… ".Length..^1], System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void Make_a_chart_turns_a_card_of_music_into_a_playable_song_one_chart_at_a_time()
     {
@@ -97,6 +99,7 @@ public sealed class MakeChartPageTests : IDisposable
         host.Click("MySongMake");
         host.RunSeconds(0.04);
         Assert.StartsWith("Making the chart… ", Text(host, "Text_MySongDetails"));
+        var percents = new List<int> { Percent(Text(host, "Text_MySongDetails")) };
         Assert.False(Shown(host, "MySongMake"));
         // One at a time: the other folder's card waits, and its making cannot start.
         Select(host, 4);
@@ -106,13 +109,11 @@ public sealed class MakeChartPageTests : IDisposable
 
         // Back on the first, the card follows the progress, never going back, until the folder is read as a song.
         Select(host, 3);
-        var percents = new List<int>();
         RunUntil(host, () => maker.Making == null, () =>
         {
             string text = Text(host, "Text_MySongDetails");
-            if (text.StartsWith("Making the chart… ", StringComparison.Ordinal)) percents.Add(int.Parse(text[18..^1]));
+            if (text.StartsWith("Making the chart… ", StringComparison.Ordinal)) percents.Add(Percent(text));
         });
-        Assert.NotEmpty(percents);
         Assert.Equal(percents.Order(), percents);
         RunUntil(host, () => List(host).SelectedSong != null);
         host.RunSeconds(0.04);
