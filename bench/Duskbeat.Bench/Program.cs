@@ -31,6 +31,7 @@ switch (args.FirstOrDefault())
     case "import": return ImportBench.Run(rest);
     case "autochart": return AutoChartBench.Run(rest);
     case "library": return LibraryBench.Run(rest);
+    case "song-list": return SongListBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
             + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | press-heard | song-stream | song-list"

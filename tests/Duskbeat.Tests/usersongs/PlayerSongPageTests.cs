@@ -284,6 +284,27 @@ public sealed class PlayerSongPageTests : IDisposable
     }
 
     [Fact]
+    public void Enter_on_the_keys_row_and_a_click_inside_one_frame_each_select_a_row()
+    {
+        var (host, _) = Menu(_songs.Root);
+        var list = List(host);
+        host.Tap(KeyCode.DownArrow);
+        host.Tap(KeyCode.DownArrow);
+        Assert.Null(list.Selected); // the keys' row is not a selection until Enter
+        host.Tap(KeyCode.Return);
+        Assert.Equal("Lantern Steps (MP3)", list.Selected!.Title);
+        Assert.Equal("Lantern Steps (MP3)", Text(host, "Text_MySongTitle"));
+
+        // A press and its release that both land before one frame, as a quick mouse click does.
+        var at = host.AimAt(host.Object("MySongRow_2"));
+        host.Runtime.Pointers.Queue(0, at, PointerPhase.Down);
+        host.Runtime.Pointers.Queue(0, at, PointerPhase.Up);
+        host.Frame();
+        host.Frame();
+        Assert.Equal("Lantern Steps (WAV)", list.Selected!.Title);
+    }
+
+    [Fact]
     public void Typing_searches_titles_and_artists_and_escape_clears_the_search_before_it_goes_back()
     {
         AddSong("amber", "Amber Road", "Quiet Harbour", 10);
