@@ -57,7 +57,11 @@ public static class SongFolderEntries
                 FileInfo? audio = e.AudioFile == null ? null : new FileInfo(e.AudioFile);
                 one = one with
                 {
-                    LengthSeconds = song.MusicSeconds, TempoBpm = tempo, NoteCount = notes, ChartHash = song.Hash, Playable = true,
+                    LengthSeconds = song.MusicSeconds,
+                    TempoBpm = tempo,
+                    NoteCount = notes,
+                    ChartHash = song.Hash,
+                    Playable = true,
                     AudioSize = audio is { Exists: true } ? audio.Length : null,
                     AudioTime = audio is { Exists: true } ? FolderStamp.At(audio.LastWriteTimeUtc) : null,
                 };

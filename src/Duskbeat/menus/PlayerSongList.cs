@@ -108,6 +108,7 @@ public sealed class PlayerSongList : Behaviour
     }
 
     private bool Vietnamese => MNP?.NGONNGU == 1;
+    private string NoChartWords => Say(NoChart, "Chưa có bản nốt");
     private string Say(string english, string vietnamese) => Vietnamese ? vietnamese : english;
 
     /// <summary>The difficulty a play hands over: the bests shown are those at it.</summary>
@@ -363,11 +364,12 @@ public sealed class PlayerSongList : Behaviour
     {
         var inv = CultureInfo.InvariantCulture;
         int all = Library?.Index.Songs.Count ?? 0;
-        if (Heading != null)
-            Heading.Text = Search.Length == 0 ? Say($"Your songs ({all.ToString(inv)})", $"Bài của bạn ({all.ToString(inv)})")
-                : Say($"Your songs ({_listed.Count.ToString(inv)} of {all.ToString(inv)})", $"Bài của bạn ({_listed.Count.ToString(inv)} / {all.ToString(inv)})");
+        // The heading counts what the list holds (the matches, while searching); the search line says how many of all.
+        if (Heading != null) Heading.Text = Say($"Your songs ({_listed.Count.ToString(inv)})", $"Bài của bạn ({_listed.Count.ToString(inv)})");
         if (SearchLine != null)
-            SearchLine.Text = Search.Length == 0 ? Say("Type to search", "Gõ để tìm") : Say("Search: ", "Tìm: ") + Search + "_";
+            SearchLine.Text = Search.Length == 0 ? Say("Type to search", "Gõ để tìm")
+                : Say("Search: ", "Tìm: ") + Search + "_" + Say($"  ({_listed.Count.ToString(inv)} of {all.ToString(inv)})",
+                    $"  ({_listed.Count.ToString(inv)} / {all.ToString(inv)})");
         if (SortLabel != null) SortLabel.Text = Say("Sort: ", "Xếp: ") + SortName(Sort);
         if (Empty != null)
         {
@@ -429,7 +431,7 @@ public sealed class PlayerSongList : Behaviour
     /// <summary>A row's right-hand word: its best grade and accuracy, or why it cannot be played.</summary>
     private string RowBest(LibrarySong song)
     {
-        if (!song.Playable) return song.Reason == LibrarySong.NoChartYet ? Say(NoChart, "Chưa có bản nốt") : Shown(song.Reason ?? "", 14);
+        if (!song.Playable) return song.Reason == LibrarySong.NoChartYet ? NoChartWords : Shown(song.Reason ?? "", 14);
         return Best(song) is { } best ? $"{best.Grade} {best.Accuracy.ToString("0.0", CultureInfo.InvariantCulture)}%" : "";
     }
 
@@ -450,7 +452,11 @@ public sealed class PlayerSongList : Behaviour
     {
         var song = Selected;
         Card?.SetActive(song != null);
-        if (song == null) return;
+        if (song == null)
+        {
+            OffsetControls?.SetActive(false);
+            return;
+        }
         var inv = CultureInfo.InvariantCulture;
         Set(CardTitle, Shown(song.Title, MaxTitle));
         Play?.Object.SetActive(false);
@@ -467,7 +473,7 @@ public sealed class PlayerSongList : Behaviour
             if (song.Reason == LibrarySong.NoChartYet)
             {
                 if (_music != null) ShowMusic(_music);
-                else Set(CardDetails, Say(NoChart, "Chưa có bản nốt"));
+                else Set(CardDetails, NoChartWords);
             }
             else Set(CardDetails, Say("Cannot be played:\n", "Không chơi được:\n") + Shown(song.Reason ?? "", MaxReason));
             return;
@@ -502,10 +508,14 @@ public sealed class PlayerSongList : Behaviour
         bool thisOne = making == music.Folder;
         string text;
         if (!music.Usable) text = Say("Cannot be used:\n", "Không dùng được:\n") + Shown(music.Problem!, MaxReason);
-        else if (thisOne) text = $"{Say("Making the chart…", "Đang tạo bản nốt…")} {((int)Math.Floor(Maker!.Progress * 100)).ToString(CultureInfo.InvariantCulture)}%";
-        else if (Maker?.FailureOf(music.Folder) is { } why) text = $"{Say(NoChart, "Chưa có bản nốt")}\n{Say("Failed: ", "Thất bại: ")}{Shown(why, MaxReason)}";
-        else if (making != null) text = $"{Say(NoChart, "Chưa có bản nốt")}\n{Say("Waiting: one chart at a time", "Chờ: mỗi lần một bản")}";
-        else text = Say(NoChart, "Chưa có bản nốt");
+        else if (thisOne)
+        {
+            string percent = ((int)Math.Floor(Maker!.Progress * 100)).ToString(CultureInfo.InvariantCulture);
+            text = $"{Say("Making the chart…", "Đang tạo bản nốt…")} {percent}%";
+        }
+        else if (Maker?.FailureOf(music.Folder) is { } why) text = $"{NoChartWords}\n{Say("Failed: ", "Thất bại: ")}{Shown(why, MaxReason)}";
+        else if (making != null) text = $"{NoChartWords}\n{Say("Waiting: one chart at a time", "Chờ: mỗi lần một bản")}";
+        else text = NoChartWords;
         Set(CardDetails, text);
         bool offered = music.Usable && making == null && Maker != null;
         if (Make != null)

@@ -1,6 +1,5 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Cli;
-using Duskbeat.Library;
 using Duskbeat.Menus;
 using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Hosting;
@@ -43,7 +42,8 @@ public sealed class PlayerSongPageTests : IDisposable
     private static bool Shown(HeadlessHost host, string name) => host.Scene.Find(name) != null;
     private static string Text(HeadlessHost host, string name) => host.Object(name).Require<TextLabel>().Text;
     private static string[] RowTitles(HeadlessHost host) =>
-        Enumerable.Range(0, Duskbeat.Content.Scenes.Menu.PlayerSongsPage.VisibleRows).Where(i => Shown(host, $"MySongRow_{i}")).Select(i => Text(host, $"Text_MySongRowTitle_{i}")).ToArray();
+        Enumerable.Range(0, Duskbeat.Content.Scenes.Menu.PlayerSongsPage.VisibleRows).Where(i => Shown(host, $"MySongRow_{i}"))
+            .Select(i => Text(host, $"Text_MySongRowTitle_{i}")).ToArray();
 
     /// <summary>Frames until <paramref name="done"/>: a song is read on a worker meanwhile.</summary>
     private static void Settle(HeadlessHost host, Func<bool> done)
@@ -88,6 +88,7 @@ public sealed class PlayerSongPageTests : IDisposable
         Assert.False(Shown(host, "MySongRow_3"));
         Assert.False(Shown(host, "Text_MySongsEmpty"));
         Assert.False(Shown(host, "MySongCard")); // nothing selected, nothing read
+        Assert.False(Shown(host, "MySongOffset"));
         Assert.Null(scenes.Content.PlayerSongs.Chosen);
 
         // A click selects: the card, then (the folder read off the frame) its play button and its preview on the menu's music.
@@ -314,9 +315,9 @@ public sealed class PlayerSongPageTests : IDisposable
         host.Tap(KeyCode.U);
         host.Tap(KeyCode.O);
         // "duo" finds the artist's "Đường" (accents and case folded), and nothing else.
-        Assert.Equal("Search: duo_", Text(host, "Text_MySongsSearch"));
+        Assert.Equal("Search: duo_  (1 of 5)", Text(host, "Text_MySongsSearch"));
         Assert.Equal(["Cedar Lane"], RowTitles(host));
-        Assert.Equal("Your songs (1 of 5)", Text(host, "Text_MySongsPage"));
+        Assert.Equal("Your songs (1)", Text(host, "Text_MySongsPage"));
         host.Tap(KeyCode.Backspace);
         host.Tap(KeyCode.Backspace);
         host.Tap(KeyCode.Backspace);

@@ -1,9 +1,9 @@
-using Duskbeat.UserSongs;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Cli;
 using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Store;
+using Duskbeat.UserSongs;
 
 namespace Duskbeat.Tests.UserSongs;
 

@@ -48,7 +48,7 @@ public static class PlayerSongsPage
 
         var page = Place(scene, "CV_MySongs", freeplay, Vector2.Zero);
         list.SongsPage = page;
-        list.Heading = Label(scene, "Text_MySongsPage", page, At(0.2f, TurnY), "", 0.26f, MenuPaint.Gold, MenuDrawOrder.FreeplayText);
+        list.Heading = Label(scene, "Text_MySongsPage", page, At(0.2f, TurnY), "", 0.24f, MenuPaint.Gold, MenuDrawOrder.FreeplayText);
         list.SearchLine = Label(scene, "Text_MySongsSearch", page, At(-1.05f, SearchY), "", 0.19f, Rgba.White, MenuDrawOrder.FreeplayText,
             TextAlign.Left, new Vector2(3.0f, 0.34f));
         var sort = Image(scene, "MySongSort", page, At(1.55f, SearchY), null, SortSize, MenuDrawOrder.FreeplayButtons);
@@ -113,6 +113,7 @@ public static class PlayerSongsPage
         OffsetButton(scene, offset, list, "MySongOffsetDown", -1.4f, "−", PlayerSongListButton.OffsetDown);
         OffsetButton(scene, offset, list, "MySongOffsetUp", 1.4f, "+", PlayerSongListButton.OffsetUp);
         card.Object.SetActive(false);
+        offset.SetActive(false);
     }
 
     private static void OffsetButton(Scene scene, SceneObject parent, PlayerSongList list, string name, float x, string sign, int action)
