@@ -251,6 +251,8 @@ public sealed class SongIndex
         try { write.Wait(_closing); }
         catch (AggregateException) { }
         _set = _set.With(upserts, removed);
+        // The list shown while a scan runs asks for this order first: made here, on the scan's thread, not in a frame.
+        Ordered(SongSort.Title, null);
         Tell(added ?? [], updated ?? [], removed, progress);
     }
 
@@ -319,7 +321,9 @@ public sealed class SongIndex
         {
             int c = string.CompareOrdinal(a.Title, b.Title);
             if (c == 0) c = string.CompareOrdinal(a.Artist, b.Artist);
-            return c != 0 ? c : string.CompareOrdinal(a.Song.Folder, b.Song.Folder);
+            if (c == 0) c = string.CompareOrdinal(a.Song.Folder, b.Song.Folder);
+            // Difficulties of one chart file share its title and artist: they go in the folder's own order.
+            return c != 0 ? c : string.CompareOrdinal(a.Song.Entry, b.Song.Entry);
         });
         _orders[key] = (set.Version, _history.Version, Array.ConvertAll(indexed, s => s.Song), indexed);
         return indexed;

@@ -68,7 +68,21 @@ public sealed class PlayerSongLibrary
     /// folder for entry "", a difficulty of another game's chart file else; null, with one log line, when it cannot be played.
     /// Runs on the caller's thread: call it off the frame.
     /// </summary>
-    public PlayerSong? Read(string folder, string entry) => SongFolderReader.ReadEntry(folder, entry, _log, _other);
+    public PlayerSong? Read(string folder, string entry)
+    {
+        var song = SongFolderReader.ReadEntry(folder, entry, _log, _other);
+        if (song == null) return null;
+        // Read again, a song whose audio failed in this run keeps its failure: it is not offered until the game starts again.
+        lock (_gate)
+        {
+            if (_faults.TryGetValue(song.Hash, out var fault) && fault.Failed) return song with { AudioFault = fault };
+            _faults[song.Hash] = song.AudioFault;
+        }
+        return song;
+    }
+
+    // Each song's audio failure as this run knows it, by the song's hash (the faults only, never the songs).
+    private readonly Dictionary<string, SongAudioFault> _faults = new(StringComparer.Ordinal);
 
     /// <summary>A folder of music alone read for its card (its music checked: a chart can be made for it), or null.</summary>
     public UnchartedSong? ReadMusic(string folder)

@@ -213,6 +213,14 @@ public sealed class PlayerSongPageTests : IDisposable
         Assert.False(Shown(host, "MySongPlay"));
         host.RunSeconds(5);
         Assert.Equal(GameScenes.Menu, host.Scene.BuildIndex);
+        // Chosen again (its folder read anew), it is still the song whose audio failed in this run.
+        host.Click("MySongRow_0");
+        host.Click("MySongRow_1");
+        Settle(host, () => !list.Reading);
+        host.Frame();
+        Assert.NotSame(song, list.SelectedSong);
+        Assert.Equal($"Duskbeat tests\n{PlayerSongList.Unplayable}", Text(host, "Text_MySongDetails"));
+        Assert.False(Shown(host, "MySongPlay"));
 
         // Its neighbours play.
         host.Click("MySongRow_2");

@@ -57,7 +57,7 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
                 // Read by now (a song's length has passed); one that cannot be played is passed over to the one after.
                 var song = next.Result;
                 library.Following = following.Skip(1).ToList();
-                if (song != null) library.Chosen = song;
+                if (song is { AudioFault.Failed: false }) library.Chosen = song;
             },
         };
     }
