@@ -223,6 +223,8 @@ public sealed class PlayerSongList : Behaviour
 
     private bool MoveCursor(int to)
     {
+        // The arrows are on the list now: Enter selects its row, not the button the frame was on.
+        Keys?.ClearFocus();
         if (_listed.Count == 0) return true;
         Cursor = Math.Clamp(to, 0, _listed.Count - 1);
         if (Cursor < Top) Top = Cursor;

@@ -297,8 +297,12 @@ public sealed class PlayerSongPageTests : IDisposable
     {
         var (host, _) = Menu(_songs.Root);
         var list = List(host);
+        // Right puts the keys' frame on a button (the page arrows); Down then takes the arrows to the list.
+        host.Tap(KeyCode.RightArrow);
+        Assert.NotNull(host.Object("MenuKeys").Require<MenuKeys>().Focused);
         host.Tap(KeyCode.DownArrow);
         host.Tap(KeyCode.DownArrow);
+        Assert.Null(host.Object("MenuKeys").Require<MenuKeys>().Focused);
         Assert.Null(list.Selected); // the keys' row is not a selection until Enter
         host.Tap(KeyCode.Return);
         Assert.Equal("Lantern Steps (MP3)", list.Selected!.Title);
