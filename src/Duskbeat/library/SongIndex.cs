@@ -103,6 +103,29 @@ public sealed class SongIndex
         }
     }
 
+    /// <summary>
+    /// The song folders of <paramref name="dir"/> when it is a group: no song.json, no chart of any kind, no music of
+    /// its own, not a link, and folders in it; null when it is a song folder (of whatever kind, or a bad one).
+    /// </summary>
+    private string[]? GroupOf(string dir)
+    {
+        if (OtherFormat is not { } other) return null;
+        try
+        {
+            if (File.Exists(Path.Combine(dir, UserSongs.SongFolderReader.SongFile)) || File.Exists(Path.Combine(dir, UserSongs.SongFolderReader.ChartFile))
+                || new DirectoryInfo(dir).LinkTarget != null || other.Holds(dir) || UserSongs.SongFolderReader.HoldsMusicAlone(dir, other))
+                return null;
+            var inner = Directory.GetDirectories(dir);
+            if (inner.Length == 0) return null;
+            Array.Sort(inner, StringComparer.Ordinal);
+            return inner;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null; // read as a song folder: its reading says why not
+        }
+    }
+
     /// <summary>Ends when the scans asked for so far have ended.</summary>
     internal Task Idle()
     {
@@ -127,7 +150,15 @@ public sealed class SongIndex
                 var dirs = Directory.GetDirectories(root);
                 Array.Sort(dirs, StringComparer.Ordinal);
                 foreach (var dir in dirs)
-                    if (seen.Add(dir)) found.Add((dir, root));
+                {
+                    // A group (as other games keep their songs) is read a level down, its folders in its place.
+                    if (GroupOf(dir) is { } inner)
+                    {
+                        foreach (var song in inner)
+                            if (seen.Add(song)) found.Add((song, root));
+                    }
+                    else if (seen.Add(dir)) found.Add((dir, root));
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

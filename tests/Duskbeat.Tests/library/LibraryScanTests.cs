@@ -48,6 +48,7 @@ public sealed class LibraryScanTests : IDisposable
                 Directory.CreateDirectory(Path.Combine(r.Folder("lantern-mp3"), "chart.json"));
             }, (0, 1, 2, 0) },
         { "another game's folder added", r => OtherGames(r.Folder("harbour")), (1, 0, 3, 0) },
+        { "group of another game's folders added", r => OtherGames(Path.Combine(r.Folder("Group"), "harbour")), (1, 0, 3, 0) },
         { "folder of music alone added", r =>
             {
                 Directory.CreateDirectory(r.Folder("tune"));
@@ -157,6 +158,11 @@ public sealed class LibraryScanTests : IDisposable
                 Assert.Equal(5, after.Count);
                 break;
             }
+            case "group of another game's folders added":
+                // Read a level down: the group's folder is not a song, its folders are.
+                Assert.Null(library.Index.Find(_rig.Folder("Group")));
+                Assert.Equal(2, library.Index.InFolder(Path.Combine(_rig.Folder("Group"), "harbour")).Count);
+                break;
             case "folder of music alone added":
             {
                 var row = library.Index.Find(_rig.Folder("tune"))!;

@@ -16,10 +16,10 @@ public sealed class MakeChartPageTests : IDisposable
 
     public void Dispose() => _songs.Dispose();
 
-    /// <summary>A short tune over a clear beat (eight bars at 120), quick to chart.</summary>
-    private string Tune(string folder, string name)
+    /// <summary>A short tune over a clear beat (eight bars at 120), quick to chart; <paramref name="seconds"/> long, the rest its clicks.</summary>
+    private string Tune(string folder, string name, int seconds = 18)
     {
-        var signal = new TestSignal(18).ClickTrack(1, 120, 32, db: -14);
+        var signal = new TestSignal(seconds).ClickTrack(1, 120, (seconds - 2) * 2, db: -14);
         for (int b = 0; b < 32; b++) signal.Tone(1 + b * 0.5, 0.4, 60 + 2 * (b % 5));
         return signal.Write(Path.Combine(_songs.Root, folder), name);
     }
@@ -77,7 +77,8 @@ public sealed class MakeChartPageTests : IDisposable
     [Fact]
     public void Make_a_chart_turns_a_card_of_music_into_a_playable_song_one_chart_at_a_time()
     {
-        Tune("night-drive", "Night Drive.wav");
+        // Long enough that its making is still under way while the other folder's card is looked at.
+        Tune("night-drive", "Night Drive.wav", seconds: 120);
         Tune("second-tune", "Second Tune.wav");
         var (host, scenes) = Menu(_songs.Root);
         var maker = scenes.Content.ChartMaker;
