@@ -50,8 +50,11 @@ public sealed class PlayerSongList : Behaviour
     private static readonly Rgba RowPlate = new(0.16f, 0.08f, 0.26f, 0.78f), CursorPlate = new(0.32f, 0.18f, 0.46f, 0.9f),
         SelectedPlate = new(0.55f, 0.36f, 0.12f, 0.92f);
 
-    // Set with the scene.
-    public SongLibrary? Library;
+    // Set with the scene: how to reach the library (opened at the list's first showing, not with the menu).
+    public Func<SongLibrary?>? LibraryOf;
+
+    public SongLibrary? Library => _library ??= LibraryOf?.Invoke();
+    private SongLibrary? _library;
     public PlayerSongLibrary? Songs;
     public ChartMaker? Maker;
     /// <summary>The built-in page's parts, hidden while the list shows.</summary>

@@ -115,7 +115,8 @@ public sealed class MenuScene : ISceneBuilder
             MenuDrawOrder.PromoButton);
         var adsClick = promoButton.Object.AddComponent(new AdsClick());
 
-        var songList = PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art), content.SongList, content.PlayerSongs, content.ChartMaker);
+        var songList = PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art), () => content.SongList, content.PlayerSongs,
+            content.ChartMaker);
         CreditsPage.Build(scene, art);
         var cvCaiDat = scene.Create("CV_CaiDat");
         cvCaiDat.LocalPosition = OptionsClosed;

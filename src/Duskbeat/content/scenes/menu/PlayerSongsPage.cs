@@ -32,11 +32,11 @@ public static class PlayerSongsPage
     private static readonly Rgba DetailColour = new(1f, 0.9f, 0.62f, 1);
     private static readonly Rgba Plate = new(0.2f, 0.1f, 0.3f, 0.92f), Track = new(0.1f, 0.05f, 0.16f, 0.6f);
 
-    public static PlayerSongList Build(Scene scene, ArtLibrary art, SceneObject freeplay, SongLibrary library, PlayerSongLibrary songs,
+    public static PlayerSongList Build(Scene scene, ArtLibrary art, SceneObject freeplay, Func<SongLibrary?> library, PlayerSongLibrary songs,
         ChartMaker maker)
     {
         var list = Place(scene, "MySongsList", freeplay, Vector2.Zero)
-            .AddComponent(new PlayerSongList { Library = library, Songs = songs, Maker = maker });
+            .AddComponent(new PlayerSongList { LibraryOf = library, Songs = songs, Maker = maker });
         // The game's own songs' parts are hidden while the list shows: nothing of song 1 beside a player's song.
         list.BuiltIn = FreeplayPage.SongParts.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
 
