@@ -25,7 +25,6 @@ switch (args.FirstOrDefault())
     case "press-timing": return PressTimingBench.Run(rest);
     case "press-heard": return PressHeardBench.Run(rest);
     case "song-stream": return SongStreamBench.Run(rest);
-    case "song-pages": return SongPagesBench.Run(rest);
     case "art-dump": return ArtDump.Run(rest);
     case "cold-content": return ColdContentBench.Run(rest);
     case "battle-dump": return BattleScreenDump.Run(rest);
@@ -33,9 +32,10 @@ switch (args.FirstOrDefault())
     case "autochart": return AutoChartBench.Run(rest);
     case "library": return LibraryBench.Run(rest);
     case "song-results": return SongResultsBench.Run(rest);
+    case "song-list": return SongListBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: Duskbeat.Bench triggers | alloc | battle | desktop-frame | battle-frame"
-            + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | press-heard | song-stream | song-pages"
+            + " | battle-pacing | battle-cost | art | sound | song-start | heard-sync | press-timing | press-heard | song-stream | song-list"
             + " | art-dump | battle-dump | cold-content | import | autochart | library | song-results [options]");
         return 2;
 }

@@ -69,6 +69,8 @@ internal sealed class LibraryCommand
                     {
                         ["folder"] = s.Folder, ["title"] = s.Title, ["artist"] = s.Artist, ["difficulty"] = s.Difficulty, ["playable"] = s.Playable,
                     };
+                    // A difficulty of another game's chart file: which one, within its folder.
+                    if (s.Entry.Length > 0) row["entry"] = s.Entry;
                     if (s.Reason != null) row["reason"] = s.Reason;
                     if (s.Playable)
                     {
@@ -91,9 +93,12 @@ internal sealed class LibraryCommand
                 foreach (var s in songs)
                     output.WriteLine(s.Playable
                         ? $"{Short(s.Title)} - {Short(s.Artist)}{(s.Difficulty.Length > 0 ? $" [{Short(s.Difficulty)}]" : "")}  {Short(s.Folder)}"
-                        : $"{Short(s.Folder)}: not playable: {Short(s.Reason)}");
+                        : $"{Short(s.Folder)}{(s.Entry.Length > 0 ? $" [{Short(s.Difficulty)}]" : "")}: not playable: {Short(s.Reason)}");
                 int playable = songs.Count(s => s.Playable);
-                output.WriteLine($"{songs.Count} song folder{(songs.Count == 1 ? "" : "s")}, {playable} playable");
+                int folders = songs.Select(s => s.Folder).Distinct().Count();
+                string counted = folders == songs.Count ? $"{songs.Count} song folder{(songs.Count == 1 ? "" : "s")}"
+                    : $"{songs.Count} songs in {folders} song folder{(folders == 1 ? "" : "s")}";
+                output.WriteLine($"{counted}, {playable} playable");
             }
         }
         Report(log, error);

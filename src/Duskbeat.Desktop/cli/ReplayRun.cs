@@ -65,8 +65,11 @@ public static class ReplayRun
         var library = scenes.Content.PlayerSongs;
         if (there?.Hash != replay.SongHash)
         {
+            // Moved or renamed: the library's index knows every song of the folders of songs by its hash.
             library.Wait();
-            there = library.Songs.FirstOrDefault(s => s.Hash == replay.SongHash);
+            there = null;
+            if (scenes.Content.SongList.Index.Songs.FirstOrDefault(s => s.Playable && s.ChartHash == replay.SongHash) is { } row)
+                there = library.Read(row.Folder, row.Entry);
         }
         if (there != null)
         {

@@ -26,6 +26,10 @@ internal sealed class PointerInput
     private readonly List<int> _ending = new();
     private bool _leftDown, _rightDown, _mouseHeld;
     private Vector2 _lastMouse;
+    private int? _lastWheel;
+
+    /// <summary>What MonoGame counts for one notch of the wheel.</summary>
+    private const int WheelNotch = 120;
 
     /// <param name="buttons">Button events in the order they happened since the last frame, or null to read
     /// the buttons from <paramref name="mouse"/> (a press and release between two polls is then lost).</param>
@@ -49,6 +53,17 @@ internal sealed class PointerInput
         }
         if (_leftDown && _mouseHeld && at != _lastMouse) runtime.Pointers.Queue(MouseId, World(at, box, view), PointerPhase.Move);
         _lastMouse = at;
+        // The wheel's count only grows or shrinks: a turn is its change, whole notches, the rest kept for the next.
+        if (_lastWheel is int wheel && mouse.ScrollWheelValue != wheel)
+        {
+            int notches = (mouse.ScrollWheelValue - wheel) / WheelNotch;
+            if (notches != 0)
+            {
+                runtime.Pointers.QueueWheel(notches);
+                _lastWheel = wheel + notches * WheelNotch;
+            }
+        }
+        else _lastWheel ??= mouse.ScrollWheelValue;
 
         for (int i = 0; i < touches.Count; i++)
         {

@@ -170,4 +170,20 @@ public sealed class HeadlessHost
 
     public void KeyDown(KeyCode key) => Runtime.Keyboard.Queue(key, true);
     public void KeyUp(KeyCode key) => Runtime.Keyboard.Queue(key, false);
+
+    /// <summary>A key pressed in one frame and let go in the next.</summary>
+    public void Tap(KeyCode key)
+    {
+        KeyDown(key);
+        Frame();
+        KeyUp(key);
+        Frame();
+    }
+
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive: up), seen by the next frame.</summary>
+    public void Wheel(int notches)
+    {
+        Runtime.Pointers.QueueWheel(notches);
+        Frame();
+    }
 }

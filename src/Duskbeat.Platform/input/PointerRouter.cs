@@ -42,6 +42,17 @@ public sealed class PointerRouter
         lock (_gate) _queue.Enqueue(e);
     }
 
+    /// <summary>From the host, any thread: the mouse wheel turned by <paramref name="notches"/> (positive: away from the player, up).</summary>
+    public void QueueWheel(int notches)
+    {
+        lock (_gate) _wheelQueued += notches;
+    }
+
+    private int _wheelQueued;
+
+    /// <summary>Wheel notches turned before this frame (positive: up); 0 in a frame without a turn.</summary>
+    public int Wheel { get; private set; }
+
     /// <summary>Pointers currently pressed.</summary>
     public int HeldCount => _presses.Count;
 
@@ -79,6 +90,11 @@ public sealed class PointerRouter
         bool runs = timeScale > 0f;
         // While a replay plays, live pointers are dropped here, before the handlers or the recorder see them.
         bool live = !Scheduled.Playing;
+        lock (_gate)
+        {
+            Wheel = live ? _wheelQueued : 0;
+            _wheelQueued = 0;
+        }
         lock (_gate)
             while (_queue.Count > 0)
             {

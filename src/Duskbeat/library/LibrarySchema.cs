@@ -11,7 +11,7 @@ namespace Duskbeat.Library;
 internal static class LibrarySchema
 {
     /// <summary>The version this build writes.</summary>
-    public const int Current = 2;
+    public const int Current = 3;
 
     /// <summary>Migration <c>i</c> takes a file from version <c>i</c> to <c>i + 1</c> (0: an empty file).</summary>
     private static readonly string[] Migrations =
@@ -75,6 +75,38 @@ internal static class LibrarySchema
         """
         CREATE TABLE song_offsets (song_key TEXT PRIMARY KEY, offset_ms INTEGER NOT NULL, changed_at INTEGER NOT NULL);
         """,
+        // 3: a row a song, not a folder: a folder of another game's charts holds a song a difficulty, told apart by
+        // its entry (the chart file and the difficulty; '' for the game's own folders, whose rows come across as they are).
+        """
+        CREATE TABLE songs_by_entry (
+            folder TEXT NOT NULL,
+            entry TEXT NOT NULL DEFAULT '',
+            root TEXT NOT NULL,
+            title TEXT NOT NULL,
+            artist TEXT NOT NULL,
+            length_s REAL,
+            tempo_bpm REAL,
+            note_count INTEGER NOT NULL,
+            difficulty TEXT NOT NULL,
+            chart_hash TEXT,
+            audio_size INTEGER,
+            audio_time INTEGER,
+            folder_size INTEGER NOT NULL,
+            folder_time INTEGER NOT NULL,
+            folder_stamp TEXT NOT NULL,
+            playable INTEGER NOT NULL,
+            reason TEXT,
+            added_at INTEGER NOT NULL,
+            scanned_at INTEGER NOT NULL,
+            PRIMARY KEY (folder, entry)
+        );
+        INSERT INTO songs_by_entry (folder, entry, root, title, artist, length_s, tempo_bpm, note_count, difficulty, chart_hash,
+            audio_size, audio_time, folder_size, folder_time, folder_stamp, playable, reason, added_at, scanned_at)
+            SELECT folder, '', root, title, artist, length_s, tempo_bpm, note_count, difficulty, chart_hash,
+            audio_size, audio_time, folder_size, folder_time, folder_stamp, playable, reason, added_at, scanned_at FROM songs;
+        DROP TABLE songs;
+        ALTER TABLE songs_by_entry RENAME TO songs;
+        """,
     ];
 
     /// <summary>Every table and the columns this build reads from it: a file missing any is not ours.</summary>
@@ -82,7 +114,7 @@ internal static class LibrarySchema
     [
         ("schema_version", ["version"]),
         ("meta", ["key", "value"]),
-        ("songs", ["folder", "root", "title", "artist", "length_s", "tempo_bpm", "note_count", "difficulty", "chart_hash",
+        ("songs", ["folder", "entry", "root", "title", "artist", "length_s", "tempo_bpm", "note_count", "difficulty", "chart_hash",
             "audio_size", "audio_time", "folder_size", "folder_time", "folder_stamp", "playable", "reason", "added_at", "scanned_at"]),
         ("plays", ["id", "play_id", "song_key", "song_folder", "chart_hash", "difficulty", "rate", "score", "accuracy", "grade",
             "perfect", "great", "good", "bad", "miss", "auto", "judged", "max_combo", "mean_error_ms", "played_at", "replay_file",

@@ -6,8 +6,13 @@ namespace Duskbeat.Library;
 /// </summary>
 public sealed record LibrarySong
 {
-    /// <summary>The song's folder, a full path: the row's key.</summary>
+    /// <summary>The song's folder, a full path: with <see cref="Entry"/>, the row's key.</summary>
     public required string Folder { get; init; }
+    /// <summary>
+    /// Which song of its folder the row is: "" for the game's own folder (one song), "FILE#DIFFICULTY" for a difficulty
+    /// of another game's chart file (a folder of those is a row a difficulty).
+    /// </summary>
+    public string Entry { get; init; } = "";
     /// <summary>The folder of songs it was found in (the data folder's songs/ or a --songs folder).</summary>
     public required string Root { get; init; }
     /// <summary>song.json's title; the folder's name while the song is not playable.</summary>
@@ -35,6 +40,14 @@ public sealed record LibrarySong
     /// <summary>When the index first saw the song (kept when its folder is renamed).</summary>
     public DateTimeOffset AddedAt { get; init; }
     public DateTimeOffset ScannedAt { get; init; }
+
+    /// <summary>The row's key in the index: its folder, and its entry when it has one.</summary>
+    public string Id => IdOf(Folder, Entry);
+
+    public static string IdOf(string folder, string entry) => entry.Length == 0 ? folder : folder + "\0" + entry;
+
+    /// <summary>What the reason of a folder of music alone says: it is listed so a chart can be made for it.</summary>
+    public const string NoChartYet = "no chart yet";
 
     /// <summary>The key its plays and bests are kept under: its hash; null when not playable.</summary>
     public string? SongKey => Playable ? ChartHash : null;

@@ -17,7 +17,10 @@ public static class ShownBest
     /// <summary>The best accuracy (percent, one decimal) and grade of a song at a difficulty, or null when it has none.</summary>
     public static (double Accuracy, string Grade)? Of(SongLibrary? library, IStore store, string song, int difficulty)
     {
-        if (library != null) return library.History.Summary(song).Best(difficulty);
-        return BestResults.Read(store, song, difficulty) is { } kept ? (Math.Round(kept.Accuracy, 1), kept.Grade) : null;
+        var played = library?.History.Summary(song).Best(difficulty);
+        if (!KeptInStore(library)) return played;
+        // A library in memory for this run: its plays, or the keys of the runs before, whichever is better.
+        var stored = BestResults.Read(store, song, difficulty) is { } kept ? (Math.Round(kept.Accuracy, 1), kept.Grade) : ((double, string)?)null;
+        return played is { } p && (stored is not { } k || p.Accuracy >= k.Item1) ? p : stored;
     }
 }

@@ -17,7 +17,7 @@ namespace Duskbeat.Library;
 /// </summary>
 public sealed class SongIndex
 {
-    private const string SongColumns = "folder, root, title, artist, length_s, tempo_bpm, note_count, difficulty, chart_hash, audio_size, "
+    private const string SongColumns = "folder, entry, root, title, artist, length_s, tempo_bpm, note_count, difficulty, chart_hash, audio_size, "
         + "audio_time, folder_size, folder_time, folder_stamp, playable, reason, added_at, scanned_at";
 
     /// <summary>How often a scan writes and shows what it found, ms: each time the whole list is made again.</summary>
@@ -45,10 +45,27 @@ public sealed class SongIndex
         _closing = closing;
     }
 
-    /// <summary>Every song folder known, in folder order (playable or not).</summary>
+    /// <summary>Every song known, in folder order (playable or not; a folder of another game's charts gives a row a difficulty).</summary>
     public IReadOnlyList<LibrarySong> Songs => _set.Rows;
 
+    /// <summary>The first row of <paramref name="folder"/> (its only one, for the game's own folders), or null.</summary>
     public LibrarySong? Find(string folder) => _set.Find(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)))?.Song;
+
+    /// <summary>Every row of <paramref name="folder"/>, in entry order.</summary>
+    public IReadOnlyList<LibrarySong> InFolder(string folder) =>
+        _set.InFolder(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder))).Select(s => s.Song).ToList();
+
+    /// <summary>The row of key <paramref name="id"/> (<see cref="LibrarySong.Id"/>), or null.</summary>
+    public LibrarySong? FindId(string id) => _set.FindId(id)?.Song;
+
+    /// <summary>Counts the states of the index: a list drawn from it is out of date when this moved.</summary>
+    public long Version => _set.Version;
+
+    /// <summary>
+    /// How a folder of another game's charts is read (a row a difficulty); null reads the game's own folders alone.
+    /// Set before the first scan.
+    /// </summary>
+    public UserSongs.ISongFolderFormat? OtherFormat { get; set; }
 
     /// <summary>Where the last scan stands (<see cref="ScanProgress.None"/> before the first).</summary>
     public ScanProgress Progress => _progress;
@@ -86,6 +103,29 @@ public sealed class SongIndex
         }
     }
 
+    /// <summary>
+    /// The song folders of <paramref name="dir"/> when it is a group: no song.json, no chart of any kind, no music of
+    /// its own, not a link, and folders in it; null when it is a song folder (of whatever kind, or a bad one).
+    /// </summary>
+    private string[]? GroupOf(string dir)
+    {
+        if (OtherFormat is not { } other) return null;
+        try
+        {
+            if (File.Exists(Path.Combine(dir, UserSongs.SongFolderReader.SongFile)) || File.Exists(Path.Combine(dir, UserSongs.SongFolderReader.ChartFile))
+                || new DirectoryInfo(dir).LinkTarget != null || other.Holds(dir) || UserSongs.SongFolderReader.HoldsMusicAlone(dir, other))
+                return null;
+            var inner = Directory.GetDirectories(dir);
+            if (inner.Length == 0) return null;
+            Array.Sort(inner, StringComparer.Ordinal);
+            return inner;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null; // read as a song folder: its reading says why not
+        }
+    }
+
     /// <summary>Ends when the scans asked for so far have ended.</summary>
     internal Task Idle()
     {
@@ -110,7 +150,15 @@ public sealed class SongIndex
                 var dirs = Directory.GetDirectories(root);
                 Array.Sort(dirs, StringComparer.Ordinal);
                 foreach (var dir in dirs)
-                    if (seen.Add(dir)) found.Add((dir, root));
+                {
+                    // A group (as other games keep their songs) is read a level down, its folders in its place.
+                    if (GroupOf(dir) is { } inner)
+                    {
+                        foreach (var song in inner)
+                            if (seen.Add(song)) found.Add((song, root));
+                    }
+                    else if (seen.Add(dir)) found.Add((dir, root));
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -131,32 +179,43 @@ public sealed class SongIndex
             // Read in steps of a few dozen folders; what they found is written and shown at most every quarter second.
             var added = new List<LibrarySong>();
             var updated = new List<LibrarySong>();
+            var dropped = new List<LibrarySong>();
             var shown = Stopwatch.StartNew();
             int chunk = Math.Max(32, Math.Min(256, found.Count / 100));
             for (int start = 0; start < found.Count; start += chunk)
             {
                 token.ThrowIfCancellationRequested();
                 var part = found.GetRange(start, Math.Min(chunk, found.Count - start));
-                var read = new LibrarySong?[part.Count];
+                var read = new List<LibrarySong>?[part.Count];
                 var isNew = new bool[part.Count];
                 var options = new ParallelOptions { TaskScheduler = _scheduler, MaxDegreeOfParallelism = _threads, CancellationToken = token };
                 Parallel.For(0, part.Count, options, i =>
                 {
                     var (folder, root) = part[i];
                     var stamp = FolderStamp.Of(folder, root);
-                    var old = before.Find(folder)?.Song;
+                    var olds = before.InFolder(folder);
+                    var old = olds.Count > 0 ? olds[0].Song : null;
                     if (old != null && old.Root == root && stamp.Matches(old)) return;
-                    var row = SongEntryReader.Read(folder, root, stamp, now, _log.Write);
-                    if (old != null) row = row with { AddedAt = old.AddedAt };
-                    else if (row.ChartHash is { } hash && addedAtByHash.TryGetValue(hash, out var first)) row = row with { AddedAt = first };
-                    read[i] = row;
+                    var rows = SongFolderEntries.Read(folder, root, stamp, now, _log.Write, OtherFormat);
+                    for (int r = 0; r < rows.Count; r++)
+                    {
+                        var row = rows[r];
+                        if (before.FindId(row.Id)?.Song is { } same) rows[r] = row with { AddedAt = same.AddedAt };
+                        else if (old != null) rows[r] = row with { AddedAt = old.AddedAt };
+                        else if (row.ChartHash is { } hash && addedAtByHash.TryGetValue(hash, out var first)) rows[r] = row with { AddedAt = first };
+                    }
+                    read[i] = rows;
                     isNew[i] = old == null;
                 });
                 int changed = 0;
                 for (int i = 0; i < part.Count; i++)
-                    if (read[i] is { } row)
+                    if (read[i] is { } rows)
                     {
-                        (isNew[i] ? added : updated).Add(row);
+                        var ids = new HashSet<string>(rows.Select(r => r.Id), StringComparer.Ordinal);
+                        foreach (var row in rows) (before.FindId(row.Id) == null ? added : updated).Add(row);
+                        // A difficulty gone from a folder read again is a row removed.
+                        foreach (var old in before.InFolder(part[i].Folder))
+                            if (!ids.Contains(old.Song.Id)) dropped.Add(old.Song);
                         changed++;
                     }
                 progress = progress with
@@ -167,10 +226,10 @@ public sealed class SongIndex
                     Unchanged = progress.Unchanged + part.Count - changed,
                 };
                 bool last = start + part.Count >= found.Count;
-                if (added.Count + updated.Count > 0 && (last || shown.ElapsedMilliseconds >= ShowEveryMs))
+                if (added.Count + updated.Count + dropped.Count > 0 && (last || shown.ElapsedMilliseconds >= ShowEveryMs))
                 {
-                    Commit([.. added, .. updated], [], progress, added, updated);
-                    (added, updated) = ([], []);
+                    Commit([.. added, .. updated], dropped, progress, added, updated);
+                    (added, updated, dropped) = ([], [], []);
                     shown.Restart();
                 }
                 else Tell([], [], [], progress);
@@ -201,11 +260,12 @@ public sealed class SongIndex
             using var transaction = c.BeginTransaction();
             using var command = c.CreateCommand();
             command.Transaction = transaction;
-            command.CommandText = "DELETE FROM songs WHERE folder = $folder;";
+            command.CommandText = "DELETE FROM songs WHERE folder = $folder AND entry = $entry;";
             foreach (var gone in removed)
             {
                 command.Parameters.Clear();
                 command.Parameters.AddWithValue("$folder", gone.Folder);
+                command.Parameters.AddWithValue("$entry", gone.Entry);
                 command.ExecuteNonQuery();
             }
             command.CommandText = $"INSERT OR REPLACE INTO songs ({SongColumns}) VALUES ({string.Join(", ", SongColumns.Split(", ").Select(c => "$" + c))});";
@@ -222,6 +282,8 @@ public sealed class SongIndex
         try { write.Wait(_closing); }
         catch (AggregateException) { }
         _set = _set.With(upserts, removed);
+        // The list shown while a scan runs asks for this order first: made here, on the scan's thread, not in a frame.
+        Ordered(SongSort.Title, null);
         Tell(added ?? [], updated ?? [], removed, progress);
     }
 
@@ -290,7 +352,9 @@ public sealed class SongIndex
         {
             int c = string.CompareOrdinal(a.Title, b.Title);
             if (c == 0) c = string.CompareOrdinal(a.Artist, b.Artist);
-            return c != 0 ? c : string.CompareOrdinal(a.Song.Folder, b.Song.Folder);
+            if (c == 0) c = string.CompareOrdinal(a.Song.Folder, b.Song.Folder);
+            // Difficulties of one chart file share its title and artist: they go in the folder's own order.
+            return c != 0 ? c : string.CompareOrdinal(a.Song.Entry, b.Song.Entry);
         });
         _orders[key] = (set.Version, _history.Version, Array.ConvertAll(indexed, s => s.Song), indexed);
         return indexed;
@@ -367,6 +431,7 @@ public sealed class SongIndex
     {
         var v = command.Parameters;
         v.AddWithValue("$folder", s.Folder);
+        v.AddWithValue("$entry", s.Entry);
         v.AddWithValue("$root", s.Root);
         v.AddWithValue("$title", s.Title);
         v.AddWithValue("$artist", s.Artist);
@@ -388,12 +453,12 @@ public sealed class SongIndex
 
     private static LibrarySong ReadSong(SqliteDataReader r) => new()
     {
-        Folder = r.GetString(0), Root = r.GetString(1), Title = r.GetString(2), Artist = r.GetString(3),
-        LengthSeconds = r.IsDBNull(4) ? null : r.GetDouble(4), TempoBpm = r.IsDBNull(5) ? null : r.GetDouble(5), NoteCount = r.GetInt32(6),
-        Difficulty = r.GetString(7), ChartHash = r.IsDBNull(8) ? null : r.GetString(8), AudioSize = r.IsDBNull(9) ? null : r.GetInt64(9),
-        AudioTime = r.IsDBNull(10) ? null : DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(10)), FolderSize = r.GetInt64(11),
-        FolderTime = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(12)), FolderStamp = r.GetString(13), Playable = r.GetInt64(14) != 0,
-        Reason = r.IsDBNull(15) ? null : r.GetString(15), AddedAt = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(16)),
-        ScannedAt = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(17)),
+        Folder = r.GetString(0), Entry = r.GetString(1), Root = r.GetString(2), Title = r.GetString(3), Artist = r.GetString(4),
+        LengthSeconds = r.IsDBNull(5) ? null : r.GetDouble(5), TempoBpm = r.IsDBNull(6) ? null : r.GetDouble(6), NoteCount = r.GetInt32(7),
+        Difficulty = r.GetString(8), ChartHash = r.IsDBNull(9) ? null : r.GetString(9), AudioSize = r.IsDBNull(10) ? null : r.GetInt64(10),
+        AudioTime = r.IsDBNull(11) ? null : DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(11)), FolderSize = r.GetInt64(12),
+        FolderTime = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(13)), FolderStamp = r.GetString(14), Playable = r.GetInt64(15) != 0,
+        Reason = r.IsDBNull(16) ? null : r.GetString(16), AddedAt = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(17)),
+        ScannedAt = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(18)),
     };
 }

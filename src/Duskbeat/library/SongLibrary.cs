@@ -33,7 +33,7 @@ public sealed class SongLibrary : IDisposable
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
         _scheduler = new LowPriorityScheduler(threads, "duskbeat library");
         History = new PlayHistory(db, log, store);
-        Index = new SongIndex(db, History, _scheduler, threads, log, _closing.Token);
+        Index = new SongIndex(db, History, _scheduler, threads, log, _closing.Token) { OtherFormat = new Imports.ImportedSongFolder() };
         Offsets = new SongOffsets(db, log);
         Index.Load();
         History.Load();

@@ -1,6 +1,9 @@
 namespace Duskbeat.Library;
 
-/// <summary>The orders the list of songs can be shown in. Ties go by title, then artist, then folder.</summary>
+/// <summary>
+/// The orders the list of songs can be shown in. Ties go by title, then artist, then folder and entry (a chart file's
+/// difficulties in their order).
+/// </summary>
 public enum SongSort
 {
     /// <summary>A to Z by title, letters compared as search folds them.</summary>

@@ -1,3 +1,5 @@
+using Duskbeat.Platform.Input;
+
 namespace Duskbeat.Menus;
 
 /// <summary>
@@ -23,4 +25,10 @@ public sealed class KeyPage
     public string? Default { get; init; }
 
     public IReadOnlyList<string> Items { get; init; } = [];
+
+    /// <summary>
+    /// A control of the page that takes keys of its own (the freeplay list: arrows, page keys, typing): given each frame's
+    /// keys first, it returns true when it took them, and the keys then do nothing else that frame.
+    /// </summary>
+    public Func<Keyboard, bool>? TakeKeys { get; init; }
 }

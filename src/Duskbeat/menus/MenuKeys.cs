@@ -54,6 +54,9 @@ public sealed class MenuKeys : Behaviour
     /// <summary>The button with the focus, or null.</summary>
     public SceneObject? Focused { get; private set; }
 
+    /// <summary>Takes the frame off the focused button (a control that took the arrows has the keys' attention now).</summary>
+    public void ClearFocus() => Focused = null;
+
     /// <summary>The open page the keys act on (null while a key capture runs).</summary>
     public KeyPage? OpenPage
     {
@@ -99,6 +102,7 @@ public sealed class MenuKeys : Behaviour
 
     private void Act(KeyPage page, Keyboard keys)
     {
+        if (page.TakeKeys?.Invoke(keys) == true) return;
         if (keys.WentDown(KeyCode.Escape))
         {
             if (page.Back != null) Tap(page.Back);

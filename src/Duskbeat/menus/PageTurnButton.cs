@@ -6,7 +6,7 @@ namespace Duskbeat.Menus;
 /// <summary>The freeplay page's previous / next page button: the choice sound, then the pager turns.</summary>
 public sealed class PageTurnButton : Behaviour
 {
-    public PlayerSongPager? Pager;
+    public PlayerSongList? Pager;
     public MenuPage? MNP;
     /// <summary>−1 previous, +1 next.</summary>
     public int Step = 1;

@@ -11,4 +11,7 @@ public interface ISongFolderFormat
 
     /// <summary>The folder's playable songs; every difficulty left out is one log line saying why.</summary>
     List<PlayerSong> Read(string folder, Action<string> log);
+
+    /// <summary>Every difficulty of the folder, those the game cannot play with their reason, in the folder's order.</summary>
+    List<SongFolderEntry> Entries(string folder, Action<string> log);
 }

@@ -1,23 +1,20 @@
 using Duskbeat.Platform.Audio;
-using Duskbeat.Platform.Services;
 
 namespace Duskbeat.UserSongs;
 
 /// <summary>
-/// The players' songs of this run: the folders of songs are read on a background thread from
-/// <see cref="Begin"/>, so start-up never waits on them; <see cref="Songs"/> is empty until they are read.
-/// <see cref="Chosen"/> is the song the player battle scene plays (set by a card or the command line).
+/// The players' songs of this run, as the battle and the freeplay list share them: the folders of songs asked for
+/// (<see cref="Begin"/>; the library's index lists what they hold, no folder is read here at start),
+/// <see cref="Chosen"/>, the song the player battle scene plays (set by the list or the command line), and
+/// <see cref="Following"/>, the songs after it in the list it was chosen from (the result panel's next song).
+/// A song is read whole only when it is chosen or previewed (<see cref="Read"/>), off the frame.
 /// </summary>
 public sealed class PlayerSongLibrary
 {
     private readonly Action<string> _log;
-    private volatile IReadOnlyList<PlayerSong> _songs = [];
-    private Task? _reading;
-
     private readonly ISongFolderFormat? _other;
-
-    /// <summary>How a song folder of another kind than the game's own is read (other games' charts), if at all.</summary>
-    public ISongFolderFormat? OtherFormat => _other;
+    private readonly Lock _gate = new();
+    private Task _scanning = Task.CompletedTask;
 
     /// <param name="other">How to read a song folder of another kind than the game's own (other games' charts), if any.</param>
     public PlayerSongLibrary(Action<string> log, ISongFolderFormat? other = null)
@@ -26,65 +23,73 @@ public sealed class PlayerSongLibrary
         _other = other;
     }
 
+    /// <summary>How a song folder of another kind than the game's own is read (other games' charts), if at all.</summary>
+    public ISongFolderFormat? OtherFormat => _other;
+
     /// <summary>The folders of songs that were asked for, in order (the data folder's "songs" first).</summary>
     public IReadOnlyList<string> Folders { get; private set; } = [];
 
-    public IReadOnlyList<PlayerSong> Songs => _songs;
-
-    /// <summary>The folders that hold music alone, in name order: each a card to make a chart for.</summary>
-    public IReadOnlyList<UnchartedSong> Uncharted => _uncharted;
-    private volatile IReadOnlyList<UnchartedSong> _uncharted = [];
-
-    public bool Ready => _reading is { IsCompleted: true };
+    /// <summary>Set by the content: brings the library's index up to date with these folders of songs, off the frame.</summary>
+    public Func<IReadOnlyList<string>, Task>? Scan { get; set; }
 
     public PlayerSong? Chosen { get; set; }
 
-    /// <summary>Starts reading every folder in the background; a second call is ignored.</summary>
+    /// <summary>The songs after <see cref="Chosen"/> in the list it was chosen from, as folder and entry (see <see cref="Read"/>).</summary>
+    public IReadOnlyList<(string Folder, string Entry)> Following { get; set; } = [];
+
+    /// <summary>Names the folders of songs and starts their scan; a second call is ignored.</summary>
     public void Begin(IEnumerable<string> folders)
     {
-        if (_reading != null) return;
+        if (Folders.Count > 0) return;
         Folders = folders.Select(Path.GetFullPath).Distinct().ToList();
-        var list = Folders;
-        // No folder to read (a sim run in memory): nothing to wait for and nothing to log.
-        if (list.Count == 0)
-        {
-            _reading = Task.CompletedTask;
-            return;
-        }
-        _reading = Task.Factory.StartNew(() => Read(list), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        Reread();
     }
 
-    /// <summary>Blocks until the folders are read (the command line and tests; the game never waits).</summary>
-    public void Wait() => _reading?.Wait();
-
-    /// <summary>Counts the readings finished: a list shown from <see cref="Songs"/> is out of date when it changed.</summary>
-    public int Version => Volatile.Read(ref _version);
-    private int _version;
-
-    /// <summary>Reads the same folders again, after any reading under way (songs were added to them: an import).</summary>
+    /// <summary>Scans the same folders again, after any scan under way (songs were added to them: an import, a chart made).</summary>
     public void Reread()
     {
-        if (_reading == null || Folders.Count == 0) return;
+        if (Folders.Count == 0 || Scan is not { } scan) return;
         var list = Folders;
-        _reading = _reading.ContinueWith(_ => Read(list), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+        lock (_gate) _scanning = _scanning.ContinueWith(_ => scan(list), CancellationToken.None, TaskContinuationOptions.None,
+            TaskScheduler.Default).Unwrap();
     }
 
-    private void Read(IReadOnlyList<string> folders)
+    /// <summary>Blocks until the scans asked for so far have ended (the command line and tests; the game never waits).</summary>
+    public void Wait()
     {
-        var songs = new List<PlayerSong>();
-        var uncharted = new List<UnchartedSong>();
-        foreach (var folder in folders)
+        Task scanning;
+        lock (_gate) scanning = _scanning;
+        try { scanning.Wait(); }
+        catch (AggregateException ex) { _log($"songs: a scan of the folders of songs failed: {ex.InnerException?.Message}"); }
+    }
+
+    /// <summary>
+    /// The song <paramref name="entry"/> of <paramref name="folder"/> read whole (its chart, its audio checked): the game's own
+    /// folder for entry "", a difficulty of another game's chart file else; null, with one log line, when it cannot be played.
+    /// Runs on the caller's thread: call it off the frame.
+    /// </summary>
+    public PlayerSong? Read(string folder, string entry)
+    {
+        var song = SongFolderReader.ReadEntry(folder, entry, _log, _other);
+        if (song == null) return null;
+        // Read again, a song whose audio failed in this run keeps its failure: it is not offered until the game starts again.
+        lock (_gate)
         {
-            try { songs.AddRange(SongFolderReader.ReadAll(folder, _log, _other, uncharted)); }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                _log($"songs: reading {folder} failed: {LogText.Describe(ex)}");
-            }
+            if (_faults.TryGetValue(song.Hash, out var fault) && fault.Failed) return song with { AudioFault = fault };
+            _faults[song.Hash] = song.AudioFault;
         }
-        _uncharted = uncharted;
-        _songs = songs;
-        Interlocked.Increment(ref _version);
-        _log($"songs: {songs.Count} player song{(songs.Count == 1 ? "" : "s")} read from {folders.Count} folder{(folders.Count == 1 ? "" : "s")}");
+        return song;
+    }
+
+    // Each song's audio failure as this run knows it, by the song's hash (the faults only, never the songs).
+    private readonly Dictionary<string, SongAudioFault> _faults = new(StringComparer.Ordinal);
+
+    /// <summary>A folder of music alone read for its card (its music checked: a chart can be made for it), or null.</summary>
+    public UnchartedSong? ReadMusic(string folder)
+    {
+        UnchartedSong? found = null;
+        SongFolderReader.ReadAny(folder, _log, _other, song => found = song);
+        return found;
     }
 
     private readonly List<AudioClip> _held = [];
@@ -100,14 +105,5 @@ public sealed class PlayerSongLibrary
             if (!clips.Contains(clip)) clip.Stream?.Release();
         _held.Clear();
         _held.AddRange(clips.OfType<AudioClip>());
-    }
-
-    /// <summary>The song after <paramref name="song"/> in the list (the next card), or null at the end.</summary>
-    public PlayerSong? After(PlayerSong song)
-    {
-        var songs = _songs;
-        int i = -1;
-        for (int k = 0; k < songs.Count; k++) if (ReferenceEquals(songs[k], song)) i = k;
-        return i >= 0 && i + 1 < songs.Count ? songs[i + 1] : null;
     }
 }

@@ -133,6 +133,45 @@ public static class SongFolderReader
         }, log, FolderTimeLimit);
     }
 
+    /// <summary>True when <paramref name="folder"/> holds music and no chart of any kind: a chart can be made for it.</summary>
+    public static bool HoldsMusicAlone(string folder, ISongFolderFormat? other)
+    {
+        string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        return MusicAlone(root) != null && (other == null || !Holds(other, root, _ => { }));
+    }
+
+    /// <summary>
+    /// One song of a folder read whole: entry "" is the game's own folder (<see cref="ReadOne(string, Action{string})"/>), any
+    /// other a difficulty of another game's charts (<see cref="ISongFolderFormat.Entries"/>); null, with one log line, when it cannot be played.
+    /// </summary>
+    public static PlayerSong? ReadEntry(string folder, string entry, Action<string> log, ISongFolderFormat? other)
+    {
+        string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        if (entry.Length == 0) return ReadOne(root, log);
+        if (other == null)
+        {
+            log($"songs: {root}: {LogText.Outside(entry)} is another game's chart, and none is read here; song left out");
+            return null;
+        }
+        var entries = WithinLimit(root, lines =>
+        {
+            try { return other.Entries(root, lines); }
+            catch (Exception ex)
+            {
+                lines($"songs: {root}: cannot be read ({LogText.Describe(ex)}); songs left out");
+                return null;
+            }
+        }, log, FolderTimeLimit);
+        if (entries == null) return null;
+        if (entries.FirstOrDefault(e => e.Entry == entry) is { } found)
+        {
+            if (found.Song == null) log($"songs: {root}: {LogText.Outside(entry)}: {found.Reason}; song left out");
+            return found.Song;
+        }
+        log($"songs: {root}: {LogText.Outside(entry)} is no longer there; song left out");
+        return null;
+    }
+
     /// <summary>Most entries of a folder looked at for its music when it has no song.json.</summary>
     public const int MaxListedFiles = 1000;
 

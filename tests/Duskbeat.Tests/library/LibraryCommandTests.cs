@@ -45,6 +45,29 @@ public sealed class LibraryCommandTests : IDisposable
     }
 
     [Fact]
+    public void Another_games_folder_is_listed_a_difficulty_a_line_the_unplayable_one_with_its_reason()
+    {
+        string harbour = _rig.Folder("harbour");
+        Directory.CreateDirectory(harbour);
+        foreach (var f in Directory.GetFiles(Path.Combine(Duskbeat.Tests.Imports.ImportFolder.Fixtures, "osu-harbour-lights")))
+            File.Copy(f, Path.Combine(harbour, Path.GetFileName(f)));
+        Duskbeat.Tests.Imports.ImportFolder.WriteWav(Path.Combine(harbour, "audio.wav"), 2);
+        var (code, output, _) = CommandLineRun.Run("library", "--data-dir", _rig.DataDir);
+        Assert.Equal(0, code);
+        var lines = output.TrimEnd().Split('\n');
+        Assert.Equal([$"Harbour Lights - Mira Vell [Lighthouse]  {harbour}", $"{harbour} [Seven Piers 7K]: not playable: 7 keys"], lines[..2]);
+        // The fixtures (one broken), and the harbour folder as two rows.
+        Assert.Equal("5 songs in 4 song folders, 3 playable", lines[^1]);
+
+        (code, output, _) = CommandLineRun.Run("library", "--json", "--data-dir", _rig.DataDir);
+        var rows = JsonNode.Parse(output)!["songs"]!.AsArray().Where(r => r!["folder"]!.GetValue<string>() == harbour).ToList();
+        Assert.Equal(["Mira Vell - Harbour Lights (duskbeat tests) [Lighthouse].osu#Lighthouse",
+            "Mira Vell - Harbour Lights (duskbeat tests) [Seven Piers 7K].osu#Seven Piers 7K"], rows.Select(r => r!["entry"]!.GetValue<string>()));
+        Assert.Equal("7 keys", rows[1]!["reason"]!.GetValue<string>());
+        Assert.False(rows[0]!.AsObject().ContainsKey("reason"));
+    }
+
+    [Fact]
     public async Task Scores_lists_a_songs_plays_newest_first_by_number_or_by_folder()
     {
         string hash;

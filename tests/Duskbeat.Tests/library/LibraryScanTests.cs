@@ -47,6 +47,13 @@ public sealed class LibraryScanTests : IDisposable
                 File.Delete(Path.Combine(r.Folder("lantern-mp3"), "chart.json"));
                 Directory.CreateDirectory(Path.Combine(r.Folder("lantern-mp3"), "chart.json"));
             }, (0, 1, 2, 0) },
+        { "another game's folder added", r => OtherGames(r.Folder("harbour")), (1, 0, 3, 0) },
+        { "group of another game's folders added", r => OtherGames(Path.Combine(r.Folder("Group"), "harbour")), (1, 0, 3, 0) },
+        { "folder of music alone added", r =>
+            {
+                Directory.CreateDirectory(r.Folder("tune"));
+                Duskbeat.Tests.Imports.ImportFolder.WriteWav(Path.Combine(r.Folder("tune"), "Tune.wav"), 2);
+            }, (1, 0, 3, 0) },
         { "song folder a link out", r =>
             {
                 string outside = Path.Combine(r.DataDir, "elsewhere");
@@ -54,6 +61,15 @@ public sealed class LibraryScanTests : IDisposable
                 Directory.CreateSymbolicLink(r.Folder("linked"), outside);
             }, (1, 0, 3, 0) },
     };
+
+    /// <summary>Another game's folder: two difficulties, "Lighthouse" (four keys) and "Seven Piers 7K" (seven).</summary>
+    private static void OtherGames(string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(Path.Combine(Duskbeat.Tests.Imports.ImportFolder.Fixtures, "osu-harbour-lights")))
+            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        Duskbeat.Tests.Imports.ImportFolder.WriteWav(Path.Combine(to, "audio.wav"), 2);
+    }
 
     private static void SongFixture(string to) =>
         Duskbeat.Tests.UserSongs.SongFixture.Copy(Path.Combine(Duskbeat.Tests.UserSongs.SongFixture.Source, "lantern-ogg"), to);
@@ -130,6 +146,31 @@ public sealed class LibraryScanTests : IDisposable
                 Assert.Contains(row.Folder, lines[0]);
                 break;
             }
+            case "another game's folder added":
+            {
+                // A row a difficulty, under one folder: the playable one with its own key, the other with its reason.
+                var rows = library.Index.InFolder(_rig.Folder("harbour"));
+                Assert.Equal([("Lighthouse", true, null), ("Seven Piers 7K", false, "7 keys")],
+                    rows.Select(r => (r.Difficulty, r.Playable, r.Reason)));
+                Assert.Equal("Harbour Lights", rows[0].Title);
+                Assert.NotNull(rows[0].ChartHash);
+                Assert.True(rows[0].NoteCount > 200);
+                Assert.Equal(5, after.Count);
+                break;
+            }
+            case "group of another game's folders added":
+                // Read a level down: the group's folder is not a song, its folders are.
+                Assert.Null(library.Index.Find(_rig.Folder("Group")));
+                Assert.Equal(2, library.Index.InFolder(Path.Combine(_rig.Folder("Group"), "harbour")).Count);
+                break;
+            case "folder of music alone added":
+            {
+                var row = library.Index.Find(_rig.Folder("tune"))!;
+                Assert.Equal((false, LibrarySong.NoChartYet, "Tune"), (row.Playable, row.Reason, row.Title));
+                // Its music checked as a song's: one line, listed to make a chart for, nothing wrong with it.
+                Assert.EndsWith("Tune.wav is listed to make a chart for", Assert.Single(lines));
+                break;
+            }
             case "song folder a link out":
             {
                 var row = library.Index.Find(_rig.Folder("linked"))!;
@@ -143,8 +184,31 @@ public sealed class LibraryScanTests : IDisposable
         library.Dispose();
         using var again = _rig.Open();
         Assert.Equal(after, again.Index.Songs);
-        Assert.Equal(after.Count, (await again.Index.Scan([_rig.Songs])).Unchanged);
+        // Counted in folders: another game's folder is one, whatever its rows.
+        Assert.Equal(after.Select(s => s.Folder).Distinct().Count(), (await again.Index.Scan([_rig.Songs])).Unchanged);
         Assert.Single(_rig.LibraryLines());
+    }
+
+    [Fact]
+    public async Task A_difficulty_gone_from_another_games_folder_is_its_row_removed_and_the_rows_left_keep_their_day()
+    {
+        OtherGames(_rig.Folder("harbour"));
+        LibrarySong[] before;
+        using (var first = _rig.OpenScanned()) before = first.Index.InFolder(_rig.Folder("harbour")).ToArray();
+        Assert.Equal(2, before.Length);
+        File.Delete(Directory.GetFiles(_rig.Folder("harbour"), "*7K*.osu").Single());
+
+        using var library = _rig.Open();
+        // Each difficulty came back from the file as its own row.
+        Assert.Equal(before, library.Index.InFolder(_rig.Folder("harbour")));
+        var removed = new List<LibrarySong>();
+        library.Index.Changed += c => removed.AddRange(c.Removed);
+        var progress = await library.Index.Scan([_rig.Songs]);
+        Assert.Equal((0, 1, 3), (progress.Added, progress.Updated, progress.Unchanged));
+        Assert.Equal([before[1]], removed);
+        var left = Assert.Single(library.Index.InFolder(_rig.Folder("harbour")));
+        Assert.Equal((before[0].Id, before[0].ChartHash, before[0].AddedAt), (left.Id, left.ChartHash, left.AddedAt));
+        Assert.Null(library.Index.FindId(before[1].Id));
     }
 
     [Fact]

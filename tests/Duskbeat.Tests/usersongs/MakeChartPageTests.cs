@@ -16,10 +16,10 @@ public sealed class MakeChartPageTests : IDisposable
 
     public void Dispose() => _songs.Dispose();
 
-    /// <summary>A short tune over a clear beat (eight bars at 120), quick to chart.</summary>
-    private string Tune(string folder, string name)
+    /// <summary>A short tune over a clear beat (eight bars at 120), quick to chart; <paramref name="seconds"/> long, the rest its clicks.</summary>
+    private string Tune(string folder, string name, int seconds = 18)
     {
-        var signal = new TestSignal(18).ClickTrack(1, 120, 32, db: -14);
+        var signal = new TestSignal(seconds).ClickTrack(1, 120, (seconds - 2) * 2, db: -14);
         for (int b = 0; b < 32; b++) signal.Tone(1 + b * 0.5, 0.4, 60 + 2 * (b % 5));
         return signal.Write(Path.Combine(_songs.Root, folder), name);
     }
@@ -32,28 +32,26 @@ public sealed class MakeChartPageTests : IDisposable
         scenes.Content.PlayerSongs.Wait();
         var host = new HeadlessHost(scenes, services, framesPerSecond: 50);
         host.Load(GameScenes.Menu);
-        OpenSongsPage(host, 2);
+        OpenSongsPage(host);
         return (host, scenes);
     }
 
-    /// <summary>Past the curtain, freeplay open, then on to page <paramref name="page"/> of the player's songs.</summary>
-    private static void OpenSongsPage(HeadlessHost host, int page)
+    /// <summary>Past the curtain, freeplay open, then on to the list of the player's songs.</summary>
+    private static void OpenSongsPage(HeadlessHost host)
     {
         host.RunSeconds(67 * 0.02);
         host.Click("Freeplay_text");
         host.RunSeconds(155 * 0.02);
-        for (int i = 0; i < page; i++)
-        {
-            host.Click("Nut_TrangSau");
-            host.RunSeconds(0.04);
-        }
+        host.Click("Nut_TrangSau");
+        host.RunSeconds(0.04);
     }
 
     private static string Text(HeadlessHost host, string name) => host.Object(name).Require<TextLabel>().Text;
     private static bool Shown(HeadlessHost host, string name) => host.Scene.Find(name) != null;
     private static IReadOnlyList<string> Lines(HeadlessHost host) => ((DebugLog)host.Services.Log).Lines;
+    private static PlayerSongList List(HeadlessHost host) => host.Object("MySongsList").Require<PlayerSongList>();
 
-    /// <summary>Runs frames until <paramref name="done"/>, the chart being made on its own thread meanwhile.</summary>
+    /// <summary>Runs frames until <paramref name="done"/>, the chart being made (or a folder read) on its own thread meanwhile.</summary>
     private static void RunUntil(HeadlessHost host, Func<bool> done, Action? eachFrame = null)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -66,56 +64,75 @@ public sealed class MakeChartPageTests : IDisposable
         }
     }
 
+    /// <summary>Selects row <paramref name="slot"/> and waits for its folder to be read for the card.</summary>
+    private static void Select(HeadlessHost host, int slot)
+    {
+        host.Click($"MySongRow_{slot}");
+        RunUntil(host, () => !List(host).Reading);
+        host.RunSeconds(0.1);
+    }
+
+    private static int Percent(string text) => int.Parse(text["Making the chart… ".Length..^1], System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void Make_a_chart_turns_a_card_of_music_into_a_playable_song_one_chart_at_a_time()
     {
-        Tune("night-drive", "Night Drive.wav");
+        // Long enough that its making is still under way while the other folder's card is looked at.
+        Tune("night-drive", "Night Drive.wav", seconds: 120);
         Tune("second-tune", "Second Tune.wav");
         var (host, scenes) = Menu(_songs.Root);
         var maker = scenes.Content.ChartMaker;
 
-        // The three songs, then the two folders of music: the second page holds these.
-        Assert.Equal("Your songs 2/2", Text(host, "Text_MySongsPage"));
-        Assert.Equal("Night Drive", Text(host, "Text_MySongTitle_0"));
-        Assert.Equal(PlayerSongPager.NoChart, Text(host, "Text_MySongDetails_0"));
-        Assert.Equal(MakeChartChoice.Caption, Text(host, "Text_MySongMake_0"));
-        Assert.False(Shown(host, "MySongPlay_0"));
-        Assert.True(Shown(host, "MySongMake_1"));
-        Assert.False(Shown(host, "MySong_2"));
+        // The three songs and the two folders of music, in title order; the music's rows wait for their charts.
+        Assert.Equal("Your songs (5)", Text(host, "Text_MySongsPage"));
+        Assert.Equal("Night Drive", Text(host, "Text_MySongRowTitle_3"));
+        Assert.Equal(PlayerSongList.NoChart, Text(host, "Text_MySongRowBest_3"));
         Assert.Contains(Lines(host),
             l => l.EndsWith("night-drive: no song.json or chart.json; Night Drive.wav is listed to make a chart for", StringComparison.Ordinal));
 
-        host.Click("MySongMake_0");
-        host.RunSeconds(0.04);
-        Assert.StartsWith("Making the chart… ", Text(host, "Text_MySongDetails_0"));
-        // One at a time: the other card waits, and its making cannot start.
-        Assert.Equal($"{PlayerSongPager.NoChart}\nWaiting: one chart at a time", Text(host, "Text_MySongDetails_1"));
-        Assert.False(Shown(host, "MySongMake_0"));
-        Assert.False(Shown(host, "MySongMake_1"));
-        Assert.False(maker.Start(scenes.Content.PlayerSongs.Uncharted[1]));
+        Select(host, 3);
+        Assert.Equal("Night Drive", Text(host, "Text_MySongTitle"));
+        Assert.Equal(PlayerSongList.NoChart, Text(host, "Text_MySongDetails"));
+        Assert.Equal(MakeChartChoice.Caption, Text(host, "Text_MySongMake"));
+        Assert.False(Shown(host, "MySongPlay"));
+        Assert.True(Shown(host, "MySongMake"));
 
-        // The card follows the progress, never going back, until the folder is read as a song.
-        var percents = new List<int>();
+        host.Click("MySongMake");
+        host.RunSeconds(0.04);
+        Assert.StartsWith("Making the chart… ", Text(host, "Text_MySongDetails"));
+        var percents = new List<int> { Percent(Text(host, "Text_MySongDetails")) };
+        Assert.False(Shown(host, "MySongMake"));
+        // One at a time: the other folder's card waits, and its making cannot start.
+        Select(host, 4);
+        Assert.Equal($"{PlayerSongList.NoChart}\nWaiting: one chart at a time", Text(host, "Text_MySongDetails"));
+        Assert.False(Shown(host, "MySongMake"));
+        Assert.False(maker.Start(scenes.Content.PlayerSongs.ReadMusic(Path.Combine(_songs.Root, "second-tune"))!));
+
+        // Back on the first, the card follows the progress, never going back, until the folder is read as a song.
+        Select(host, 3);
         RunUntil(host, () => maker.Making == null, () =>
         {
-            string text = Text(host, "Text_MySongDetails_0");
-            if (text.StartsWith("Making the chart… ", StringComparison.Ordinal)) percents.Add(int.Parse(text[18..^1]));
+            string text = Text(host, "Text_MySongDetails");
+            if (text.StartsWith("Making the chart… ", StringComparison.Ordinal)) percents.Add(Percent(text));
         });
-        Assert.NotEmpty(percents);
         Assert.Equal(percents.Order(), percents);
+        RunUntil(host, () => List(host).SelectedSong != null);
         host.RunSeconds(0.04);
 
         string folder = Path.Combine(_songs.Root, "night-drive");
         Assert.True(File.Exists(Path.Combine(folder, "chart.json")));
         Assert.Contains("\"difficulty\": \"Hard\"", File.ReadAllText(Path.Combine(folder, "song.json")));
-        Assert.Equal("Night Drive", Text(host, "Text_MySongTitle_0"));
-        Assert.Equal("Unknown artist · Hard\nScore: -", Text(host, "Text_MySongDetails_0"));
-        Assert.False(Shown(host, "MySongMake_0"));
+        Assert.Equal("Night Drive", Text(host, "Text_MySongTitle"));
+        Assert.Equal("Unknown artist · Hard\nScore: -", Text(host, "Text_MySongDetails"));
+        Assert.False(Shown(host, "MySongMake"));
+        Assert.Equal("", Text(host, "Text_MySongRowBest_3"));
         // The other folder of music is offered again.
-        Assert.Equal(PlayerSongPager.NoChart, Text(host, "Text_MySongDetails_1"));
-        Assert.True(Shown(host, "MySongMake_1"));
+        Select(host, 4);
+        Assert.Equal(PlayerSongList.NoChart, Text(host, "Text_MySongDetails"));
+        Assert.True(Shown(host, "MySongMake"));
 
-        host.Click("MySongPlay_0");
+        Select(host, 3);
+        host.Click("MySongPlay");
         Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
         Assert.Equal("Night Drive", scenes.Content.PlayerSongs.Chosen!.Title);
         // Nobody plays: the chart's notes go by missed until the battle is lost (or, at the least, over).
@@ -127,16 +144,19 @@ public sealed class MakeChartPageTests : IDisposable
     {
         Tune("night-drive", "Night Drive.wav");
         var (host, scenes) = Menu(_songs.Root);
-        host.Click("MySongMake_0");
+        Select(host, 3);
+        host.Click("MySongMake");
         host.RunSeconds(0.04);
         Assert.NotNull(scenes.Content.ChartMaker.Making);
 
         host.Load(GameScenes.Menu);
         RunUntil(host, () => scenes.Content.ChartMaker.Making == null);
-        OpenSongsPage(host, 2);
-        Assert.Equal("Your songs 2/2", Text(host, "Text_MySongsPage"));
-        Assert.Equal("Unknown artist · Hard\nScore: -", Text(host, "Text_MySongDetails_0"));
-        Assert.True(Shown(host, "MySongPlay_0"));
+        OpenSongsPage(host);
+        Assert.Equal("Your songs (4)", Text(host, "Text_MySongsPage"));
+        Assert.Equal("", Text(host, "Text_MySongRowBest_3"));
+        Select(host, 3);
+        Assert.Equal("Unknown artist · Hard\nScore: -", Text(host, "Text_MySongDetails"));
+        Assert.True(Shown(host, "MySongPlay"));
     }
 
     [Fact]
@@ -149,23 +169,26 @@ public sealed class MakeChartPageTests : IDisposable
         new TestSignal(5).Write(Path.Combine(_songs.Root, "quiet"), "quiet.wav");
         var (host, scenes) = Menu(_songs.Root);
 
-        Assert.Equal("song", Text(host, "Text_MySongTitle_0"));
-        Assert.StartsWith("Cannot be used:\ncannot be decoded", Text(host, "Text_MySongDetails_0"));
-        Assert.False(Shown(host, "MySongMake_0"));
-        Assert.False(Shown(host, "MySongPlay_0"));
+        // Rows: the three songs, then "quiet", then "song" (the broken file's name).
+        Assert.Equal("song", Text(host, "Text_MySongRowTitle_4"));
+        Select(host, 4);
+        Assert.StartsWith("Cannot be played:\nits music cannot be decoded", Text(host, "Text_MySongDetails"));
+        Assert.False(Shown(host, "MySongMake"));
+        Assert.False(Shown(host, "MySongPlay"));
         Assert.Contains(Lines(host), l => l.Contains("noise: no song.json or chart.json, and song.ogg cannot be decoded", StringComparison.Ordinal)
             && l.EndsWith("listed as music that cannot be used", StringComparison.Ordinal));
-        Assert.False(scenes.Content.ChartMaker.Start(scenes.Content.PlayerSongs.Uncharted[0]));
+        Assert.False(scenes.Content.ChartMaker.Start(scenes.Content.PlayerSongs.ReadMusic(broken)!));
 
-        Assert.Equal(PlayerSongPager.NoChart, Text(host, "Text_MySongDetails_1"));
-        host.Click("MySongMake_1");
+        Select(host, 3);
+        Assert.Equal(PlayerSongList.NoChart, Text(host, "Text_MySongDetails"));
+        host.Click("MySongMake");
         RunUntil(host, () => scenes.Content.ChartMaker.Making == null);
         host.RunSeconds(0.04);
-        Assert.Equal($"{PlayerSongPager.NoChart}\nFailed: is silent: there is nothing to chart", Text(host, "Text_MySongDetails_1"));
+        Assert.Equal($"{PlayerSongList.NoChart}\nFailed: is silent: there is nothing to chart", Text(host, "Text_MySongDetails"));
         Assert.Single(Lines(host), l => l.StartsWith("autochart: ", StringComparison.Ordinal) && l.Contains("quiet.wav is silent"));
         Assert.False(File.Exists(Path.Combine(_songs.Root, "quiet", "chart.json")));
         // It may be tried again; the other three songs play as ever.
-        Assert.True(Shown(host, "MySongMake_1"));
-        Assert.Equal(3, scenes.Content.PlayerSongs.Songs.Count);
+        Assert.True(Shown(host, "MySongMake"));
+        Assert.Equal(3, scenes.Content.SongList.Index.Songs.Count(s => s.Playable));
     }
 }

@@ -106,11 +106,13 @@ public sealed class PlayerSongCliTests : IDisposable
     }
 
     [Fact]
-    public void The_data_folders_songs_are_read_at_start_and_logged()
+    public void The_data_folders_songs_are_scanned_into_the_library_at_start_and_logged()
     {
         SongFixture.Copy(_songs.Folder("lantern-wav"), Path.Combine(_data, "songs", "mine"));
         var (code, output, _) = Run("sim", "--scene", "1", "--seconds", "1", "--data-dir", _data, "--songs", _songs.Root);
         Assert.Equal(0, code);
-        Assert.Contains(LastLine(output)["log"]!.AsArray(), l => (string)l! == "songs: 4 player songs read from 2 folders");
+        // The data folder's songs/ and the --songs folder, one scan of both.
+        Assert.Contains(LastLine(output)["log"]!.AsArray(), l => ((string)l!).StartsWith("library: 4 song folders scanned in ", StringComparison.Ordinal)
+            && ((string)l!).EndsWith(": 4 added, 0 read again, 0 removed, 0 unchanged", StringComparison.Ordinal));
     }
 }

@@ -31,7 +31,8 @@ public sealed class PlayerSongOffsetTests : IDisposable
         scenes.Content.PaintOnDemand = true;
         scenes.Content.PlayerSongs.Begin([_songs.Root]);
         scenes.Content.PlayerSongs.Wait();
-        scenes.Content.PlayerSongs.Chosen = scenes.Content.PlayerSongs.Songs[0];
+        var first = scenes.Content.SongList.Index.Songs.Where(s => s.Playable).OrderBy(s => s.Folder, StringComparer.Ordinal).First();
+        scenes.Content.PlayerSongs.Chosen = scenes.Content.PlayerSongs.Read(first.Folder, first.Entry);
         SongLaunch.HandOver(services.Store, 6); // the autoplay plays every note as it arrives
         var host = new HeadlessHost(scenes, services, framesPerSecond: 50);
         host.Load(GameScenes.PlayerSongBattle);

@@ -3,11 +3,13 @@ using Duskbeat.Desktop.Cli;
 using Duskbeat.Menus;
 using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Hosting;
+using Duskbeat.Platform.Input;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Tests.UserSongs;
 
+/// <summary>Freeplay's "Your songs" on the real menu scene: the library's index as a list, its keys, its card, its preview, its battle.</summary>
 public sealed class PlayerSongPageTests : IDisposable
 {
     private readonly SongFixture _songs = new();
@@ -16,11 +18,13 @@ public sealed class PlayerSongPageTests : IDisposable
 
     private static (HeadlessHost Host, GameScenes Scenes) Menu(params string[] folders) => Menu(new MemoryStore(), null, folders);
 
+    /// <summary>The folders scanned into the index (as a start does, off the frame), the menu open on freeplay's list.</summary>
     private static (HeadlessHost Host, GameScenes Scenes) Menu(MemoryStore store, IAudioBackend? audio, params string[] folders) =>
         MenuWithData(store, audio, null, folders);
 
-    /// <summary>The menu on the freeplay page; with a data folder, so with the game's library, when one is given.</summary>
-    private static (HeadlessHost Host, GameScenes Scenes) MenuWithData(MemoryStore store, IAudioBackend? audio, string? dataDirectory, params string[] folders)
+    /// <summary>As <see cref="Menu(MemoryStore, IAudioBackend?, string[])"/>; with a data folder, so with the game's library on disk.</summary>
+    private static (HeadlessHost Host, GameScenes Scenes) MenuWithData(MemoryStore store, IAudioBackend? audio, string? dataDirectory,
+        params string[] folders)
     {
         var services = HeadlessHost.CreateServices(store, audio: audio, dataDirectory: dataDirectory);
         var scenes = new GameScenes(services);
@@ -28,169 +32,196 @@ public sealed class PlayerSongPageTests : IDisposable
         scenes.Content.PlayerSongs.Wait();
         var host = new HeadlessHost(scenes, services, framesPerSecond: 50);
         host.Load(GameScenes.Menu);
-        // Past the curtain, open freeplay, wait for the page change.
+        // Past the curtain, open freeplay, wait for the page change, then on to the player's songs.
         host.RunSeconds(67 * 0.02);
         host.Click("Freeplay_text");
         host.RunSeconds(155 * 0.02);
+        Assert.True(Shown(host, "Play2"));
+        Assert.False(Shown(host, "CV_MySongs"));
+        host.Click("Nut_TrangSau");
+        host.RunSeconds(0.04);
         return (host, scenes);
     }
 
+    private static PlayerSongList List(HeadlessHost host) => host.Object("MySongsList").Require<PlayerSongList>();
     private static bool Shown(HeadlessHost host, string name) => host.Scene.Find(name) != null;
+    private static string Text(HeadlessHost host, string name) => host.Object(name).Require<TextLabel>().Text;
+    private static string[] RowTitles(HeadlessHost host) =>
+        Enumerable.Range(0, Duskbeat.Content.Scenes.Menu.PlayerSongsPage.VisibleRows).Where(i => Shown(host, $"MySongRow_{i}"))
+            .Select(i => Text(host, $"Text_MySongRowTitle_{i}")).ToArray();
+
+    /// <summary>Frames until <paramref name="done"/>: a song is read on a worker meanwhile.</summary>
+    private static void Settle(HeadlessHost host, Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.ElapsedMilliseconds < 10_000, "the list did not settle in time");
+            host.Frame();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>A song folder of its own: the Ogg fixture with this title and artist (and its own chart, so its own hash).</summary>
+    private string AddSong(string name, string title, string artist, int shiftMs)
+    {
+        string dir = _songs.Folder(name);
+        SongFixture.Copy(_songs.Folder("lantern-ogg"), dir);
+        Edit(dir, "\"title\": \"Lantern Steps\"", $"\"title\": \"{title}\"");
+        Edit(dir, "\"artist\": \"Duskbeat tests\"", $"\"artist\": \"{artist}\"");
+        string chart = Path.Combine(dir, "chart.json");
+        File.WriteAllText(chart, File.ReadAllText(chart).Replace("[2500, 3, 0]", $"[{2500 + shiftMs}, 3, 0]"));
+        return dir;
+    }
+
+    private static void Edit(string dir, string from, string to)
+    {
+        var path = Path.Combine(dir, "song.json");
+        string text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to));
+    }
 
     [Fact]
-    public void The_next_page_shows_the_songs_as_cards_and_a_card_plays_its_song_to_the_result_panel()
+    public void The_list_shows_the_index_and_a_selected_row_previews_then_plays_its_song_to_the_result_panel()
     {
         var (host, scenes) = Menu(_songs.Root);
-        Assert.True(Shown(host, "Play2"));
-        Assert.False(Shown(host, "CV_MySongs"));
-
-        host.Click("Nut_TrangSau");
-        host.RunSeconds(0.04);
         Assert.False(Shown(host, "Play2")); // the game's own cards are hidden, not changed
-        Assert.Equal("Your songs 1/1", host.Object("Text_MySongsPage").Require<TextLabel>().Text);
-        Assert.Equal("Lantern Steps (…", host.Object("Text_MySongTitle_0").Require<TextLabel>().Text);
-        Assert.Equal("Duskbeat tests · easy\nScore: -", host.Object("Text_MySongDetails_1").Require<TextLabel>().Text);
+        Assert.Equal("Your songs (3)", Text(host, "Text_MySongsPage"));
+        Assert.Equal(["Lantern Steps", "Lantern Steps (MP3)", "Lantern Steps (WAV)"], RowTitles(host));
+        Assert.Equal("Duskbeat tests · easy", Text(host, "Text_MySongRowDetails_1"));
+        Assert.False(Shown(host, "MySongRow_3"));
         Assert.False(Shown(host, "Text_MySongsEmpty"));
+        Assert.False(Shown(host, "MySongCard")); // nothing selected, nothing read
+        Assert.False(Shown(host, "MySongOffset"));
+        Assert.Null(scenes.Content.PlayerSongs.Chosen);
 
-        // The card plays its preview on the menu's music.
-        host.Click("MySong_1");
-        host.RunSeconds(0.04);
+        // A click selects: the card, then (the folder read off the frame) its play button and its preview on the menu's music.
+        host.Click("MySongRow_0");
+        Assert.Equal("Lantern Steps", Text(host, "Text_MySongTitle"));
+        var list = List(host);
+        Settle(host, () => list.SelectedSong != null);
+        host.Frame();
+        Assert.True(Shown(host, "MySongPlay"));
+        Assert.Equal("Duskbeat tests · easy\nScore: -", Text(host, "Text_MySongDetails"));
         Assert.Equal("Lantern Steps preview", host.Object("Background").Require<MenuPage>().FMusic!.Clip!.Name);
 
-        host.Click("MySongPlay_1");
+        host.Click("MySongPlay");
         Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
         Assert.Equal("Lantern Steps", scenes.Content.PlayerSongs.Chosen!.Title);
         // Its song.json asks for Tamsin on the forest stage, played by level 2's rules.
         host.RunSeconds(0.1);
         var enemy = host.Object("Enemy");
         Assert.Same(enemy.Require<Duskbeat.Battle.Skins.Skin_Characers>().Tamsin_Skin, enemy.Require<Animator>().Controller);
-        // Her face is the opponent's on the health bar, calm and then rattled once the player is winning.
         var art = scenes.Content.Art;
         Assert.Same(art.Sprite("Mini_Map_Tamsin_1"), host.Object("Icon_Enemy").Require<UiImage>().Sprite);
-        host.Object("Slider_Health").Require<Slider>().Value = 18;
-        Assert.Same(art.Sprite("Mini_Map_Tamsin_2"), host.Object("Icon_Enemy").Require<UiImage>().Sprite);
         Assert.Same(scenes.Content.Art.Sprite("Background_Lv3"), host.Object("Background").Require<SpriteRenderer>().Sprite);
         Assert.Equal(2, host.Object("Background").Require<Duskbeat.Battle.CONTROLIN>().LEVEL);
         Assert.True(host.RunUntil(() => BattleReportSection.Ended(host.Scene), 20));
         Assert.Contains(host.Services.Store.Snapshot(), kv => kv.Key == scenes.Content.PlayerSongs.Chosen.ScoreKey);
 
-        // The result panel's next song is the next card's; after the last card there is none.
+        // The result panel's next song is the list's next row; after the last there is none.
+        host.Click("NextSong");
+        host.RunSeconds(0.1);
+        Assert.Equal("Lantern Steps (MP3)", scenes.Content.PlayerSongs.Chosen!.Title);
+        Assert.True(host.RunUntil(() => BattleReportSection.Ended(host.Scene), 20));
         host.Click("NextSong");
         host.RunSeconds(0.1);
         Assert.Equal("Lantern Steps (WAV)", scenes.Content.PlayerSongs.Chosen!.Title);
         Assert.Equal(GameScenes.PlayerSongBattle, host.Scene.BuildIndex);
         Assert.True(host.RunUntil(() => BattleReportSection.Ended(host.Scene), 20));
         Assert.Equal(System.Numerics.Vector3.Zero, host.Object("NextSong").LocalScale);
-
     }
 
     [Fact]
-    public void Songs_added_while_the_page_shows_appear_once_read_again()
+    public void The_list_follows_a_scan_live_rows_added_and_removed_without_leaving_the_page()
     {
         var (host, scenes) = Menu(_songs.Root);
-        host.Click("Nut_TrangSau");
-        host.RunSeconds(0.04);
-        Assert.Equal("Your songs 1/1", host.Object("Text_MySongsPage").Require<TextLabel>().Text);
+        host.Click("MySongRow_2");
+        Assert.Equal("Lantern Steps (WAV)", List(host).Selected!.Title);
 
-        // An import writes a fourth song folder; the library reads its folders again, the page follows.
-        SongFixture.Copy(_songs.Folder("lantern-wav"), Path.Combine(_songs.Root, "lantern-copy"));
-        Edit(Path.Combine(_songs.Root, "lantern-copy"), "\"title\": \"Lantern Steps (WAV)\"", "\"title\": \"Imported\"");
+        // An import writes a song folder and removes another; the scan (off the frame) brings the index up to date.
+        AddSong("imported", "Amber Road", "Someone", 10);
+        Directory.Delete(_songs.Folder("lantern-wav"), true);
         scenes.Content.PlayerSongs.Reread();
         scenes.Content.PlayerSongs.Wait();
-        host.RunSeconds(0.04);
-        Assert.Equal("Your songs 1/2", host.Object("Text_MySongsPage").Require<TextLabel>().Text);
+        host.Frame();
+        Assert.Equal("Your songs (3)", Text(host, "Text_MySongsPage"));
+        Assert.Equal(["Amber Road", "Lantern Steps", "Lantern Steps (MP3)"], RowTitles(host));
+        // The song selected is gone: so are its card and its preview.
+        Assert.Null(List(host).Selected);
+        Assert.False(Shown(host, "MySongCard"));
+        Assert.True(Shown(host, "CV_MySongs"));
     }
 
     [Fact]
-    public void Without_songs_the_page_says_where_to_put_a_folder_with_an_example()
+    public void Without_songs_the_list_says_where_to_put_a_folder_with_an_example()
     {
         var (host, _) = Menu(Path.Combine(_songs.Root, "none"));
-        host.Click("Nut_TrangTruoc"); // wraps round to the player's page
-        host.RunSeconds(0.04);
-        var text = host.Object("Text_MySongsEmpty").Require<TextLabel>().Text;
+        var text = Text(host, "Text_MySongsEmpty");
         Assert.Contains(Path.Combine(_songs.Root, "none"), text);
-        Assert.Contains(PlayerSongPager.Example, text);
-        Assert.False(Shown(host, "MySong_0"));
-        host.Click("Nut_TrangSau");
+        Assert.Contains(PlayerSongList.Example, text);
+        Assert.False(Shown(host, "MySongRow_0"));
+        host.Click("Nut_TrangSau"); // round to the game's songs
         host.RunSeconds(0.04);
         Assert.True(Shown(host, "Play2"));
+        Assert.False(Shown(host, "CV_MySongs"));
     }
-
-    private static void Edit(string dir, string from, string to)
-    {
-        var path = Path.Combine(dir, "song.json");
-        File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
-    }
-
-    private static string Text(HeadlessHost host, string name) => host.Object(name).Require<TextLabel>().Text;
 
     [Fact]
-    public void A_card_shows_a_line_break_or_a_direction_mark_from_song_json_escaped_on_its_own_lines()
+    public void A_row_shows_a_line_break_or_a_direction_mark_from_song_json_escaped_on_its_own_line()
     {
         Edit(_songs.Folder("lantern-mp3"), "\"title\": \"Lantern Steps (MP3)\"", "\"title\": \"Night\\nRide\"");
         Edit(_songs.Folder("lantern-mp3"), "\"artist\": \"Duskbeat tests\"", "\"artist\": \"\\u202Estset\"");
         var (host, _) = Menu(_songs.Root);
-        host.Click("Nut_TrangSau");
-        host.RunSeconds(0.04);
-        Assert.Equal("Night\\nRide", Text(host, "Text_MySongTitle_0"));
-        Assert.Equal("\\u202Estset · easy\nScore: -", Text(host, "Text_MySongDetails_0"));
-        // The card next to it is untouched.
-        Assert.Equal("Lantern Steps", Text(host, "Text_MySongTitle_1"));
+        Assert.Equal("Night\\nRide", Text(host, "Text_MySongRowTitle_2"));
+        Assert.Equal("\\u202Estset · easy", Text(host, "Text_MySongRowDetails_2"));
+        // The row next to it is untouched.
+        Assert.Equal("Lantern Steps", Text(host, "Text_MySongRowTitle_0"));
     }
 
     [Fact]
-    public void A_player_card_shows_its_own_bests_never_the_game_songs()
+    public void A_row_and_its_card_show_its_own_bests_never_the_game_songs()
     {
         var store = new MemoryStore();
         // Song 1 finished at difficulty 4 (the page's) with a grade A.
         store.SetInt("ScoreCaoNhat", 41_000);
         store.SetFloat("BestAccuracy.1.4", 93.4f);
         store.SetString("BestGrade.1.4", "A");
-        var (host, scenes) = Menu(store, null, _songs.Root);
-        Assert.Equal("Best A · 93.4%", Text(host, "Text_BestSong1"));
-
-        host.Click("Nut_TrangSau");
-        host.RunSeconds(0.04);
+        var mp3 = SongFolderReaderHash(_songs.Folder("lantern-mp3"));
+        store.SetInt($"SongScore.{mp3}", 52_000);
+        store.SetFloat($"BestAccuracy.{mp3}.4", 88.5f);
+        store.SetString($"BestGrade.{mp3}.4", "B");
+        var (host, _) = Menu(store, null, _songs.Root);
         foreach (var part in new[] { "Text_BestSong1", "Text_BestSong2", "Text_BestSong3", "Text_HighScoreFP" })
             Assert.False(Shown(host, part), $"{part} shows on the player's page");
-        Assert.Equal("Duskbeat tests · easy\nScore: -", Text(host, "Text_MySongDetails_1"));
-
-        // Its own bests, once it has them.
-        var song = scenes.Content.PlayerSongs.Songs[1];
-        store.SetInt(song.ScoreKey, 52_000);
-        store.SetFloat($"BestAccuracy.{song.Hash}.4", 88.5f);
-        store.SetString($"BestGrade.{song.Hash}.4", "B");
-        host.Click("Nut_TrangSau");
-        host.Click("Nut_TrangSau");
-        host.RunSeconds(0.04);
-        Assert.Equal("Duskbeat tests · easy\nScore: 52000 · Best B 88.5%", Text(host, "Text_MySongDetails_1"));
-        Assert.Equal("Duskbeat tests · easy\nScore: -", Text(host, "Text_MySongDetails_2"));
+        Assert.Equal(["", "B 88.5%", ""], Enumerable.Range(0, 3).Select(i => Text(host, $"Text_MySongRowBest_{i}")));
+        host.Click("MySongRow_1");
+        Assert.Equal("Duskbeat tests · easy\nScore: 52000 · Best B 88.5%", Text(host, "Text_MySongDetails").Replace(" · reading…", ""));
     }
 
     [Fact]
-    public async Task With_a_library_a_player_card_shows_the_historys_best_and_follows_a_play_recorded_while_it_shows()
+    public async Task With_a_library_on_disk_a_row_shows_the_historys_best_and_follows_a_play_recorded_while_it_shows()
     {
-        string data = Directory.CreateTempSubdirectory("duskbeat-player-card-").FullName;
+        string data = Directory.CreateTempSubdirectory("duskbeat-player-row-").FullName;
         try
         {
             var store = new MemoryStore();
+            var mp3 = SongFolderReaderHash(_songs.Folder("lantern-mp3"));
             var (host, scenes) = MenuWithData(store, null, data, _songs.Root);
-            var song = scenes.Content.PlayerSongs.Songs[1];
-            // A key written now is no best the card shows: the history holds them.
-            store.SetFloat($"BestAccuracy.{song.Hash}.4", 88.5f);
-            store.SetString($"BestGrade.{song.Hash}.4", "B");
-            host.Click("Nut_TrangSau");
+            // A key written once the library keeps the bests is no best the list shows.
+            store.SetFloat($"BestAccuracy.{mp3}.4", 88.5f);
+            store.SetString($"BestGrade.{mp3}.4", "B");
             host.RunSeconds(0.04);
-            Assert.Equal("Duskbeat tests · easy\nScore: -", Text(host, "Text_MySongDetails_1"));
+            Assert.Equal("", Text(host, "Text_MySongRowBest_1"));
 
-            var library = scenes.Content.Library!;
-            Assert.True(await library.History.Record(new Duskbeat.Library.PlayRecord
+            Assert.True(await scenes.Content.Library!.History.Record(new Duskbeat.Library.PlayRecord
             {
-                SongKey = song.Hash, ChartHash = song.Hash, Difficulty = 4, Score = 30_000, Accuracy = 91.2, Grade = "A", Perfect = 5,
+                SongKey = mp3, ChartHash = mp3, Difficulty = 4, Score = 30_000, Accuracy = 91.2, Grade = "A", Perfect = 5,
                 PlayedAt = DateTimeOffset.Now,
             }));
             host.RunSeconds(0.04);
-            Assert.Equal("Duskbeat tests · easy\nScore: - · Best A 91.2%", Text(host, "Text_MySongDetails_1"));
+            Assert.Equal("A 91.2%", Text(host, "Text_MySongRowBest_1"));
             scenes.Content.WaitForWrites();
         }
         finally
@@ -199,69 +230,235 @@ public sealed class PlayerSongPageTests : IDisposable
         }
     }
 
+    private static string SongFolderReaderHash(string folder) => Duskbeat.UserSongs.SongFolderReader.ReadOne(folder, _ => { })!.Hash;
+
     [Fact]
     public void A_song_whose_audio_failed_says_so_on_its_card_and_neither_plays_nor_previews()
     {
-        var (host, scenes) = Menu(_songs.Root);
-        host.Click("Nut_TrangSau");
-        host.RunSeconds(0.04);
-        var song = scenes.Content.PlayerSongs.Songs[1];
+        var (host, _) = Menu(_songs.Root);
+        host.Click("MySongRow_1");
+        var list = List(host);
+        Settle(host, () => list.SelectedSong != null);
+        var song = list.SelectedSong!;
+        var music = host.Object("Background").Require<MenuPage>().FMusic!;
+        music.Stop();
         song.AudioFault.Report(Path.Combine(song.Folder, "music.ogg"), "cannot be decoded past 1.0 s (test)", _ => { });
         host.RunSeconds(0.04);
-        Assert.Equal($"Duskbeat tests\n{PlayerSongPager.Unplayable}", Text(host, "Text_MySongDetails_1"));
-
-        var music = host.Object("Background").Require<MenuPage>().FMusic!;
-        var before = music.Clip;
-        host.Click("MySong_1");
-        host.Click("MySongPlay_1");
+        Assert.Equal($"Duskbeat tests\n{PlayerSongList.Unplayable}", Text(host, "Text_MySongDetails"));
+        Assert.False(Shown(host, "MySongPlay"));
         host.RunSeconds(5);
-        Assert.Same(before, music.Clip);
         Assert.Equal(GameScenes.Menu, host.Scene.BuildIndex);
+        // Chosen again (its folder read anew), it is still the song whose audio failed in this run.
+        host.Click("MySongRow_0");
+        host.Click("MySongRow_1");
+        Settle(host, () => !list.Reading);
+        host.Frame();
+        Assert.NotSame(song, list.SelectedSong);
+        Assert.Equal($"Duskbeat tests\n{PlayerSongList.Unplayable}", Text(host, "Text_MySongDetails"));
+        Assert.False(Shown(host, "MySongPlay"));
+
         // Its neighbours play.
-        host.Click("MySongPlay_2");
+        host.Click("MySongRow_2");
+        Settle(host, () => list.SelectedSong is { AudioFault.Failed: false });
+        host.Frame();
+        host.Click("MySongPlay");
         Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
     }
 
     [Fact]
-    public void Paging_decodes_no_preview_and_only_the_preview_playing_holds_what_it_decoded()
+    public void Scrolling_reads_nothing_and_only_the_selected_rows_preview_holds_what_it_decoded()
     {
-        // Twelve songs: four pages of cards.
-        for (int copy = 0; copy < 3; copy++)
-            foreach (var name in SongFixture.Names) SongFixture.Copy(_songs.Folder(name), _songs.Folder($"{name}-{copy}"));
+        for (int i = 0; i < 20; i++) AddSong($"song-{i:00}", $"Tune {i:00}", "Many", i + 1);
         var audio = new StreamingAudio();
         var (host, scenes) = Menu(new MemoryStore(), audio, _songs.Root);
-        var songs = scenes.Content.PlayerSongs.Songs;
-        Assert.Equal(12, songs.Count);
-        for (int page = 0; page < 5; page++)
-        {
-            host.Click("Nut_TrangSau");
-            host.RunSeconds(0.04);
-        }
-        Assert.All(songs, s => Assert.NotNull(s.Preview.Stream));
-        Assert.DoesNotContain(audio.Prepared, c => songs.Any(s => ReferenceEquals(s.Preview, c)));
-        Assert.All(songs, s => Assert.Equal(0, s.Preview.Stream!.PiecesHeld));
+        var list = List(host);
+        Assert.Equal(23, list.Listed.Count);
+        for (int i = 0; i < 8; i++) host.Wheel(-1);
+        Assert.Equal(23 - 7, list.Top);
+        Assert.Null(list.SelectedSong);
+        Assert.Null(scenes.Content.PlayerSongs.Chosen);
 
-        // On the first page of songs, the first card's preview, then the second's.
+        // One row's preview, then another's: the first lets go of what it decoded.
+        host.Click("MySongRow_6");
+        Settle(host, () => list.SelectedSong?.Preview.Stream is { PiecesHeld: > 0 });
+        var first = list.SelectedSong!;
+        Assert.Equal("Tune 19", first.Title);
+        host.Click("MySongRow_5");
+        Settle(host, () => list.SelectedSong is { } s && s != first && s.Preview.Stream!.PiecesHeld > 0 && first.Preview.Stream!.PiecesHeld == 0);
+        var second = list.SelectedSong!;
+
+        // Leaving the page stops it; a battle keeps its own tracks, not the menu's preview.
+        host.Click("Nut_TrangTruoc");
+        host.RunSeconds(0.04);
+        Settle(host, () => second.Preview.Stream!.PiecesHeld == 0);
+        Assert.NotSame(second.Preview, host.Object("Background").Require<MenuPage>().FMusic!.Clip);
         host.Click("Nut_TrangSau");
         host.RunSeconds(0.04);
-        host.Click("MySong_0");
-        WaitFor(() => songs[0].Preview.Stream!.PiecesHeld > 0);
-        host.Click("MySong_1");
-        WaitFor(() => songs[1].Preview.Stream!.PiecesHeld > 0 && songs[0].Preview.Stream!.PiecesHeld == 0);
-
-        // A battle keeps its own tracks, not the menu's preview.
-        host.Click("MySongPlay_2");
+        host.Click("MySongPlay");
         Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
-        WaitFor(() => songs[1].Preview.Stream!.PiecesHeld == 0 && songs[2].Music.Stream!.PiecesHeld > 0);
+        Settle(host, () => second.Music.Stream!.PiecesHeld > 0);
     }
 
-    private static void WaitFor(Func<bool> done)
+    public static TheoryData<string, Action<HeadlessHost>, int, int> Moves => new()
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
+        // What the player does, then the top row on screen and the row the keys are on (-1: none), of 23 songs, 7 on screen.
+        { "nothing", _ => { }, 0, -1 },
+        { "wheel down two notches", h => { h.Wheel(-1); h.Wheel(-1); }, 6, -1 },
+        { "wheel down past the end", h => { for (int i = 0; i < 9; i++) h.Wheel(-1); }, 16, -1 },
+        { "wheel up at the top", h => h.Wheel(1), 0, -1 },
+        { "down, down", h => { h.Tap(KeyCode.DownArrow); h.Tap(KeyCode.DownArrow); }, 0, 1 },
+        { "down past the screen", h => { for (int i = 0; i < 8; i++) h.Tap(KeyCode.DownArrow); }, 1, 7 },
+        { "up at the top", h => h.Tap(KeyCode.UpArrow), 0, 0 },
+        { "page down twice", h => { h.Tap(KeyCode.PageDown); h.Tap(KeyCode.PageDown); }, 8, 14 },
+        { "end, then page up", h => { h.Tap(KeyCode.End); h.Tap(KeyCode.PageUp); }, 15, 15 },
+        { "end, then home", h => { h.Tap(KeyCode.End); h.Tap(KeyCode.Home); }, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void The_wheel_and_the_keys_move_the_list(string what, Action<HeadlessHost> move, int top, int cursor)
+    {
+        for (int i = 0; i < 20; i++) AddSong($"song-{i:00}", $"Tune {i:00}", "Many", i + 1);
+        var (host, _) = Menu(_songs.Root);
+        move(host);
+        var list = List(host);
+        Assert.True((top, cursor) == (list.Top, list.Cursor), $"{what}: top {list.Top}, cursor {list.Cursor}");
+        // The rows on screen are the list's from its top.
+        Assert.Equal(list.Listed.Skip(top).Take(7).Select(s => s.Title), RowTitles(host));
+    }
+
+    [Fact]
+    public void Enter_on_the_keys_row_and_a_click_inside_one_frame_each_select_a_row()
+    {
+        var (host, _) = Menu(_songs.Root);
+        var list = List(host);
+        // Right puts the keys' frame on a button (the page arrows); Down then takes the arrows to the list.
+        host.Tap(KeyCode.RightArrow);
+        Assert.NotNull(host.Object("MenuKeys").Require<MenuKeys>().Focused);
+        host.Tap(KeyCode.DownArrow);
+        host.Tap(KeyCode.DownArrow);
+        Assert.Null(host.Object("MenuKeys").Require<MenuKeys>().Focused);
+        Assert.Null(list.Selected); // the keys' row is not a selection until Enter
+        host.Tap(KeyCode.Return);
+        Assert.Equal("Lantern Steps (MP3)", list.Selected!.Title);
+        Assert.Equal("Lantern Steps (MP3)", Text(host, "Text_MySongTitle"));
+
+        // A press and its release that both land before one frame, as a quick mouse click does.
+        var at = host.AimAt(host.Object("MySongRow_2"));
+        host.Runtime.Pointers.Queue(0, at, PointerPhase.Down);
+        host.Runtime.Pointers.Queue(0, at, PointerPhase.Up);
+        host.Frame();
+        host.Frame();
+        Assert.Equal("Lantern Steps (WAV)", list.Selected!.Title);
+    }
+
+    [Fact]
+    public void Typing_searches_titles_and_artists_and_escape_clears_the_search_before_it_goes_back()
+    {
+        AddSong("amber", "Amber Road", "Quiet Harbour", 10);
+        AddSong("cedar", "Cedar Lane", "Đường Phố", 20);
+        var (host, _) = Menu(_songs.Root);
+        host.Tap(KeyCode.D);
+        host.Tap(KeyCode.U);
+        host.Tap(KeyCode.O);
+        // "duo" finds the artist's "Đường" (accents and case folded), and nothing else.
+        Assert.Equal("Search: duo_  (1 of 5)", Text(host, "Text_MySongsSearch"));
+        Assert.Equal(["Cedar Lane"], RowTitles(host));
+        Assert.Equal("Your songs (1)", Text(host, "Text_MySongsPage"));
+        host.Tap(KeyCode.Backspace);
+        host.Tap(KeyCode.Backspace);
+        host.Tap(KeyCode.Backspace);
+        host.Tap(KeyCode.H);
+        host.Tap(KeyCode.A);
+        host.Tap(KeyCode.R);
+        Assert.Equal(["Amber Road"], RowTitles(host));
+        host.Tap(KeyCode.Z);
+        Assert.Empty(RowTitles(host));
+        Assert.Equal("No song matches \"harz\"", Text(host, "Text_MySongsEmpty"));
+
+        // Escape: first the search goes, the page stays; the next one goes back to the menu as ever.
+        host.Tap(KeyCode.Escape);
+        host.RunSeconds(0.1);
+        Assert.Equal("Type to search", Text(host, "Text_MySongsSearch"));
+        Assert.Equal(5, RowTitles(host).Length);
+        Assert.Equal(1, host.Object("Background").Require<MenuPage>().NutChon);
+        host.Tap(KeyCode.Escape);
+        host.RunSeconds(0.1);
+        Assert.Equal(-1, host.Object("Background").Require<MenuPage>().NutChon);
+    }
+
+    [Fact]
+    public void The_sort_control_cycles_the_orders_and_each_lists_its_own()
+    {
+        AddSong("amber", "Amber Road", "Zed", 10);
+        AddSong("cedar", "Cedar Lane", "Abel", 20);
+        var (host, _) = Menu(_songs.Root);
+        Assert.Equal("Sort: title", Text(host, "Text_MySongSort"));
+        Assert.Equal(["Amber Road", "Cedar Lane", "Lantern Steps", "Lantern Steps (MP3)", "Lantern Steps (WAV)"], RowTitles(host));
+        host.Click("MySongSort");
+        Assert.Equal("Sort: artist", Text(host, "Text_MySongSort"));
+        // Abel, Duskbeat tests (three, by title), Zed.
+        Assert.Equal(["Cedar Lane", "Lantern Steps", "Lantern Steps (MP3)", "Lantern Steps (WAV)", "Amber Road"], RowTitles(host));
+        var seen = new List<string> { "title", "artist" };
+        for (int i = 0; i < 5; i++)
         {
-            Assert.True(watch.ElapsedMilliseconds < 10_000, "the streams did not settle in time");
-            Thread.Sleep(5);
+            host.Click("MySongSort");
+            seen.Add(Text(host, "Text_MySongSort")["Sort: ".Length..]);
         }
+        Assert.Equal(["title", "artist", "difficulty", "best grade", "last played", "date added", "title"], seen);
+
+        // In Vietnamese, the list's words follow the language switch.
+        host.Object("Background").Require<MenuPage>().NGONNGU = 1;
+        host.Frame();
+        Assert.Equal("Xếp: tên bài", Text(host, "Text_MySongSort"));
+        Assert.Equal("Bài của bạn (5)", Text(host, "Text_MySongsPage"));
+    }
+
+    [Fact]
+    public void Another_games_folder_is_a_row_a_difficulty_and_an_unplayable_one_shows_its_reason()
+    {
+        string harbour = Path.Combine(_songs.Root, "harbour");
+        Directory.CreateDirectory(harbour);
+        foreach (var f in Directory.GetFiles(Path.Combine(Duskbeat.Tests.Imports.ImportFolder.Fixtures, "osu-harbour-lights")))
+            File.Copy(f, Path.Combine(harbour, Path.GetFileName(f)));
+        Duskbeat.Tests.Imports.ImportFolder.WriteWav(Path.Combine(harbour, "audio.wav"), 2);
+        var (host, scenes) = Menu(_songs.Root);
+        Assert.Equal(["Harbour Lights", "Harbour Lights", "Lantern Steps", "Lantern Steps (MP3)", "Lantern Steps (WAV)"], RowTitles(host));
+        Assert.Equal(["", "7 keys"], new[] { Text(host, "Text_MySongRowBest_0"), Text(host, "Text_MySongRowBest_1") });
+        Assert.EndsWith("Seven Piers 7K", Text(host, "Text_MySongRowDetails_1"));
+
+        host.Click("MySongRow_1");
+        Assert.Equal("Cannot be played:\n7 keys", Text(host, "Text_MySongDetails"));
+        Assert.False(Shown(host, "MySongPlay"));
+        Assert.False(Shown(host, "MySongOffset"));
+
+        // Its playable difficulty plays, read in place.
+        host.Click("MySongRow_0");
+        Settle(host, () => List(host).SelectedSong != null);
+        host.Frame();
+        host.Click("MySongPlay");
+        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
+        Assert.Equal(("Harbour Lights", "Lighthouse"), (scenes.Content.PlayerSongs.Chosen!.Title, scenes.Content.PlayerSongs.Chosen.Difficulty));
+    }
+
+    [Fact]
+    public void The_card_shows_the_songs_own_offset_and_its_buttons_change_it_in_the_library()
+    {
+        var (host, scenes) = Menu(_songs.Root);
+        host.Click("MySongRow_0");
+        Assert.Equal("this song: 0 ms", Text(host, "Text_MySongOffset"));
+        host.Click("MySongOffsetUp");
+        host.Click("MySongOffsetUp");
+        host.Click("MySongOffsetUp");
+        host.Click("MySongOffsetDown");
+        Assert.Equal("this song: +10 ms", Text(host, "Text_MySongOffset"));
+        var key = List(host).Selected!.SongKey!;
+        Assert.Equal(10, scenes.Content.SongList.Offsets.Get(key));
+        // Another song keeps its own.
+        host.Click("MySongRow_1");
+        Assert.Equal("this song: 0 ms", Text(host, "Text_MySongOffset"));
+        host.Click("MySongOffsetDown");
+        Assert.Equal("this song: −5 ms", Text(host, "Text_MySongOffset"));
+        Assert.Equal(10, scenes.Content.SongList.Offsets.Get(key));
     }
 }

@@ -203,17 +203,27 @@ public sealed class SongFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_library_reads_in_the_background_and_lists_nothing_until_done()
+    public void The_library_names_its_folders_at_start_reads_none_and_reads_one_song_whole_when_asked()
     {
         var library = new PlayerSongLibrary(_log.Add);
-        Assert.Empty(library.Songs);
+        var scanned = new List<IReadOnlyList<string>>();
+        library.Scan = folders =>
+        {
+            scanned.Add(folders);
+            return Task.CompletedTask;
+        };
         library.Begin([_songs.Root, Path.Combine(_songs.Root, "does-not-exist")]);
         library.Wait();
-        Assert.True(library.Ready);
-        Assert.Equal(3, library.Songs.Count);
-        Assert.Same(library.Songs[1], library.After(library.Songs[0]));
-        Assert.Null(library.After(library.Songs[2]));
-        Assert.Equal("songs: 3 player songs read from 2 folders", Assert.Single(_log));
+        // The folders go to the index's scan, once; nothing is read here.
+        Assert.Equal([[_songs.Root, Path.Combine(_songs.Root, "does-not-exist")]], scanned);
+        Assert.Empty(_log);
+        Assert.Equal("Lantern Steps", library.Read(_songs.Folder("lantern-ogg"), "")!.Title);
+        // An entry of another game's charts, asked of a library that reads none: no song, one line.
+        Assert.Null(library.Read(_songs.Folder("lantern-ogg"), "song.osu#Hard"));
+        Assert.Single(_log);
+        library.Reread();
+        library.Wait();
+        Assert.Equal(2, scanned.Count);
     }
 
     private static void Edit(string dir, string from, string to)

@@ -3,6 +3,7 @@ using Duskbeat.Desktop.Cli;
 using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Store;
+using Duskbeat.UserSongs;
 
 namespace Duskbeat.Tests.UserSongs;
 
@@ -26,9 +27,7 @@ public sealed class StartClipsTests : IDisposable
     {
         var services = HeadlessHost.CreateServices(new MemoryStore());
         var scenes = new GameScenes(services);
-        scenes.Content.PlayerSongs.Begin([_songs.Root]);
-        scenes.Content.PlayerSongs.Wait();
-        scenes.Content.PlayerSongs.Chosen = scenes.Content.PlayerSongs.Songs[1]; // Tamsin on the forest stage
+        scenes.Content.PlayerSongs.Chosen = SongFolderReader.ReadOne(_songs.Folder("lantern-ogg"), _ => { }); // Tamsin on the forest stage
         SongLaunch.HandOver(services.Store, SongLaunch.DefaultDifficulty);
         var host = new HeadlessHost(scenes, services, framesPerSecond: 50);
         host.Load(battle);

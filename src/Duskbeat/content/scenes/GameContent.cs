@@ -15,31 +15,36 @@ public sealed class GameContent
     private readonly Lazy<ArtLibrary> _art;
     private readonly Lazy<SoundLibrary> _sound;
 
-    public GameContent(PlatformServices services)
-    {
-        Services = services;
-        _art = new Lazy<ArtLibrary>(() => PaintOnDemand
-            ? ArtLibrary.OnDemand(CacheDirectory, services.Log.Write)
-            : ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
-        PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write, new Imports.ImportedSongFolder());
-        ChartMaker = new AutoChart.ChartMaker(PlayerSongs, services.Log.Write);
-        _sound = new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
-        _library = new Lazy<Library.SongLibrary?>(() => OpenLibrary(services), LazyThreadSafetyMode.ExecutionAndPublication);
-    }
+    public GameContent(PlatformServices services) : this(services, null) { }
 
     /// <summary>
     /// Content with services of its own (a data folder, a store) that draws with <paramref name="paintedBy"/>'s art and
     /// sounds: tests run the shipped scenes on a library of their own without painting everything again.
     /// </summary>
-    internal GameContent(PlatformServices services, GameContent paintedBy)
+    internal GameContent(PlatformServices services, GameContent? paintedBy)
     {
         Services = services;
-        _art = paintedBy._art;
-        _sound = paintedBy._sound;
+        _art = paintedBy?._art ?? new Lazy<ArtLibrary>(() => PaintOnDemand
+            ? ArtLibrary.OnDemand(CacheDirectory, services.Log.Write)
+            : ArtLibrary.Create(CacheDirectory, services.Log.Write, _artThreads), LazyThreadSafetyMode.ExecutionAndPublication);
+        _sound = paintedBy?._sound
+            ?? new Lazy<SoundLibrary>(() => new SoundLibrary(CacheDirectory, services.Log.Write), LazyThreadSafetyMode.ExecutionAndPublication);
         PlayerSongs = new UserSongs.PlayerSongLibrary(services.Log.Write, new Imports.ImportedSongFolder());
         ChartMaker = new AutoChart.ChartMaker(PlayerSongs, services.Log.Write);
         _library = new Lazy<Library.SongLibrary?>(() => OpenLibrary(services), LazyThreadSafetyMode.ExecutionAndPublication);
+        _memoryLibrary = new Lazy<Library.SongLibrary>(() => Duskbeat.Library.SongLibrary.Copy(null, services.Log),
+            LazyThreadSafetyMode.ExecutionAndPublication);
+        // The folders of songs are the index's to read: a scan off the frame, the freeplay list following it.
+        PlayerSongs.Scan = folders => SongList.Index.Scan(folders);
     }
+
+    private readonly Lazy<Library.SongLibrary> _memoryLibrary;
+
+    /// <summary>
+    /// The library the freeplay list shows: <see cref="Library"/>, or without one (no data folder, a file that cannot be
+    /// opened) a library in memory for this run, so the player's songs are listed all the same.
+    /// </summary>
+    public Library.SongLibrary SongList => Library ?? _memoryLibrary.Value;
 
     private readonly Lazy<Library.SongLibrary?> _library;
 

@@ -231,7 +231,7 @@ public sealed class MenuKeysTests
             seen.Add(keys.Focused!.Name);
         }
         // The player-song cards are off while the game's own songs show; the credits page is off screen.
-        Assert.DoesNotContain(seen, n => n.StartsWith("MySongPlay_", StringComparison.Ordinal));
+        Assert.DoesNotContain(seen, n => n.StartsWith("MySong", StringComparison.Ordinal));
         Assert.DoesNotContain(seen, n => n is "Nut_Lui" or "Nut_Tiep" or "Nut_TiepHai" or "Icon_DuongDan" or "Nut_UngHo");
         Assert.Contains("KQ_2", seen);
         Assert.Contains("Play2", seen);

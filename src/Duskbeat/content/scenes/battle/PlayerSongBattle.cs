@@ -45,12 +45,20 @@ public sealed class PlayerSongBattle : BattleSceneBuilder
         controller.Nhac_2_VT = _song.Voice; // no voice file: the voice source stays silent
         var library = content.PlayerSongs;
         library.Hold(_song.Music, _song.Voice);
-        var next = library.After(_song);
+        // The result panel's next song is the next row of the list it was chosen from, read while this one plays.
+        var following = library.Following;
+        Task<PlayerSong?>? next = following.Count == 0 ? null : Task.Run(() => library.Read(following[0].Folder, following[0].Entry));
         controller.OwnSong = new OwnSongRules(_song.MusicSeconds, _song.ScoreKey, string.Format(ResultPrefix, LogText.Outside(_song.Title)))
         {
             BestId = _song.Hash,
             Folder = _song.Folder,
-            ChooseNext = next == null ? null : () => library.Chosen = next,
+            ChooseNext = next == null ? null : () =>
+            {
+                // Read by now (a song's length has passed); one that cannot be played is passed over to the one after.
+                var song = next.Result;
+                library.Following = following.Skip(1).ToList();
+                if (song is { AudioFault.Failed: false }) library.Chosen = song;
+            },
         };
     }
 

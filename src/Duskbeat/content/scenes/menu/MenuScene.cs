@@ -115,8 +115,8 @@ public sealed class MenuScene : ISceneBuilder
             MenuDrawOrder.PromoButton);
         var adsClick = promoButton.Object.AddComponent(new AdsClick());
 
-        PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art, () => content.Library), content.PlayerSongs, content.ChartMaker,
-            () => content.Library);
+        var songList = PlayerSongsPage.Build(scene, art, FreeplayPage.Build(scene, art, () => content.Library), () => content.SongList, content.PlayerSongs,
+            content.ChartMaker);
         CreditsPage.Build(scene, art);
         var cvCaiDat = scene.Create("CV_CaiDat");
         cvCaiDat.LocalPosition = OptionsClosed;
@@ -130,7 +130,7 @@ public sealed class MenuScene : ISceneBuilder
         curtain.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Curtain), Order = MenuDrawOrder.Curtain });
 
         scene.Create("MainMenuController").AddComponent(new MainMenu());
-        Keys(scene, art, menu, backButton, items[2].GetComponent<Chon_Option>(), cvCaiDat, adsClick.CV_ADS);
+        Keys(scene, art, menu, backButton, items[2].GetComponent<Chon_Option>(), cvCaiDat, adsClick.CV_ADS, songList);
         scene.Create("MobileAds").AddComponent(new FacebookAds());
     }
 
@@ -140,7 +140,7 @@ public sealed class MenuScene : ISceneBuilder
     /// <summary>The freeplay page's (with the player's songs) and the credits page's buttons, in the order the arrow keys visit them.</summary>
     private static readonly string[] PageItems =
     [
-        "Nut_TrangTruoc", "Nut_TrangSau", "Text_TenBai_2", "Play2", "Play3", "MySongPlay_0", "MySongPlay_1", "MySongPlay_2",
+        "Nut_TrangTruoc", "Nut_TrangSau", "Text_TenBai_2", "Play2", "Play3", "MySongSort", "MySongPlay", "MySongMake", "MySongOffsetDown", "MySongOffsetUp",
         "ChinhDoKhoFP", "KQ_1", "KQ_2",
         "Nut_Lui", "Icon_DuongDan", "Nut_Tiep", "Nut_TiepHai", "Nut_UngHo",
     ];
@@ -150,7 +150,7 @@ public sealed class MenuScene : ISceneBuilder
     /// panel, a page (freeplay, credits), then the top level, where Escape asks before it quits.
     /// </summary>
     private static void Keys(Scene scene, ArtLibrary art, MenuPage menu, NutQuayLai back, Chon_Option? options, SceneObject optionsPanel,
-        SceneObject? promo)
+        SceneObject? promo, PlayerSongList songList)
     {
         var quit = QuitQuestionPanel.Build(scene, art, back);
         var keys = scene.Create("MenuKeys").AddComponent(new MenuKeys { Capture = options });
@@ -167,9 +167,13 @@ public sealed class MenuScene : ISceneBuilder
                 Name = "options", IsOpen = () => MenuSelection.OptionsOpen(optionsPanel), Back = "Exit_Option",
                 Items = OptionsPanelBuilder.KeyItems,
             },
-            new KeyPage { Name = "page", IsOpen = () => menu.NutChon != -1, Back = "NutQuayLai", Items = PageItems },
+            new KeyPage
+            {
+                Name = "page", IsOpen = () => menu.NutChon != -1, Back = "NutQuayLai", Items = PageItems, TakeKeys = songList.TakeKeys,
+            },
             new KeyPage { Name = "top", Escape = quit.Ask, Items = TopItems },
         ];
+        songList.Keys = keys;
         KeyFocusFrame.Build(scene, keys, MenuDrawOrder.KeyFocus);
     }
 

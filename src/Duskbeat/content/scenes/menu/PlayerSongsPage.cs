@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskbeat.AutoChart;
 using Duskbeat.Content.Art;
 using Duskbeat.Content.Art.Menu;
+using Duskbeat.Library;
 using Duskbeat.Menus;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.SceneGraph;
@@ -11,70 +12,117 @@ using static Duskbeat.Content.Scenes.Menu.SceneParts;
 namespace Duskbeat.Content.Scenes.Menu;
 
 /// <summary>
-/// The freeplay page's pages of the player's own songs, under the freeplay page "CV_FreePlay": the
-/// previous / next page buttons "Nut_TrangTruoc" / "Nut_TrangSau" (the credits' step pictures), and
-/// "CV_MySongs" with the heading, three cards ("MySong_0" to "MySong_2": card, title, details, play
-/// button "MySongPlay_N", and in its place "MySongMake_N", the "Make a chart" button of a folder of music alone)
-/// and the line shown when there are no songs. Placed like the game's own cards.
+/// The freeplay page's list of the player's own songs, under the freeplay page "CV_FreePlay": the page buttons
+/// "Nut_TrangTruoc" / "Nut_TrangSau" (the credits' step pictures) turning between the game's songs and
+/// "CV_MySongs", which holds the heading, the search line, the sort control "MySongSort", the rows "MySongRow_0"
+/// to "MySongRow_6" with a scroll bar, the line shown when the list is empty, and the selected song's card
+/// "MySongCard" (title, details, play button "MySongPlay", in its place "MySongMake", the "Make a chart" button of a
+/// folder of music alone, and the song's own offset with "MySongOffsetDown" / "MySongOffsetUp"). Placed in the game's
+/// own cards' colours and art.
 /// </summary>
 public static class PlayerSongsPage
 {
-    // The game's own cards' places (screen terms, the page open).
-    private static readonly float[] CardY = [2.5f, 0.78f, -0.94f];
-    private const float ButtonX = 1.86f, TextX = -0.03f, TitleFont = 0.36f, TurnY = 3.72f;
+    public const int VisibleRows = 7;
+
+    // Screen terms, the page open.
+    private const float TurnY = 3.72f, SearchY = 3.28f, FirstRowY = 2.84f, RowStep = 0.42f, CardY = -0.8f, OffsetY = -1.88f;
+    private const float RowX = -0.1f, TrackX = 2.5f, ButtonX = 1.86f, TextX = -0.03f, TitleFont = 0.36f;
+    private static readonly Vector2 RowSize = new(4.9f, 0.38f), SortSize = new(1.75f, 0.36f), OffsetButtonSize = new(0.46f, 0.36f);
     private static readonly Vector2 TitleSize = new(2.6f, 0.5f), DetailSize = new(2.6f, 0.62f);
     private static readonly Rgba DetailColour = new(1f, 0.9f, 0.62f, 1);
-    private static readonly Rgba MakePlate = new(0.2f, 0.1f, 0.3f, 0.92f);
+    private static readonly Rgba Plate = new(0.2f, 0.1f, 0.3f, 0.92f), Track = new(0.1f, 0.05f, 0.16f, 0.6f);
 
-    /// <param name="history">The library the cards' bests are read from (null: the store's best keys).</param>
-    public static void Build(Scene scene, ArtLibrary art, SceneObject freeplay, PlayerSongLibrary library, ChartMaker maker,
-        Func<Duskbeat.Library.SongLibrary?>? history = null)
+    public static PlayerSongList Build(Scene scene, ArtLibrary art, SceneObject freeplay, Func<SongLibrary?> library, PlayerSongLibrary songs,
+        ChartMaker maker)
     {
-        var pager = Place(scene, "MySongsPager", freeplay, Vector2.Zero)
-            .AddComponent(new PlayerSongPager { Library = library, Maker = maker, History = history });
-        // The game's own songs' parts are hidden while a player page shows: nothing of song 1 on a player's card.
-        pager.BuiltIn = FreeplayPage.SongParts.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
+        var list = Place(scene, "MySongsList", freeplay, Vector2.Zero)
+            .AddComponent(new PlayerSongList { LibraryOf = library, Songs = songs, Maker = maker });
+        // The game's own songs' parts are hidden while the list shows: nothing of song 1 beside a player's song.
+        list.BuiltIn = FreeplayPage.SongParts.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
 
         var turnSize = MenuButtonArt.StepSize * 0.75f;
         Image(scene, "Nut_TrangTruoc", freeplay, At(-1.15f, TurnY), art.Sprite(MenuArtNames.StepPrevious), turnSize, MenuDrawOrder.FreeplayButtons)
-            .Object.AddComponent(new PageTurnButton { Pager = pager, Step = -1 });
+            .Object.AddComponent(new PageTurnButton { Pager = list, Step = -1 });
         Image(scene, "Nut_TrangSau", freeplay, At(1.55f, TurnY), art.Sprite(MenuArtNames.StepNext), turnSize, MenuDrawOrder.FreeplayButtons)
-            .Object.AddComponent(new PageTurnButton { Pager = pager, Step = 1 });
+            .Object.AddComponent(new PageTurnButton { Pager = list, Step = 1 });
 
         var page = Place(scene, "CV_MySongs", freeplay, Vector2.Zero);
-        pager.SongsPage = page;
-        pager.Heading = Label(scene, "Text_MySongsPage", page, At(0.2f, TurnY), "", 0.3f, MenuPaint.Gold, MenuDrawOrder.FreeplayText);
-        pager.Empty = Label(scene, "Text_MySongsEmpty", page, At(0, 1.2f), "", 0.2f, Rgba.White, MenuDrawOrder.FreeplayText,
+        list.SongsPage = page;
+        list.Heading = Label(scene, "Text_MySongsPage", page, At(0.2f, TurnY), "", 0.24f, MenuPaint.Gold, MenuDrawOrder.FreeplayText);
+        list.SearchLine = Label(scene, "Text_MySongsSearch", page, At(-1.05f, SearchY), "", 0.19f, Rgba.White, MenuDrawOrder.FreeplayText,
+            TextAlign.Left, new Vector2(3.0f, 0.34f));
+        var sort = Image(scene, "MySongSort", page, At(1.55f, SearchY), null, SortSize, MenuDrawOrder.FreeplayButtons);
+        sort.Color = Plate;
+        list.SortLabel = Label(scene, "Text_MySongSort", sort.Object, Vector2.Zero, "", 0.15f, MenuPaint.Gold, MenuDrawOrder.FreeplayText,
+            TextAlign.Center, SortSize);
+        sort.Object.AddComponent(new PlayerSongListButton { List = list, Action = PlayerSongListButton.Sort });
+        list.Empty = Label(scene, "Text_MySongsEmpty", page, At(0, 1.6f), "", 0.2f, Rgba.White, MenuDrawOrder.FreeplayText,
             TextAlign.Center, new Vector2(4.8f, 3f));
 
-        var playBtn = art.Sprite(MenuArtNames.PlayBtn);
-        var buttonSize = new Vector2(FreeplayArt.ButtonSize, FreeplayArt.ButtonSize);
-        int n = PlayerSongPager.CardsPerPage;
-        pager.Cards = new SceneObject[n];
-        pager.Titles = new TextLabel[n];
-        pager.Details = new TextLabel[n];
-        pager.Choices = new PlayerSongChoice[n];
-        pager.Makes = new MakeChartChoice[n];
-        for (int i = 0; i < n; i++)
+        list.Rows = new PlayerSongRow[VisibleRows];
+        for (int i = 0; i < VisibleRows; i++)
         {
-            var card = Image(scene, $"MySong_{i}", page, At(0, CardY[i]), art.Sprite(MenuArtNames.SongCard(i + 1)), FreeplayArt.CardSize,
-                MenuDrawOrder.FreeplayCards);
-            pager.Titles[i] = Label(scene, $"Text_MySongTitle_{i}", card.Object, new Vector2(TextX, 0.3f), "", TitleFont, Rgba.White,
-                MenuDrawOrder.FreeplayText, TextAlign.Left, TitleSize);
-            pager.Details[i] = Label(scene, $"Text_MySongDetails_{i}", card.Object, new Vector2(TextX, -0.3f), "", 0.2f, DetailColour,
-                MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
-            var play = Image(scene, $"MySongPlay_{i}", card.Object, new Vector2(ButtonX, 0), playBtn, buttonSize, MenuDrawOrder.FreeplayButtons);
-            pager.Choices[i] = play.Object.AddComponent(new PlayerSongChoice { Library = library });
-            // A deep plum plate the size of the play button, its words on it in gold.
-            var make = Image(scene, $"MySongMake_{i}", card.Object, new Vector2(ButtonX, 0), null, buttonSize, MenuDrawOrder.FreeplayButtons);
-            make.Color = MakePlate;
-            Label(scene, $"Text_MySongMake_{i}", make.Object, Vector2.Zero, MakeChartChoice.Caption, 0.17f, MenuPaint.Gold,
-                MenuDrawOrder.FreeplayText, TextAlign.Center, new Vector2(1.3f, buttonSize.Y));
-            pager.Makes[i] = make.Object.AddComponent(new MakeChartChoice { Maker = maker });
-            make.Object.SetActive(false);
-            card.Object.AddComponent(new PlayerSongPreview { Choice = pager.Choices[i], Library = library });
-            pager.Cards[i] = card.Object;
+            var plate = Image(scene, $"MySongRow_{i}", page, At(RowX, FirstRowY - i * RowStep), null, RowSize, MenuDrawOrder.FreeplayCards);
+            var row = list.Rows[i] = plate.Object.AddComponent(new PlayerSongRow { List = list, Slot = i, Plate = plate });
+            row.Title = Label(scene, $"Text_MySongRowTitle_{i}", plate.Object, new Vector2(-0.75f, 0.07f), "", 0.18f, Rgba.White,
+                MenuDrawOrder.FreeplayText, TextAlign.Left, new Vector2(3.2f, 0.22f));
+            row.Details = Label(scene, $"Text_MySongRowDetails_{i}", plate.Object, new Vector2(-0.75f, -0.11f), "", 0.125f, DetailColour,
+                MenuDrawOrder.FreeplayText, TextAlign.Left, new Vector2(3.2f, 0.16f));
+            row.Best = Label(scene, $"Text_MySongRowBest_{i}", plate.Object, new Vector2(1.6f, 0), "", 0.15f, MenuPaint.Gold,
+                MenuDrawOrder.FreeplayText, TextAlign.Right, new Vector2(1.5f, 0.3f));
         }
+        float trackHeight = (VisibleRows - 1) * RowStep + RowSize.Y;
+        var track = Image(scene, "MySongsTrack", page, At(TrackX, FirstRowY - (VisibleRows - 1) * RowStep / 2), null,
+            new Vector2(0.07f, trackHeight), MenuDrawOrder.FreeplayCards, target: false);
+        track.Color = Track;
+        var thumb = Image(scene, "MySongsThumb", track.Object, Vector2.Zero, null, new Vector2(0.07f, trackHeight), MenuDrawOrder.FreeplayButtons,
+            target: false);
+        thumb.Color = MenuPaint.Gold;
+        list.Thumb = thumb;
+        list.TrackHeight = trackHeight;
+
+        BuildCard(scene, art, page, list, songs, maker);
+        return list;
+    }
+
+    private static void BuildCard(Scene scene, ArtLibrary art, SceneObject page, PlayerSongList list, PlayerSongLibrary songs, ChartMaker maker)
+    {
+        var card = Image(scene, "MySongCard", page, At(0, CardY), art.Sprite(MenuArtNames.SongCard(1)), FreeplayArt.CardSize,
+            MenuDrawOrder.FreeplayCards);
+        list.Card = card.Object;
+        list.CardTitle = Label(scene, "Text_MySongTitle", card.Object, new Vector2(TextX, 0.3f), "", TitleFont, Rgba.White,
+            MenuDrawOrder.FreeplayText, TextAlign.Left, TitleSize);
+        list.CardDetails = Label(scene, "Text_MySongDetails", card.Object, new Vector2(TextX, -0.3f), "", 0.2f, DetailColour,
+            MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
+        var buttonSize = new Vector2(FreeplayArt.ButtonSize, FreeplayArt.ButtonSize);
+        var play = Image(scene, "MySongPlay", card.Object, new Vector2(ButtonX, 0), art.Sprite(MenuArtNames.PlayBtn), buttonSize,
+            MenuDrawOrder.FreeplayButtons);
+        list.Play = play.Object.AddComponent(new PlayerSongChoice { Library = songs });
+        // A deep plum plate the size of the play button, its words on it in gold.
+        var make = Image(scene, "MySongMake", card.Object, new Vector2(ButtonX, 0), null, buttonSize, MenuDrawOrder.FreeplayButtons);
+        make.Color = Plate;
+        Label(scene, "Text_MySongMake", make.Object, Vector2.Zero, MakeChartChoice.Caption, 0.17f, MenuPaint.Gold,
+            MenuDrawOrder.FreeplayText, TextAlign.Center, new Vector2(1.3f, buttonSize.Y)).Words(MakeChartChoice.Caption, "Tạo bản nốt");
+        list.Make = make.Object.AddComponent(new MakeChartChoice { Maker = maker });
+        make.Object.SetActive(false);
+
+        var offset = Place(scene, "MySongOffset", page, At(0, OffsetY));
+        list.OffsetControls = offset;
+        list.OffsetLabel = Label(scene, "Text_MySongOffset", offset, Vector2.Zero, "", 0.17f, DetailColour, MenuDrawOrder.FreeplayText,
+            TextAlign.Center, new Vector2(2.2f, 0.34f));
+        OffsetButton(scene, offset, list, "MySongOffsetDown", -1.4f, "−", PlayerSongListButton.OffsetDown);
+        OffsetButton(scene, offset, list, "MySongOffsetUp", 1.4f, "+", PlayerSongListButton.OffsetUp);
+        card.Object.SetActive(false);
+        offset.SetActive(false);
+    }
+
+    private static void OffsetButton(Scene scene, SceneObject parent, PlayerSongList list, string name, float x, string sign, int action)
+    {
+        var button = Image(scene, name, parent, new Vector2(x, 0), null, OffsetButtonSize, MenuDrawOrder.FreeplayButtons);
+        button.Color = Plate;
+        Label(scene, $"Text_{name}", button.Object, Vector2.Zero, sign, 0.24f, MenuPaint.Gold, MenuDrawOrder.FreeplayText, TextAlign.Center,
+            OffsetButtonSize);
+        button.Object.AddComponent(new PlayerSongListButton { List = list, Action = action });
     }
 
     private static Vector2 At(float x, float y) => new Vector2(x, y) - FreeplayPage.OpenAt;
