@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Duskbeat.AutoChart;
-using Duskbeat.Battle.Judging;
 using Duskbeat.Library;
 using Duskbeat.Platform.Input;
 using Duskbeat.Platform.Render;
