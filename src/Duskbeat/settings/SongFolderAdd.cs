@@ -11,5 +11,6 @@ public sealed class SongFolderAdd : OptionControl
     {
         ClickSound();
         Field?.Submit();
+        Field?.StopTyping();
     }
 }

@@ -95,6 +95,12 @@ public sealed class SongFolderField : OptionControl
         if (Page.Add(Text)) Text = "";
     }
 
+    /// <summary>Typing ends (the add button was used): the menu's keys are back at once.</summary>
+    public void StopTyping()
+    {
+        if (Typing) Stop(now: true);
+    }
+
     private void Stop(bool now)
     {
         Typing = false;

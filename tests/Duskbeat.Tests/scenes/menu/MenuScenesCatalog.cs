@@ -9,9 +9,10 @@ namespace Duskbeat.Tests.Scenes.Menu;
 /// <summary>
 /// The real launch (0) and menu (1) scenes on the shared content, and an empty stand-in for every other
 /// build index (a battle is only where a launch arrives). <paramref name="launchWork"/>, when given,
-/// replaces the launch screen's preparation before it starts.
+/// replaces the launch screen's preparation before it starts; <paramref name="content"/>, when given, is the content
+/// instead of the shared one (a test whose players' songs are its own).
 /// </summary>
-public sealed class MenuScenesCatalog(Func<IProgress<double>, Task>? launchWork = null) : ISceneCatalog
+public sealed class MenuScenesCatalog(Func<IProgress<double>, Task>? launchWork = null, GameContent? content = null) : ISceneCatalog
 {
     private static readonly string[] Names = ["Launch", "Menu", "Song1", "Gallery", "Song2", "Song3"];
 
@@ -24,11 +25,11 @@ public sealed class MenuScenesCatalog(Func<IProgress<double>, Task>? launchWork 
         switch (buildIndex)
         {
             case GameScenes.Launch:
-                new LaunchScene().Build(scene, SharedMenuContent.Content);
+                new LaunchScene().Build(scene, content ?? SharedMenuContent.Content);
                 if (launchWork != null) scene.Find("Loader")!.Require<LaunchPreparation>().Work = launchWork;
                 break;
             case GameScenes.Menu:
-                new MenuScene().Build(scene, SharedMenuContent.Content);
+                new MenuScene().Build(scene, content ?? SharedMenuContent.Content);
                 break;
             default:
                 scene.Create("Battle");
