@@ -2,7 +2,6 @@ using Duskbeat.Battle.Replay;
 using Duskbeat.Chart;
 using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Services;
-using Duskbeat.Settings;
 using Duskbeat.Platform.Store;
 
 namespace Duskbeat.Desktop.Cli;
@@ -75,8 +74,7 @@ internal static class SimRunner
         }
         if (run.Host.Services.Ads is HeadlessAdvertising ads) ads.RewardedCompletes = options.Rewarded == "complete";
         if (options.Song != null) SongLaunch.HandOver(run.Store, options.Difficulty);
-        run.Scenes.Content.PlayerSongs.Begin(PlayerSongLaunch.Folders(run.Host.Services.DataDirectory, options.SongFolders),
-            SongFolderSetting.Read(run.Store, run.Log.Write));
+        PlayerSongLaunch.Begin(run.Scenes.Content.PlayerSongs, run.Host.Services.DataDirectory, options.SongFolders, run.Store, run.Log);
         if (options.SongDir is string songDir)
         {
             if (PlayerSongLaunch.Choose(run.Scenes, run.Store, songDir, options.Difficulty, run.Log) is string why)

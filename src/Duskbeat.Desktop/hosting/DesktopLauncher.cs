@@ -111,7 +111,7 @@ internal static class DesktopLauncher
             scene = battle;
         }
         // Read in the background: the launch screen never waits for the players' songs.
-        scenes.Content.PlayerSongs.Begin(PlayerSongLaunch.Folders(dir, options.SongFolders), SongFolderSetting.Read(store, log.Write));
+        PlayerSongLaunch.Begin(scenes.Content.PlayerSongs, dir, options.SongFolders, store, log);
         if (options.SongDir is string songDir)
         {
             if (PlayerSongLaunch.Choose(scenes, store, songDir, options.Difficulty, log) is string why)

@@ -54,6 +54,18 @@ public sealed class Keyboard
     /// <summary>The text typed since the previous frame (frame view; empty while a replay plays).</summary>
     public string Typed { get; private set; } = "";
 
+    // Keys that went down in this frame while Control (or Command) was held at that moment.
+    private readonly bool[] _withControl = new bool[Codes];
+
+    /// <summary>
+    /// Frame view: <paramref name="key"/> went down while Control (or Command) was held, Ctrl+V say. Told from the order
+    /// the events came in, so a chord pressed and let go within one frame, or across two, still counts.
+    /// </summary>
+    public bool WentDownWithControl(KeyCode key) => (int)key > 0 && (int)key < Codes && _withControl[(int)key];
+
+    private bool ControlHeld => _frame.Held(KeyCode.LeftControl) || _frame.Held(KeyCode.RightControl)
+        || _frame.Held(KeyCode.LeftCommand) || _frame.Held(KeyCode.RightCommand);
+
     /// <summary>From the host, any thread: a key went down or up (it counts from the next frame's start).</summary>
     public void Queue(KeyCode key, bool down) => Enqueue(key, down, Unstamped);
 
@@ -196,9 +208,11 @@ public sealed class Keyboard
             foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros, e.AfterStep, e.Stopped);
         _timedNow.Clear();
         Array.Clear(_blocked);
+        Array.Clear(_withControl);
         foreach (var e in _framePending)
         {
             int k = (int)e.Key;
+            if (e.Down && ControlHeld) _withControl[k] = true;
             if (_blocked[k] || (!e.Down && _frame.Down(e.Key)))
             {
                 _blocked[k] = true;

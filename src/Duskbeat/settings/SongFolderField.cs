@@ -57,7 +57,7 @@ public sealed class SongFolderField : OptionControl
         if (!control) Append(keys.Typed);
         if (keys.WentDown(KeyCode.Backspace) && Text.Length > 0)
             Text = Text[..^(Text.Length >= 2 && char.IsLowSurrogate(Text[^1]) && char.IsHighSurrogate(Text[^2]) ? 2 : 1)];
-        if (control && keys.WentDown(KeyCode.V)) Paste();
+        if (keys.WentDownWithControl(KeyCode.V)) Paste();
         if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.KeypadEnter))
         {
             Submit();

@@ -20,6 +20,8 @@ public sealed class SongFolderPage : OptionControl
     public SceneObject[] Rows = [];
     public TextLabel[] RowPaths = [], RowStates = [];
     public TextLabel? Caption, Message, Empty;
+    /// <summary>Set with the scene: the page's tab, "Option_Nut_6", lit while the page shows as the five pages' tabs are.</summary>
+    public SpriteRenderer? Tab;
 
     /// <summary>Characters of a path a row shows: the end, where the folder's own name is.</summary>
     public const int ShownPathLength = 34;
@@ -34,6 +36,7 @@ public sealed class SongFolderPage : OptionControl
         if (COP == null) return;
         bool shown = Shown;
         Object.LocalScale = shown ? Chon_Option.PageShownScale : System.Numerics.Vector3.Zero;
+        if (Tab != null) Tab.Color = shown ? Chon_Option.TabShown : Chon_Option.TabIdle;
         if (!shown) return;
         bool vi = MNP?.NGONNGU == 1;
         for (int p = 0; p < 5; p++)

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Duskbeat.Content.Scenes;
+using Duskbeat.Desktop.Cli;
+using Duskbeat.Imports;
+using Duskbeat.UserSongs;
 using Duskbeat.Library;
 using Duskbeat.Menus;
 using Duskbeat.Platform.Hosting;
@@ -97,6 +100,8 @@ public sealed class SongsPageTests : IDisposable
         Assert.Equal("Option: Songs", run.Get<TextLabel>("Text_TitleCD").Text);
         Assert.Equal("(hidden)", Row(run, 1));
         Assert.Equal(Vector3.Zero, run.Object("CV_Set_1").LocalScale);
+        Assert.Equal(new Rgba(0, 0, 1, 1), run.Get<SpriteRenderer>("Option_Nut_6").Color);
+        Assert.Equal(new Rgba(0.4f, 0.4f, 1, 1), run.Get<SpriteRenderer>("Option_Nut_1").Color);
         switch (how)
         {
             case "typed, Enter":
@@ -227,6 +232,7 @@ public sealed class SongsPageTests : IDisposable
         run.Click("Option_Nut_2");
         run.Steps(1);
         Assert.Equal(Vector3.Zero, run.Object("CV_Set_6").LocalScale);
+        Assert.Equal(new Rgba(0.4f, 0.4f, 1, 1), run.Get<SpriteRenderer>("Option_Nut_6").Color);
         Assert.Equal("Cài đặt: Âm thanh", run.Get<TextLabel>("Text_TitleCD").Text);
     }
 
@@ -286,14 +292,20 @@ public sealed class SongsPageTests : IDisposable
         string data = Directory.CreateTempSubdirectory("duskbeat-songfolders-").FullName;
         try
         {
+            string gone = Path.Combine(data, "gone");
             var store = new FileStore(Path.Combine(data, "settings.json"));
-            SongFolderSetting.Write(store, [_theirs, Path.Combine(data, "gone")]);
-            var (code, output, _) = Duskbeat.Tests.Desktop.CommandLineRun.Run("sim", "--scene", "1", "--seconds", "1", "--data-dir", data,
-                "--songs", _songs.Root);
-            Assert.Equal(0, code);
-            var log = Duskbeat.Tests.Desktop.CommandLineRun.LastLine(output)["log"]!.AsArray().Select(l => (string)l!).ToList();
-            Assert.Contains(log, l => l.StartsWith("songs: ", StringComparison.Ordinal) && l.EndsWith(" read from 4 folders", StringComparison.Ordinal));
-            Assert.Single(log, l => l.Contains("gone", StringComparison.Ordinal) && l.Contains("does not exist", StringComparison.Ordinal));
+            SongFolderSetting.Write(store, [_theirs, gone, _songs.Root]);
+            var log = new DebugLog();
+            var songs = new PlayerSongLibrary(log.Write, new ImportedSongFolder());
+            PlayerSongLaunch.Begin(songs, data, [_songs.Root], new FileStore(Path.Combine(data, "settings.json")), log);
+            songs.Wait();
+            Assert.Equal([Path.Combine(data, "songs"), _songs.Root, _theirs, gone], songs.Folders);
+            Assert.Equal([_theirs, gone, _songs.Root], songs.ChosenFolders);
+            Assert.Equal(6, songs.Songs.Count);
+            Assert.Equal(new SongFolderState(SongFolderKind.Read, 3), songs.StateOf(_theirs));
+            Assert.Equal(SongFolderKind.Missing, songs.StateOf(gone).Kind);
+            // The data folder's own songs/ is not there either, and says nothing: only a chosen folder is the player's word.
+            Assert.Single(log.Lines, l => l.Contains("does not exist", StringComparison.Ordinal));
         }
         finally
         {

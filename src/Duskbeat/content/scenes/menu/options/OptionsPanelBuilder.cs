@@ -266,7 +266,10 @@ public static class OptionsPanelBuilder
         container.LocalScale = Vector3.Zero;
         var page = Child(scene, "Trang_6", container, new Vector3(0, (PageAreaY - y) / s.Y, 0));
         page.LocalScale = new Vector3(1 / s.X, 1 / s.Y, 1);
-        var songs = container.AddComponent(new SongFolderPage { Folders = content.PlayerSongs });
+        var songs = container.AddComponent(new SongFolderPage
+        {
+            Folders = content.PlayerSongs, Tab = FindAny(scene, "Option_Nut_6")?.GetComponent<SpriteRenderer>(),
+        });
 
         var caption = Label(scene, "Text_Set6a", page, new Vector3(-2.15f, 2.9f, 0), "", 0.26f).GetComponent<TextLabel>()!;
         caption.Alignment = TextAlign.Left;
