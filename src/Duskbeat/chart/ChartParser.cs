@@ -123,7 +123,8 @@ public sealed class ChartParser
 
     private void Walk()
     {
-        var reader = new Utf8JsonReader(_utf8.AsSpan(0, _length), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var reader = new Utf8JsonReader(_utf8.AsSpan(0, _length), options);
         SectionBuilder? open = null;
         try
         {

@@ -45,7 +45,8 @@ public static class SongFolderSetting
             log($"songs: the stored \"{StoreKeys.SongFolders}\" is not a list of folders ({LogText.Outside(ex.Message)}); no folder of it is read");
             return [];
         }
-        if (skipped > 0) log($"songs: {skipped} stored folder{(skipped == 1 ? "" : "s")} of \"{StoreKeys.SongFolders}\" left out (not a path, twice, or past {MaxFolders})");
+        if (skipped > 0)
+            log($"songs: {skipped} stored folder{(skipped == 1 ? "" : "s")} of \"{StoreKeys.SongFolders}\" left out (not a path, twice, or past {MaxFolders})");
         return folders;
     }
 

@@ -1,5 +1,5 @@
-using Duskbeat.Platform.Audio;
 using System.Collections.Concurrent;
+using Duskbeat.Platform.Audio;
 using Duskbeat.Platform.Services;
 using Duskbeat.Settings;
 

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Desktop.Cli;
 using Duskbeat.Imports;
-using Duskbeat.UserSongs;
 using Duskbeat.Library;
 using Duskbeat.Menus;
 using Duskbeat.Platform.Hosting;
@@ -14,6 +13,7 @@ using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 using Duskbeat.Tests.Scenes.Menu;
 using Duskbeat.Tests.UserSongs;
+using Duskbeat.UserSongs;
 
 namespace Duskbeat.Tests.Settings;
 
