@@ -206,7 +206,7 @@ public sealed class ChartParser
                 index++;
                 continue;
             }
-            open = new SectionBuilder(index);
+            open = _section.Reset(index);
             ReadSection(ref reader, open);
             Finish(open);
             open = null;
@@ -344,9 +344,12 @@ public sealed class ChartParser
 
     private enum SectionNotes { Missing, Read, NotAList }
 
-    private sealed class SectionBuilder(int index)
+    /// <summary>One builder for every section, its lists reused: a chart of many short sections makes no garbage of them.</summary>
+    private readonly SectionBuilder _section = new();
+
+    private sealed class SectionBuilder
     {
-        public int Index { get; } = index;
+        public int Index { get; private set; }
         public bool MustHit;
         public bool SideKnown;
         public bool SideProblem;
@@ -356,5 +359,14 @@ public sealed class ChartParser
         public int OverCap;
         public List<float[]> Entries { get; } = new();
         public List<int> EntryIndexes { get; } = new();
+
+        public SectionBuilder Reset(int index)
+        {
+            Index = index;
+            (MustHit, SideKnown, SideProblem, NoteList, Offered, OverCap) = (false, false, false, SectionNotes.Missing, 0, 0);
+            Entries.Clear();
+            EntryIndexes.Clear();
+            return this;
+        }
     }
 }
