@@ -58,6 +58,7 @@ internal static class LibraryBench
             Console.WriteLine($"  first scan: {F(first, "scanMs") / 1000:0.0} s for {F(first, "songs")} songs ({F(first, "threads")} low-priority threads);"
                 + $" frames of {FrameWorkMs} ms work took median {F(first, "frameMedianMs"):0.00} ms, worst {F(first, "frameWorstMs"):0.00} ms during it,"
                 + $" {F(first, "framesOver")} of {F(first, "frames")} over 1.5 times the median"
+                + $" ({F(first, "framesOverCollecting")} of them with a collection in them; {F(first, "framesCollecting")} frames had one)"
                 + $" (idle: median {F(first, "idleMedianMs"):0.00}, worst {F(first, "idleWorstMs"):0.00});"
                 + $" collections (gen 0/1/2) {first.GetProperty("gcCollections").GetString()}, pausing {F(first, "gcPauseMs"):0} ms in all,"
                 + $" {F(first, "allocatedKbPerSong"):0} KB allocated a song");
@@ -108,7 +109,8 @@ internal static class LibraryBench
             long allocated = GC.GetTotalAllocatedBytes();
             int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             var scan = library.Index.Scan([songs]);
-            var busy = Frames(TimeSpan.FromHours(1), () => scan.IsCompleted);
+            var collected = new List<bool>();
+            var busy = Frames(TimeSpan.FromHours(1), () => scan.IsCompleted, collected);
             figures["gcPauseMs"] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
             figures["allocatedKbPerSong"] = (GC.GetTotalAllocatedBytes() - allocated) / 1024.0 / Math.Max(1, scan.Result.Total);
             figures["gcCollections"] = string.Join("/", Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - collections[g]));
@@ -117,7 +119,11 @@ internal static class LibraryBench
             figures["threads"] = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
             figures["frameMedianMs"] = Median(busy);
             figures["frameWorstMs"] = busy.Max();
-            figures["framesOver"] = busy.Count(f => f > 1.5 * Median(busy));
+            double median = Median(busy);
+            figures["framesOver"] = busy.Count(f => f > 1.5 * median);
+            // A frame over the line with no collection in it was slowed by the machine (other work on its cores), not the scan's garbage.
+            figures["framesOverCollecting"] = busy.Where((f, i) => f > 1.5 * median && collected[i]).Count();
+            figures["framesCollecting"] = collected.Count(c => c);
             figures["frames"] = busy.Count;
             figures["idleMedianMs"] = Median(idle);
             figures["idleWorstMs"] = idle.Max();
@@ -203,7 +209,7 @@ internal static class LibraryBench
     /// Frames at 60 a second, each doing the same work (as much as takes <see cref="FrameWorkMs"/> on an idle machine),
     /// until <paramref name="done"/>: how long each frame's work took on the wall clock, which a busy machine stretches.
     /// </summary>
-    private static List<double> Frames(TimeSpan longest, Func<bool> done)
+    private static List<double> Frames(TimeSpan longest, Func<bool> done, List<bool>? collected = null)
     {
         if (_frameSteps == 0)
         {
@@ -223,8 +229,10 @@ internal static class LibraryBench
         while (!done() && clock.Elapsed < longest)
         {
             double start = clock.Elapsed.TotalMilliseconds;
+            int collections = GC.CollectionCount(0);
             Spin(_frameSteps);
             took.Add(clock.Elapsed.TotalMilliseconds - start);
+            collected?.Add(GC.CollectionCount(0) != collections);
             next += FrameMs;
             double wait = next - clock.Elapsed.TotalMilliseconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));

@@ -1,6 +1,7 @@
 using Duskbeat.Content.Scenes;
 using Duskbeat.Platform.Services;
 using Duskbeat.Platform.Store;
+using Duskbeat.Settings;
 using Duskbeat.UserSongs;
 
 namespace Duskbeat.Desktop.Cli;
@@ -19,6 +20,13 @@ public static class PlayerSongLaunch
         if (dataDirectory != null) yield return Path.Combine(dataDirectory, SongsFolder);
         foreach (var dir in extra ?? []) yield return dir;
     }
+
+    /// <summary>
+    /// Starts reading the players' songs: the data folder's "songs", the command line's folders, then the ones the
+    /// player chose on the Songs page (stored under "SongFolders").
+    /// </summary>
+    public static void Begin(PlayerSongLibrary songs, string? dataDirectory, IEnumerable<string>? extra, IStore store, ILog log) =>
+        songs.Begin(Folders(dataDirectory, extra), SongFolderSetting.Read(store, log.Write));
 
     /// <summary>
     /// Reads the song in <paramref name="songDir"/>, makes it the chosen one and hands the battle its

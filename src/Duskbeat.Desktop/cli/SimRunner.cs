@@ -74,7 +74,7 @@ internal static class SimRunner
         }
         if (run.Host.Services.Ads is HeadlessAdvertising ads) ads.RewardedCompletes = options.Rewarded == "complete";
         if (options.Song != null) SongLaunch.HandOver(run.Store, options.Difficulty);
-        run.Scenes.Content.PlayerSongs.Begin(PlayerSongLaunch.Folders(run.Host.Services.DataDirectory, options.SongFolders));
+        PlayerSongLaunch.Begin(run.Scenes.Content.PlayerSongs, run.Host.Services.DataDirectory, options.SongFolders, run.Store, run.Log);
         // Headless runs are the same every time: the freeplay list a script meets is the scanned one, never half a scan.
         run.Scenes.Content.PlayerSongs.Wait();
         if (options.SongDir is string songDir)

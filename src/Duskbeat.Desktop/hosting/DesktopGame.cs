@@ -85,6 +85,7 @@ internal sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
+        Window.TextInput += OnTextInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
@@ -271,6 +272,12 @@ internal sealed class DesktopGame : Game
             return;
         }
         _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true, at);
+    }
+
+    /// <summary>Typed text (the layout's and the input method's characters) goes to the game unless a card is up.</summary>
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (!_overlay.IsOpen && !char.IsControl(e.Character)) _runtime?.Keyboard.QueueText(e.Character.ToString());
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)

@@ -93,6 +93,7 @@ internal static class DesktopLauncher
             RatePopup = new HouseRatePopup(overlay, store, config, browser, log),
             Audio = audio,
             MainThread = queue,
+            Clipboard = new SdlClipboard(),
             DataDirectory = dir,
             CacheDirectory = cacheDir,
             Config = settings,
@@ -110,7 +111,7 @@ internal static class DesktopLauncher
             scene = battle;
         }
         // Read in the background: the launch screen never waits for the players' songs.
-        scenes.Content.PlayerSongs.Begin(PlayerSongLaunch.Folders(dir, options.SongFolders));
+        PlayerSongLaunch.Begin(scenes.Content.PlayerSongs, dir, options.SongFolders, store, log);
         if (options.SongDir is string songDir)
         {
             if (PlayerSongLaunch.Choose(scenes, store, songDir, options.Difficulty, log) is string why)

@@ -107,6 +107,16 @@ internal static unsafe class SdlNative
         return true;
     }
 
+    /// <summary>The clipboard's text (SDL hands a copy in UTF-8, freed here), or null when it holds none.</summary>
+    public static string? ClipboardText()
+    {
+        if (!TryGet("SDL_GetClipboardText", out var get) || !TryGet("SDL_free", out var free)) return null;
+        var text = ((delegate* unmanaged[Cdecl]<byte*>)get)();
+        if (text == null) return null;
+        try { return Marshal.PtrToStringUTF8((nint)text); }
+        finally { ((delegate* unmanaged[Cdecl]<byte*, void>)free)(text); }
+    }
+
     private static bool TryGet(string export, out nint f)
     {
         f = 0;

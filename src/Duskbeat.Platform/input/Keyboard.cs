@@ -35,6 +35,36 @@ public sealed class Keyboard
     private readonly List<KeyEvent> _droppedNow = new();
     private readonly bool[] _blocked = new bool[Codes];
     private readonly object _gate = new();
+    private readonly System.Text.StringBuilder _typing = new();
+
+    /// <summary>Most characters of text one frame takes: a paste or a stuck key cannot grow the queue without end.</summary>
+    public const int MaxTypedPerFrame = 4096;
+
+    /// <summary>
+    /// From the host, any thread: text the player typed (the window's text input, after the keyboard layout and
+    /// any input method; control characters are dropped). It reaches <see cref="Typed"/> at the next frame.
+    /// </summary>
+    public void QueueText(string text)
+    {
+        lock (_gate)
+            foreach (char c in text)
+                if (!char.IsControl(c) && _typing.Length < MaxTypedPerFrame) _typing.Append(c);
+    }
+
+    /// <summary>The text typed since the previous frame (frame view; empty while a replay plays).</summary>
+    public string Typed { get; private set; } = "";
+
+    // Keys that went down in this frame while Control (or Command) was held at that moment.
+    private readonly bool[] _withControl = new bool[Codes];
+
+    /// <summary>
+    /// Frame view: <paramref name="key"/> went down while Control (or Command) was held, Ctrl+V say. Told from the order
+    /// the events came in, so a chord pressed and let go within one frame, or across two, still counts.
+    /// </summary>
+    public bool WentDownWithControl(KeyCode key) => (int)key > 0 && (int)key < Codes && _withControl[(int)key];
+
+    private bool ControlHeld => _frame.Held(KeyCode.LeftControl) || _frame.Held(KeyCode.RightControl)
+        || _frame.Held(KeyCode.LeftCommand) || _frame.Held(KeyCode.RightCommand);
 
     /// <summary>From the host, any thread: a key went down or up (it counts from the next frame's start).</summary>
     public void Queue(KeyCode key, bool down) => Enqueue(key, down, Unstamped);
@@ -135,6 +165,8 @@ public sealed class Keyboard
         bool live = !Scheduled.Playing;
         lock (_gate)
         {
+            Typed = live && _typing.Length > 0 ? _typing.ToString() : "";
+            _typing.Clear();
             // Events held back from the previous frame go first. Once a key went down in this frame, its
             // release and everything after it for that key wait for the next frame.
             _framePending.Clear();
@@ -176,9 +208,11 @@ public sealed class Keyboard
             foreach (var e in _timedNow) recorder(e.Key, e.Down, e.Micros, e.AfterStep, e.Stopped);
         _timedNow.Clear();
         Array.Clear(_blocked);
+        Array.Clear(_withControl);
         foreach (var e in _framePending)
         {
             int k = (int)e.Key;
+            if (e.Down && ControlHeld) _withControl[k] = true;
             if (_blocked[k] || (!e.Down && _frame.Down(e.Key)))
             {
                 _blocked[k] = true;

@@ -19,6 +19,8 @@ public sealed class PlatformServices
     public required MainThreadQueue MainThread { get; init; }
     /// <summary>Folder for the store, the log and caches; null when nothing is kept on disk.</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>The clipboard a paste reads; headless, one in memory.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
     /// <summary>Folder for what the game can make again (sprites, sounds); when null, the data folder's cache/.</summary>
     public string? CacheDirectory { get; init; }
     /// <summary>The game's configuration (addresses, advertising policy); empty when none.</summary>

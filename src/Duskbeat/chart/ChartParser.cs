@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -20,7 +21,16 @@ public sealed class ChartParser
 {
     private readonly string _chartName;
     private readonly int _maxNotes;
+    // The text as UTF-8, in a buffer lent by the shared pool for the reading alone (a chart is read at every
+    // scan of a song folder: a fresh copy a chart would be garbage the frames pay for).
     private byte[] _utf8 = [];
+    private int _length;
+
+    /// <summary>
+    /// A pool of its own rather than the shared one: the song reader reads each folder on a thread of its own, and
+    /// the shared pool keeps what a thread gives back on that thread, which then ends.
+    /// </summary>
+    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(1024 * 1024, 16);
     // Where() counts lines up to the last byte it was asked about, so each byte is counted once.
     private long _countedTo, _lineStart;
     private int _lineCount;
@@ -49,8 +59,20 @@ public sealed class ChartParser
     public static ChartParser Read(string chartName, string text, int maxNotes)
     {
         var parser = new ChartParser(chartName, maxNotes);
-        parser._utf8 = Encoding.UTF8.GetBytes(text.StartsWith('\uFEFF') ? text[1..] : text);
-        parser.Walk();
+        var chars = text.AsSpan(text.StartsWith('\uFEFF') ? 1 : 0);
+        parser._utf8 = Buffers.Rent(Encoding.UTF8.GetByteCount(chars));
+        try
+        {
+            parser._length = Encoding.UTF8.GetBytes(chars, parser._utf8);
+            // Room for every note at once (each opens a bracket), so the list is not copied as it grows.
+            parser.Entries.Capacity = Math.Min(Math.Max(0, maxNotes), parser._utf8.AsSpan(0, parser._length).Count((byte)'['));
+            parser.Walk();
+        }
+        finally
+        {
+            Buffers.Return(parser._utf8);
+            (parser._utf8, parser._length) = ([], 0);
+        }
         return parser;
     }
 
@@ -101,7 +123,8 @@ public sealed class ChartParser
 
     private void Walk()
     {
-        var reader = new Utf8JsonReader(_utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var reader = new Utf8JsonReader(_utf8.AsSpan(0, _length), options);
         SectionBuilder? open = null;
         try
         {
@@ -149,7 +172,7 @@ public sealed class ChartParser
         {
             // Nothing the text holds should come here; if it does, it costs the rest of this chart alone.
             FinishCut(open);
-            string where = Where(Math.Min(reader.BytesConsumed, _utf8.Length));
+            string where = Where(Math.Min(reader.BytesConsumed, _length));
             Problem($"cannot be read past {where} ({ex.GetType().Name}: {ex.Message}); the notes before it are kept");
         }
     }
@@ -183,7 +206,7 @@ public sealed class ChartParser
                 index++;
                 continue;
             }
-            open = new SectionBuilder(index);
+            open = _section.Reset(index);
             ReadSection(ref reader, open);
             Finish(open);
             open = null;
@@ -321,9 +344,12 @@ public sealed class ChartParser
 
     private enum SectionNotes { Missing, Read, NotAList }
 
-    private sealed class SectionBuilder(int index)
+    /// <summary>One builder for every section, its lists reused: a chart of many short sections makes no garbage of them.</summary>
+    private readonly SectionBuilder _section = new();
+
+    private sealed class SectionBuilder
     {
-        public int Index { get; } = index;
+        public int Index { get; private set; }
         public bool MustHit;
         public bool SideKnown;
         public bool SideProblem;
@@ -333,5 +359,14 @@ public sealed class ChartParser
         public int OverCap;
         public List<float[]> Entries { get; } = new();
         public List<int> EntryIndexes { get; } = new();
+
+        public SectionBuilder Reset(int index)
+        {
+            Index = index;
+            (MustHit, SideKnown, SideProblem, NoteList, Offered, OverCap) = (false, false, false, SectionNotes.Missing, 0, 0);
+            Entries.Clear();
+            EntryIndexes.Clear();
+            return this;
+        }
     }
 }

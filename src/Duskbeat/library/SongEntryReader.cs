@@ -37,7 +37,7 @@ public static class SongEntryReader
                 log(line);
             });
             if (song == null) return row with { Reason = ReasonOf(refusal, folder) };
-            var (notes, tempo) = ChartFacts.Of(song.ChartText);
+            var (notes, tempo) = ChartFacts.Of(song);
             var (audioSize, audioTime) = AudioFile(song.Folder);
             return row with
             {

@@ -67,6 +67,16 @@ public sealed class SongIndex
     /// </summary>
     public UserSongs.ISongFolderFormat? OtherFormat { get; set; }
 
+    /// <summary>How many playable songs the index holds from the folder of songs <paramref name="root"/>.</summary>
+    public int PlayableIn(string root)
+    {
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        int n = 0;
+        foreach (var song in Songs)
+            if (song.Playable && song.Root == full) n++;
+        return n;
+    }
+
     /// <summary>Where the last scan stands (<see cref="ScanProgress.None"/> before the first).</summary>
     public ScanProgress Progress => _progress;
 

@@ -13,8 +13,8 @@ namespace Duskbeat.Menus;
 /// release go through the pointer router at the centre of the button, so the button's own handler runs
 /// exactly as under a finger, and nothing a tap does changes. The arrows move a glowing frame over the
 /// page's tappable buttons (nothing has the focus until an arrow is pressed, so a player who only taps
-/// sees no frame); Enter taps the focused button. While a key capture runs on the Hotkeys page every key
-/// belongs to the capture and none is acted on. The frame goes (and no button keeps the focus) as soon as a
+/// sees no frame); Enter taps the focused button. While a key capture runs on the Hotkeys page, or the Songs
+/// page's field takes typing, every key belongs to it and none is acted on. The frame goes (and no button keeps the focus) as soon as a
 /// mouse button or a finger is held on the screen, or a mouse button went down (a click shorter than a frame
 /// is never seen held): a player who turns to the mouse sees no stale frame. On a framed slider Left and
 /// Right move it a <see cref="SliderStep"/> of its range, and Enter leaves it be (a tap would jump it to
@@ -62,7 +62,7 @@ public sealed class MenuKeys : Behaviour
     {
         get
         {
-            if (Capture is { SanSangChonPhim: true }) return null;
+            if (Capture is { SanSangChonPhim: true } or { TypingText: true }) return null;
             foreach (var page in Pages)
                 if (page.IsOpen()) return page;
             return null;

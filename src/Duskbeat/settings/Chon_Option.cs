@@ -46,8 +46,13 @@ public sealed class Chon_Option : Behaviour
     /// <summary>Audio offset in ms (-300..300), the Sound page's extra setting; stored on closing under its own key.</summary>
     public int AudioOffsetMs;
 
+    /// <summary>Our own sixth page, the folders of songs (<see cref="SongFolderPage"/>); <see cref="ChayChu"/> leaves it alone.</summary>
+    public const int SongsPage = 5;
+
     // ---- panel state ----
     public bool XacNhan;
+    /// <summary>True while the Songs page's field takes typing: the menu's keys leave the arrows, Enter and Escape to it.</summary>
+    public bool TypingText;
     public int SOTTT;
     public bool SanSangChonPhim;
     public int ChosePhim;

@@ -51,6 +51,9 @@ public static class StoreKeys
     public const string HitErrorBar = "HitErrorBar";
     public const int HitErrorBarDefault = 1;
 
+    /// <summary>The folders of songs the Songs page added (read beside the data folder's songs/): a JSON array of paths.</summary>
+    public const string SongFolders = "SongFolders";
+
     // ---- what a menu choice hands to the battle ----
 
     /// <summary>2 for a freeplay battle.</summary>

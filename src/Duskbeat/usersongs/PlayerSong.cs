@@ -13,6 +13,8 @@ public sealed record PlayerSong
     public required string Title { get; init; }
     public required string Artist { get; init; }
     public required string ChartText { get; init; }
+    /// <summary>The chart's notes and tempo, when the reader worked them out as it read the chart (null: not yet).</summary>
+    public Chart.ChartSummary? Chart { get; init; }
     public required AudioClip Music { get; init; }
     public AudioClip? Voice { get; init; }
     /// <summary>Up to 20 s of the music from <see cref="PreviewMs"/>, for the song's card.</summary>

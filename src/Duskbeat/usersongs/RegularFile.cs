@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using Duskbeat.Platform.Services;
 
 namespace Duskbeat.UserSongs;
@@ -12,6 +14,9 @@ namespace Duskbeat.UserSongs;
 public static class RegularFile
 {
     private const string NotRegular = "is empty or not a regular file";
+
+    /// <summary>Read buffers: a pool of its own, as each song folder is read on a thread of its own (see <see cref="SongFolderReader.WithinLimit"/>).</summary>
+    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(1024 * 1024, 16);
 
     public static FileStream OpenRead(string path, long limit = SongFolderReader.MaxAudioBytes)
     {
@@ -29,9 +34,29 @@ public static class RegularFile
     public static string ReadText(string path, long limit)
     {
         using var stream = OpenRead(path, limit);
-        var bytes = new byte[(int)stream.Length];
-        int got = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-        using var reader = new StreamReader(new MemoryStream(bytes, 0, got), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        int length = (int)stream.Length;
+        // Read into a pooled buffer and decoded at once: no reader's buffers, no copies of the text as it grows.
+        var bytes = Buffers.Rent(length);
+        try
+        {
+            int got = stream.ReadAtLeast(bytes.AsSpan(0, length), length, throwOnEndOfStream: false);
+            var (encoding, mark) = EncodingOf(bytes.AsSpan(0, got));
+            return encoding.GetString(bytes, mark, got - mark);
+        }
+        finally
+        {
+            Buffers.Return(bytes);
+        }
     }
+
+    /// <summary>The encoding a byte order mark names, and its length; UTF-8 without one. Bad sequences read as U+FFFD.</summary>
+    private static (Encoding Encoding, int Mark) EncodingOf(ReadOnlySpan<byte> text) => text switch
+    {
+        [0xEF, 0xBB, 0xBF, ..] => (Encoding.UTF8, 3),
+        [0xFF, 0xFE, 0, 0, ..] => (Encoding.UTF32, 4),
+        [0, 0, 0xFE, 0xFF, ..] => (new UTF32Encoding(bigEndian: true, byteOrderMark: false), 4),
+        [0xFF, 0xFE, ..] => (Encoding.Unicode, 2),
+        [0xFE, 0xFF, ..] => (Encoding.BigEndianUnicode, 2),
+        _ => (Encoding.UTF8, 0),
+    };
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Duskbeat.Chart;
@@ -290,7 +291,7 @@ public static class SongFolderReader
                 Folder = root, Title = title, Artist = artist, ChartText = chart, Music = music, Voice = voice,
                 OffsetMs = offset, PreviewMs = preview, Opponent = opponent, Stage = stage, Difficulty = difficulty,
                 Preview = PreviewClip(audioPath, info, preview, $"{title} preview", fault, log),
-                Hash = HashOf(chart, audioPath), AudioFault = fault,
+                Hash = HashOf(chart, audioPath), AudioFault = fault, Chart = ChartSummary.Of(parsed),
             };
         }
         catch (Exception ex)
@@ -408,14 +409,25 @@ public static class SongFolderReader
     public static string HashOf(string chart, string audioPath)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(System.Text.Encoding.UTF8.GetBytes(chart));
-        sha.AppendData([0]);
-        using (var audio = RegularFile.OpenRead(audioPath))
+        // Buffers lent by the shared pool: a scan hashes every song folder it reads.
+        var buffer = Buffers.Rent(Math.Max(HashBufferBytes, System.Text.Encoding.UTF8.GetByteCount(chart)));
+        try
         {
-            var buffer = new byte[81920];
+            sha.AppendData(buffer, 0, System.Text.Encoding.UTF8.GetBytes(chart, buffer));
+            sha.AppendData([0]);
+            using var audio = RegularFile.OpenRead(audioPath);
             int n;
-            while ((n = audio.Read(buffer)) > 0) sha.AppendData(buffer.AsSpan(0, n));
+            while ((n = audio.Read(buffer, 0, HashBufferBytes)) > 0) sha.AppendData(buffer, 0, n);
+        }
+        finally
+        {
+            Buffers.Return(buffer);
         }
         return Convert.ToHexString(sha.GetHashAndReset())[..16].ToLowerInvariant();
     }
+
+    private const int HashBufferBytes = 81920;
+
+    /// <summary>Hash buffers: a pool of its own, as each folder is read on a thread of its own (<see cref="WithinLimit"/>).</summary>
+    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(1024 * 1024, 16);
 }

@@ -11,7 +11,7 @@ namespace Duskbeat.Tests.Settings;
 /// <summary>The open options panel by keyboard, on the real menu scene: each key does what the tap it stands for does.</summary>
 public sealed class OptionsKeysTests
 {
-    private static readonly string[] Tabs = ["Option_Nut_1", "Option_Nut_2", "Option_Nut_3", "Option_Nut_4", "Option_Nut_5"];
+    private static readonly string[] Tabs = ["Option_Nut_1", "Option_Nut_2", "Option_Nut_3", "Option_Nut_4", "Option_Nut_5", "Option_Nut_6"];
 
     private static readonly string[][] PageControls =
     [
@@ -20,6 +20,8 @@ public sealed class OptionsKeysTests
         ["Chon_bc_1", "Chon_bc_2", "Chon_bc_3", "Chon_bc_4", "ChinhNutDaoChieu"],
         ["Phim_T", "Phim_X", "Phim_L", "Phim_P", "Phim_Pause", "ChinhMHCU"],
         ["Nut_NgonNgu"],
+        // The Songs page with no folder added: its field and add button (a row's remove button shows with its folder).
+        ["Nut_ThuMuc", "Nut_ThemThuMuc"],
     ];
 
     private static void Press(MenuSceneRun run, KeyCode key, int held = 1)
@@ -98,6 +100,7 @@ public sealed class OptionsKeysTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     public void The_arrows_visit_the_tabs_the_shown_page_s_controls_and_the_close_button_round_the_end(int page)
     {
         var run = Options(page);

@@ -38,6 +38,7 @@ public class StoreKeysTests
         ["AudioOffsetDefault"] = 0,
         ["HitErrorBar"] = "HitErrorBar",
         ["HitErrorBarDefault"] = 1,
+        ["SongFolders"] = "SongFolders",
         ["GameMode"] = "LoaiTroChoi",
         ["GameModeDefault"] = 0,
         ["Level"] = "Level",

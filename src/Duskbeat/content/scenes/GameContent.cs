@@ -36,6 +36,7 @@ public sealed class GameContent
             LazyThreadSafetyMode.ExecutionAndPublication);
         // The folders of songs are the index's to read: a scan off the frame, the freeplay list following it.
         PlayerSongs.Scan = folders => SongList.Index.Scan(folders);
+        PlayerSongs.SongsIn = folder => SongList.Index.PlayableIn(folder);
     }
 
     private readonly Lazy<Library.SongLibrary> _memoryLibrary;

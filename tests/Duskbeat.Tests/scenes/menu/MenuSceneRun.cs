@@ -44,7 +44,7 @@ public sealed class MenuSceneRun
     public T Get<T>(string name) where T : class => Host.Object(name).Require<T>();
 
     public static MenuSceneRun Start(int scene = 1, Action<IStore>? seed = null, IAudioBackend? audio = null, Func<IProgress<double>, Task>? launchWork = null,
-        string? dataDirectory = null)
+        string? dataDirectory = null, Duskbeat.Content.Scenes.GameContent? content = null)
     {
         var store = new MemoryStore();
         seed?.Invoke(store);
@@ -53,7 +53,7 @@ public sealed class MenuSceneRun
         {
             Store = plain.Store, Log = plain.Log, Random = plain.Random, Screen = plain.Screen, Text = plain.Text,
             Browser = plain.Browser, Http = plain.Http, Ads = plain.Ads, RatePopup = plain.RatePopup, Audio = audio ?? plain.Audio,
-            MainThread = plain.MainThread, DataDirectory = dataDirectory,
+            MainThread = plain.MainThread, DataDirectory = dataDirectory, Clipboard = plain.Clipboard,
             Config = new Dictionary<string, string>
             {
                 [GameConfig.VideoChannelUrlKey] = VideoChannel,
@@ -61,7 +61,7 @@ public sealed class MenuSceneRun
                 [GameConfig.MoreGamesUrlKey] = MoreGames,
             },
         };
-        var content = dataDirectory == null ? null : new GameContent(services, SharedMenuContent.Content);
+        content ??= dataDirectory == null ? null : new GameContent(services, SharedMenuContent.Content);
         var host = new HeadlessHost(new MenuScenesCatalog(launchWork, content), services, framesPerSecond: 50);
         host.Load(scene);
         return new MenuSceneRun(host, content);

@@ -9,7 +9,8 @@ namespace Duskbeat.Tests.Scenes.Menu;
 /// <summary>
 /// The real launch (0) and menu (1) scenes on the shared content, and an empty stand-in for every other
 /// build index (a battle is only where a launch arrives). <paramref name="launchWork"/>, when given,
-/// replaces the launch screen's preparation before it starts.
+/// replaces the launch screen's preparation before it starts; <paramref name="content"/>, when given, is the content
+/// instead of the shared one (a test whose players' songs are its own).
 /// </summary>
 public sealed class MenuScenesCatalog(Func<IProgress<double>, Task>? launchWork = null, GameContent? content = null) : ISceneCatalog
 {

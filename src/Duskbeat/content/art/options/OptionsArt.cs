@@ -14,7 +14,7 @@ namespace Duskbeat.Content.Art.Options;
 /// (flags), <c>ChonBP</c> (layout mark), <c>nutChinhPhim1</c> (key frame), <c>nutChinhPhim2</c> (key button),
 /// <c>nutChinhPhim3</c> (key frame while capturing), <c>nutChinhPhim4</c> (key button while capturing),
 /// <c>nutChinhPhim5</c> (key button once a key was accepted).</item>
-/// <item>Our own: the panel, tabs 1-5, close and open buttons, row plate, the four layout previews,
+/// <item>Our own: the panel, tabs 1-6 (6: the Songs page), close and open buttons, row plate, the four layout previews,
 /// slider handle, − and + buttons, lane and pause icons, the language button.</item>
 /// </list>
 /// </summary>
@@ -26,7 +26,7 @@ public static class OptionsArt
     {
         ["Nen_CaiDat"] = new(5.2f, 9.0f),
         ["Option_Tab_1"] = TabSize, ["Option_Tab_2"] = TabSize, ["Option_Tab_3"] = TabSize,
-        ["Option_Tab_4"] = TabSize, ["Option_Tab_5"] = TabSize,
+        ["Option_Tab_4"] = TabSize, ["Option_Tab_5"] = TabSize, ["Option_Tab_6"] = TabSize,
         ["Exit_Option"] = new(0.62f, 0.62f),
         ["Nut_MoCaiDat"] = new(0.72f, 0.72f),
         ["CongTac_On"] = SwitchSize, ["CongTac_Off"] = SwitchSize,
@@ -43,7 +43,7 @@ public static class OptionsArt
         ["Nut_DoiNgonNgu"] = new(3.4f, 0.8f),
     };
 
-    public static Vector2 TabSize => new(0.8f, 0.6f);
+    public static Vector2 TabSize => new(0.7f, 0.56f);
     public static Vector2 SwitchSize => new(0.9f, 0.46f);
     public static Vector2 FlagSize => new(1.8f, 1.2f);
     public static Vector2 ChoiceSize => new(2.0f, 1.2f);
@@ -69,7 +69,7 @@ public static class OptionsArt
     {
         var jobs = new List<SpriteJob>();
         Add(jobs, "Nen_CaiDat", DrawPanel, ppu: 100f);
-        for (int t = 1; t <= 5; t++)
+        for (int t = 1; t <= 6; t++)
         {
             int tab = t;
             Add(jobs, $"Option_Tab_{tab}", p => DrawTab(p, tab));
@@ -169,6 +169,12 @@ public static class OptionsArt
             case 4: // a key cap
                 p.Stroke(VectorPath.RoundedRect(-0.2f, -0.16f, 0.4f, 0.32f, 0.06f), icon, 0.05f);
                 p.Fill(VectorPath.RoundedRect(-0.09f, -0.05f, 0.18f, 0.05f, 0.02f), icon);
+                break;
+            case 6: // a folder with a note on it
+                p.Stroke(VectorPath.Polygon(new(-0.21f, -0.15f), new(-0.06f, -0.15f), new(-0.02f, -0.1f), new(0.21f, -0.1f),
+                    new(0.21f, 0.16f), new(-0.21f, 0.16f)), icon, 0.04f);
+                p.Fill(VectorPath.Ellipse(-0.02f, 0.08f, 0.05f, 0.038f), icon);
+                p.Stroke(VectorPath.Polyline(new(0.025f, 0.08f), new(0.025f, -0.05f), new(0.09f, -0.02f)), icon, 0.03f);
                 break;
             default: // a globe
                 p.Stroke(VectorPath.Circle(0, 0, 0.17f), icon, 0.04f);

@@ -25,6 +25,9 @@ public static class OptionsPanelBuilder
     /// </summary>
     public const int PanelOrder = 400, ContentOrder = 402, ControlOrder = 404, TextOrder = 406;
 
+    /// <summary>Distance between two page tabs' centres.</summary>
+    public const float TabSpacing = 0.76f;
+
     /// <summary>The open button's drawing order: just above the item labels.</summary>
     public const int OpenButtonOrder = 12;
 
@@ -53,12 +56,14 @@ public static class OptionsPanelBuilder
     /// </summary>
     public static readonly string[] KeyItems =
     [
-        "Option_Nut_1", "Option_Nut_2", "Option_Nut_3", "Option_Nut_4", "Option_Nut_5",
+        "Option_Nut_1", "Option_Nut_2", "Option_Nut_3", "Option_Nut_4", "Option_Nut_5", "Option_Nut_6",
         "Nut_DoPhanGiai_1", "Nut_DoPhanGiai_2", "Nut_DoPhanGiai_3", "Nut_HitErrorBar",
         "Vol_1cd", "Vol_2cd", "Vol_3cd", "Nut_DoTre_Giam", "Nut_DoTre_Tang", "Nut_CanChinh",
         "Chon_bc_1", "Chon_bc_2", "Chon_bc_3", "Chon_bc_4", "ChinhNutDaoChieu",
         "Phim_T", "Phim_X", "Phim_L", "Phim_P", "Phim_Pause", "ChinhMHCU",
         "Nut_NgonNgu",
+        "Nut_ThuMuc", "Nut_ThemThuMuc", "Nut_XoaThuMuc_1", "Nut_XoaThuMuc_2", "Nut_XoaThuMuc_3", "Nut_XoaThuMuc_4", "Nut_XoaThuMuc_5",
+        "Nut_XoaThuMuc_6",
         "Exit_Option",
     ];
 
@@ -84,11 +89,11 @@ public static class OptionsPanelBuilder
         close.AddComponent(new SpriteRenderer { Sprite = Art("Exit_Option"), Order = ControlOrder, PointerTarget = true });
         close.AddComponent<ThoatCaiDat>();
 
-        Behaviour[] tabs = [new Chon_OP_1(), new Chon_OP_2(), new Chon_OP_3(), new Chon_OP_4(), new Chon_OP_5()];
-        for (int t = 0; t < 5; t++)
+        Behaviour[] tabs = [new Chon_OP_1(), new Chon_OP_2(), new Chon_OP_3(), new Chon_OP_4(), new Chon_OP_5(), new SongsTab()];
+        for (int t = 0; t < tabs.Length; t++)
         {
-            // five tabs 0.9 apart: the row stays inside the header band (4.56 across)
-            var tab = Child(scene, $"Option_Nut_{t + 1}", cvCaiDat, new Vector3((t - 2) * 0.9f, 3.15f, 0));
+            // six tabs 0.76 apart: the row stays inside the header band (4.56 across)
+            var tab = Child(scene, $"Option_Nut_{t + 1}", cvCaiDat, new Vector3((t - 2.5f) * TabSpacing, 3.15f, 0));
             tab.AddComponent(new SpriteRenderer
             {
                 Sprite = Art($"Option_Tab_{t + 1}"), Order = ControlOrder, PointerTarget = true, Color = Chon_Option.TabIdle,
@@ -111,6 +116,7 @@ public static class OptionsPanelBuilder
         BuildInterface(scene, bodies[2]);
         BuildHotkeys(scene, bodies[3]);
         BuildLanguage(scene, bodies[4]);
+        BuildSongs(scene, pages, content);
 
         var open = scene.Create("Nut_MoCaiDat", optionText);
         var local = (OpenButtonPlace - ItemPlace) / ItemScale;
@@ -246,6 +252,67 @@ public static class OptionsPanelBuilder
         button.AddComponent(new UiImage { Sprite = Art("Nut_DoiNgonNgu"), Order = ControlOrder });
         button.AddComponent<Chuyen_NgonNgu>();
         Label(scene, "Text_NgonNgu", button, Vector3.Zero, "English / Tiếng Việt", 0.26f);
+    }
+
+    /// <summary>
+    /// The Songs page, our own: a container "CV_Set_6" beside the five (placed as the fifth, above the area, so its
+    /// body lands where theirs do), shown by <see cref="SongFolderPage"/> rather than by the options controller.
+    /// </summary>
+    private static void BuildSongs(Scene scene, SceneObject pages, GameContent content)
+    {
+        var s = Chon_Option.PageShownScale;
+        float y = Chon_Option.PageY[4];
+        var container = Child(scene, "CV_Set_6", pages, new Vector3(Chon_Option.PageX, y, 0));
+        container.LocalScale = Vector3.Zero;
+        var page = Child(scene, "Trang_6", container, new Vector3(0, (PageAreaY - y) / s.Y, 0));
+        page.LocalScale = new Vector3(1 / s.X, 1 / s.Y, 1);
+        var songs = container.AddComponent(new SongFolderPage
+        {
+            Folders = content.PlayerSongs, Tab = FindAny(scene, "Option_Nut_6")?.GetComponent<SpriteRenderer>(),
+        });
+
+        var caption = Label(scene, "Text_Set6a", page, new Vector3(-2.15f, 2.9f, 0), "", 0.26f).GetComponent<TextLabel>()!;
+        caption.Alignment = TextAlign.Left;
+        caption.Color = CaptionColour;
+        songs.Caption = caption;
+
+        var field = Child(scene, "Nut_ThuMuc", page, new Vector3(-0.35f, 2.25f, 0));
+        field.Size = new Vector2(3.8f, 0.62f);
+        field.AddComponent(new UiImage { Sprite = Art("Hang_Nen"), Order = ContentOrder });
+        var typed = Label(scene, "Text_ThuMuc", field, new Vector3(-1.78f, 0, 0), "", 0.19f).GetComponent<TextLabel>()!;
+        typed.Alignment = TextAlign.Left;
+        var input = field.AddComponent(new SongFolderField { Page = songs, Label = typed });
+        var add = Child(scene, "Nut_ThemThuMuc", page, new Vector3(1.95f, 2.25f, 0));
+        add.Size = OptionsArt.KeyButtonSize;
+        add.AddComponent(new UiImage { Sprite = Art("Nut_Cong"), Order = ControlOrder });
+        add.AddComponent(new SongFolderAdd { Field = input });
+        songs.Message = Label(scene, "Text_ThongBaoThuMuc", page, new Vector3(0, 1.68f, 0), "", 0.2f).GetComponent<TextLabel>()!;
+        songs.Message.Color = CaptionColour;
+        songs.Empty = Label(scene, "Text_KhongThuMuc", page, new Vector3(0, 1.05f, 0), "", 0.2f).GetComponent<TextLabel>()!;
+
+        int rows = SongFolderSetting.MaxFolders;
+        songs.Rows = new SceneObject[rows];
+        songs.RowPaths = new TextLabel[rows];
+        songs.RowStates = new TextLabel[rows];
+        for (int r = 0; r < rows; r++)
+        {
+            float at = 1.05f - 0.72f * r;
+            var row = Child(scene, $"Hang_ThuMuc_{r + 1}", page, new Vector3(0, at, 0));
+            row.LocalScale = Vector3.Zero;
+            var plate = Child(scene, $"Nen_ThuMuc_{r + 1}", row, new Vector3(-0.35f, 0, 0));
+            plate.Size = new Vector2(3.8f, 0.64f);
+            plate.AddComponent(new UiImage { Sprite = Art("Hang_Nen"), Order = ContentOrder, PointerTarget = false });
+            var path = Label(scene, $"Text_ThuMuc_{r + 1}", row, new Vector3(-2.15f, 0.12f, 0), "", 0.17f).GetComponent<TextLabel>()!;
+            path.Alignment = TextAlign.Left;
+            var state = Label(scene, $"Text_SoBai_{r + 1}", row, new Vector3(-2.15f, -0.15f, 0), "", 0.15f).GetComponent<TextLabel>()!;
+            state.Alignment = TextAlign.Left;
+            state.Color = CaptionColour;
+            var remove = Child(scene, $"Nut_XoaThuMuc_{r + 1}", row, new Vector3(1.95f, 0, 0));
+            remove.Size = OptionsArt.KeyButtonSize;
+            remove.AddComponent(new UiImage { Sprite = Art("Nut_Tru"), Order = ControlOrder });
+            remove.AddComponent(new SongFolderRemove { Row = r, Page = songs });
+            (songs.Rows[r], songs.RowPaths[r], songs.RowStates[r]) = (row, path, state);
+        }
     }
 
     // ---- helpers ----
