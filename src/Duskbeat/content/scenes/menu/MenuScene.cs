@@ -119,7 +119,7 @@ public sealed class MenuScene : ISceneBuilder
         CreditsPage.Build(scene, art);
         var cvCaiDat = scene.Create("CV_CaiDat");
         cvCaiDat.LocalPosition = OptionsClosed;
-        OptionsPanelBuilder.Build(scene, cvCaiDat, content);
+        var optionControls = OptionsPanelBuilder.Build(scene, cvCaiDat, content);
         BannerBuilder.Build(scene, null);
         adsClick.CV_ADS = PromoPanel.Build(scene, art, adsClick);
 
@@ -129,7 +129,7 @@ public sealed class MenuScene : ISceneBuilder
         curtain.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Curtain), Order = MenuDrawOrder.Curtain });
 
         scene.Create("MainMenuController").AddComponent(new MainMenu());
-        Keys(scene, art, menu, backButton, items[2].GetComponent<Chon_Option>(), cvCaiDat, adsClick.CV_ADS);
+        Keys(scene, art, menu, backButton, items[2].GetComponent<Chon_Option>(), cvCaiDat, optionControls, adsClick.CV_ADS);
         scene.Create("MobileAds").AddComponent(new FacebookAds());
     }
 
@@ -149,7 +149,7 @@ public sealed class MenuScene : ISceneBuilder
     /// panel, a page (freeplay, credits), then the top level, where Escape asks before it quits.
     /// </summary>
     private static void Keys(Scene scene, ArtLibrary art, MenuPage menu, NutQuayLai back, Chon_Option? options, SceneObject optionsPanel,
-        SceneObject? promo)
+        IReadOnlyList<SceneObject> optionControls, SceneObject? promo)
     {
         var quit = QuitQuestionPanel.Build(scene, art, back);
         var keys = scene.Create("MenuKeys").AddComponent(new MenuKeys { Capture = options });
@@ -164,7 +164,7 @@ public sealed class MenuScene : ISceneBuilder
             new KeyPage
             {
                 Name = "options", IsOpen = () => MenuSelection.OptionsOpen(optionsPanel), Back = "Exit_Option",
-                Items = OptionsPanelBuilder.KeyItems,
+                Controls = () => optionControls,
             },
             new KeyPage { Name = "page", IsOpen = () => menu.NutChon != -1, Back = "NutQuayLai", Items = PageItems },
             new KeyPage { Name = "top", Escape = quit.Ask, Items = TopItems },
