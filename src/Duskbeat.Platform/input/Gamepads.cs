@@ -87,6 +87,13 @@ public sealed class Gamepads
         }
     }
 
+    /// <summary>
+    /// While set (a host's modal card is up and the game runs no frames), the pads' presses and releases go
+    /// to it instead of the keyboard, so a button that answered the card never reaches the game after it.
+    /// Called on the thread that reports the pad.
+    /// </summary>
+    public Action<KeyCode, bool>? Divert { get; set; }
+
     /// <summary>Pads plugged in or pulled out since the previous frame, in order, with their game times (frame view).</summary>
     public IReadOnlyList<PadPlug> PlugsThisFrame => _plugsNow;
 
@@ -132,7 +139,8 @@ public sealed class Gamepads
         ref int holders = ref _holders[code - KeyCode.PadA];
         holders += down ? 1 : -1;
         if (holders != (down ? 1 : 0)) return;
-        if (hostMicros is long at) _keys.Queue(code, down, at);
+        if (Divert is { } divert) divert(code, down);
+        else if (hostMicros is long at) _keys.Queue(code, down, at);
         else _keys.Queue(code, down);
     }
 }

@@ -16,7 +16,8 @@ namespace Duskbeat.Menus;
 /// stick move a glowing frame over the page's tappable buttons (nothing has the focus until one of them is
 /// used, so a player who only taps sees no frame); Enter, Space or A tap the focused button; Escape or B go
 /// back one level (the page's back button, or its own step); Start does what the page says it means. While a
-/// key capture runs on the Hotkeys page every key belongs to the capture and none is acted on. The frame goes
+/// key capture (or a gamepad button's capture) runs on the Hotkeys page every key and button belongs to the
+/// capture and none is acted on. The frame goes
 /// (and no button keeps the focus) as soon as a mouse button or a finger is held on the screen, or a mouse
 /// button went down (a click shorter than a frame is never seen held): a player who turns to the mouse sees
 /// no stale frame. On a framed slider Left and Right move it a <see cref="SliderStep"/> of its range, and
@@ -35,7 +36,7 @@ public sealed class MenuKeys : Behaviour
     /// <summary>Set with the scene, first open page wins.</summary>
     public List<KeyPage> Pages = [];
 
-    /// <summary>Set with the scene: the options whose key capture takes every key (none in a battle).</summary>
+    /// <summary>Set with the scene: the options whose key and pad captures take every key (none in a battle).</summary>
     public Chon_Option? Capture;
 
     /// <summary>Set with the scene: the focus frame (its four edges and the soft fill inside).</summary>
@@ -69,7 +70,7 @@ public sealed class MenuKeys : Behaviour
     {
         get
         {
-            if (Capture is { SanSangChonPhim: true }) return null;
+            if (Capture is { SanSangChonPhim: true } or { PadCapture: not 0 }) return null;
             foreach (var page in Pages)
                 if (page.IsOpen()) return page;
             return null;

@@ -18,7 +18,7 @@ public sealed class OptionsKeysTests
         ["Nut_DoPhanGiai_1", "Nut_DoPhanGiai_2", "Nut_DoPhanGiai_3", "Nut_HitErrorBar"],
         ["Vol_1cd", "Vol_2cd", "Vol_3cd", "Nut_DoTre_Giam", "Nut_DoTre_Tang", "Nut_CanChinh"],
         ["Chon_bc_1", "Chon_bc_2", "Chon_bc_3", "Chon_bc_4", "ChinhNutDaoChieu"],
-        ["Phim_T", "Phim_X", "Phim_L", "Phim_P", "Phim_Pause", "ChinhMHCU"],
+        ["Phim_T", "PadBox_T", "Phim_X", "PadBox_X", "Phim_L", "PadBox_L", "Phim_P", "PadBox_P", "Phim_Pause", "PadBox_Pause", "ChinhMHCU"],
         ["Nut_NgonNgu"],
     ];
 

@@ -230,7 +230,11 @@ public static class OptionsPanelBuilder
             });
             frame.AddComponent(new KeyBox { Button = rebind });
             focus.Add(frame);
+            focus.Add(PadBox(scene, page, slot, suffix, y));
         }
+        var padHeader = Label(scene, "Text_PadHeader", page, new Vector3(PadColumnX, 2.95f, 0), "", 0.2f).GetComponent<TextLabel>()!;
+        padHeader.Color = CaptionColour;
+        padHeader.Words("Pad", "Tay cầm");
         var duplicates = Label(scene, "Text_PhimTrung", page, new Vector3(0, -1.2f, 0), "", 0.22f);
         duplicates.GetComponent<TextLabel>()!.Color = HotkeyDuplicates.Duplicate;
         duplicates.AddComponent<HotkeyDuplicates>();
@@ -240,6 +244,20 @@ public static class OptionsPanelBuilder
         touch.AddComponent<Chon_MHCU>();
         focus.Add(touch);
     }
+
+    /// <summary>The slot's gamepad box, right of its round button: the pad button's short name on a plum plate.</summary>
+    private static SceneObject PadBox(Scene scene, SceneObject page, int slot, string suffix, float y)
+    {
+        var box = Child(scene, $"PadBox_{suffix}", page, new Vector3(PadColumnX, y, 0));
+        box.Size = new Vector2(0.62f, 0.5f);
+        var plate = box.AddComponent(new UiImage { Order = ContentOrder });
+        var name = Label(scene, $"Text_Pad_{suffix}", box, Vector3.Zero, "", 0.2f);
+        box.AddComponent(new PadRebindBox { Slot = slot, Box = plate, Text_Pad = name.GetComponent<TextLabel>() });
+        return box;
+    }
+
+    /// <summary>The gamepad column of the Hotkeys page, right of the round buttons and inside the panel's rim.</summary>
+    private const float PadColumnX = 2.17f;
 
     private static void BuildLanguage(Scene scene, List<SceneObject> focus, SceneObject page)
     {
