@@ -70,12 +70,17 @@ public sealed class MenuKeys : Behaviour
     {
         get
         {
-            if (Capture is { SanSangChonPhim: true } or { PadCapture: not 0 }) return null;
+            if (Capturing) return null;
             foreach (var page in Pages)
                 if (page.IsOpen()) return page;
             return null;
         }
     }
+
+    private bool Capturing => Capture is { SanSangChonPhim: true } or { PadCapture: not 0 };
+
+    // A capture ran at the last frame: the press that ended it (in this frame's steps) is the capture's, not the focus's.
+    private bool _captured;
 
     public override void Start() => ShowFocus();
 
@@ -94,7 +99,9 @@ public sealed class MenuKeys : Behaviour
             Focused = null;
             _focusOf.Clear();
         }
-        if (page != null) Act(page, Runtime.Keyboard);
+        bool endedNow = _captured && !Capturing;
+        _captured = Capturing;
+        if (page != null && !endedNow) Act(page, Runtime.Keyboard);
         ShowFocus();
     }
 
