@@ -19,9 +19,18 @@ internal sealed class PadFeed(Action<string> log)
     /// <summary>The game's code of SDL's button; None for one the game does not use (guide, stick presses, paddles).</summary>
     public static KeyCode ButtonCode(byte sdlButton) => sdlButton switch
     {
-        0 => KeyCode.PadA, 1 => KeyCode.PadB, 2 => KeyCode.PadX, 3 => KeyCode.PadY,
-        4 => KeyCode.PadBack, 6 => KeyCode.PadStart, 9 => KeyCode.PadLeftShoulder, 10 => KeyCode.PadRightShoulder,
-        11 => KeyCode.PadUp, 12 => KeyCode.PadDown, 13 => KeyCode.PadLeft, 14 => KeyCode.PadRight,
+        0 => KeyCode.PadA,
+        1 => KeyCode.PadB,
+        2 => KeyCode.PadX,
+        3 => KeyCode.PadY,
+        4 => KeyCode.PadBack,
+        6 => KeyCode.PadStart,
+        9 => KeyCode.PadLeftShoulder,
+        10 => KeyCode.PadRightShoulder,
+        11 => KeyCode.PadUp,
+        12 => KeyCode.PadDown,
+        13 => KeyCode.PadLeft,
+        14 => KeyCode.PadRight,
         _ => KeyCode.None,
     };
 

@@ -160,8 +160,11 @@ internal static unsafe class SdlInputWatch
             {
                 var kind = type switch
                 {
-                    PadAxis => PadEventKind.Axis, PadButtonDown => PadEventKind.Down, PadButtonUp => PadEventKind.Up,
-                    PadAdded => PadEventKind.Added, _ => PadEventKind.Removed,
+                    PadAxis => PadEventKind.Axis,
+                    PadButtonDown => PadEventKind.Down,
+                    PadButtonUp => PadEventKind.Up,
+                    PadAdded => PadEventKind.Added,
+                    _ => PadEventKind.Removed,
                 };
                 short value = type == PadAxis ? *(short*)(p + 16) : (short)0;
                 var ev = new PadEvent(kind, *(int*)(p + 8), p[12], value, HostClock.NowMicros);

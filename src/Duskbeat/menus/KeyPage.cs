@@ -6,8 +6,8 @@ namespace Duskbeat.Menus;
 /// <summary>
 /// One layer of a screen as the focus sees it (a page, a panel, a question): when it is open, what Escape
 /// and the pad's B tap (or call), what Enter, Space and the pad's A tap while nothing has the focus, and the
-/// buttons the arrows, Tab, the d-pad and the stick move through, by object name in the order the arrows visit them. Buttons not tappable at the moment (hidden,
-/// off screen, covered) are skipped.
+/// buttons the arrows, Tab, the d-pad and the stick move through, by object name in the order the arrows visit
+/// them. Buttons not tappable at the moment (hidden, off screen, covered) are skipped.
 /// </summary>
 public sealed class KeyPage
 {

@@ -14,15 +14,21 @@ public static class PadBindings
 
     public static string StoreKey(int slot) => slot switch
     {
-        1 => StoreKeys.LeftPadButton, 2 => StoreKeys.RightPadButton, 3 => StoreKeys.UpPadButton,
-        4 => StoreKeys.DownPadButton, 5 => StoreKeys.PausePadButton,
+        1 => StoreKeys.LeftPadButton,
+        2 => StoreKeys.RightPadButton,
+        3 => StoreKeys.UpPadButton,
+        4 => StoreKeys.DownPadButton,
+        5 => StoreKeys.PausePadButton,
         _ => throw new ArgumentOutOfRangeException(nameof(slot)),
     };
 
     public static string Default(int slot) => slot switch
     {
-        1 => StoreKeys.LeftPadButtonDefault, 2 => StoreKeys.RightPadButtonDefault, 3 => StoreKeys.UpPadButtonDefault,
-        4 => StoreKeys.DownPadButtonDefault, 5 => StoreKeys.PausePadButtonDefault,
+        1 => StoreKeys.LeftPadButtonDefault,
+        2 => StoreKeys.RightPadButtonDefault,
+        3 => StoreKeys.UpPadButtonDefault,
+        4 => StoreKeys.DownPadButtonDefault,
+        5 => StoreKeys.PausePadButtonDefault,
         _ => throw new ArgumentOutOfRangeException(nameof(slot)),
     };
 

@@ -4,7 +4,6 @@ using Duskbeat.Content.Scenes.Launch;
 using Duskbeat.Menus;
 using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Input;
-using Duskbeat.Platform.SceneGraph;
 using Duskbeat.Platform.Store;
 using Duskbeat.Settings;
 using Duskbeat.Tests.Scenes.Menu;
