@@ -14,6 +14,9 @@ public sealed class PadRebindBox : OptionControl
 {
     private static readonly Rgba Idle = new(0.16f, 0.12f, 0.3f, 1f), CapturingColour = new(1f, 0.31f, 0.64f, 1f);
 
+    /// <summary>Font sizes of a name of one or two letters, and of a longer one ("Start"), so both fit the box.</summary>
+    public const float NameFont = 0.2f, LongNameFont = 0.15f;
+
     /// <summary>Set with the scene.</summary>
     public int Slot;
     public TextLabel? Text_Pad;
@@ -77,11 +80,24 @@ public sealed class PadRebindBox : OptionControl
     private void Show()
     {
         if (COP == null) return;
-        if (Text_Pad != null) Text_Pad.Text = Capturing ? "…" : ShortName(COP.PadButtons[Slot]);
+        if (Text_Pad != null)
+        {
+            Text_Pad.Text = Capturing ? "…" : ShortName(COP.PadButtons[Slot]);
+            Text_Pad.FontSize = Text_Pad.Text.Length <= 2 ? NameFont : LongNameFont;
+        }
         if (Box != null) Box.Color = Capturing ? CapturingColour : Idle;
     }
 
-    /// <summary>What the box shows of a pad button's name: "PadX" as "X", "PadStart" as "Start"; a name that is no pad button, as "—".</summary>
-    public static string ShortName(string? name) =>
-        PadBindings.Parse(name) is var code && code != KeyCode.None ? KeyNames.Name(code)["Pad".Length..] : "—";
+    /// <summary>
+    /// What the box shows of a pad button's name ("PadX" as "X", the d-pad's as arrows, the shoulders as LB, RB);
+    /// a name that is no pad button, as "—".
+    /// </summary>
+    public static string ShortName(string? name) => PadBindings.Parse(name) switch
+    {
+        KeyCode.None => "—",
+        KeyCode.PadUp => "↑", KeyCode.PadDown => "↓", KeyCode.PadLeft => "←", KeyCode.PadRight => "→",
+        KeyCode.PadStickUp => "L↑", KeyCode.PadStickDown => "L↓", KeyCode.PadStickLeft => "L←", KeyCode.PadStickRight => "L→",
+        KeyCode.PadLeftShoulder => "LB", KeyCode.PadRightShoulder => "RB", KeyCode.PadLeftTrigger => "LT", KeyCode.PadRightTrigger => "RT",
+        var code => KeyNames.Name(code)["Pad".Length..],
+    };
 }

@@ -40,7 +40,7 @@ public sealed class PadBindingTests
             s.SetString(StoreKeys.UpPadButton, "PadLeftShoulder");
             s.SetString(StoreKeys.RightPadButton, "Space"); // a key's name is no pad button
         });
-        Assert.Equal(("X", "A", "LeftShoulder", "—", "Start"),
+        Assert.Equal(("X", "A", "LB", "—", "Start"),
             (Shown(run, "T"), Shown(run, "X"), Shown(run, "L"), Shown(run, "P"), Shown(run, "Pause")));
         // Nothing is written until the panel closes.
         Assert.False(run.Store.HasKey(StoreKeys.LeftPadButton));
@@ -61,7 +61,7 @@ public sealed class PadBindingTests
         Assert.Equal("…", Shown(run, "T"));
         // The d-pad is the capture's now: it is taken, and moves nothing.
         Press(run, pad, KeyCode.PadUp);
-        Assert.Equal((0, "PadUp", "Up"), (cop.PadCapture, cop.PadButtons[1], Shown(run, "T")));
+        Assert.Equal((0, "PadUp", "↑"), (cop.PadCapture, cop.PadButtons[1], Shown(run, "T")));
         Assert.Equal("PadBox_T", keys.Focused?.Name);
         Assert.Equal("W", cop.PhimD); // the keys are untouched
 

@@ -249,7 +249,7 @@ public static class OptionsPanelBuilder
     private static SceneObject PadBox(Scene scene, SceneObject page, int slot, string suffix, float y)
     {
         var box = Child(scene, $"PadBox_{suffix}", page, new Vector3(PadColumnX, y, 0));
-        box.Size = new Vector2(0.62f, 0.5f);
+        box.Size = new Vector2(0.5f, 0.5f);
         var plate = box.AddComponent(new UiImage { Order = ContentOrder });
         var name = Label(scene, $"Text_Pad_{suffix}", box, Vector3.Zero, "", 0.2f);
         box.AddComponent(new PadRebindBox { Slot = slot, Box = plate, Text_Pad = name.GetComponent<TextLabel>() });
@@ -257,7 +257,7 @@ public static class OptionsPanelBuilder
     }
 
     /// <summary>The gamepad column of the Hotkeys page, right of the round buttons and inside the panel's rim.</summary>
-    private const float PadColumnX = 2.17f;
+    private const float PadColumnX = 2.08f;
 
     private static void BuildLanguage(Scene scene, List<SceneObject> focus, SceneObject page)
     {
