@@ -95,9 +95,18 @@ public sealed class PadRebindBox : OptionControl
     public static string ShortName(string? name) => PadBindings.Parse(name) switch
     {
         KeyCode.None => "—",
-        KeyCode.PadUp => "↑", KeyCode.PadDown => "↓", KeyCode.PadLeft => "←", KeyCode.PadRight => "→",
-        KeyCode.PadStickUp => "L↑", KeyCode.PadStickDown => "L↓", KeyCode.PadStickLeft => "L←", KeyCode.PadStickRight => "L→",
-        KeyCode.PadLeftShoulder => "LB", KeyCode.PadRightShoulder => "RB", KeyCode.PadLeftTrigger => "LT", KeyCode.PadRightTrigger => "RT",
+        KeyCode.PadUp => "↑",
+        KeyCode.PadDown => "↓",
+        KeyCode.PadLeft => "←",
+        KeyCode.PadRight => "→",
+        KeyCode.PadStickUp => "L↑",
+        KeyCode.PadStickDown => "L↓",
+        KeyCode.PadStickLeft => "L←",
+        KeyCode.PadStickRight => "L→",
+        KeyCode.PadLeftShoulder => "LB",
+        KeyCode.PadRightShoulder => "RB",
+        KeyCode.PadLeftTrigger => "LT",
+        KeyCode.PadRightTrigger => "RT",
         var code => KeyNames.Name(code)["Pad".Length..],
     };
 }
