@@ -37,8 +37,7 @@ internal sealed class DesktopGame : Game
     private readonly IOverlay _overlay;
     private SpriteBatch? _overlayBatch;
     private readonly LoadingOverlay _loading = new();
-    private bool _overlayBack, _overlayEnter;
-    private int _overlayMoves;
+    private readonly OverlayCommands _overlayAsked = new();
     private GameRuntime? _runtime;
     private FrameRenderer? _renderer;
     private long _lastMicros;
@@ -183,11 +182,9 @@ internal sealed class DesktopGame : Game
         if (overlayWasOpen)
         {
             var mouse = Mouse.GetState();
-            _overlay.Update(new OverlayInput(pp.BackBufferWidth, pp.BackBufferHeight, new System.Numerics.Vector2(mouse.X, mouse.Y),
-                mouse.LeftButton == ButtonState.Pressed, _overlayBack, SdlInputWatch.Installed ? _buttons : null, _overlayMoves, _overlayEnter),
-                TimeSpan.FromTicks(elapsed * 10));
-            _overlayBack = _overlayEnter = false;
-            _overlayMoves = 0;
+            _overlay.Update(_overlayAsked.Into(new OverlayInput(pp.BackBufferWidth, pp.BackBufferHeight,
+                new System.Numerics.Vector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed, false,
+                SdlInputWatch.Installed ? _buttons : null)), TimeSpan.FromTicks(elapsed * 10));
             if (!_overlay.IsOpen) _pointers.Cancel(runtime);
             base.Update(gameTime);
             return;
@@ -270,27 +267,16 @@ internal sealed class DesktopGame : Game
         if (_overlay.IsOpen)
         {
             var held = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-            OverlayCommand(FocusKeys.Of(KeyMap.ToKeyCode(e.Key), held.IsKeyDown(Keys.LeftShift) || held.IsKeyDown(Keys.RightShift)));
+            _overlayAsked.Ask(FocusKeys.Of(KeyMap.ToKeyCode(e.Key), held.IsKeyDown(Keys.LeftShift) || held.IsKeyDown(Keys.RightShift)));
             return;
         }
         _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true, at);
     }
 
-    /// <summary>A key or a pad button while a card is up, through the focus table every screen uses: Start is Enter there.</summary>
-    private void OverlayCommand(FocusCommand command)
-    {
-        switch (command)
-        {
-            case FocusCommand.Back: _overlayBack = true; break;
-            case FocusCommand.Activate or FocusCommand.Start: _overlayEnter = true; break;
-            default: _overlayMoves += FocusKeys.Step(command); break;
-        }
-    }
-
     private Action<KeyCode, bool>? _overlayPad;
     private Action<KeyCode, bool> OverlayPad => _overlayPad ??= (code, down) =>
     {
-        if (down) OverlayCommand(FocusKeys.Of(code));
+        if (down) _overlayAsked.Ask(FocusKeys.Of(code));
     };
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
