@@ -34,7 +34,24 @@ public sealed class Gamepads
     private readonly List<PadPlug> _plugsNow = new();
     private int _connectedNow;
 
-    internal Gamepads(Keyboard keys) => _keys = keys;
+    internal Gamepads(Keyboard keys)
+    {
+        _keys = keys;
+        keys.AllReleased = ForgetHeld;
+    }
+
+    /// <summary>
+    /// The keyboard let go of everything (the window lost its focus, a card opened): what the pads held counts as
+    /// let go too, so a button still down then is pressed anew by its next press rather than lost to a stale hold.
+    /// </summary>
+    private void ForgetHeld()
+    {
+        lock (_gate)
+        {
+            foreach (var held in _held.Values) held.Clear();
+            Array.Clear(_holders);
+        }
+    }
 
     /// <summary>From the host: a pad was plugged in (or was there when the game started).</summary>
     public void Connect(int pad, string name, long? hostMicros = null)

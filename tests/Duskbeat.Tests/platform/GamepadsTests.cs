@@ -117,4 +117,18 @@ public class GamepadsTests
         Assert.Equal([(KeyCode.PadA, true), (KeyCode.PadA, false)], diverted);
         Assert.Equal(["-", "held down"], seen);
     }
+
+    [Fact]
+    public void After_the_keyboard_let_go_of_everything_a_button_still_down_is_pressed_anew_by_its_next_press()
+    {
+        var (host, seen) = Watching(KeyCode.PadA);
+        var pad = new VirtualGamepad(host.Runtime.Gamepads);
+        pad.Press(KeyCode.PadA);
+        host.Frame();
+        host.Runtime.Keyboard.ReleaseAll(); // the window lost its focus: the pad's release may never come
+        host.Frame();
+        pad.Press(KeyCode.PadA);
+        host.Frame();
+        Assert.Equal(["held down", "- up", "held down"], seen);
+    }
 }

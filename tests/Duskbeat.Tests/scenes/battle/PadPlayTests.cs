@@ -1,4 +1,5 @@
 using Duskbeat.Battle.Judging;
+using Duskbeat.Content.Scenes;
 using Duskbeat.Content.Songs;
 using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Input;
@@ -118,5 +119,54 @@ public sealed class PadPlayTests
         s.Host.Frames(3);
         Assert.False(pause.TatMo);
         Assert.True(s.ResultShown);
+    }
+
+    [Fact]
+    public void A_battle_played_on_the_pad_is_watched_again_with_the_same_judgements()
+    {
+        var notes = SongCharts.Song(1).PlayerNotes.OrderBy(n => n.TimeMs).ToList();
+        var (s, pad) = WithPad();
+        var player = new ExactKeyPlayer(FaceButtons, pad);
+        var rng = new Random(3);
+        for (int i = 0; i < notes.Count; i++)
+            if (i % 5 != 1) player.Press(notes[i], rng.Next(-120_000, 120_000));
+        while (!s.ResultShown && !s.Controller.VS_Chet_1 && s.NowMicros < 200_000_000) player.Run(s, s.NowMicros + 1_000_000);
+        Assert.True(s.ResultShown, "the song did not end");
+        s.Host.Frame();
+        var played = s.Controller.Judge.Notes.ToList();
+        Assert.Contains(played, n => n.Judgement == Judgement.Miss);
+        Assert.Contains(played, n => n.Judgement != Judgement.Miss);
+
+        s.Host.Click("WatchReplay");
+        s.Host.Frame();
+        s.Host.Frame();
+        Assert.True(s.Host.RunUntil(() => s.ResultShown, 200), "the replay did not end");
+        s.Host.Frame();
+        Assert.Equal(played, s.Controller.Judge.Notes);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.PadB, true)]
+    [InlineData(KeyCode.PadStart, true)]
+    [InlineData(KeyCode.PadX, false)]
+    public void While_a_replay_is_watched_the_pads_lanes_stay_out_and_b_or_start_leave_it(KeyCode button, bool leaves)
+    {
+        var s = BattleSession.Freeplay(1, framesPerSecond: 50);
+        Duskbeat.Battle.Replay.ReplayPlayback.Prepare(s.Store, s.Runtime, new Duskbeat.Battle.Replay.ReplayFile { Song = 1, Difficulty = 4 });
+        s.Host.Load(GameScenes.BattleSong1);
+        var pad = new VirtualGamepad(s.Runtime.Gamepads);
+        pad.PlugIn();
+        // The d-pad on every note: B would be "back" here, as it is on every screen that is not a running battle.
+        var player = new ExactKeyPlayer(DPad, pad);
+        foreach (var n in SongCharts.Song(1).PlayerNotes.Where(n => n.TimeMs < 15_000)) player.Press(n, 0);
+        player.Run(s, 20_000_000);
+        Assert.NotEmpty(s.Controller.Judge.Notes);
+        Assert.All(s.Controller.Judge.Notes, n => Assert.Equal(Judgement.Miss, n.Judgement));
+
+        pad.Press(button);
+        s.Host.Frame();
+        pad.Release(button);
+        s.Host.RunSeconds(0.2);
+        Assert.Equal(leaves ? GameScenes.Menu : GameScenes.BattleSong1, s.Host.Scene.BuildIndex);
     }
 }
