@@ -32,6 +32,29 @@ public static class PadBindings
         _ => throw new ArgumentOutOfRangeException(nameof(slot)),
     };
 
+    /// <summary>The d-pad direction that always plays the slot's lane, as the arrow keys do; None for pause.</summary>
+    public static KeyCode DPadOf(int slot) => slot switch
+    {
+        1 => KeyCode.PadLeft,
+        2 => KeyCode.PadRight,
+        3 => KeyCode.PadUp,
+        4 => KeyCode.PadDown,
+        _ => KeyCode.None,
+    };
+
+    /// <summary>
+    /// Whether the slot's pad button is another slot's too, or the d-pad direction of another lane: one press
+    /// would then play two lanes (or a lane and pause).
+    /// </summary>
+    public static bool IsShared(IReadOnlyList<string?> names, int slot)
+    {
+        var code = Parse(names[slot]);
+        if (code == KeyCode.None) return false;
+        for (int other = 1; other <= Slots; other++)
+            if (other != slot && (Parse(names[other]) == code || DPadOf(other) == code)) return true;
+        return false;
+    }
+
     /// <summary>The stored name of the slot's button, or its default when none is stored (nothing is written).</summary>
     public static string Name(IStore store, int slot) => store.StringOr(StoreKey(slot), Default(slot));
 

@@ -84,6 +84,7 @@ public sealed class PadRebindBox : OptionControl
         {
             Text_Pad.Text = Capturing ? "…" : ShortName(COP.PadButtons[Slot]);
             Text_Pad.FontSize = Text_Pad.Text.Length <= 2 ? NameFont : LongNameFont;
+            Text_Pad.Color = !Capturing && PadBindings.IsShared(COP.PadButtons, Slot) ? HotkeyDuplicates.Duplicate : HotkeyDuplicates.Normal;
         }
         if (Box != null) Box.Color = Capturing ? CapturingColour : Idle;
     }

@@ -96,4 +96,24 @@ public sealed class PadBindingTests
         Assert.Equal("PadStart", cop.PadButtons[5]);
         Assert.Equal("Start", Shown(run, "Pause"));
     }
+
+    [Theory]
+    [InlineData(null, null, "")]
+    [InlineData("PadA", null, "T X")] // left on A, which is down's
+    [InlineData("PadDown", null, "T")] // the d-pad's down always plays the down lane
+    [InlineData("PadLeft", null, "")] // its own lane's d-pad: one lane still
+    [InlineData(null, "PadUp", "Pause")] // pause on a lane's d-pad
+    public void A_pad_button_that_would_play_two_lanes_is_marked_under_the_hotkeys_note(string? left, string? pause, string marked)
+    {
+        var (run, _) = Hotkeys(s =>
+        {
+            if (left != null) s.SetString(StoreKeys.LeftPadButton, left);
+            if (pause != null) s.SetString(StoreKeys.PausePadButton, pause);
+        });
+        run.Steps(1);
+        string[] suffixes = ["T", "X", "L", "P", "Pause"];
+        var red = suffixes.Where(x => run.Get<TextLabel>($"Text_Pad_{x}").Color == HotkeyDuplicates.Duplicate);
+        Assert.Equal(marked, string.Join(" ", red));
+        Assert.Equal(marked.Length > 0 ? HotkeyDuplicates.NoteEnglish : "", run.Get<TextLabel>("Text_PhimTrung").Text);
+    }
 }
