@@ -116,4 +116,29 @@ public sealed class PadBindingTests
         Assert.Equal(marked, string.Join(" ", red));
         Assert.Equal(marked.Length > 0 ? HotkeyDuplicates.NoteEnglish : "", run.Get<TextLabel>("Text_PhimTrung").Text);
     }
+
+    [Fact]
+    public void A_key_capture_started_with_a_on_a_key_box_ends_at_the_next_pad_button_keeping_the_key()
+    {
+        var (run, pad) = Hotkeys();
+        var keys = run.Get<MenuKeys>("MenuKeys");
+        var cop = run.Get<Chon_Option>("Option_text");
+        for (int i = 0; i < 40 && keys.Focused?.Name != "Phim_X"; i++) Press(run, pad, KeyCode.PadDown);
+        Press(run, pad, KeyCode.PadA, held: 12);
+        Assert.Equal((true, 4), (cop.SanSangChonPhim, cop.ChosePhim));
+        // Keys are the capture's; a pad button is not a key, and ends it.
+        run.Host.KeyDown(KeyCode.J);
+        run.Steps(1);
+        run.Host.KeyUp(KeyCode.J);
+        run.Steps(2);
+        Assert.Equal((true, "J"), (cop.SanSangChonPhim, cop.PhimD));
+        Press(run, pad, KeyCode.PadB);
+        Assert.Equal((false, 0, "J"), (cop.SanSangChonPhim, cop.ChosePhim, cop.PhimD));
+        Assert.Equal("PadA", cop.PadButtons[4]);
+        // The B that ended it closed nothing; the next one goes back.
+        Assert.True(MenuSelection.OptionsOpen(run.Object("CV_CaiDat")));
+        Press(run, pad, KeyCode.PadB);
+        Assert.False(MenuSelection.OptionsOpen(run.Object("CV_CaiDat")));
+        Assert.Equal("J", run.Store.GetString(StoreKeys.DownKey));
+    }
 }
