@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskbeat.Desktop.Input;
 using Duskbeat.Platform.Audio;
+using Duskbeat.Platform.Input;
 using Duskbeat.Platform.Render;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
@@ -11,16 +12,19 @@ namespace Duskbeat.Desktop.Ads;
 /// Shows overlay cards one at a time, in the order asked for. From the first card opening to the last
 /// one closing the game is suspended as a phone suspends an app: its audio backend is held
 /// (<see cref="IAudioBackend.SetSuspended"/>) and <see cref="IsOpen"/> tells the host to run no frames.
-/// A click is a press and a release on the same button. The arrow keys move a focus frame through the
-/// card's buttons in their order and Enter chooses the framed one; the frame goes as soon as the mouse moves
-/// or presses, and nothing has the focus when a card opens. Main thread only.
+/// A click is a press and a release on the same button. The keys and pads the host reads through the game's
+/// focus table (<see cref="FocusKeys"/>) move a focus frame through the card's buttons in their order
+/// (<see cref="FocusRing{T}"/>, as every screen's), activate the framed one and go back (close); the frame
+/// goes as soon as the mouse moves or presses, and nothing has the focus when a card opens. Main thread only.
 /// </summary>
 public sealed class ModalOverlay(IAudioBackend audio) : IOverlay
 {
     private readonly Queue<OverlayCard> _waiting = new();
     private readonly OverlayRenderer _renderer = new();
     private OverlayCard? _current;
-    private string? _pressed, _focused;
+    private string? _pressed;
+    private readonly FocusRing<string> _focus = new();
+    private readonly List<string> _ids = new();
     private bool _wasDown;
     private Vector2 _lastPointer;
     private const float FocusEdge = 4;
@@ -37,7 +41,8 @@ public sealed class ModalOverlay(IAudioBackend audio) : IOverlay
     {
         if (_current != null) { _waiting.Enqueue(card); return; }
         _current = card;
-        _pressed = _focused = null;
+        _pressed = null;
+        _focus.Clear();
         audio.SetSuspended(true);
     }
 
@@ -48,13 +53,13 @@ public sealed class ModalOverlay(IAudioBackend audio) : IOverlay
         if (_current == null) { _wasDown = input.PointerDown; _lastPointer = input.Pointer; return; }
         var card = _current;
         var layout = card.Layout(_width, _height);
-        if (input.Pointer != _lastPointer || input.PointerDown != _wasDown || input.Buttons is { Count: > 0 }) _focused = null;
+        if (input.Pointer != _lastPointer || input.PointerDown != _wasDown || input.Buttons is { Count: > 0 }) _focus.Clear();
         _lastPointer = input.Pointer;
         if (input.FocusMoves != 0) MoveFocus(layout, input.FocusMoves);
         if (input.BackPressed) card.Back();
         else if (input.EnterPressed)
         {
-            if (_focused != null && layout.Find(_focused) != null) card.Activate(_focused);
+            if (Focused is { } focused && layout.Find(focused) != null) card.Activate(focused);
             else card.Back();
         }
         else
@@ -86,7 +91,7 @@ public sealed class ModalOverlay(IAudioBackend audio) : IOverlay
     }
 
     /// <summary>The button with the focus frame, or null.</summary>
-    public string? Focused => _focused;
+    public string? Focused => _focus.Focused;
 
     /// <summary>The current card's picture for the window size of the last update (with the focus frame), or nothing.</summary>
     public OverlayLayout? Layout() => _current == null ? null : WithFocus(_current.Layout(_width, _height));
@@ -100,21 +105,15 @@ public sealed class ModalOverlay(IAudioBackend audio) : IOverlay
     /// <summary>Steps the focus through the card's buttons, round the end; the first step from none takes the first (or last).</summary>
     private void MoveFocus(OverlayLayout layout, int moves)
     {
-        var buttons = layout.Buttons;
-        if (buttons.Count == 0) return;
-        int at = buttons.FindIndex(b => b.Id == _focused);
-        if (at < 0)
-        {
-            at = moves > 0 ? 0 : buttons.Count - 1;
-            moves -= Math.Sign(moves);
-        }
-        _focused = buttons[((at + moves) % buttons.Count + buttons.Count) % buttons.Count].Id;
+        _ids.Clear();
+        foreach (var b in layout.Buttons) _ids.Add(b.Id);
+        _focus.Move(_ids, moves);
     }
 
     /// <summary>Four gold edges just outside the focused button.</summary>
     private OverlayLayout WithFocus(OverlayLayout layout)
     {
-        if (_focused == null || layout.Find(_focused) is not { } button) return layout;
+        if (Focused is not { } focused || layout.Find(focused) is not { } button) return layout;
         var r = button.Rect;
         float e = FocusEdge;
         layout.Box(new OverlayRect(r.X - 2 * e, r.Y - 2 * e, r.Width + 4 * e, e), FocusColour);
@@ -126,7 +125,8 @@ public sealed class ModalOverlay(IAudioBackend audio) : IOverlay
 
     private void Next()
     {
-        _pressed = _focused = null;
+        _pressed = null;
+        _focus.Clear();
         _current = _waiting.Count > 0 ? _waiting.Dequeue() : null;
         if (_current == null) audio.SetSuspended(false);
     }

@@ -2,6 +2,7 @@ using Duskbeat.Desktop.Ads;
 using Duskbeat.Desktop.Input;
 using Duskbeat.Desktop.Render;
 using Duskbeat.Desktop.Text;
+using Duskbeat.Platform.Input;
 using Duskbeat.Platform.Loop;
 using Duskbeat.Platform.Services;
 using Microsoft.Xna.Framework;
@@ -31,11 +32,12 @@ internal sealed class DesktopGame : Game
     private readonly FrameStats? _stats;
     private readonly SceneStartFrames? _sceneStart;
     private readonly List<MouseButtonEvent> _buttons = new();
+    private readonly List<PadEvent> _padEvents = new();
+    private PadFeed? _padFeed;
     private readonly IOverlay _overlay;
     private SpriteBatch? _overlayBatch;
     private readonly LoadingOverlay _loading = new();
-    private bool _overlayBack, _overlayEnter;
-    private int _overlayMoves;
+    private readonly OverlayCommands _overlayAsked = new();
     private GameRuntime? _runtime;
     private FrameRenderer? _renderer;
     private long _lastMicros;
@@ -169,6 +171,11 @@ internal sealed class DesktopGame : Game
         var box = new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight, _screen.RenderWidth, _screen.RenderHeight);
         _buttons.Clear();
         SdlInputWatch.DrainButtons(_buttons);
+        _padEvents.Clear();
+        SdlInputWatch.DrainPads(_padEvents);
+        // While a card is up the pads' presses are the card's, as the keys are.
+        runtime.Gamepads.Divert = _overlay.IsOpen ? OverlayPad : null;
+        (_padFeed ??= new PadFeed(_log.Write)).Feed(_padEvents, runtime.Gamepads);
 
         // An advertisement or the rate popup suspends the game, as a phone suspends an app: no frame,
         // no steps, no timers, no input for it until the card closes.
@@ -176,11 +183,9 @@ internal sealed class DesktopGame : Game
         if (overlayWasOpen)
         {
             var mouse = Mouse.GetState();
-            _overlay.Update(new OverlayInput(pp.BackBufferWidth, pp.BackBufferHeight, new System.Numerics.Vector2(mouse.X, mouse.Y),
-                mouse.LeftButton == ButtonState.Pressed, _overlayBack, SdlInputWatch.Installed ? _buttons : null, _overlayMoves, _overlayEnter),
-                TimeSpan.FromTicks(elapsed * 10));
-            _overlayBack = _overlayEnter = false;
-            _overlayMoves = 0;
+            _overlay.Update(_overlayAsked.Into(new OverlayInput(pp.BackBufferWidth, pp.BackBufferHeight,
+                new System.Numerics.Vector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed, false,
+                SdlInputWatch.Installed ? _buttons : null)), TimeSpan.FromTicks(elapsed * 10));
             if (!_overlay.IsOpen) _pointers.Cancel(runtime);
             base.Update(gameTime);
             return;
@@ -262,13 +267,8 @@ internal sealed class DesktopGame : Game
         // arrows move its focus and Enter chooses (or closes the card as Escape does).
         if (_overlay.IsOpen)
         {
-            switch (e.Key)
-            {
-                case Keys.Escape: _overlayBack = true; break;
-                case Keys.Enter: _overlayEnter = true; break;
-                case Keys.Right or Keys.Down: _overlayMoves++; break;
-                case Keys.Left or Keys.Up: _overlayMoves--; break;
-            }
+            var held = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+            _overlayAsked.Ask(FocusKeys.Of(KeyMap.ToKeyCode(e.Key), held.IsKeyDown(Keys.LeftShift) || held.IsKeyDown(Keys.RightShift)));
             return;
         }
         _runtime?.Keyboard.Queue(KeyMap.ToKeyCode(e.Key), true, at);
@@ -279,6 +279,12 @@ internal sealed class DesktopGame : Game
     {
         if (!_overlay.IsOpen && !char.IsControl(e.Character)) _runtime?.Keyboard.QueueText(e.Character.ToString());
     }
+
+    private Action<KeyCode, bool>? _overlayPad;
+    private Action<KeyCode, bool> OverlayPad => _overlayPad ??= (code, down) =>
+    {
+        if (down) _overlayAsked.Ask(FocusKeys.Of(code));
+    };
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {

@@ -79,6 +79,21 @@ internal static unsafe class SdlNative
         return name == null ? null : Marshal.PtrToStringUTF8((nint)name);
     }
 
+    /// <summary>The instance id of the joystick at a device index (what its later events carry), or -1.</summary>
+    public static int JoystickInstanceId(int deviceIndex)
+    {
+        if (!TryGet("SDL_JoystickGetDeviceInstanceID", out var f)) return -1;
+        return ((delegate* unmanaged[Cdecl]<int, int>)f)(deviceIndex);
+    }
+
+    /// <summary>The game controller's name at a device index, or null.</summary>
+    public static string? ControllerName(int deviceIndex)
+    {
+        if (!TryGet("SDL_GameControllerNameForIndex", out var f)) return null;
+        var name = ((delegate* unmanaged[Cdecl]<int, byte*>)f)(deviceIndex);
+        return name == null ? null : Marshal.PtrToStringUTF8((nint)name);
+    }
+
     private static readonly Lazy<nint> PumpFunction = new(() => TryGet("SDL_PumpEvents", out var f) ? f : 0);
 
     /// <summary>Moves the system's pending input into SDL's queue now, firing the event watches (main thread only).</summary>

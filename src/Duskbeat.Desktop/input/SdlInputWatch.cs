@@ -21,16 +21,26 @@ namespace Duskbeat.Desktop.Input;
 /// stamps from here (presses and releases each in turn; a key's auto-repeat takes none). Stamps a tick
 /// did not claim are dropped at its end, so a mismatch never outlives a frame.
 /// </para>
+/// <para>
+/// Game controllers: every button, left-stick move and plug as SDL makes it, stamped on arrival (SDL gives
+/// controllers no device time; they are read in the same pumps, so within about a millisecond while frames
+/// have time to spare). A poll of the pad's state once a tick would put every press on the tick and lose a
+/// press and release between two ticks; plugging in and out would be seen only as a state that changed.
+/// </para>
 /// </summary>
 internal static unsafe class SdlInputWatch
 {
     private const uint KeyDown = 0x300, KeyUp = 0x301, MouseButtonDown = 0x401, MouseButtonUp = 0x402, SysWm = 0x201;
+    private const uint PadAxis = 0x650, PadButtonDown = 0x651, PadButtonUp = 0x652, PadAdded = 0x653, PadRemoved = 0x654;
     private const uint TouchMouseId = uint.MaxValue;
     private const int SysWmX11 = 2;
     private const int XKeyPress = 2, XKeyRelease = 3, XButtonPress = 4, XButtonRelease = 5;
 
     private static readonly object Gate = new();
     private static readonly List<MouseButtonEvent> Buttons = new();
+    private static readonly List<PadEvent> Pads = new();
+    /// <summary>Pad events kept at most between two drains (a tick that never comes does not grow them).</summary>
+    private const int MaxPadEvents = 4096;
     private static readonly Queue<long> Downs = new(), Ups = new();
     private static EventTimeMap? _serverTimes;
     // The server time of the raw X event being turned into SDL events, by its kind; -1: none.
@@ -75,6 +85,16 @@ internal static unsafe class SdlInputWatch
         }
     }
 
+    /// <summary>Moves the game controllers' events seen since the last call into <paramref name="into"/>, in order.</summary>
+    public static void DrainPads(List<PadEvent> into)
+    {
+        lock (Gate)
+        {
+            into.AddRange(Pads);
+            Pads.Clear();
+        }
+    }
+
     /// <summary>The host time of the oldest key press (or release) not yet claimed; now when there is none.</summary>
     public static long TakeKeyStamp(bool down)
     {
@@ -97,6 +117,9 @@ internal static unsafe class SdlInputWatch
 
     // SDL_KeyboardEvent: type, timestamp, windowID (4 bytes each), state, repeat (1 byte each), ...
     // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y (int32).
+    // SDL_ControllerAxisEvent: type, timestamp, which (int32 at 8), axis (byte at 12), value (int16 at 16).
+    // SDL_ControllerButtonEvent: type, timestamp, which (int32 at 8), button (byte at 12), state (byte at 13).
+    // SDL_ControllerDeviceEvent: type, timestamp, which (int32 at 8: the device index when added, the instance id after).
     // SDL_SysWMEvent: type, timestamp, then a pointer to SDL_SysWMmsg: version (3 bytes), subsystem (int at 4),
     // and from 8 the X11 XEvent: type (int at 0); keys and buttons alike have their Time (unsigned long) at 56.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -131,6 +154,22 @@ internal static unsafe class SdlInputWatch
                 long at = Stamp(type == MouseButtonDown ? XButtonPress : XButtonRelease);
                 var ev = new MouseButtonEvent(p[16], type == MouseButtonDown, *(int*)(p + 20), *(int*)(p + 24), at);
                 lock (Gate) Buttons.Add(ev);
+                break;
+            }
+            case PadAxis or PadButtonDown or PadButtonUp or PadAdded or PadRemoved:
+            {
+                var kind = type switch
+                {
+                    PadAxis => PadEventKind.Axis,
+                    PadButtonDown => PadEventKind.Down,
+                    PadButtonUp => PadEventKind.Up,
+                    PadAdded => PadEventKind.Added,
+                    _ => PadEventKind.Removed,
+                };
+                short value = type == PadAxis ? *(short*)(p + 16) : (short)0;
+                var ev = new PadEvent(kind, *(int*)(p + 8), p[12], value, HostClock.NowMicros);
+                lock (Gate)
+                    if (Pads.Count < MaxPadEvents) Pads.Add(ev);
                 break;
             }
         }

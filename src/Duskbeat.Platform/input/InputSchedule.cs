@@ -23,7 +23,7 @@ public sealed class InputSchedule
     private Action? _leave;
     private bool _expected;
 
-    /// <summary>The one live key looked at while a schedule plays: it asks the claimer to leave.</summary>
+    /// <summary>The one live key looked at while a schedule plays: it asks the claimer to leave (as do a pad's B and Start).</summary>
     public const KeyCode LeaveKey = KeyCode.Escape;
 
     /// <summary>Told when a claim ends (the keyboard lets go of keys whose live release it dropped).</summary>
@@ -76,7 +76,7 @@ public sealed class InputSchedule
     /// <summary>A live event came while the schedule plays: dropped, but a press of the leave key asks the claimer to leave.</summary>
     internal void LiveKeyDropped(KeyCode key, bool down)
     {
-        if (down && key == LeaveKey) _leave?.Invoke();
+        if (down && key is LeaveKey or KeyCode.PadB or KeyCode.PadStart) _leave?.Invoke();
     }
 
     /// <summary>True while the claiming scene runs: its events may be released. Drops them once it has gone.</summary>

@@ -4,6 +4,11 @@ namespace Duskbeat.Platform.Input;
 /// Keys by a fixed code. The numeric order is part of the contract: the key-rebinding scan walks the
 /// codes in ascending order and takes the first held key, so codes must never be renumbered.
 /// The enum name is the key's stored name ("Q", "Escape", "Mouse0").
+/// <para>
+/// From 400 the gamepads' buttons (any connected pad; <see cref="Gamepads"/> feeds them), the left stick's
+/// four directions among them: a pad press is a key press in every way (timed, stepped, recorded), but the
+/// keyboard's rebinding scan (<see cref="KeyNames.InCodeOrder"/>) never walks them.
+/// </para>
 /// </summary>
 public enum KeyCode
 {
@@ -28,4 +33,8 @@ public enum KeyCode
     LeftControl = 306, RightAlt = 307, LeftAlt = 308, LeftCommand = 310, RightCommand = 309,
     Print = 316, Menu = 319,
     Mouse0 = 323, Mouse1 = 324, Mouse2 = 325, Mouse3 = 326, Mouse4 = 327,
+    PadA = 400, PadB = 401, PadX = 402, PadY = 403, PadBack = 404, PadStart = 405, PadLeftShoulder = 406, PadRightShoulder = 407,
+    PadUp = 408, PadDown = 409, PadLeft = 410, PadRight = 411,
+    PadStickUp = 412, PadStickDown = 413, PadStickLeft = 414, PadStickRight = 415,
+    PadLeftTrigger = 416, PadRightTrigger = 417,
 }

@@ -6,9 +6,16 @@ public static class KeyNames
     private static readonly Dictionary<string, KeyCode> ByName =
         Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToDictionary(k => k.ToString(), k => k, StringComparer.Ordinal);
 
-    /// <summary>Every key code, ascending.</summary>
+    /// <summary>Every key code of the keyboard and the mouse, ascending (the gamepads' are not among them).</summary>
     public static IReadOnlyList<KeyCode> InCodeOrder { get; } =
-        Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).OrderBy(k => (int)k).ToArray();
+        Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None && !IsPad(k)).OrderBy(k => (int)k).ToArray();
+
+    /// <summary>Every gamepad button, ascending (the stick's directions included).</summary>
+    public static IReadOnlyList<KeyCode> PadInCodeOrder { get; } =
+        Enum.GetValues<KeyCode>().Where(IsPad).OrderBy(k => (int)k).ToArray();
+
+    /// <summary>A gamepad's button (or stick direction), not a key.</summary>
+    public static bool IsPad(KeyCode key) => key >= KeyCode.PadA && key <= KeyCode.PadRightTrigger;
 
     public static string Name(KeyCode key) => key == KeyCode.None ? "" : key.ToString();
 

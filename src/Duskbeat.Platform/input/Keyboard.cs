@@ -150,7 +150,11 @@ public sealed class Keyboard
         lock (_gate)
             for (int i = 0; i < Codes; i++)
                 if (_frame.HeldAt(i) || _step.HeldAt(i)) _queue.Enqueue(new KeyEvent((KeyCode)i, false, Unstamped));
+        AllReleased?.Invoke();
     }
+
+    /// <summary>After <see cref="ReleaseAll"/> (outside its lock): the gamepads forget what their pads held, so the next press of it counts.</summary>
+    internal Action? AllReleased;
 
     /// <summary>
     /// Takes the events queued since the last frame, times them and applies them to the frame view. The

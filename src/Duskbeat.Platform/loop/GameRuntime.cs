@@ -34,6 +34,7 @@ public sealed class GameRuntime
         Services = services;
         Catalog = catalog;
         Pointers = new PointerRouter(this);
+        Gamepads = new Gamepads(Keyboard);
         _runPosted = a => Guard(null, "main-thread work", a);
     }
 
@@ -43,6 +44,8 @@ public sealed class GameRuntime
     public ISceneCatalog Catalog { get; }
     public Clock Clock { get; } = new();
     public Keyboard Keyboard { get; } = new();
+    /// <summary>The gamepads: their buttons are keys of <see cref="Keyboard"/>; their plugs are seen here.</summary>
+    public Gamepads Gamepads { get; }
     public PointerRouter Pointers { get; }
     public TriggerWorld Triggers { get; } = new();
     private readonly DrawList _drawList = new();
@@ -381,6 +384,7 @@ public sealed class GameRuntime
         _frameGameStart = start;
         _frameScale = _timeScale;
         Keyboard.BeginFrame(start, realMicros, _timeScale, hostNowMicros);
+        Gamepads.BeginFrame(start, realMicros, _timeScale, hostNowMicros);
         Pointers.BeginFrame(start, realMicros, _timeScale, hostNowMicros);
         RunPendingStarts();
         Pointers.Dispatch(start, TimeRuns);

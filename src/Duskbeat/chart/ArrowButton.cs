@@ -21,6 +21,10 @@ namespace Duskbeat.Chart;
 /// whatever the frame rate. Pointer and keys share the one pressed flag: the
 /// first release of either lets the button go.
 /// </para>
+/// <para>
+/// Gamepad: the lane's stored pad button (<see cref="PadBindings"/>, a face button by default) and its
+/// d-pad direction are two more keys of the lane, read in the same step with their own event times.
+/// </para>
 /// </summary>
 public abstract class ArrowButton : Behaviour
 {
@@ -49,6 +53,10 @@ public abstract class ArrowButton : Behaviour
     public TextLabel? Text_TenPhim;
     public SceneObject? Text_TenPhimTF;
 
+    /// <summary>The lane's gamepad button (its stored name, and as a code: None when it names no pad button).</summary>
+    public string PadName = "";
+    public KeyCode PadButton;
+
     private bool _keysHeld;
 
     /// <summary>Presses the button has taken since the scene loaded (pointer and keys alike).</summary>
@@ -76,6 +84,8 @@ public abstract class ArrowButton : Behaviour
         Right = KeyNames.Parse(PhimR);
         Down = KeyNames.Parse(PhimD);
         Up = KeyNames.Parse(PhimU);
+        PadName = PadBindings.Name(Store, Lane.Slot);
+        PadButton = PadBindings.Parse(PadName);
         Pressed = false;
     }
 
@@ -110,16 +120,29 @@ public abstract class ArrowButton : Behaviour
     public override void FixedStep()
     {
         var keyboard = Runtime.Keyboard;
-        bool held = keyboard.IsHeld(LaneKey) || keyboard.IsHeld(Lane.ArrowKey);
+        bool held = false;
+        long pressedAt = -1;
+        Read(keyboard, LaneKey, ref held, ref pressedAt);
+        Read(keyboard, Lane.ArrowKey, ref held, ref pressedAt);
+        Read(keyboard, PadButton, ref held, ref pressedAt);
+        Read(keyboard, Lane.PadArrow, ref held, ref pressedAt);
         if (held == _keysHeld) return;
         _keysHeld = held;
         if (CTL == null) return;
         if (held)
         {
-            PressedAtMicros = Math.Max(keyboard.PressedAtMicros(LaneKey), keyboard.PressedAtMicros(Lane.ArrowKey));
+            PressedAtMicros = pressedAt;
             Press(CTL);
         }
         else Release(CTL);
+    }
+
+    /// <summary>A key of the lane: held, and the latest press time among the held ones.</summary>
+    private static void Read(Keyboard keyboard, KeyCode key, ref bool held, ref long pressedAt)
+    {
+        if (!keyboard.IsHeld(key)) return;
+        held = true;
+        pressedAt = Math.Max(pressedAt, keyboard.PressedAtMicros(key));
     }
 
     private void Press(CONTROLIN ctl)

@@ -1,12 +1,13 @@
 using Duskbeat.Platform.Input;
+using Duskbeat.Platform.SceneGraph;
 
 namespace Duskbeat.Menus;
 
 /// <summary>
-/// One layer of a screen as the keys see it (a page, a panel, a question): when it is open, what Escape
-/// taps (or calls), what Enter taps while nothing has the focus, and the buttons the arrows move
-/// through, by object name in the order the arrows visit them. Buttons not tappable at the moment (hidden,
-/// off screen, covered) are skipped.
+/// One layer of a screen as the focus sees it (a page, a panel, a question): when it is open, what Escape
+/// and the pad's B tap (or call), what Enter, Space and the pad's A tap while nothing has the focus, and the
+/// buttons the arrows, Tab, the d-pad and the stick move through, by object name in the order the arrows visit
+/// them. Buttons not tappable at the moment (hidden, off screen, covered) are skipped.
 /// </summary>
 public sealed class KeyPage
 {
@@ -31,4 +32,13 @@ public sealed class KeyPage
     /// keys first, it returns true when it took them, and the keys then do nothing else that frame.
     /// </summary>
     public Func<Keyboard, bool>? TakeKeys { get; init; }
+
+    /// <summary>
+    /// Controls given as objects, visited after <see cref="Items"/> in the order given, asked anew at every
+    /// move: how a panel whose builder collects its controls, or a list whose rows come and go, joins the focus.
+    /// </summary>
+    public Func<IEnumerable<SceneObject>>? Controls { get; init; }
+
+    /// <summary>What the pad's Start means here: activate (as Enter), back (as Escape), or nothing (the battle's pause key has it).</summary>
+    public FocusCommand Start { get; init; } = FocusCommand.Activate;
 }

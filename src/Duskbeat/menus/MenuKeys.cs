@@ -8,17 +8,19 @@ using Duskbeat.Settings;
 namespace Duskbeat.Menus;
 
 /// <summary>
-/// The keyboard of a screen of buttons (the menu, the result panel): Escape, the arrow keys and Enter act
-/// on the first open <see cref="KeyPage"/> of <see cref="Pages"/>. Every key action is a tap: the press and
-/// release go through the pointer router at the centre of the button, so the button's own handler runs
-/// exactly as under a finger, and nothing a tap does changes. The arrows move a glowing frame over the
-/// page's tappable buttons (nothing has the focus until an arrow is pressed, so a player who only taps
-/// sees no frame); Enter taps the focused button. While a key capture runs on the Hotkeys page, or the Songs
-/// page's field takes typing, every key belongs to it and none is acted on. The frame goes (and no button keeps the focus) as soon as a
-/// mouse button or a finger is held on the screen, or a mouse button went down (a click shorter than a frame
-/// is never seen held): a player who turns to the mouse sees no stale frame. On a framed slider Left and
-/// Right move it a <see cref="SliderStep"/> of its range, and Enter leaves it be (a tap would jump it to
-/// its middle).
+/// The focus of a screen of buttons (the menu and its pages, the options panel, the battle's pause, result
+/// and loss screens): the keys and the gamepads act on the first open <see cref="KeyPage"/> of
+/// <see cref="Pages"/>, through the one table of <see cref="FocusKeys"/>. Every action is a tap: the press
+/// and release go through the pointer router at the centre of the button, so the button's own handler runs
+/// exactly as under a finger, and nothing a tap does changes. The arrows, Tab and Shift+Tab, the d-pad and the
+/// stick move a glowing frame over the page's tappable buttons (nothing has the focus until one of them is
+/// used, so a player who only taps sees no frame); Enter, Space or A tap the focused button; Escape or B go
+/// back one level (the page's back button, or its own step); Start does what the page says it means. While a
+/// key capture (or a gamepad button's capture) runs on the Hotkeys page every key and button belongs to the
+/// capture and none is acted on, as every key is the Songs page's field's while it takes typing. The frame goes (and no button keeps the focus) as soon as a mouse button or
+/// a finger is held on the screen, or a mouse button went down (a click shorter than a frame is never seen
+/// held): a player who turns to the mouse sees no stale frame. On a framed slider Left and Right move it a <see cref="SliderStep"/> of its range, and
+/// Enter leaves it be (a tap would jump it to its middle).
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -33,7 +35,7 @@ public sealed class MenuKeys : Behaviour
     /// <summary>Set with the scene, first open page wins.</summary>
     public List<KeyPage> Pages = [];
 
-    /// <summary>Set with the scene: the options whose key capture takes every key (none in a battle).</summary>
+    /// <summary>Set with the scene: the options whose key and pad captures take every key (none in a battle).</summary>
     public Chon_Option? Capture;
 
     /// <summary>Set with the scene: the focus frame (its four edges and the soft fill inside).</summary>
@@ -51,8 +53,16 @@ public sealed class MenuKeys : Behaviour
     private int _framesSinceOwnTap = int.MaxValue;
     private long _ownTapMicros;
 
+    private readonly FocusRing<SceneObject> _ring = new();
+    private readonly List<SceneObject> _controls = new();
+    private readonly List<FocusCommand> _commands = new();
+
     /// <summary>The button with the focus, or null.</summary>
-    public SceneObject? Focused { get; private set; }
+    public SceneObject? Focused
+    {
+        get => _ring.Focused;
+        private set => _ring.Focused = value;
+    }
 
     /// <summary>Takes the frame off the focused button (a control that took the arrows has the keys' attention now).</summary>
     public void ClearFocus() => Focused = null;
@@ -62,12 +72,17 @@ public sealed class MenuKeys : Behaviour
     {
         get
         {
-            if (Capture is { SanSangChonPhim: true } or { TypingText: true }) return null;
+            if (Capturing) return null;
             foreach (var page in Pages)
                 if (page.IsOpen()) return page;
             return null;
         }
     }
+
+    private bool Capturing => Capture is { SanSangChonPhim: true } or { PadCapture: not 0 } or { TypingText: true };
+
+    // A capture ran at the last frame: the press that ended it (in this frame's steps) is the capture's, not the focus's.
+    private bool _captured;
 
     public override void Start() => ShowFocus();
 
@@ -86,7 +101,9 @@ public sealed class MenuKeys : Behaviour
             Focused = null;
             _focusOf.Clear();
         }
-        if (page != null) Act(page, Runtime.Keyboard);
+        bool endedNow = _captured && !Capturing;
+        _captured = Capturing;
+        if (page != null && !endedNow) Act(page, Runtime.Keyboard);
         ShowFocus();
     }
 
@@ -103,20 +120,26 @@ public sealed class MenuKeys : Behaviour
     private void Act(KeyPage page, Keyboard keys)
     {
         if (page.TakeKeys?.Invoke(keys) == true) return;
-        if (keys.WentDown(KeyCode.Escape))
+        FocusKeys.Read(keys, _commands);
+        foreach (var asked in _commands)
         {
-            if (page.Back != null) Tap(page.Back);
-            else page.Escape?.Invoke();
+            var command = asked == FocusCommand.Start ? page.Start : asked;
+            if (command == FocusCommand.Back)
+            {
+                if (page.Back != null) Tap(page.Back);
+                else page.Escape?.Invoke();
+                return; // the page it acted on may be gone
+            }
+            if (command == FocusCommand.Activate)
+            {
+                if (Focused != null && Tappable(Focused)) { if (FramedSlider() == null) Tap(Focused); }
+                else if (page.Default != null) Tap(page.Default);
+                return;
+            }
+            if (FramedSlider() is { } slider && command is FocusCommand.Left or FocusCommand.Right)
+                Step(slider, command == FocusCommand.Right ? 1 : -1);
+            else if (FocusKeys.Step(command) is var step and not 0) Move(page, step);
         }
-        else if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.KeypadEnter))
-        {
-            if (Focused != null && Tappable(Focused)) { if (FramedSlider() == null) Tap(Focused); }
-            else if (page.Default != null) Tap(page.Default);
-        }
-        else if (FramedSlider() is { } slider && (keys.WentDown(KeyCode.RightArrow) || keys.WentDown(KeyCode.LeftArrow)))
-            Step(slider, keys.WentDown(KeyCode.RightArrow) ? 1 : -1);
-        else if (keys.WentDown(KeyCode.DownArrow) || keys.WentDown(KeyCode.RightArrow)) Move(page, +1);
-        else if (keys.WentDown(KeyCode.UpArrow) || keys.WentDown(KeyCode.LeftArrow)) Move(page, -1);
     }
 
     /// <summary>One step along the slider, onto the grid of steps (a value dragged between two goes to the next one).</summary>
@@ -130,13 +153,16 @@ public sealed class MenuKeys : Behaviour
     private Slider? FramedSlider() =>
         Focused != null && Tappable(Focused) && Focused.GetComponent<Slider>() is { Interactable: true } slider ? slider : null;
 
-    /// <summary>Moves the focus to the next (or previous) tappable button of the page, round the end; the first arrow takes the first.</summary>
+    /// <summary>Moves the focus to the next (or previous) tappable button of the page, round the end; the first move takes the first.</summary>
     private void Move(KeyPage page, int step)
     {
-        var items = page.Items.Select(ByName).Where(o => o != null && Tappable(o)).Select(o => o!).ToList();
-        if (items.Count == 0) return;
-        int at = Focused == null ? -1 : items.IndexOf(Focused);
-        Focused = at < 0 ? items[step > 0 ? 0 : items.Count - 1] : items[(at + step + items.Count) % items.Count];
+        _controls.Clear();
+        foreach (var name in page.Items)
+            if (ByName(name) is { } o && Tappable(o)) _controls.Add(o);
+        if (page.Controls is { } listed)
+            foreach (var o in listed())
+                if (Tappable(o)) _controls.Add(o);
+        _ring.Move(_controls, step);
     }
 
     private void Tap(string name)

@@ -19,6 +19,12 @@ namespace Duskbeat.Menus;
 /// panel it is the panel's menu button (<see cref="Menu_Script.GoToMenu"/>), on the loss screen the
 /// panel's main-menu choice. A restart from a pause over the result panel would lose the song's result.
 /// A click on the button still opens the panel there.
+/// <para>
+/// Gamepad: its pause button (stored under our own key, Start by default) is a second pause key, and B,
+/// which plays a lane while the battle runs, is "back" once the panel is open or the battle is over
+/// (resume, the result panel's menu button, the loss screen's main menu). A pad pulled out while the
+/// battle runs pauses it, as a focus loss does: its player's lanes went with it.
+/// </para>
 /// </summary>
 public sealed class NutPause : Behaviour
 {
@@ -60,7 +66,7 @@ public sealed class NutPause : Behaviour
 
     /// <summary>Name of the pause key, as stored under "PhimPause".</summary>
     public string PhimPause = "Escape";
-    private KeyCode _pauseKey;
+    private KeyCode _pauseKey, _padPauseButton;
     private bool _hadFocus;
     private SceneObject? _resultPanel;
     private Menu_Script? _resultMenu;
@@ -73,6 +79,7 @@ public sealed class NutPause : Behaviour
         CTL = Find("Background")?.GetComponent<CONTROLIN>();
         PhimPause = Store.StringOr(StoreKeys.PauseKey, StoreKeys.PauseKeyDefault);
         _pauseKey = KeyNames.Parse(PhimPause);
+        _padPauseButton = PadBindings.Read(Store, 5);
     }
 
     public override void Start()
@@ -121,7 +128,9 @@ public sealed class NutPause : Behaviour
     public override void Frame()
     {
         if (CTL == null) return;
-        if (Runtime.Keyboard.WentDown(_pauseKey))
+        var keys = Runtime.Keyboard;
+        bool back = keys.WentDown(KeyCode.PadB) && (TatMo || !BattleRunning());
+        if (keys.WentDown(_pauseKey) || keys.WentDown(_padPauseButton) || back)
         {
             if (TatMo) Resume();
             else if (ResultShown() && _resultMenu != null) _resultMenu.GoToMenu();
@@ -130,6 +139,11 @@ public sealed class NutPause : Behaviour
         }
         bool focus = Runtime.Services.Screen.HasFocus;
         if (_hadFocus && !focus && !TatMo && BattleRunning()) Pause();
+        if (Runtime.Gamepads.PulledOutThisFrame && !TatMo && BattleRunning())
+        {
+            Log.Write("a gamepad was pulled out: the battle pauses");
+            Pause();
+        }
         _hadFocus = focus;
     }
 

@@ -5,7 +5,7 @@ namespace Duskbeat.Menus;
 
 /// <summary>
 /// A tap area that leads to the next scene in build order (from the launch scene: the menu). On the
-/// desktop, Enter or Space does what a tap does; like a tap, only once the area is switched on (the
+/// desktop, Enter, Space, the pad's A or its Start does what a tap does; like a tap, only once the area is switched on (the
 /// launch screen switches it on when the menu's content is ready).
 /// </summary>
 public sealed class VaoTroChoi : Behaviour
@@ -15,13 +15,14 @@ public sealed class VaoTroChoi : Behaviour
     public override void Start() => MMM = Partners.Get<MainMenu>(this, "MainMenuController");
 
     private bool _taken;
+    private readonly List<FocusCommand> _commands = new();
 
     public override void PointerClick(PointerEvent e) => Take();
 
     public override void Frame()
     {
-        var keys = Runtime.Keyboard;
-        if (keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.Space)) Take();
+        FocusKeys.Read(Runtime.Keyboard, _commands);
+        if (_commands.Contains(FocusCommand.Activate) || _commands.Contains(FocusCommand.Start)) Take();
     }
 
     private void Take()

@@ -9,7 +9,7 @@ namespace Duskbeat.Settings;
 /// <summary>
 /// The tap-along calibration of the audio offset, on the Sound page's calibrate button. A tap starts it:
 /// the menu music pauses, a click sounds <see cref="Beats"/> times, one every <see cref="BeatSeconds"/>
-/// after a lead-in, and the player taps with what they hear (any key, or the button). Each tap keeps the
+/// after a lead-in, and the player taps with what they hear (any key or pad button, or the button). Each tap keeps the
 /// game time of its press, and is matched to the nearest beat as heard (the tick that plays it plus the
 /// output's latency) within half a beat; the median lag of at least <see cref="MinTaps"/> matched taps, rounded to the ms
 /// and kept in range, becomes the working offset (stored when the panel is closed). Closing the panel
@@ -52,7 +52,8 @@ public sealed class AudioOffsetCalibration : OptionControl
 
     public override void PointerDown(PointerEvent e)
     {
-        if (TrangThai == 1) _pointerTaps.Add(e.TimeMicros);
+        // A key or pad button that taps the framed button is counted once, as the key it is, at its own time.
+        if (TrangThai == 1 && e.PointerId != MenuKeys.KeyPointer) _pointerTaps.Add(e.TimeMicros);
     }
 
     public override void PointerClick(PointerEvent e)
@@ -105,6 +106,8 @@ public sealed class AudioOffsetCalibration : OptionControl
         var keyboard = Runtime.Keyboard;
         foreach (var key in KeyNames.InCodeOrder)
             if (key < KeyCode.Mouse0 && keyboard.WentDown(key)) Tap(keyboard.PressedAtMicros(key));
+        foreach (var button in KeyNames.PadInCodeOrder)
+            if (keyboard.WentDown(button)) Tap(keyboard.PressedAtMicros(button));
     }
 
     private void Tap(long micros)

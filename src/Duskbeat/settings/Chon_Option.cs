@@ -45,6 +45,10 @@ public sealed class Chon_Option : Behaviour
     public int SoChia;
     /// <summary>Audio offset in ms (-300..300), the Sound page's extra setting; stored on closing under its own key.</summary>
     public int AudioOffsetMs;
+    /// <summary>The gamepad button of each key slot (index 1 to 5, as the key slots; index 0 unused), by name; stored on closing under our own keys.</summary>
+    public readonly string[] PadButtons = new string[PadBindings.Slots + 1];
+    /// <summary>The key slot whose gamepad button is being captured (<see cref="PadRebindBox"/>); 0 when none.</summary>
+    public int PadCapture;
 
     /// <summary>Our own sixth page, the folders of songs (<see cref="SongFolderPage"/>); <see cref="ChayChu"/> leaves it alone.</summary>
     public const int SongsPage = 5;
@@ -113,6 +117,7 @@ public sealed class Chon_Option : Behaviour
         PhimR = Store.ReadOrStore(StoreKeys.RightKey, StoreKeys.RightKeyDefault);
         PhimPause = Store.ReadOrStore(StoreKeys.PauseKey, StoreKeys.PauseKeyDefault);
         AudioOffsetMs = AudioOffsetSetting.Read(Store);
+        for (int slot = 1; slot <= PadBindings.Slots; slot++) PadButtons[slot] = PadBindings.Name(Store, slot);
         ChonDangBP();
     }
 

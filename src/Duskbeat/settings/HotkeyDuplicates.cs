@@ -5,7 +5,8 @@ namespace Duskbeat.Settings;
 
 /// <summary>
 /// Marks key bindings shared by two or more slots on the Hotkeys page: their labels turn
-/// <see cref="Duplicate"/> and a note below says so. Binding a key twice stays allowed.
+/// <see cref="Duplicate"/> and a note below says so. Binding a key twice stays allowed. A pad button shared
+/// (<see cref="PadBindings.IsShared"/>) is marked the same way on its box, under the same note.
 /// </summary>
 public sealed class HotkeyDuplicates : OptionControl
 {
@@ -42,6 +43,7 @@ public sealed class HotkeyDuplicates : OptionControl
             bool dup = IsDuplicate(COP, c);
             any |= dup;
             if (COP.SlotLabel(c) is { } label) label.Color = dup ? Duplicate : Normal;
+            any |= PadBindings.IsShared(COP.PadButtons, c);
         }
         int language = MNP?.NGONNGU ?? 0;
         if (Text_PhimTrung == null || (any == _shownAny && language == _shownLanguage)) return;

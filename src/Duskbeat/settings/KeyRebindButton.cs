@@ -9,7 +9,9 @@ namespace Duskbeat.Settings;
 /// goes into the slot's label and becomes the binding, so with several keys held the last in code order
 /// wins. The mouse buttons are refused: before any key was accepted they blank the label, afterwards they
 /// put the accepted key back. A key already held when the capture starts (the Enter that started it) is
-/// not taken until it has been let go. The capture goes on after the panel is closed, until a tap stops it.
+/// not taken until it has been let go. The capture goes on after the panel is closed, until a tap stops it,
+/// or a gamepad button (not a key) is pressed: a player on the pad alone is not held in a capture only the
+/// mouse could end.
 /// </summary>
 public abstract class KeyRebindButton : OptionControl
 {
@@ -29,19 +31,23 @@ public abstract class KeyRebindButton : OptionControl
             _heldAtStart.Clear();
             foreach (var key in KeyNames.InCodeOrder)
                 if (key is not (KeyCode.Mouse0 or KeyCode.Mouse1) && Runtime.Keyboard.IsHeld(key)) _heldAtStart.Add(key);
+            foreach (var button in KeyNames.PadInCodeOrder)
+                if (Runtime.Keyboard.IsHeld(button)) _heldAtStart.Add(button);
             COP.SanSangChonPhim = true;
             COP.ChosePhim = Slot;
             COP.ChuyenDangBanPhim();
             COP.ChonPhim_1();
             TrangThai = 1;
         }
-        else if (TrangThai == 1)
-        {
-            COP.SanSangChonPhim = false;
-            COP.ChosePhim = 0;
-            COP.ChuyenDangBanPhim();
-            TrangThai = 0;
-        }
+        else if (TrangThai == 1) Stop(COP);
+    }
+
+    private void Stop(Chon_Option cop)
+    {
+        cop.SanSangChonPhim = false;
+        cop.ChosePhim = 0;
+        cop.ChuyenDangBanPhim();
+        TrangThai = 0;
     }
 
     public override void FixedStep()
@@ -49,6 +55,15 @@ public abstract class KeyRebindButton : OptionControl
         if (COP is not { SanSangChonPhim: true } cop || cop.ChosePhim != Slot) return;
         if (cop.SlotLabel(Slot) is not { } label) return;
         var keyboard = Runtime.Keyboard;
+        foreach (var button in KeyNames.PadInCodeOrder)
+        {
+            if (!keyboard.IsHeld(button)) _heldAtStart.Remove(button);
+            else if (!_heldAtStart.Contains(button))
+            {
+                Stop(cop);
+                return;
+            }
+        }
         foreach (var key in KeyNames.InCodeOrder)
         {
             if (!keyboard.IsHeld(key))

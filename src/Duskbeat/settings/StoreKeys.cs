@@ -44,6 +44,16 @@ public static class StoreKeys
 
     // ---- our own settings ----
 
+    /// <summary>
+    /// Gamepad buttons of the four lanes and of pause, by the pad code's name ("PadX"): our own keys beside the
+    /// key names, which they never touch. The d-pad plays the lanes as well, as the arrow keys do.
+    /// </summary>
+    public const string LeftPadButton = "PadButtonLeft", DownPadButton = "PadButtonDown", UpPadButton = "PadButtonUp",
+        RightPadButton = "PadButtonRight", PausePadButton = "PadButtonPause";
+    /// <summary>The face buttons as the d-pad's diamond: X left, A down, Y up, B right; Start pauses.</summary>
+    public const string LeftPadButtonDefault = "PadX", DownPadButtonDefault = "PadA", UpPadButtonDefault = "PadY",
+        RightPadButtonDefault = "PadB", PausePadButtonDefault = "PadStart";
+
     public const string AudioOffset = "AudioOffsetMs";
     public const int AudioOffsetDefault = 0;
 

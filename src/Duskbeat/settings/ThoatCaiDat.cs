@@ -8,8 +8,9 @@ namespace Duskbeat.Settings;
 /// <summary>
 /// The close button "Exit_Option": red while pressed. A tap stores the whole working copy of the options
 /// (every key on every closing, changed or not, in the fixed order below, then one save), plays the exit
-/// sound, moves the panel back off screen and frees the menu's item lock. The audio offset, which is our
-/// own setting, is written after the thirteen keys, before the same save.
+/// sound, moves the panel back off screen and frees the menu's item lock. The audio offset and the gamepad
+/// buttons, our own settings, are written after the thirteen keys, before the same save; a gamepad capture
+/// still running ends.
 /// </summary>
 public sealed class ThoatCaiDat : OptionControl
 {
@@ -63,6 +64,8 @@ public sealed class ThoatCaiDat : OptionControl
         Store.SetString(StoreKeys.DownKey, COP.PhimD);
         Store.SetString(StoreKeys.PauseKey, COP.PhimPause);
         Store.SetInt(StoreKeys.AudioOffset, AudioOffsetSetting.Clamp(COP.AudioOffsetMs));
+        for (int slot = 1; slot <= PadBindings.Slots; slot++) Store.SetString(PadBindings.StoreKey(slot), COP.PadButtons[slot] ?? "");
+        COP.PadCapture = 0;
         Store.Save();
 
         MNP?.AmThanhTichThoatNut();

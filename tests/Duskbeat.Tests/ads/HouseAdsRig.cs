@@ -52,6 +52,14 @@ internal sealed class HouseAdsRig
     public void Keys(int moves, bool enter = false) =>
         Overlay.Update(new OverlayInput(Width, Height, new Vector2(-1, -1), false, false, FocusMoves: moves, EnterPressed: enter), TimeSpan.Zero);
 
+    /// <summary>One host frame with these keys or pad buttons pressed, read as the host reads them for a card.</summary>
+    public void Pressed(params Duskbeat.Platform.Input.KeyCode[] keys)
+    {
+        var asked = new OverlayCommands();
+        foreach (var key in keys) asked.Ask(Duskbeat.Platform.Input.FocusKeys.Of(key));
+        Overlay.Update(asked.Into(new OverlayInput(Width, Height, new Vector2(-1, -1), false, false)), TimeSpan.Zero);
+    }
+
     /// <summary>One host frame as the window gives it: the button's events since the last frame, in order, and its state now.</summary>
     public void Events(bool downNow, params MouseButtonEvent[] events) =>
         Overlay.Update(new OverlayInput(Width, Height, new Vector2(-1, -1), downNow, false, events), TimeSpan.Zero);

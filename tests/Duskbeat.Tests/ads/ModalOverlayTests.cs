@@ -3,6 +3,8 @@ using Duskbeat.Ads;
 using Duskbeat.Desktop.Ads;
 using Duskbeat.Desktop.Input;
 
+using Duskbeat.Platform.Input;
+
 namespace Duskbeat.Tests.Ads;
 
 public class ModalOverlayTests
@@ -157,6 +159,26 @@ public class ModalOverlayTests
         Assert.Equal(boxes + 4, keyed.Layout().Boxes.Count); // the frame's four edges
         keyed.Keys(0, enter: true);
         Assert.Equal(Outcome(clicked), Outcome(keyed));
+    }
+
+    [Theory]
+    [InlineData("interstitial", InterstitialCard.StoreId, KeyCode.PadDown, KeyCode.PadA)]
+    [InlineData("interstitial", InterstitialCard.CloseId, KeyCode.PadUp, KeyCode.Space)]
+    [InlineData("interstitial", InterstitialCard.StoreId, KeyCode.Tab, KeyCode.PadStart)]
+    [InlineData("rate", RatePopupCard.LaterId, KeyCode.PadStickRight, KeyCode.PadStickRight, KeyCode.Return)]
+    [InlineData("rate", null, KeyCode.PadDown, KeyCode.PadB)] // B closes as Escape, whatever is framed
+    [InlineData("rate", null, KeyCode.PadX)] // not a focus button: the card stays
+    public void A_pad_and_the_keys_frame_and_choose_on_a_card_as_on_every_screen(string card, string? id, params KeyCode[] pressed)
+    {
+        var expected = Showing(card);
+        if (id != null) expected.ClickButton(id);
+        else if (pressed[^1] == KeyCode.PadB) expected.Update(0, back: true);
+
+        var pad = Showing(card);
+        foreach (var key in pressed) pad.Pressed(key);
+        Assert.Equal(Outcome(expected), Outcome(pad));
+        Assert.Equal(expected.Overlay.IsOpen, pad.Overlay.IsOpen);
+        if (pressed[^1] == KeyCode.PadX) Assert.True(pad.Overlay.IsOpen);
     }
 
     [Fact]

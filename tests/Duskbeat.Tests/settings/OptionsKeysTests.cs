@@ -18,7 +18,7 @@ public sealed class OptionsKeysTests
         ["Nut_DoPhanGiai_1", "Nut_DoPhanGiai_2", "Nut_DoPhanGiai_3", "Nut_HitErrorBar"],
         ["Vol_1cd", "Vol_2cd", "Vol_3cd", "Nut_DoTre_Giam", "Nut_DoTre_Tang", "Nut_CanChinh"],
         ["Chon_bc_1", "Chon_bc_2", "Chon_bc_3", "Chon_bc_4", "ChinhNutDaoChieu"],
-        ["Phim_T", "Phim_X", "Phim_L", "Phim_P", "Phim_Pause", "ChinhMHCU"],
+        ["Phim_T", "PadBox_T", "Phim_X", "PadBox_X", "Phim_L", "PadBox_L", "Phim_P", "PadBox_P", "Phim_Pause", "PadBox_Pause", "ChinhMHCU"],
         ["Nut_NgonNgu"],
         // The Songs page with no folder added: its field and add button (a row's remove button shows with its folder).
         ["Nut_ThuMuc", "Nut_ThemThuMuc"],
@@ -240,5 +240,40 @@ public sealed class OptionsKeysTests
         run.Host.Runtime.Pointers.Queue(0, at, PointerPhase.Down);
         run.Host.Runtime.Pointers.Queue(0, at, PointerPhase.Up);
         run.Steps(3);
+    }
+
+    [Theory]
+    [InlineData("space, unframed")]
+    [InlineData("space on the framed button")]
+    [InlineData("pad A on the framed button")]
+    public void A_tap_along_calibration_takes_key_and_pad_presses_at_their_own_times_even_on_the_framed_button(string how)
+    {
+        const long Beat = 600_000, LagMicros = 60_000;
+        var run = Options(1);
+        var pad = new Duskbeat.Platform.Hosting.VirtualGamepad(run.Host.Runtime.Gamepads);
+        pad.PlugIn();
+        var calibration = run.Get<AudioOffsetCalibration>("Nut_CanChinh");
+        if (how.Contains("framed button"))
+        {
+            FocusOn(run, "Nut_CanChinh");
+            Press(run, KeyCode.Return);
+        }
+        else run.Click("Nut_CanChinh");
+        Assert.Equal(1, calibration.TrangThai);
+
+        var clock = run.Host.Runtime.Clock;
+        for (int k = 0; k < AudioOffsetCalibration.Beats; k++)
+        {
+            while (clock.NowMicros < calibration.FirstBeatMicros + k * Beat + LagMicros) run.Steps(1);
+            if (how.StartsWith("pad")) pad.Press(KeyCode.PadA);
+            else run.Host.KeyDown(KeyCode.Space);
+            run.Steps(1);
+            if (how.StartsWith("pad")) pad.Release(KeyCode.PadA);
+            else run.Host.KeyUp(KeyCode.Space);
+        }
+        while (calibration.TrangThai == 1) run.Steps(1);
+        Assert.Equal(2, calibration.TrangThai);
+        // Each press at its own time: a tap of the framed button that a press makes lands a frame later and is not counted.
+        Assert.Equal(60, calibration.SuggestedMs);
     }
 }

@@ -370,7 +370,8 @@ public class OptionsPanelTests
         [
             "DoPhanGiai=2", "AmLuongNhac=0.5", "AmLuongHieuUng=0.25", "AmGiong=0.5", "CaiDatDangPhim=3", "NgonNgu=0",
             "UpSideDown=0", "ManHinhCamUng=1", "PhimLeft=Q", "PhimRight=R", "PhimUp=E", "PhimDown=W", "PhimPause=Escape",
-            "AudioOffsetMs=10", "save",
+            "AudioOffsetMs=10",
+            "PadButtonLeft=PadX", "PadButtonRight=PadB", "PadButtonUp=PadY", "PadButtonDown=PadA", "PadButtonPause=PadStart", "save",
         ], m.Recording.Writes);
         Assert.Same(OptionsMenu.Cancer, m.Effects.Clip);
         Assert.Equal(new Vector3(15.9f, -2.4f, 0), m.Panel.LocalPosition);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskbeat.Content.Scenes;
 using Duskbeat.Menus;
+using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Input;
 using Duskbeat.Platform.Services;
 
@@ -106,5 +107,89 @@ public sealed class BattleKeysTests
         Press(s, KeyCode.Escape);
         Assert.False(s.Object("Nut_Pause").Require<NutPause>().TatMo);
         Assert.Equal(Vector3.Zero, s.Object("KeyFocus").LocalScale);
+    }
+
+    /// <summary>A battle on the screen named: "running" (8 s in), "paused" (by a click), "result" or "lost"; a virtual gamepad plugged in.</summary>
+    private static (BattleSession Session, VirtualGamepad Pad) On(string screen)
+    {
+        var s = screen switch { "paused" => Paused(), "result" => AtTheEnd(1), _ => BattleSession.Freeplay(1) };
+        if (screen == "running") s.Host.RunSeconds(8);
+        if (screen == "lost")
+        {
+            s.Host.RunSeconds(8);
+            s.Controller.SoLanTrung = 0;
+            Assert.True(s.Host.RunUntil(() => s.Controller.VS_Chet_1, 1), "the loss never came");
+            s.Host.RunSeconds(1.5); // the retry bubble shows
+        }
+        var pad = new VirtualGamepad(s.Runtime.Gamepads);
+        pad.PlugIn();
+        s.Host.Frame();
+        return (s, pad);
+    }
+
+    private static string Where(BattleSession s, Duskbeat.Battle.CONTROLIN before)
+    {
+        s.Host.Frames(3);
+        if (s.Host.Scene.BuildIndex == GameScenes.Menu) return "menu";
+        if (!ReferenceEquals(before, s.Controller)) return "new battle";
+        var retry = s.Object("Naocuarook").Require<ChoiLaiNha>();
+        return s.Object("Nut_Pause").Require<NutPause>().TatMo ? "paused" : retry.ChoNoIa ? "retrying" : s.ResultShown ? "result" : "running";
+    }
+
+    [Theory]
+    [InlineData("running", KeyCode.Escape, "paused")]
+    [InlineData("running", KeyCode.PadStart, "paused")]
+    [InlineData("running", KeyCode.PadB, "running")] // B plays the right lane while the battle runs
+    [InlineData("running", KeyCode.Tab, "running")]
+    [InlineData("paused", KeyCode.Escape, "running")]
+    [InlineData("paused", KeyCode.PadB, "running")]
+    [InlineData("paused", KeyCode.PadStart, "running")]
+    [InlineData("result", KeyCode.Escape, "menu")]
+    [InlineData("result", KeyCode.PadB, "menu")]
+    [InlineData("result", KeyCode.PadStart, "menu")]
+    [InlineData("result", KeyCode.PadA, "result")] // nothing framed: A chooses nothing
+    [InlineData("lost", KeyCode.Escape, "menu")]
+    [InlineData("lost", KeyCode.PadB, "menu")]
+    [InlineData("lost", KeyCode.Return, "retrying")] // nothing framed: Enter is the retry bubble's
+    [InlineData("lost", KeyCode.PadA, "retrying")]
+    [InlineData("lost", KeyCode.Space, "retrying")]
+    public void Back_start_and_activate_on_each_battle_screen_go_where_that_screen_means(string screen, KeyCode key, string expected)
+    {
+        var (s, pad) = On(screen);
+        var before = s.Controller;
+        if (KeyNames.IsPad(key)) pad.Press(key);
+        else s.Host.KeyDown(key);
+        s.Host.Frame();
+        if (KeyNames.IsPad(key)) pad.Release(key);
+        else s.Host.KeyUp(key);
+        Assert.Equal(expected, Where(s, before));
+    }
+
+    [Fact]
+    public void On_the_pause_panel_the_pad_frames_a_choice_a_mouse_press_takes_the_frame_away_and_the_stick_brings_it_back()
+    {
+        var (s, pad) = On("paused");
+        var keys = s.Object("BattleKeys").Require<MenuKeys>();
+        foreach (var button in new[] { KeyCode.PadDown, KeyCode.PadDown })
+        {
+            pad.Press(button);
+            s.Host.Frame();
+            pad.Release(button);
+            s.Host.Frames(3);
+        }
+        Assert.Equal("Text_Restart", keys.Focused?.Name);
+        Assert.NotEqual(Vector3.Zero, s.Object("KeyFocus").LocalScale);
+        s.Host.KeyDown(KeyCode.Mouse0);
+        s.Host.Frame();
+        s.Host.KeyUp(KeyCode.Mouse0);
+        s.Host.Frames(2);
+        Assert.Null(keys.Focused);
+        Assert.Equal(Vector3.Zero, s.Object("KeyFocus").LocalScale);
+        pad.Tilt(0, 1);
+        s.Host.Frame();
+        pad.Tilt(0, 0);
+        s.Host.Frames(3);
+        Assert.Equal("Text_Backmenu", keys.Focused?.Name);
+        Assert.NotEqual(Vector3.Zero, s.Object("KeyFocus").LocalScale);
     }
 }

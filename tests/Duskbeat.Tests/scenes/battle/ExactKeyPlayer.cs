@@ -1,4 +1,5 @@
 using Duskbeat.Content.Songs;
+using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Input;
 
 namespace Duskbeat.Tests.Scenes.Battle;
@@ -6,10 +7,13 @@ namespace Duskbeat.Tests.Scenes.Battle;
 /// <summary>
 /// Plays key events on a battle at exact game times: the frames are cut so that one starts on every
 /// event's time, and the event is queued just before it, so the game sees it at that very microsecond.
+/// Given a virtual gamepad, the pad codes among the events are its buttons, pressed through it.
 /// </summary>
-internal sealed class ExactKeyPlayer
+internal sealed class ExactKeyPlayer(KeyCode[]? laneKeys = null, VirtualGamepad? pad = null)
 {
     public static readonly KeyCode[] LaneKeys = [KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow];
+
+    private readonly KeyCode[] _lanes = laneKeys ?? LaneKeys;
 
     private readonly List<(long Micros, KeyCode Key, bool Down)> _events = new();
     private int _next;
@@ -22,8 +26,8 @@ internal sealed class ExactKeyPlayer
     {
         long at = NoteMicros(n) + offsetMicros;
         long length = n.HoldMs > 0 ? (long)Math.Round(n.HoldMs * 1000) : 20_000;
-        At(at, LaneKeys[n.Lane], true);
-        At(at + length, LaneKeys[n.Lane], false);
+        At(at, _lanes[n.Lane], true);
+        At(at + length, _lanes[n.Lane], false);
     }
 
     /// <summary>The note's chart time on the scene clock (no audio offset headless).</summary>
@@ -42,7 +46,12 @@ internal sealed class ExactKeyPlayer
             while (next < _events.Count && _events[next].Micros <= s.NowMicros)
             {
                 var e = _events[next++];
-                s.Runtime.Keyboard.Queue(e.Key, e.Down);
+                if (pad != null && KeyNames.IsPad(e.Key))
+                {
+                    if (e.Down) pad.Press(e.Key);
+                    else pad.Release(e.Key);
+                }
+                else s.Runtime.Keyboard.Queue(e.Key, e.Down);
             }
             long end = Math.Min(s.NowMicros + 10_000, untilMicros);
             if (next < _events.Count) end = Math.Min(end, _events[next].Micros);

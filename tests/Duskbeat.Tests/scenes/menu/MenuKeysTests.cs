@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskbeat.Menus;
+using Duskbeat.Platform.Hosting;
 using Duskbeat.Platform.Input;
 using Duskbeat.Platform.Render;
 using Duskbeat.Platform.Store;
@@ -55,13 +56,17 @@ public sealed class MenuKeysTests
         $"saved {store.SaveCount}: " + string.Join(",", ThoatCaiDat.SaveOrder.Where(store.HasKey));
 
     [Theory]
-    [InlineData("freeplay", "NutQuayLai")]
-    [InlineData("player songs", "NutQuayLai")]
-    [InlineData("credits", "NutQuayLai")]
-    [InlineData("options", "Exit_Option")]
-    [InlineData("options hotkeys", "Exit_Option")]
-    [InlineData("promotion", "Nut_Dong")]
-    public void Escape_on_a_page_does_what_a_tap_on_its_back_button_does(string page, string back)
+    [InlineData("freeplay", "NutQuayLai", KeyCode.Escape)]
+    [InlineData("player songs", "NutQuayLai", KeyCode.Escape)]
+    [InlineData("credits", "NutQuayLai", KeyCode.Escape)]
+    [InlineData("options", "Exit_Option", KeyCode.Escape)]
+    [InlineData("options hotkeys", "Exit_Option", KeyCode.Escape)]
+    [InlineData("promotion", "Nut_Dong", KeyCode.Escape)]
+    [InlineData("freeplay", "NutQuayLai", KeyCode.PadB)]
+    [InlineData("credits", "NutQuayLai", KeyCode.PadB)]
+    [InlineData("options", "Exit_Option", KeyCode.PadB)]
+    [InlineData("promotion", "Nut_Dong", KeyCode.PadB)]
+    public void Escape_on_a_page_does_what_a_tap_on_its_back_button_does(string page, string back, KeyCode key)
     {
         var tapped = MenuSceneRun.Start();
         Open(tapped, page);
@@ -75,7 +80,8 @@ public sealed class MenuKeysTests
         Open(keyed, page);
         scene = keyed.Host.Scene;
         Assert.Equal(before, State(keyed, scene));
-        Press(keyed, KeyCode.Escape);
+        if (KeyNames.IsPad(key)) Press(Pad(keyed), keyed, key);
+        else Press(keyed, key);
         keyed.Steps(1);
 
         Assert.NotEqual(before, byTap);
@@ -148,13 +154,66 @@ public sealed class MenuKeysTests
         Assert.True(run.Host.Runtime.QuitRequested);
     }
 
+    /// <summary>
+    /// One move of the focus (a step on, or back when <paramref name="on"/> is false) or an activation, the way
+    /// <paramref name="how"/> says: "arrows" and Enter, "tab" (Shift+Tab back) and Space, "d-pad" or "stick" and the pad's A.
+    /// </summary>
+    private static void Ask(MenuSceneRun run, string how, bool? on)
+    {
+        var pad = how is "d-pad" or "stick" ? Pad(run) : null;
+        switch (how, on)
+        {
+            case ("arrows", null): Press(run, KeyCode.Return); break;
+            case ("arrows", _): Press(run, on.Value ? KeyCode.DownArrow : KeyCode.UpArrow); break;
+            case ("tab", null): Press(run, KeyCode.Space); break;
+            case ("tab", true): Press(run, KeyCode.Tab); break;
+            case ("tab", false):
+                run.Host.KeyDown(KeyCode.LeftShift);
+                Press(run, KeyCode.Tab);
+                run.Host.KeyUp(KeyCode.LeftShift);
+                break;
+            case (_, null): Press(pad!, run, KeyCode.PadA); break;
+            case ("d-pad", _): Press(pad!, run, on.Value ? KeyCode.PadDown : KeyCode.PadUp); break;
+            default:
+                pad!.Tilt(0.1f, on.Value ? -0.8f : 0.8f);
+                run.Steps(1);
+                pad.Tilt(0, 0);
+                run.Steps(3);
+                break;
+        }
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MenuSceneRun, VirtualGamepad> Pads = new();
+
+    /// <summary>The run's virtual gamepad, plugged in at first use.</summary>
+    private static VirtualGamepad Pad(MenuSceneRun run) => Pads.GetValue(run, r =>
+    {
+        var pad = new VirtualGamepad(r.Host.Runtime.Gamepads);
+        pad.PlugIn();
+        return pad;
+    });
+
+    private static void Press(VirtualGamepad pad, MenuSceneRun run, KeyCode button)
+    {
+        pad.Press(button);
+        run.Steps(1);
+        pad.Release(button);
+        run.Steps(3);
+    }
+
     [Theory]
-    [InlineData(1, "Freeplay_text")]
-    [InlineData(2, "Donate_text")]
-    [InlineData(3, "Option_text")]
-    [InlineData(4, "Credits_text")]
-    [InlineData(-1, "Credits_text")]
-    public void Arrows_and_enter_on_the_top_level_choose_what_a_tap_chooses(int downs, string item)
+    [InlineData(1, "Freeplay_text", "arrows")]
+    [InlineData(2, "Donate_text", "arrows")]
+    [InlineData(3, "Option_text", "arrows")]
+    [InlineData(4, "Credits_text", "arrows")]
+    [InlineData(-1, "Credits_text", "arrows")]
+    [InlineData(2, "Donate_text", "tab")]
+    [InlineData(-1, "Credits_text", "tab")]
+    [InlineData(3, "Option_text", "d-pad")]
+    [InlineData(-1, "Credits_text", "d-pad")]
+    [InlineData(1, "Freeplay_text", "stick")]
+    [InlineData(-2, "Option_text", "stick")]
+    public void Arrows_and_enter_on_the_top_level_choose_what_a_tap_chooses(int downs, string item, string how)
     {
         var tapped = MenuSceneRun.Start();
         tapped.PastCurtain();
@@ -167,13 +226,13 @@ public sealed class MenuKeysTests
         var keys = keyed.Get<MenuKeys>("MenuKeys");
         Assert.Null(keys.Focused);
         Assert.Equal(Vector3.Zero, keyed.Object("KeyFocus").LocalScale);
-        for (int i = 0; i < Math.Abs(downs); i++) Press(keyed, downs > 0 ? KeyCode.DownArrow : KeyCode.UpArrow);
+        for (int i = 0; i < Math.Abs(downs); i++) Ask(keyed, how, downs > 0);
         Assert.Equal(item, keys.Focused?.Name);
         // The frame stands round the item, drawn above it.
         var frame = keyed.Object("KeyFocus");
         Assert.Equal(Vector3.One, frame.LocalScale);
         Assert.True(Vector2.Distance(keyed.Object(item).WorldPosition, frame.WorldPosition) < 0.5f);
-        Press(keyed, KeyCode.Return);
+        Ask(keyed, how, null);
         keyed.Steps(40 - 3);
 
         Assert.Equal(State(tapped, scene), State(keyed, keyed.Host.Scene));

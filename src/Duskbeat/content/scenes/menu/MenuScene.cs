@@ -120,7 +120,7 @@ public sealed class MenuScene : ISceneBuilder
         CreditsPage.Build(scene, art);
         var cvCaiDat = scene.Create("CV_CaiDat");
         cvCaiDat.LocalPosition = OptionsClosed;
-        OptionsPanelBuilder.Build(scene, cvCaiDat, content);
+        var optionControls = OptionsPanelBuilder.Build(scene, cvCaiDat, content);
         BannerBuilder.Build(scene, null);
         adsClick.CV_ADS = PromoPanel.Build(scene, art, adsClick);
 
@@ -130,7 +130,7 @@ public sealed class MenuScene : ISceneBuilder
         curtain.AddComponent(new SpriteRenderer { Sprite = art.Sprite(MenuArtNames.Curtain), Order = MenuDrawOrder.Curtain });
 
         scene.Create("MainMenuController").AddComponent(new MainMenu());
-        Keys(scene, art, menu, backButton, items[2].GetComponent<Chon_Option>(), cvCaiDat, adsClick.CV_ADS, songList);
+        Keys(scene, art, menu, backButton, items[2].GetComponent<Chon_Option>(), cvCaiDat, optionControls, adsClick.CV_ADS, songList);
         scene.Create("MobileAds").AddComponent(new FacebookAds());
     }
 
@@ -150,7 +150,7 @@ public sealed class MenuScene : ISceneBuilder
     /// panel, a page (freeplay, credits), then the top level, where Escape asks before it quits.
     /// </summary>
     private static void Keys(Scene scene, ArtLibrary art, MenuPage menu, NutQuayLai back, Chon_Option? options, SceneObject optionsPanel,
-        SceneObject? promo, PlayerSongList songList)
+        IReadOnlyList<SceneObject> optionControls, SceneObject? promo, PlayerSongList songList)
     {
         var quit = QuitQuestionPanel.Build(scene, art, back);
         var keys = scene.Create("MenuKeys").AddComponent(new MenuKeys { Capture = options });
@@ -165,7 +165,7 @@ public sealed class MenuScene : ISceneBuilder
             new KeyPage
             {
                 Name = "options", IsOpen = () => MenuSelection.OptionsOpen(optionsPanel), Back = "Exit_Option",
-                Items = OptionsPanelBuilder.KeyItems,
+                Controls = () => optionControls,
             },
             new KeyPage
             {

@@ -51,24 +51,13 @@ public static class OptionsPanelBuilder
     ];
 
     /// <summary>
-    /// What the arrow keys visit on the open panel, in order: the page tabs, the shown page's controls (the
-    /// hidden pages' are skipped, not being drawn), then the close button.
+    /// Builds the panel and returns what the focus visits on it, in order: the page tabs, every page's
+    /// controls (only the shown page's are drawn, so the hidden ones are passed by), then the close button.
+    /// A page's builder adds each control it makes with <see cref="Focusable"/>; nothing else lists them.
     /// </summary>
-    public static readonly string[] KeyItems =
-    [
-        "Option_Nut_1", "Option_Nut_2", "Option_Nut_3", "Option_Nut_4", "Option_Nut_5", "Option_Nut_6",
-        "Nut_DoPhanGiai_1", "Nut_DoPhanGiai_2", "Nut_DoPhanGiai_3", "Nut_HitErrorBar",
-        "Vol_1cd", "Vol_2cd", "Vol_3cd", "Nut_DoTre_Giam", "Nut_DoTre_Tang", "Nut_CanChinh",
-        "Chon_bc_1", "Chon_bc_2", "Chon_bc_3", "Chon_bc_4", "ChinhNutDaoChieu",
-        "Phim_T", "Phim_X", "Phim_L", "Phim_P", "Phim_Pause", "ChinhMHCU",
-        "Nut_NgonNgu",
-        "Nut_ThuMuc", "Nut_ThemThuMuc", "Nut_XoaThuMuc_1", "Nut_XoaThuMuc_2", "Nut_XoaThuMuc_3", "Nut_XoaThuMuc_4", "Nut_XoaThuMuc_5",
-        "Nut_XoaThuMuc_6",
-        "Exit_Option",
-    ];
-
-    public static void Build(Scene scene, SceneObject cvCaiDat, GameContent content)
+    public static IReadOnlyList<SceneObject> Build(Scene scene, SceneObject cvCaiDat, GameContent content)
     {
+        var focus = new List<SceneObject>();
         var optionText = FindAny(scene, "Option_text")
             ?? throw new InvalidOperationException("the options panel needs the menu's \"Option_text\" item; build the items first");
         optionText.AddComponent(new Chon_Option
@@ -99,6 +88,7 @@ public static class OptionsPanelBuilder
                 Sprite = Art($"Option_Tab_{t + 1}"), Order = ControlOrder, PointerTarget = true, Color = Chon_Option.TabIdle,
             });
             tab.AddComponent(tabs[t]);
+            focus.Add(tab);
         }
 
         var pages = Child(scene, "CV_Trang", cvCaiDat, new Vector3(-Chon_Option.PageX, 0, 0));
@@ -111,12 +101,12 @@ public static class OptionsPanelBuilder
             bodies[p] = Child(scene, $"Trang_{p + 1}", container, new Vector3(0, (PageAreaY - Chon_Option.PageY[p]) / s.Y, 0));
             bodies[p].LocalScale = new Vector3(1 / s.X, 1 / s.Y, 1);
         }
-        BuildVideo(scene, bodies[0]);
-        BuildSound(scene, bodies[1], content);
-        BuildInterface(scene, bodies[2]);
-        BuildHotkeys(scene, bodies[3]);
-        BuildLanguage(scene, bodies[4]);
-        BuildSongs(scene, pages, content);
+        BuildVideo(scene, focus, bodies[0]);
+        BuildSound(scene, focus, bodies[1], content);
+        BuildInterface(scene, focus, bodies[2]);
+        BuildHotkeys(scene, focus, bodies[3]);
+        BuildLanguage(scene, focus, bodies[4]);
+        BuildSongs(scene, focus, pages, content);
 
         var open = scene.Create("Nut_MoCaiDat", optionText);
         var local = (OpenButtonPlace - ItemPlace) / ItemScale;
@@ -124,9 +114,11 @@ public static class OptionsPanelBuilder
         open.LocalScale = new Vector3(OpenButtonScale / ItemScale.X, OpenButtonScale / ItemScale.Y, 1);
         open.AddComponent(new SpriteRenderer { Sprite = Art("Nut_MoCaiDat"), Order = OpenButtonOrder, PointerTarget = true });
         open.AddComponent<Mo_CaiDat>();
+        focus.Add(close);
+        return focus;
     }
 
-    private static void BuildVideo(Scene scene, SceneObject page)
+    private static void BuildVideo(Scene scene, List<SceneObject> focus, SceneObject page)
     {
         Label(scene, "Text_Set1", page, new Vector3(0, 2.7f, 0), "Resolution for ", 0.3f);
         Behaviour[] buttons = [new Chon_Op1A(), new Chon_Op1B(), new Chon_Op1C()];
@@ -137,6 +129,7 @@ public static class OptionsPanelBuilder
             row.Size = OptionsArt.RowSize;
             row.AddComponent(new UiImage { Sprite = Art("Hang_Nen"), Order = ContentOrder });
             row.AddComponent(buttons[k]);
+            focus.Add(row);
             Label(scene, names[k], row, new Vector3(-0.5f, 0, 0), "—", 0.3f);
             var light = Child(scene, $"ChinhCauHinh_{k + 1}", row, new Vector3(1.55f, 0, 0));
             light.AddComponent(new SpriteRenderer { Sprite = Art("CongTac_Off"), Order = ControlOrder });
@@ -149,9 +142,10 @@ public static class OptionsPanelBuilder
         var hitErrors = Child(scene, "Nut_HitErrorBar", page, new Vector3(1.5f, -1.75f, 0));
         hitErrors.AddComponent(new SpriteRenderer { Sprite = Art("CongTac_On"), Order = ControlOrder, PointerTarget = true });
         hitErrors.AddComponent(new HitErrorBarSwitch { On = Art("CongTac_On"), Off = Art("CongTac_Off") });
+        focus.Add(hitErrors);
     }
 
-    private static void BuildSound(Scene scene, SceneObject page, GameContent content)
+    private static void BuildSound(Scene scene, List<SceneObject> focus, SceneObject page, GameContent content)
     {
         string[] captions = ["Text_Set2a", "Text_Set2b", "Text_Set2c"];
         string[] sliders = ["Vol_1cd", "Vol_2cd", "Vol_3cd"];
@@ -166,16 +160,19 @@ public static class OptionsPanelBuilder
                 BackgroundColor = TrackColour, FillColor = FillColour, Handle = Art("Slider_Nut"),
                 HandleSize = OptionsArt.Sizes["Slider_Nut"], Order = ControlOrder, Value = 0.5f,
             });
+            focus.Add(slider);
         }
 
         var minus = Child(scene, "Nut_DoTre_Giam", page, new Vector3(-1.95f, -1.05f, 0));
         minus.Size = OptionsArt.KeyButtonSize;
         minus.AddComponent(new UiImage { Sprite = Art("Nut_Tru"), Order = ControlOrder });
         minus.AddComponent(new AudioOffsetStep { StepMs = -10 });
+        focus.Add(minus);
         var plus = Child(scene, "Nut_DoTre_Tang", page, new Vector3(1.95f, -1.05f, 0));
         plus.Size = OptionsArt.KeyButtonSize;
         plus.AddComponent(new UiImage { Sprite = Art("Nut_Cong"), Order = ControlOrder });
         plus.AddComponent(new AudioOffsetStep { StepMs = 10 });
+        focus.Add(plus);
         var value = Label(scene, "Text_DoTre", page, new Vector3(0, -1.05f, 0), "", 0.24f);
         value.AddComponent<AudioOffsetLabel>();
 
@@ -184,10 +181,11 @@ public static class OptionsPanelBuilder
         calibrate.AddComponent(new UiImage { Sprite = Art("Hang_Nen"), Order = ContentOrder });
         calibrate.AddComponent(new AudioSource { Loop = false });
         calibrate.AddComponent(new AudioOffsetCalibration { TiengGo = content.Sound.Clip("Nut_Pause_A") });
+        focus.Add(calibrate);
         Label(scene, "Text_CanChinh", calibrate, Vector3.Zero, "", 0.26f);
     }
 
-    private static void BuildInterface(Scene scene, SceneObject page)
+    private static void BuildInterface(Scene scene, List<SceneObject> focus, SceneObject page)
     {
         Caption(scene, "Text_Set3a", page, new Vector3(-2.15f, 2.9f, 0));
         Behaviour[] choices = [new BoCucBanPhim_1(), new BoCucBanPhim_2(), new BoCucBanPhim_3(), new BoCucBanPhim_4()];
@@ -200,14 +198,16 @@ public static class OptionsPanelBuilder
             mark.Size = OptionsArt.ChoiceSize;
             mark.AddComponent(new UiImage { Order = ControlOrder, Color = new Rgba(1, 1, 1, 0) });
             mark.AddComponent(choices[k]);
+            focus.Add(mark);
         }
         Caption(scene, "Text_Set3b", page, new Vector3(-2.15f, -0.7f, 0));
         var upsideDown = Child(scene, "ChinhNutDaoChieu", page, new Vector3(1.5f, -1.35f, 0));
         upsideDown.AddComponent(new SpriteRenderer { Sprite = Art("CongTac_On"), Order = ControlOrder, PointerTarget = true });
         upsideDown.AddComponent<Chon_NutDC>();
+        focus.Add(upsideDown);
     }
 
-    private static void BuildHotkeys(Scene scene, SceneObject page)
+    private static void BuildHotkeys(Scene scene, List<SceneObject> focus, SceneObject page)
     {
         Caption(scene, "Text_Set4a", page, new Vector3(-2.15f, 2.95f, 0));
         for (int r = 0; r < KeyRows.Length; r++)
@@ -233,7 +233,12 @@ public static class OptionsPanelBuilder
                 _ => new Chinh_P(),
             });
             frame.AddComponent(new KeyBox { Button = rebind });
+            focus.Add(frame);
+            focus.Add(PadBox(scene, page, slot, suffix, y));
         }
+        var padHeader = Label(scene, "Text_PadHeader", page, new Vector3(PadColumnX, 2.95f, 0), "", 0.2f).GetComponent<TextLabel>()!;
+        padHeader.Color = CaptionColour;
+        padHeader.Words("Pad", "Tay cầm");
         var duplicates = Label(scene, "Text_PhimTrung", page, new Vector3(0, -1.2f, 0), "", 0.22f);
         duplicates.GetComponent<TextLabel>()!.Color = HotkeyDuplicates.Duplicate;
         duplicates.AddComponent<HotkeyDuplicates>();
@@ -241,9 +246,24 @@ public static class OptionsPanelBuilder
         var touch = Child(scene, "ChinhMHCU", page, new Vector3(1.5f, -2.4f, 0));
         touch.AddComponent(new SpriteRenderer { Sprite = Art("CongTac_On"), Order = ControlOrder, PointerTarget = true });
         touch.AddComponent<Chon_MHCU>();
+        focus.Add(touch);
     }
 
-    private static void BuildLanguage(Scene scene, SceneObject page)
+    /// <summary>The slot's gamepad box, right of its round button: the pad button's short name on a plum plate.</summary>
+    private static SceneObject PadBox(Scene scene, SceneObject page, int slot, string suffix, float y)
+    {
+        var box = Child(scene, $"PadBox_{suffix}", page, new Vector3(PadColumnX, y, 0));
+        box.Size = new Vector2(0.5f, 0.5f);
+        var plate = box.AddComponent(new UiImage { Order = ContentOrder });
+        var name = Label(scene, $"Text_Pad_{suffix}", box, Vector3.Zero, "", 0.2f);
+        box.AddComponent(new PadRebindBox { Slot = slot, Box = plate, Text_Pad = name.GetComponent<TextLabel>() });
+        return box;
+    }
+
+    /// <summary>The gamepad column of the Hotkeys page, right of the round buttons and inside the panel's rim.</summary>
+    private const float PadColumnX = 2.08f;
+
+    private static void BuildLanguage(Scene scene, List<SceneObject> focus, SceneObject page)
     {
         var flag = Child(scene, "ShowNN", page, new Vector3(0, 1.3f, 0));
         flag.AddComponent(new SpriteRenderer { Sprite = Art("NgonNguEN"), Order = ControlOrder });
@@ -251,6 +271,7 @@ public static class OptionsPanelBuilder
         button.Size = OptionsArt.Sizes["Nut_DoiNgonNgu"];
         button.AddComponent(new UiImage { Sprite = Art("Nut_DoiNgonNgu"), Order = ControlOrder });
         button.AddComponent<Chuyen_NgonNgu>();
+        focus.Add(button);
         Label(scene, "Text_NgonNgu", button, Vector3.Zero, "English / Tiếng Việt", 0.26f);
     }
 
@@ -258,7 +279,7 @@ public static class OptionsPanelBuilder
     /// The Songs page, our own: a container "CV_Set_6" beside the five (placed as the fifth, above the area, so its
     /// body lands where theirs do), shown by <see cref="SongFolderPage"/> rather than by the options controller.
     /// </summary>
-    private static void BuildSongs(Scene scene, SceneObject pages, GameContent content)
+    private static void BuildSongs(Scene scene, List<SceneObject> focus, SceneObject pages, GameContent content)
     {
         var s = Chon_Option.PageShownScale;
         float y = Chon_Option.PageY[4];
@@ -282,10 +303,12 @@ public static class OptionsPanelBuilder
         var typed = Label(scene, "Text_ThuMuc", field, new Vector3(-1.78f, 0, 0), "", 0.19f).GetComponent<TextLabel>()!;
         typed.Alignment = TextAlign.Left;
         var input = field.AddComponent(new SongFolderField { Page = songs, Label = typed });
+        focus.Add(field);
         var add = Child(scene, "Nut_ThemThuMuc", page, new Vector3(1.95f, 2.25f, 0));
         add.Size = OptionsArt.KeyButtonSize;
         add.AddComponent(new UiImage { Sprite = Art("Nut_Cong"), Order = ControlOrder });
         add.AddComponent(new SongFolderAdd { Field = input });
+        focus.Add(add);
         songs.Message = Label(scene, "Text_ThongBaoThuMuc", page, new Vector3(0, 1.68f, 0), "", 0.2f).GetComponent<TextLabel>()!;
         songs.Message.Color = CaptionColour;
         songs.Empty = Label(scene, "Text_KhongThuMuc", page, new Vector3(0, 1.05f, 0), "", 0.2f).GetComponent<TextLabel>()!;
@@ -311,6 +334,7 @@ public static class OptionsPanelBuilder
             remove.Size = OptionsArt.KeyButtonSize;
             remove.AddComponent(new UiImage { Sprite = Art("Nut_Tru"), Order = ControlOrder });
             remove.AddComponent(new SongFolderRemove { Row = r, Page = songs });
+            focus.Add(remove);
             (songs.Rows[r], songs.RowPaths[r], songs.RowStates[r]) = (row, path, state);
         }
     }
