@@ -17,9 +17,10 @@ namespace Duskbeat.Menus;
 /// used, so a player who only taps sees no frame); Enter, Space or A tap the focused button; Escape or B go
 /// back one level (the page's back button, or its own step); Start does what the page says it means. While a
 /// key capture (or a gamepad button's capture) runs on the Hotkeys page every key and button belongs to the
-/// capture and none is acted on, as every key is the Songs page's field's while it takes typing. The frame goes (and no button keeps the focus) as soon as a mouse button or
-/// a finger is held on the screen, or a mouse button went down (a click shorter than a frame is never seen
-/// held): a player who turns to the mouse sees no stale frame. On a framed slider Left and Right move it a <see cref="SliderStep"/> of its range, and
+/// capture and none is acted on, as every key is the Songs page's field's while it takes typing. The frame
+/// goes (and no button keeps the focus) as soon as a mouse button or a finger is held on the screen, or a
+/// mouse button went down (a click shorter than a frame is never seen held): a player who turns to the mouse
+/// sees no stale frame. On a framed slider Left and Right move it a <see cref="SliderStep"/> of its range, and
 /// Enter leaves it be (a tap would jump it to its middle).
 /// </summary>
 public sealed class MenuKeys : Behaviour
