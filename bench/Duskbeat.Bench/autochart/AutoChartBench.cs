@@ -32,14 +32,18 @@ internal static class AutoChartBench
                 var music = MusicReader.Read(file, null, default);
                 foreach (var difficulty in Enum.GetValues<AutoChartDifficulty>())
                 {
-                    var chart = AutoCharter.Analyse(music, difficulty, null, default);
+                    var trace = new AnalysisTrace();
+                    var chart = AutoCharter.Analyse(music, difficulty, null, default, trace);
                     var notes = chart.PlayerNotes.Select(n => n.TimeMs).ToList();
-                    var tune = FMeasure.Of(GameSongMix.Melody(song, withLead: true), notes, OnsetToleranceMs);
+                    var truth = GameSongMix.Melody(song, withLead: true);
+                    var tune = FMeasure.Of(truth, notes, OnsetToleranceMs);
                     var sung = FMeasure.Of(GameSongMix.Melody(song, withLead: false), notes, OnsetToleranceMs);
                     var beats = FMeasure.Of(GameSongMix.Beats(song), chart.Beats.BeatMs, BeatToleranceMs);
                     int holds = chart.PlayerNotes.Count(n => n.HoldMs > 0);
                     Console.WriteLine($"  song {song} {label,-9} {difficulty,-6}: {notes.Count,4} notes, {holds,3} holds; " +
                         $"tune {tune}; sung F {sung.F:0.000}; beats {beats}");
+                    if (difficulty == AutoChartDifficulty.Hard)
+                        Console.WriteLine($"    {NoteLosses.Of(truth, trace, chart.PlayerNotes, OnsetToleranceMs)}");
                 }
             }
         Console.WriteLine("Synthetic songs");
@@ -48,11 +52,14 @@ internal static class AutoChartBench
             var music = MusicReader.Read(song.Wav, null, default);
             foreach (var difficulty in Enum.GetValues<AutoChartDifficulty>())
             {
-                var chart = AutoCharter.Analyse(music, difficulty, null, default);
+                var trace = new AnalysisTrace();
+                var chart = AutoCharter.Analyse(music, difficulty, null, default, trace);
                 var notes = chart.PlayerNotes.Select(n => n.TimeMs).ToList();
                 double bpm = 60000 * (chart.Beats.Count - 1) / (chart.Beats.BeatMs[^1] - chart.Beats.BeatMs[0]);
                 Console.WriteLine($"  {song.Name,-21} {difficulty,-6}: {notes.Count,4} notes; melody {FMeasure.Of(song.MelodyMs, notes, OnsetToleranceMs)}; " +
                     $"beats {FMeasure.Of(song.BeatMs, chart.Beats.BeatMs, BeatToleranceMs)}, {bpm:0.0} a minute on average");
+                if (difficulty == AutoChartDifficulty.Hard)
+                    Console.WriteLine($"    {NoteLosses.Of(song.MelodyMs, trace, chart.PlayerNotes, OnsetToleranceMs)}");
             }
         }
         return TenMinutes(work);

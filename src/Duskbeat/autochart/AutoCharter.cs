@@ -31,7 +31,9 @@ public static class AutoCharter
     }
 
     /// <summary>The chart of music already read (the tests' signals come this way); its file and names are left empty.</summary>
-    public static ChartFromMusic Analyse(MusicFeatures music, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel)
+    /// <param name="trace">Filled with what each step kept, when given.</param>
+    public static ChartFromMusic Analyse(MusicFeatures music, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel,
+        AnalysisTrace? trace = null)
     {
         var span = MusicSpan.Of(music);
         if (span.IsEmpty) throw new SongFileException("is silent: there is nothing to chart");
@@ -45,9 +47,10 @@ public static class AutoCharter
         progress?.Report(ReadingShare + 0.1);
         var tune = TuneOnsetStrength.Of(music);
         var onsets = OnsetPicker.Pick(music, tune, span);
+        if (trace != null) trace.Onsets = onsets;
         double musicMs = music.Seconds * 1000;
         var rules = DifficultyRules.For(difficulty);
-        var placed = NotePlacer.Place(music, grid, onsets, rules, musicMs);
+        var placed = NotePlacer.Place(music, grid, onsets, rules, musicMs, trace);
         var player = LaneChooser.Choose(placed);
         if (player.Count == 0) throw new SongFileException("has no notes to chart");
         cancel.ThrowIfCancellationRequested();
