@@ -43,7 +43,10 @@ internal static class AutoChartBench
                     Console.WriteLine($"  song {song} {label,-9} {difficulty,-6}: {notes.Count,4} notes, {holds,3} holds; " +
                         $"tune {tune}; sung F {sung.F:0.000}; beats {beats}");
                     if (difficulty == AutoChartDifficulty.Hard)
+                    {
                         Console.WriteLine($"    {NoteLosses.Of(truth, trace, chart.PlayerNotes, OnsetToleranceMs)}");
+                        Console.WriteLine($"    {HoldMatch.Of(GameSongMix.Holds(song), chart.PlayerNotes, OnsetToleranceMs)}");
+                    }
                 }
             }
         Console.WriteLine("Synthetic songs");

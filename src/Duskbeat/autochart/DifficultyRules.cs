@@ -26,7 +26,7 @@ public sealed record DifficultyRules(AutoChartDifficulty Difficulty, double[] Fr
     {
         AutoChartDifficulty.Easy => new(difficulty, [0], 1, 450, 2),
         AutoChartDifficulty.Normal => new(difficulty, [0, 0.5], 0.5, 250, 2),
-        _ => new(difficulty, [0, 0.25, 1 / 3.0, 0.5, 2 / 3.0, 0.75], 0.25, 0, 1.5),
+        _ => new(difficulty, [0, 0.25, 1 / 3.0, 0.5, 2 / 3.0, 0.75], 0.25, 0, 1),
     };
 
     /// <summary>The least time between two notes at a beat of <paramref name="msPerBeat"/>.</summary>
