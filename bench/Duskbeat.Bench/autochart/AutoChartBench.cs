@@ -34,7 +34,7 @@ internal static class AutoChartBench
                 {
                     var trace = new AnalysisTrace();
                     var chart = AutoCharter.Analyse(music, difficulty, null, default, trace);
-                    var notes = chart.PlayerNotes.Select(n => n.TimeMs).ToList();
+                    var notes = chart.PlayerNotes.Select(n => n.TimeMs).Distinct().ToList();
                     var truth = GameSongMix.Melody(song, withLead: true);
                     var tune = FMeasure.Of(truth, notes, OnsetToleranceMs);
                     var sung = FMeasure.Of(GameSongMix.Melody(song, withLead: false), notes, OnsetToleranceMs);
@@ -57,7 +57,7 @@ internal static class AutoChartBench
             {
                 var trace = new AnalysisTrace();
                 var chart = AutoCharter.Analyse(music, difficulty, null, default, trace);
-                var notes = chart.PlayerNotes.Select(n => n.TimeMs).ToList();
+                var notes = chart.PlayerNotes.Select(n => n.TimeMs).Distinct().ToList();
                 double bpm = 60000 * (chart.Beats.Count - 1) / (chart.Beats.BeatMs[^1] - chart.Beats.BeatMs[0]);
                 Console.WriteLine($"  {song.Name,-21} {difficulty,-6}: {notes.Count,4} notes; melody {FMeasure.Of(song.MelodyMs, notes, OnsetToleranceMs)}; " +
                     $"beats {FMeasure.Of(song.BeatMs, chart.Beats.BeatMs, BeatToleranceMs)}, {bpm:0.0} a minute on average");

@@ -12,6 +12,9 @@ public static class NotePlacer
 {
     private const double MostSnapMs = 80;
 
+    /// <summary>How long after a note stops the analysis still hears it: half a window, and its release.</summary>
+    private const double WindowTailMs = 25;
+
     /// <summary>How far from a grid start, in beats, an onset may lie and still be put on it, at least.</summary>
     public static double SnapReach(AutoChartDifficulty difficulty) => difficulty switch
     {
@@ -95,7 +98,7 @@ public static class NotePlacer
         double latest = last ? nextMs : nextMs - rules.GapMs(grid.MsPerBeatAt(ms));
         int most = (int)((latest - ms) / 1000 / music.FrameSeconds);
         int held = NotePitch.HeldFrames(music, frame, bin, most);
-        double end = Math.Min(latest, ms + held * music.FrameSeconds * 1000);
+        double end = Math.Min(latest, ms + held * music.FrameSeconds * 1000 - WindowTailMs);
         // The end on the grid: the last half beat not after it.
         double endBeat = Math.Floor(grid.BeatAt(end) * 2 + 1e-6) / 2;
         double hold = grid.TimeAt(endBeat) - ms;
