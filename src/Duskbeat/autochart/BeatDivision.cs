@@ -14,7 +14,7 @@ public static class BeatDivision
     /// <summary>Half the width, in beats, of the window around a start that counts its onsets.</summary>
     public const double Window = 0.05;
 
-    public const double LeastLift = 3, LeastShare = 0.02;
+    public const double LeastLift = 3, LeastShare = 0.05;
     private const int BackgroundBins = 24;
 
     /// <summary>The fractions of <paramref name="offered"/> the music uses: the beat itself always, each other family when its onsets lift it.</summary>

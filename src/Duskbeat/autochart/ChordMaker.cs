@@ -18,8 +18,8 @@ public static class ChordMaker
 
     /// <summary>
     /// The bass's onset strength in each frame, against the music around it; none where the bass rises less,
-    /// band for band, than <see cref="LeastShareOfTune"/> times what the tune's band does (a note's attack
-    /// splashes a little into the bass, which is silent between).
+    /// band for band, than <see cref="LeastShareOfTune"/> times what the tune's band or the cymbals' does (a
+    /// note's attack splashes a little into the bass, which is silent between; a click rises everywhere alike).
     /// </summary>
     public static double[] BassStrength(MusicFeatures music)
     {
@@ -28,11 +28,16 @@ public static class ChordMaker
         var tuneFlux = OnsetStrength.Flux(music, TuneOnsetStrength.LowHz, TuneOnsetStrength.HighHz);
         double bassBands = Bands(music, LowHz, HighHz), tuneBands = Bands(music, TuneOnsetStrength.LowHz, TuneOnsetStrength.HighHz);
         var bass = BeatTracker.LocallyNormalised(bassFlux, width);
-        var hiss = BeatTracker.LocallyNormalised(
-            OnsetStrength.Flux(music, TuneOnsetStrength.HissLowHz, TuneOnsetStrength.HissHighHz), width);
+        var hissFlux = OnsetStrength.Flux(music, TuneOnsetStrength.HissLowHz, TuneOnsetStrength.HissHighHz);
+        double hissBands = Bands(music, TuneOnsetStrength.HissLowHz, TuneOnsetStrength.HissHighHz);
+        var hiss = BeatTracker.LocallyNormalised(hissFlux, width);
         var result = new double[bass.Length];
         for (int t = 0; t < bass.Length; t++)
-            result[t] = bassFlux[t] / bassBands < LeastShareOfTune * tuneFlux[t] / tuneBands ? 0 : Math.Max(0, bass[t] - hiss[t]);
+        {
+            double own = bassFlux[t] / bassBands;
+            bool low = own >= LeastShareOfTune * tuneFlux[t] / tuneBands && own >= LeastShareOfTune * hissFlux[t] / hissBands;
+            result[t] = low ? Math.Max(0, bass[t] - hiss[t]) : 0;
+        }
         return result;
     }
 
