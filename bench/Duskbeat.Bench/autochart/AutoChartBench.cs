@@ -46,6 +46,12 @@ internal static class AutoChartBench
                     {
                         Console.WriteLine($"    {NoteLosses.Of(truth, trace, chart.PlayerNotes, OnsetToleranceMs)}");
                         Console.WriteLine($"    {HoldMatch.Of(GameSongMix.Holds(song), chart.PlayerNotes, OnsetToleranceMs)}");
+                        if (Environment.GetEnvironmentVariable("AC_DUMP") is string dump)
+                        {
+                            Dump(Path.Combine(dump, $"song{song}-{label.Replace(' ', '_')}.tsv"), music, trace, truth);
+                            File.WriteAllLines(Path.Combine(dump, $"song{song}-sections.txt"), Content.Songs.SongCharts.Song(song).Design.Sections.Select(x => $"{x.Part} {x.StartBeat * 335} {(x.StartBeat + x.Beats) * 335} {x.Singer} {x.Level}"));
+                            File.WriteAllLines(Path.Combine(dump, $"song{song}-final.txt"), chart.PlayerNotes.Select(n => $"{n.TimeMs:0}"));
+                        }
                     }
                 }
             }
@@ -62,10 +68,47 @@ internal static class AutoChartBench
                 Console.WriteLine($"  {song.Name,-21} {difficulty,-6}: {notes.Count,4} notes; melody {FMeasure.Of(song.MelodyMs, notes, OnsetToleranceMs)}; " +
                     $"beats {FMeasure.Of(song.BeatMs, chart.Beats.BeatMs, BeatToleranceMs)}, {bpm:0.0} a minute on average");
                 if (difficulty == AutoChartDifficulty.Hard)
+                {
                     Console.WriteLine($"    {NoteLosses.Of(song.MelodyMs, trace, chart.PlayerNotes, OnsetToleranceMs)}");
+                    if (Environment.GetEnvironmentVariable("AC_DUMP") is string dump) Dump(Path.Combine(dump, $"{song.Name}.tsv"), music, trace, song.MelodyMs);
+                }
             }
         }
         return TenMinutes(work);
+    }
+
+    private static void Dump(string path, MusicFeatures music, AnalysisTrace trace, IReadOnlyList<double> truth)
+    {
+        var tune = TuneOnsetStrength.Of(music);
+        var bass = ChordMaker.BassStrength(music);
+        using var w = new StreamWriter(path);
+        w.WriteLine("kind\tms\tframe\tstrength\tgainshare\tgainmax\tnow\tbass\ttop\tgainrel");
+        foreach (double t in truth) w.WriteLine($"truth\t{t:0}\t0\t0\t0\t0\t0\t0\t0\t0");
+        // every local max of the tune strength above 0.5, with features
+        for (int f = 3; f < music.Frames - 6; f++)
+        {
+            double v = tune[f];
+            if (v < 0.5) continue;
+            bool peak = true;
+            for (int u = f - 5; u <= f + 5 && peak; u++) if (u != f && u >= 0 && u < tune.Length && (tune[u] > v || (tune[u] == v && u < f))) peak = false;
+            if (!peak) continue;
+            var then = music.Salience.Row(Math.Max(0, f - 2));
+            var now = music.Salience.Row(Math.Min(music.Frames - 1, f + 4));
+            double gain = 0, total = 0, gmax = 0, nmax = 0;
+            int arg = 0;
+            for (int p = 0; p < now.Length; p++)
+            {
+                float r = then[p];
+                if (p > 0) r = Math.Max(r, then[p - 1]);
+                if (p + 1 < now.Length) r = Math.Max(r, then[p + 1]);
+                double g = Math.Max(0, now[p] - r);
+                gain += g; total += now[p]; nmax = Math.Max(nmax, now[p]);
+                if (g > gmax) { gmax = g; arg = p; }
+            }
+            double b = 0;
+            for (int u = f - 1; u <= f + 4; u++) if (u >= 0 && u < bass.Length) b = Math.Max(b, bass[u]);
+            w.WriteLine($"onset\t{music.TimeOf(f) * 1000:0}\t{f}\t{v:0.000}\t{gain / Math.Max(1e-9, total):0.000}\t{gmax:0.000}\t{nmax:0.000}\t{b:0.00}\t{now[arg] / Math.Max(1e-9, nmax):0.000}\t{gmax / Math.Max(1e-9, nmax):0.000}");
+        }
     }
 
     private static int TenMinutes(string work)

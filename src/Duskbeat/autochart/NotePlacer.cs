@@ -16,6 +16,12 @@ public static class NotePlacer
     /// <summary>How long after a note stops the analysis still hears it: half a window, and its release.</summary>
     private const double WindowTailMs = 25;
 
+    /// <summary>The longest a pitch is followed for, in beats.</summary>
+    private const double MostHeldBeats = 8;
+
+    /// <summary>Below this share of a held note's salience, what an onset under it gains is no new note.</summary>
+    private const double UnderHeldGain = 0.3;
+
     /// <summary>How far from a grid start, in beats, an onset may lie and still be put on it, at least.</summary>
     public static double SnapReach(AutoChartDifficulty difficulty) => difficulty switch
     {
@@ -80,13 +86,26 @@ public static class NotePlacer
         }
 
         var notes = new List<AutoNote>(kept.Count);
-        for (int i = 0; i < kept.Count; i++)
+        double frameMs = music.FrameSeconds * 1000;
+        for (int i = 0; i < kept.Count;)
         {
             var (ms, onset) = kept[i];
-            double next = i + 1 < kept.Count ? kept[i + 1].Ms : musicMs;
             int bin = NotePitch.NewPitchBin(music, onset.Frame);
             double pitch = bin < 0 ? double.NaN : MusicFeatures.PitchOfBin(bin);
-            notes.Add(new AutoNote(ms, -1, HoldMs(music, grid, rules, ms, onset.Frame, bin, next, i + 1 == kept.Count), pitch));
+            int after = i + 1;
+            if (bin >= 0)
+            {
+                // An onset while a note is sustained at which no pitch gains much (a drum or a chord under it) is
+                // not a note of the tune: it goes, and the note may hold through it. A note struck again gains.
+                double beatMs = grid.MsPerBeatAt(ms);
+                double sounding = ms + NotePitch.HeldFrames(music, onset.Frame, bin, (int)(MostHeldBeats * beatMs / frameMs)) * frameMs;
+                float reached = NotePitch.Sounding(music, onset.Frame, bin);
+                while (after < kept.Count && kept[after].Ms < sounding - WindowTailMs
+                    && NotePitch.MostGain(music, kept[after].Onset.Frame) < UnderHeldGain * reached) after++;
+            }
+            double next = after < kept.Count ? kept[after].Ms : musicMs;
+            notes.Add(new AutoNote(ms, -1, HoldMs(music, grid, rules, ms, onset.Frame, bin, next, after == kept.Count), pitch));
+            i = after;
         }
         if (trace != null) trace.Placed = notes;
         return notes;
