@@ -9,8 +9,11 @@ namespace Duskbeat.Bench.AutoChart;
 /// <item>The game's three songs, rendered as a player's file would hold them (<see cref="GameSongMix"/>): the
 /// player notes of the auto chart at each difficulty against the melody's note starts (F-measure within
 /// ±50 ms; the melody both as everything sung and played as a tune, and as the singers' notes alone) and its
-/// beats against the clock's ticks (±70 ms); then the same with white noise at 20 dB below the music.</item>
-/// <item>Five songs of other tempi and styles composed by the bench (<see cref="SyntheticSongs"/>), the same figures.</item>
+/// beats against the clock's ticks (±70 ms), a chord counted as one moment; at hard, where the true notes are lost
+/// and the false ones come from (<see cref="NoteLosses"/>) and the holds against the composition's
+/// (<see cref="HoldMatch"/>); then the same with white noise at 20 dB below the music.</item>
+/// <item>Five songs of other tempi and styles composed by the bench (<see cref="SyntheticSongs"/>), the same figures
+/// (no holds: the bench does not keep which of their notes are held).</item>
 /// <item>A ten-minute song (the three songs and their noisy copies one after another, cut at 600 s) charted
 /// at hard, the whole process held to one core, best of three.</item>
 /// </list>
@@ -34,24 +37,19 @@ internal static class AutoChartBench
                 {
                     var trace = new AnalysisTrace();
                     var chart = AutoCharter.Analyse(music, difficulty, null, default, trace);
+                    // A chord is one moment of the music.
                     var notes = chart.PlayerNotes.Select(n => n.TimeMs).Distinct().ToList();
                     var truth = GameSongMix.Melody(song, withLead: true);
                     var tune = FMeasure.Of(truth, notes, OnsetToleranceMs);
                     var sung = FMeasure.Of(GameSongMix.Melody(song, withLead: false), notes, OnsetToleranceMs);
                     var beats = FMeasure.Of(GameSongMix.Beats(song), chart.Beats.BeatMs, BeatToleranceMs);
                     int holds = chart.PlayerNotes.Count(n => n.HoldMs > 0);
-                    Console.WriteLine($"  song {song} {label,-9} {difficulty,-6}: {notes.Count,4} notes, {holds,3} holds; " +
+                    Console.WriteLine($"  song {song} {label,-9} {difficulty,-6}: {chart.PlayerNotes.Count,4} notes, {holds,3} holds; " +
                         $"tune {tune}; sung F {sung.F:0.000}; beats {beats}");
                     if (difficulty == AutoChartDifficulty.Hard)
                     {
                         Console.WriteLine($"    {NoteLosses.Of(truth, trace, chart.PlayerNotes, OnsetToleranceMs)}");
                         Console.WriteLine($"    {HoldMatch.Of(GameSongMix.Holds(song), chart.PlayerNotes, OnsetToleranceMs)}");
-                        if (Environment.GetEnvironmentVariable("AC_DUMP") is string dump)
-                        {
-                            Dump(Path.Combine(dump, $"song{song}-{label.Replace(' ', '_')}.tsv"), music, trace, truth);
-                            File.WriteAllLines(Path.Combine(dump, $"song{song}-sections.txt"), Content.Songs.SongCharts.Song(song).Design.Sections.Select(x => $"{x.Part} {x.StartBeat * 335} {(x.StartBeat + x.Beats) * 335} {x.Singer} {x.Level}"));
-                            File.WriteAllLines(Path.Combine(dump, $"song{song}-final.txt"), chart.PlayerNotes.Select(n => $"{n.TimeMs:0}"));
-                        }
                     }
                 }
             }
@@ -65,50 +63,14 @@ internal static class AutoChartBench
                 var chart = AutoCharter.Analyse(music, difficulty, null, default, trace);
                 var notes = chart.PlayerNotes.Select(n => n.TimeMs).Distinct().ToList();
                 double bpm = 60000 * (chart.Beats.Count - 1) / (chart.Beats.BeatMs[^1] - chart.Beats.BeatMs[0]);
-                Console.WriteLine($"  {song.Name,-21} {difficulty,-6}: {notes.Count,4} notes; melody {FMeasure.Of(song.MelodyMs, notes, OnsetToleranceMs)}; " +
+                Console.WriteLine($"  {song.Name,-21} {difficulty,-6}: {chart.PlayerNotes.Count,4} notes; " +
+                    $"melody {FMeasure.Of(song.MelodyMs, notes, OnsetToleranceMs)}; " +
                     $"beats {FMeasure.Of(song.BeatMs, chart.Beats.BeatMs, BeatToleranceMs)}, {bpm:0.0} a minute on average");
                 if (difficulty == AutoChartDifficulty.Hard)
-                {
                     Console.WriteLine($"    {NoteLosses.Of(song.MelodyMs, trace, chart.PlayerNotes, OnsetToleranceMs)}");
-                    if (Environment.GetEnvironmentVariable("AC_DUMP") is string dump) Dump(Path.Combine(dump, $"{song.Name}.tsv"), music, trace, song.MelodyMs);
-                }
             }
         }
         return TenMinutes(work);
-    }
-
-    private static void Dump(string path, MusicFeatures music, AnalysisTrace trace, IReadOnlyList<double> truth)
-    {
-        var tune = TuneOnsetStrength.Of(music);
-        var bass = ChordMaker.BassStrength(music);
-        using var w = new StreamWriter(path);
-        w.WriteLine("kind\tms\tframe\tstrength\tgainshare\tgainmax\tnow\tbass\ttop\tgainrel");
-        foreach (double t in truth) w.WriteLine($"truth\t{t:0}\t0\t0\t0\t0\t0\t0\t0\t0");
-        // every local max of the tune strength above 0.5, with features
-        for (int f = 3; f < music.Frames - 6; f++)
-        {
-            double v = tune[f];
-            if (v < 0.5) continue;
-            bool peak = true;
-            for (int u = f - 5; u <= f + 5 && peak; u++) if (u != f && u >= 0 && u < tune.Length && (tune[u] > v || (tune[u] == v && u < f))) peak = false;
-            if (!peak) continue;
-            var then = music.Salience.Row(Math.Max(0, f - 2));
-            var now = music.Salience.Row(Math.Min(music.Frames - 1, f + 4));
-            double gain = 0, total = 0, gmax = 0, nmax = 0;
-            int arg = 0;
-            for (int p = 0; p < now.Length; p++)
-            {
-                float r = then[p];
-                if (p > 0) r = Math.Max(r, then[p - 1]);
-                if (p + 1 < now.Length) r = Math.Max(r, then[p + 1]);
-                double g = Math.Max(0, now[p] - r);
-                gain += g; total += now[p]; nmax = Math.Max(nmax, now[p]);
-                if (g > gmax) { gmax = g; arg = p; }
-            }
-            double b = 0;
-            for (int u = f - 1; u <= f + 4; u++) if (u >= 0 && u < bass.Length) b = Math.Max(b, bass[u]);
-            w.WriteLine($"onset\t{music.TimeOf(f) * 1000:0}\t{f}\t{v:0.000}\t{gain / Math.Max(1e-9, total):0.000}\t{gmax:0.000}\t{nmax:0.000}\t{b:0.00}\t{now[arg] / Math.Max(1e-9, nmax):0.000}\t{gmax / Math.Max(1e-9, nmax):0.000}");
-        }
     }
 
     private static int TenMinutes(string work)

@@ -6,7 +6,8 @@ namespace Duskbeat.AutoChart;
 /// close enough (a fraction <see cref="SnapReach"/> of a beat, at most 80 ms), the strongest onset of a
 /// start taking it; then the strongest notes are kept first, each at least the difficulty's gap from those
 /// kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at least the difficulty's
-/// shortest hold becomes a hold, ending on the grid in time for the next note.
+/// shortest hold becomes a hold, ending on the grid in time for the next note, and an onset under it at which
+/// no pitch gains is taken for a drum or chord under the note, not a note of its own.
 /// Lanes are chosen afterwards (<see cref="LaneChooser"/>).
 /// </summary>
 public static class NotePlacer
@@ -20,7 +21,7 @@ public static class NotePlacer
     private const double MostHeldBeats = 8;
 
     /// <summary>Below this share of a held note's salience, what an onset under it gains is no new note.</summary>
-    private const double UnderHeldGain = 0.3;
+    private const double UnderHeldGain = 0.4;
 
     /// <summary>How far from a grid start, in beats, an onset may lie and still be put on it, at least.</summary>
     public static double SnapReach(AutoChartDifficulty difficulty) => difficulty switch
@@ -95,12 +96,13 @@ public static class NotePlacer
             int after = i + 1;
             if (bin >= 0)
             {
-                // An onset while a note is sustained at which no pitch gains much (a drum or a chord under it) is
-                // not a note of the tune: it goes, and the note may hold through it. A note struck again gains.
+                // An onset while a note is sustained long enough to hold at which no pitch gains much (a drum or a
+                // chord under it) is not a note of the tune: it goes, and the note may hold through it. A note
+                // struck again gains.
                 double beatMs = grid.MsPerBeatAt(ms);
                 double sounding = ms + NotePitch.HeldFrames(music, onset.Frame, bin, (int)(MostHeldBeats * beatMs / frameMs)) * frameMs;
                 float reached = NotePitch.Sounding(music, onset.Frame, bin);
-                while (after < kept.Count && kept[after].Ms < sounding - WindowTailMs
+                while (sounding - ms >= rules.MinHoldBeats * beatMs && after < kept.Count && kept[after].Ms < sounding - WindowTailMs
                     && NotePitch.MostGain(music, kept[after].Onset.Frame) < UnderHeldGain * reached) after++;
             }
             double next = after < kept.Count ? kept[after].Ms : musicMs;
