@@ -6,7 +6,7 @@ namespace Duskbeat.Bench.AutoChart;
 /// Where the notes of the truth are lost and where false notes come from, step by step of the analysis
 /// (<see cref="AnalysisTrace"/>): a true note counts against the first step that has nothing within the
 /// tolerance of it (no onset found; no onset put on the grid near it; its grid start taken by another
-/// onset; dropped for a gap or as heard under a held note; no lane free), and a false note as an onset that is none of the truth's or
+/// onset; dropped for a gap; no lane free), and a false note as an onset that is none of the truth's or
 /// as a true onset put on the grid too far from it.
 /// </summary>
 internal readonly record struct NoteLosses(int True, int NoOnset, int Snap, int Start, int Gap, int Lane, int Kept,
@@ -56,7 +56,7 @@ internal readonly record struct NoteLosses(int True, int NoOnset, int Snap, int 
     }
 
     public override string ToString() =>
-        $"of {True} true: {Kept} kept, lost {NoOnset} no onset, {Snap} snap, {Start} start, {Gap} gap or held, {Lane} lane; " +
+        $"of {True} true: {Kept} kept, lost {NoOnset} no onset, {Snap} snap, {Start} start, {Gap} gap, {Lane} lane; " +
         $"false: {FalseOnset} false onsets, {SnappedOff} snapped off; {Chords} chord notes; " +
         $"onsets {OnsetErrorMs:+0;-0} ms off the truth (median, spread {OnsetSpreadMs:0} ms); grid {Grid}";
 }

@@ -14,45 +14,12 @@ public static class NotePitch
     /// <summary>The salience bin of the new note at <paramref name="frame"/>, or -1 when no pitch gained.</summary>
     public static int NewPitchBin(MusicFeatures music, int frame)
     {
-        Span<float> gains = stackalloc float[music.Salience.Width];
-        float most = Gains(music, frame, gains);
-        if (float.IsNaN(most)) return -1;
-        var now = music.Salience.Row(Math.Min(music.Frames - 1, frame + After));
-        // How strongly each pitch sounds, counted up to half again for how much of that it gained: a new pitch
-        // over a held chord wins, and a note struck again (which gains little anywhere) is read as what sounds.
-        int best = -1;
-        double score = 0;
-        for (int p = 0; p < gains.Length; p++)
-        {
-            double s = now[p] * (1 + (most > 0 ? Math.Max(0, gains[p]) / most : 0));
-            if (s > score) { score = s; best = p; }
-        }
-        return best;
-    }
-
-    /// <summary>The most any pitch gained at <paramref name="frame"/>, in salience (0 when none did).</summary>
-    public static float MostGain(MusicFeatures music, int frame)
-    {
-        Span<float> gains = stackalloc float[music.Salience.Width];
-        float most = Gains(music, frame, gains);
-        return float.IsNaN(most) ? 0 : most;
-    }
-
-    /// <summary>How strongly the pitch of <paramref name="bin"/> (within a semitone) sounds just after <paramref name="frame"/>.</summary>
-    public static float Sounding(MusicFeatures music, int frame, int bin) =>
-        Near(music.Salience.Row(Math.Min(music.Frames - 1, frame + After)), bin);
-
-    /// <summary>
-    /// What each pitch gained from just before <paramref name="frame"/> to just after it, against the loudest of
-    /// it and its neighbours before; the most of them, or NaN when the music is too short to tell.
-    /// </summary>
-    private static float Gains(MusicFeatures music, int frame, Span<float> gains)
-    {
         var salience = music.Salience;
         int before = Math.Max(0, frame - Before), after = Math.Min(music.Frames - 1, frame + After);
-        if (after <= before) return float.NaN;
+        if (after <= before) return -1;
         var then = salience.Row(before);
         var now = salience.Row(after);
+        Span<float> gains = stackalloc float[salience.Width];
         float most = 0;
         for (int p = 0; p < salience.Width; p++)
         {
@@ -62,7 +29,16 @@ public static class NotePitch
             gains[p] = now[p] - reference;
             most = Math.Max(most, gains[p]);
         }
-        return most;
+        // How strongly each pitch sounds, counted up to half again for how much of that it gained: a new pitch
+        // over a held chord wins, and a note struck again (which gains little anywhere) is read as what sounds.
+        int best = -1;
+        double score = 0;
+        for (int p = 0; p < salience.Width; p++)
+        {
+            double s = now[p] * (1 + (most > 0 ? Math.Max(0, gains[p]) / most : 0));
+            if (s > score) { score = s; best = p; }
+        }
+        return best;
     }
 
     /// <summary>The note's pitch as a MIDI number (fractional), or NaN when none gained.</summary>

@@ -6,8 +6,7 @@ namespace Duskbeat.AutoChart;
 /// close enough (a fraction <see cref="SnapReach"/> of a beat, at most 80 ms), the strongest onset of a
 /// start taking it; then the strongest notes are kept first, each at least the difficulty's gap from those
 /// kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at least the difficulty's
-/// shortest hold becomes a hold, ending on the grid in time for the next note, and an onset under it at which
-/// no pitch gains is taken for a drum or chord under the note, not a note of its own.
+/// shortest hold becomes a hold, ending on the grid in time for the next note.
 /// Lanes are chosen afterwards (<see cref="LaneChooser"/>).
 /// </summary>
 public static class NotePlacer
@@ -16,12 +15,6 @@ public static class NotePlacer
 
     /// <summary>How long after a note stops the analysis still hears it: half a window, and its release.</summary>
     private const double WindowTailMs = 25;
-
-    /// <summary>The longest a pitch is followed for, in beats.</summary>
-    private const double MostHeldBeats = 8;
-
-    /// <summary>Below this share of a held note's salience, what an onset under it gains is no new note.</summary>
-    private const double UnderHeldGain = 0.4;
 
     /// <summary>How far from a grid start, in beats, an onset may lie and still be put on it, at least.</summary>
     public static double SnapReach(AutoChartDifficulty difficulty) => difficulty switch
@@ -87,27 +80,13 @@ public static class NotePlacer
         }
 
         var notes = new List<AutoNote>(kept.Count);
-        double frameMs = music.FrameSeconds * 1000;
-        for (int i = 0; i < kept.Count;)
+        for (int i = 0; i < kept.Count; i++)
         {
             var (ms, onset) = kept[i];
+            double next = i + 1 < kept.Count ? kept[i + 1].Ms : musicMs;
             int bin = NotePitch.NewPitchBin(music, onset.Frame);
             double pitch = bin < 0 ? double.NaN : MusicFeatures.PitchOfBin(bin);
-            int after = i + 1;
-            if (bin >= 0)
-            {
-                // An onset while a note is sustained long enough to hold at which no pitch gains much (a drum or a
-                // chord under it) is not a note of the tune: it goes, and the note may hold through it. A note
-                // struck again gains.
-                double beatMs = grid.MsPerBeatAt(ms);
-                double sounding = ms + NotePitch.HeldFrames(music, onset.Frame, bin, (int)(MostHeldBeats * beatMs / frameMs)) * frameMs;
-                float reached = NotePitch.Sounding(music, onset.Frame, bin);
-                while (sounding - ms >= rules.MinHoldBeats * beatMs && after < kept.Count && kept[after].Ms < sounding - WindowTailMs
-                    && NotePitch.MostGain(music, kept[after].Onset.Frame) < UnderHeldGain * reached) after++;
-            }
-            double next = after < kept.Count ? kept[after].Ms : musicMs;
-            notes.Add(new AutoNote(ms, -1, HoldMs(music, grid, rules, ms, onset.Frame, bin, next, after == kept.Count), pitch));
-            i = after;
+            notes.Add(new AutoNote(ms, -1, HoldMs(music, grid, rules, ms, onset.Frame, bin, next, i + 1 == kept.Count), pitch));
         }
         if (trace != null) trace.Placed = notes;
         return notes;
