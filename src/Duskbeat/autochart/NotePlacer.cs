@@ -3,15 +3,19 @@ namespace Duskbeat.AutoChart;
 /// <summary>
 /// Puts the music's onsets on the beat grid as a difficulty allows: each onset goes to the nearest start
 /// its grid offers, of the divisions of the beat the music uses (<see cref="BeatDivision"/>), if it lies
-/// close enough (a fraction <see cref="SnapReach"/> of a beat, at most 80 ms), the strongest onset of a
-/// start taking it; then the strongest notes are kept first, each at least the difficulty's gap from those
-/// kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at least the difficulty's
-/// shortest hold becomes a hold, ending on the grid in time for the next note.
+/// close enough (a fraction <see cref="SnapReach"/> of a beat, at most <see cref="MostSnapMs"/>), the
+/// strongest onset of a start taking it; then the strongest notes are kept first, each at least the
+/// difficulty's gap from those kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at
+/// least the difficulty's shortest hold becomes a hold, ending on the grid in time for the next note.
 /// Lanes are chosen afterwards (<see cref="LaneChooser"/>).
 /// </summary>
 public static class NotePlacer
 {
-    private const double MostSnapMs = 80;
+    /// <summary>
+    /// How far, in ms, an onset may be moved to its grid start: 80, and 60 on hard, whose notes are closest (an
+    /// onset that far from the grid is more likely the music's other part than a note heard late).
+    /// </summary>
+    public static double MostSnapMs(AutoChartDifficulty difficulty) => difficulty == AutoChartDifficulty.Hard ? 60 : 80;
 
     /// <summary>How long after a note stops the analysis still hears it: half a window, and its release.</summary>
     private const double WindowTailMs = 25;
@@ -43,7 +47,7 @@ public static class NotePlacer
         var snaps = new List<(double, double)>();
         var bySlot = new Dictionary<long, (double Ms, MusicOnset Onset)>();
         var fractions = BeatDivision.Used(grid, onsets, rules.Fractions);
-        double reach = SnapReach(rules.Difficulty, fractions);
+        double reach = SnapReach(rules.Difficulty, fractions), mostMs = MostSnapMs(rules.Difficulty);
         foreach (var onset in onsets)
         {
             double beat = grid.BeatAt(onset.TimeMs);
@@ -55,7 +59,7 @@ public static class NotePlacer
                 if (d < bestDistance) { bestDistance = d; bestBeat = start; }
             }
             double ms = grid.TimeAt(bestBeat);
-            bool near = bestDistance <= reach && Math.Abs(ms - onset.TimeMs) <= MostSnapMs && ms >= 0 && ms <= musicMs;
+            bool near = bestDistance <= reach && Math.Abs(ms - onset.TimeMs) <= mostMs && ms >= 0 && ms <= musicMs;
             snaps.Add((onset.TimeMs, near ? ms : double.NaN));
             if (!near) continue;
             long key = (long)Math.Round(bestBeat * 12);
