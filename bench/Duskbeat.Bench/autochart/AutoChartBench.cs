@@ -9,8 +9,11 @@ namespace Duskbeat.Bench.AutoChart;
 /// <item>The game's three songs, rendered as a player's file would hold them (<see cref="GameSongMix"/>): the
 /// player notes of the auto chart at each difficulty against the melody's note starts (F-measure within
 /// ±50 ms; the melody both as everything sung and played as a tune, and as the singers' notes alone) and its
-/// beats against the clock's ticks (±70 ms); then the same with white noise at 20 dB below the music.</item>
-/// <item>Five songs of other tempi and styles composed by the bench (<see cref="SyntheticSongs"/>), the same figures.</item>
+/// beats against the clock's ticks (±70 ms), a chord counted as one moment; at hard, where the true notes are lost
+/// and the false ones come from (<see cref="NoteLosses"/>) and the holds against the composition's
+/// (<see cref="HoldMatch"/>); then the same with white noise at 20 dB below the music.</item>
+/// <item>Five songs of other tempi and styles composed by the bench (<see cref="SyntheticSongs"/>), the same figures
+/// (no holds: the bench does not keep which of their notes are held).</item>
 /// <item>A ten-minute song (the three songs and their noisy copies one after another, cut at 600 s) charted
 /// at hard, the whole process held to one core, best of three.</item>
 /// </list>
@@ -32,14 +35,22 @@ internal static class AutoChartBench
                 var music = MusicReader.Read(file, null, default);
                 foreach (var difficulty in Enum.GetValues<AutoChartDifficulty>())
                 {
-                    var chart = AutoCharter.Analyse(music, difficulty, null, default);
-                    var notes = chart.PlayerNotes.Select(n => n.TimeMs).ToList();
-                    var tune = FMeasure.Of(GameSongMix.Melody(song, withLead: true), notes, OnsetToleranceMs);
+                    var trace = new AnalysisTrace();
+                    var chart = AutoCharter.Analyse(music, difficulty, null, default, trace);
+                    // A chord is one moment of the music.
+                    var notes = chart.PlayerNotes.Select(n => n.TimeMs).Distinct().ToList();
+                    var truth = GameSongMix.Melody(song, withLead: true);
+                    var tune = FMeasure.Of(truth, notes, OnsetToleranceMs);
                     var sung = FMeasure.Of(GameSongMix.Melody(song, withLead: false), notes, OnsetToleranceMs);
                     var beats = FMeasure.Of(GameSongMix.Beats(song), chart.Beats.BeatMs, BeatToleranceMs);
                     int holds = chart.PlayerNotes.Count(n => n.HoldMs > 0);
-                    Console.WriteLine($"  song {song} {label,-9} {difficulty,-6}: {notes.Count,4} notes, {holds,3} holds; " +
+                    Console.WriteLine($"  song {song} {label,-9} {difficulty,-6}: {chart.PlayerNotes.Count,4} notes, {holds,3} holds; " +
                         $"tune {tune}; sung F {sung.F:0.000}; beats {beats}");
+                    if (difficulty == AutoChartDifficulty.Hard)
+                    {
+                        Console.WriteLine($"    {NoteLosses.Of(truth, trace, chart.PlayerNotes, OnsetToleranceMs)}");
+                        Console.WriteLine($"    {HoldMatch.Of(GameSongMix.Holds(song), chart.PlayerNotes, OnsetToleranceMs)}");
+                    }
                 }
             }
         Console.WriteLine("Synthetic songs");
@@ -48,11 +59,15 @@ internal static class AutoChartBench
             var music = MusicReader.Read(song.Wav, null, default);
             foreach (var difficulty in Enum.GetValues<AutoChartDifficulty>())
             {
-                var chart = AutoCharter.Analyse(music, difficulty, null, default);
-                var notes = chart.PlayerNotes.Select(n => n.TimeMs).ToList();
+                var trace = new AnalysisTrace();
+                var chart = AutoCharter.Analyse(music, difficulty, null, default, trace);
+                var notes = chart.PlayerNotes.Select(n => n.TimeMs).Distinct().ToList();
                 double bpm = 60000 * (chart.Beats.Count - 1) / (chart.Beats.BeatMs[^1] - chart.Beats.BeatMs[0]);
-                Console.WriteLine($"  {song.Name,-21} {difficulty,-6}: {notes.Count,4} notes; melody {FMeasure.Of(song.MelodyMs, notes, OnsetToleranceMs)}; " +
+                Console.WriteLine($"  {song.Name,-21} {difficulty,-6}: {chart.PlayerNotes.Count,4} notes; " +
+                    $"melody {FMeasure.Of(song.MelodyMs, notes, OnsetToleranceMs)}; " +
                     $"beats {FMeasure.Of(song.BeatMs, chart.Beats.BeatMs, BeatToleranceMs)}, {bpm:0.0} a minute on average");
+                if (difficulty == AutoChartDifficulty.Hard)
+                    Console.WriteLine($"    {NoteLosses.Of(song.MelodyMs, trace, chart.PlayerNotes, OnsetToleranceMs)}");
             }
         }
         return TenMinutes(work);

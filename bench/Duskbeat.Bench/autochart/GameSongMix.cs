@@ -60,6 +60,10 @@ internal static class GameSongMix
         return Enumerable.Range(0, d.EndBeat - 4 + 1).Select(b => b * Grid.BeatMs).ToList();
     }
 
+    /// <summary>The composition's held notes (either singer's), start and length in ms.</summary>
+    public static List<(double TimeMs, double HoldMs)> Holds(int song) =>
+        SongCharts.Song(song).Notes.Where(n => n.HoldMs > 0).Select(n => (n.TimeMs, n.HoldMs)).OrderBy(h => h.TimeMs).ToList();
+
     /// <summary>The melody's note starts in ms: both singers' notes, and with <paramref name="withLead"/> the lead synth's.</summary>
     public static List<double> Melody(int song, bool withLead)
     {

@@ -8,7 +8,8 @@ namespace Duskbeat.AutoChart;
 /// the file is decoded and reduced to <see cref="MusicFeatures"/> (<see cref="MusicReader"/>), the tempo
 /// followed (<see cref="TempoTracker"/>) and the beats placed (<see cref="BeatTracker"/>), the notes of the
 /// tune found (<see cref="TuneOnsetStrength"/>, <see cref="OnsetPicker"/>), put on the grid the
-/// difficulty allows (<see cref="NotePlacer"/>) and given lanes (<see cref="LaneChooser"/>), and the
+/// difficulty allows (<see cref="NotePlacer"/>) and given lanes (<see cref="LaneChooser"/>), chords where the
+/// difficulty has them (<see cref="ChordMaker"/>), and the
 /// opponent given its part (<see cref="OpponentPart"/>). A file that cannot be used, or music with no beat
 /// or no note in it, is a <see cref="SongFileException"/> saying why.
 /// </summary>
@@ -31,7 +32,9 @@ public static class AutoCharter
     }
 
     /// <summary>The chart of music already read (the tests' signals come this way); its file and names are left empty.</summary>
-    public static ChartFromMusic Analyse(MusicFeatures music, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel)
+    /// <param name="trace">Filled with what each step kept, when given.</param>
+    public static ChartFromMusic Analyse(MusicFeatures music, AutoChartDifficulty difficulty, IProgress<double>? progress, CancellationToken cancel,
+        AnalysisTrace? trace = null)
     {
         var span = MusicSpan.Of(music);
         if (span.IsEmpty) throw new SongFileException("is silent: there is nothing to chart");
@@ -45,10 +48,12 @@ public static class AutoCharter
         progress?.Report(ReadingShare + 0.1);
         var tune = TuneOnsetStrength.Of(music);
         var onsets = OnsetPicker.Pick(music, tune, span);
+        if (trace != null) trace.Onsets = onsets;
         double musicMs = music.Seconds * 1000;
         var rules = DifficultyRules.For(difficulty);
-        var placed = NotePlacer.Place(music, grid, onsets, rules, musicMs);
+        var placed = NotePlacer.Place(music, grid, onsets, rules, musicMs, trace);
         var player = LaneChooser.Choose(placed);
+        if (rules.Chords) player = ChordMaker.Add(music, grid, player);
         if (player.Count == 0) throw new SongFileException("has no notes to chart");
         cancel.ThrowIfCancellationRequested();
         return new ChartFromMusic

@@ -2,7 +2,8 @@ namespace Duskbeat.AutoChart;
 
 /// <summary>
 /// Puts the music's onsets on the beat grid as a difficulty allows: each onset goes to the nearest start
-/// its grid offers if it lies close enough (a fraction <see cref="SnapReach"/> of a beat, at most 80 ms), the
+/// its grid offers, of the divisions of the beat the music uses (<see cref="BeatDivision"/>), if it lies
+/// close enough (a fraction <see cref="SnapReach"/> of a beat, at most <see cref="MostSnapMs"/>), the
 /// strongest onset of a start taking it; then the strongest notes are kept first, each at least the
 /// difficulty's gap from those kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at
 /// least the difficulty's shortest hold becomes a hold, ending on the grid in time for the next note.
@@ -10,9 +11,16 @@ namespace Duskbeat.AutoChart;
 /// </summary>
 public static class NotePlacer
 {
-    private const double MostSnapMs = 80;
+    /// <summary>
+    /// How far, in ms, an onset may be moved to its grid start: 80, and 60 on hard, whose notes are closest (an
+    /// onset that far from the grid is more likely the music's other part than a note heard late).
+    /// </summary>
+    public static double MostSnapMs(AutoChartDifficulty difficulty) => difficulty == AutoChartDifficulty.Hard ? 60 : 80;
 
-    /// <summary>How far from a grid start, in beats, an onset may lie and still be put on it.</summary>
+    /// <summary>How long after a note stops the analysis still hears it: half a window, and its release.</summary>
+    private const double WindowTailMs = 25;
+
+    /// <summary>How far from a grid start, in beats, an onset may lie and still be put on it, at least.</summary>
     public static double SnapReach(AutoChartDifficulty difficulty) => difficulty switch
     {
         AutoChartDifficulty.Easy => 0.25,
@@ -20,24 +28,40 @@ public static class NotePlacer
         _ => 0.125,
     };
 
-    /// <summary>The notes in time order, lanes not yet chosen (-1); none before 0 or after <paramref name="musicMs"/>.</summary>
-    public static List<AutoNote> Place(MusicFeatures music, BeatGrid grid, IReadOnlyList<MusicOnset> onsets, DifficultyRules rules, double musicMs)
+    /// <summary>
+    /// The reach on a grid of <paramref name="fractions"/>: the difficulty's, or two fifths of the closest two
+    /// starts' distance where the music left fewer starts (at most a quarter beat).
+    /// </summary>
+    public static double SnapReach(AutoChartDifficulty difficulty, double[] fractions)
     {
+        double closest = 1;
+        for (int i = 0; i < fractions.Length; i++)
+            closest = Math.Min(closest, (i + 1 < fractions.Length ? fractions[i + 1] : 1 + fractions[0]) - fractions[i]);
+        return Math.Min(0.25, Math.Max(SnapReach(difficulty), 0.4 * closest));
+    }
+
+    /// <summary>The notes in time order, lanes not yet chosen (-1); none before 0 or after <paramref name="musicMs"/>.</summary>
+    public static List<AutoNote> Place(MusicFeatures music, BeatGrid grid, IReadOnlyList<MusicOnset> onsets, DifficultyRules rules, double musicMs,
+        AnalysisTrace? trace = null)
+    {
+        var snaps = new List<(double, double)>();
         var bySlot = new Dictionary<long, (double Ms, MusicOnset Onset)>();
-        double reach = SnapReach(rules.Difficulty);
+        var fractions = BeatDivision.Used(grid, onsets, rules.Fractions);
+        double reach = SnapReach(rules.Difficulty, fractions), mostMs = MostSnapMs(rules.Difficulty);
         foreach (var onset in onsets)
         {
             double beat = grid.BeatAt(onset.TimeMs);
             double bestBeat = double.NaN, bestDistance = double.MaxValue;
             double whole = Math.Floor(beat);
-            foreach (double start in rules.Fractions.Select(f => whole + f).Append(whole + 1))
+            foreach (double start in fractions.Select(f => whole + f).Append(whole + 1))
             {
                 double d = Math.Abs(start - beat);
                 if (d < bestDistance) { bestDistance = d; bestBeat = start; }
             }
             double ms = grid.TimeAt(bestBeat);
-            if (bestDistance > reach || Math.Abs(ms - onset.TimeMs) > MostSnapMs) continue;
-            if (ms < 0 || ms > musicMs) continue;
+            bool near = bestDistance <= reach && Math.Abs(ms - onset.TimeMs) <= mostMs && ms >= 0 && ms <= musicMs;
+            snaps.Add((onset.TimeMs, near ? ms : double.NaN));
+            if (!near) continue;
             long key = (long)Math.Round(bestBeat * 12);
             if (!bySlot.TryGetValue(key, out var had) || had.Onset.Strength < onset.Strength) bySlot[key] = (ms, onset);
         }
@@ -52,6 +76,12 @@ public static class NotePlacer
             kept.Add(slot);
         }
         kept.Sort((a, b) => a.Ms.CompareTo(b.Ms));
+        if (trace != null)
+        {
+            trace.Fractions = fractions;
+            trace.Snaps = snaps;
+            trace.Starts = bySlot.Values.Select(s => s.Ms).Order().ToList();
+        }
 
         var notes = new List<AutoNote>(kept.Count);
         for (int i = 0; i < kept.Count; i++)
@@ -62,6 +92,7 @@ public static class NotePlacer
             double pitch = bin < 0 ? double.NaN : MusicFeatures.PitchOfBin(bin);
             notes.Add(new AutoNote(ms, -1, HoldMs(music, grid, rules, ms, onset.Frame, bin, next, i + 1 == kept.Count), pitch));
         }
+        if (trace != null) trace.Placed = notes;
         return notes;
     }
 
@@ -72,7 +103,7 @@ public static class NotePlacer
         double latest = last ? nextMs : nextMs - rules.GapMs(grid.MsPerBeatAt(ms));
         int most = (int)((latest - ms) / 1000 / music.FrameSeconds);
         int held = NotePitch.HeldFrames(music, frame, bin, most);
-        double end = Math.Min(latest, ms + held * music.FrameSeconds * 1000);
+        double end = Math.Min(latest, ms + held * music.FrameSeconds * 1000 - WindowTailMs);
         // The end on the grid: the last half beat not after it.
         double endBeat = Math.Floor(grid.BeatAt(end) * 2 + 1e-6) / 2;
         double hold = grid.TimeAt(endBeat) - ms;

@@ -13,10 +13,13 @@ public sealed class ChartShapeTests : IDisposable
     private const double Bpm = 120, Beat = 500;
 
     /// <summary>A beat of clicks at 120 from 1 s, with the tune's notes (start beat, length in beats, MIDI pitch) over it.</summary>
-    private ChartFromMusic Make(IEnumerable<(double Beat, double Beats, double Midi)> tune, int beats, AutoChartDifficulty difficulty)
+    private ChartFromMusic Make(IEnumerable<(double Beat, double Beats, double Midi)> tune, int beats, AutoChartDifficulty difficulty,
+        IEnumerable<double>? bassBeats = null)
     {
         var signal = new TestSignal(3 + beats * Beat / 1000).ClickTrack(1, Bpm, beats, db: -14);
         foreach (var (beat, length, midi) in tune) signal.Tone(1 + beat * Beat / 1000, length * Beat / 1000 - 0.03, midi);
+        // A low C struck loud under the tune, held a beat and a half.
+        foreach (double beat in bassBeats ?? []) signal.Tone(1 + beat * Beat / 1000, 1.5 * Beat / 1000, 36, db: -6);
         var chart = AutoCharter.Make(signal.Write(_folder.Path), difficulty, null, CancellationToken.None);
         var problems = ChartCheck.Problems("chart.json", chart.ToChartJson(), chart.MusicSeconds);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -27,6 +30,44 @@ public sealed class ChartShapeTests : IDisposable
 
     private static AutoNote At(ChartFromMusic chart, double beat) =>
         Assert.Single(chart.PlayerNotes, n => Math.Abs(BeatOf(n.TimeMs) - beat) < 0.1);
+
+    /// <summary>The beats (rounded) at which the chart has two notes at once.</summary>
+    private static List<int> ChordBeats(ChartFromMusic chart) =>
+        chart.PlayerNotes.GroupBy(n => n.TimeMs).Where(g => g.Count() > 1).Select(g => (int)Math.Round(BeatOf(g.Key))).Order().ToList();
+
+    [Fact]
+    public void A_strong_bass_note_under_the_tune_is_a_chord_on_the_other_hands_side_on_hard_only()
+    {
+        // Quarter notes that climb and fall; a loud low note under beats 4, 12 and 20, nothing under the others.
+        var tune = Enumerable.Range(0, 24).Select(b => ((double)b, 1.0, 60.0 + 2 * (b % 4 < 2 ? b % 4 : 4 - b % 4))).ToList();
+        int[] bass = [4, 12, 20];
+        var hard = Make(tune, 26, AutoChartDifficulty.Hard, bass.Select(b => (double)b));
+        Assert.Equal(bass, ChordBeats(hard));
+        foreach (var chord in hard.PlayerNotes.GroupBy(n => n.TimeMs).Where(g => g.Count() > 1))
+        {
+            // Two notes, one on each hand's side.
+            Assert.Equal(2, chord.Count());
+            Assert.Equal(1, chord.Count(n => n.Lane < 2));
+        }
+        // The same tune without the bass, or the bass on normal, has none.
+        Assert.Empty(ChordBeats(Make(tune, 26, AutoChartDifficulty.Hard)));
+        Assert.Empty(ChordBeats(Make(tune, 26, AutoChartDifficulty.Normal, bass.Select(b => (double)b))));
+    }
+
+    [Theory]
+    [InlineData(AutoChartDifficulty.Hard, 1)]
+    [InlineData(AutoChartDifficulty.Normal, 0)]
+    public void A_note_held_past_a_beat_is_a_hold_of_a_beat_on_hard_and_a_tap_below(AutoChartDifficulty difficulty, double holdBeats)
+    {
+        // Notes a beat apart; the one at beat 8 is held a beat and a quarter, the next comes two beats after it.
+        var tune = new List<(double, double, double)>();
+        for (int b = 0; b < 8; b++) tune.Add((b, 0.8, 64 + b % 3));
+        tune.Add((8, 1.25 + 0.06, 67));
+        for (int b = 10; b < 16; b++) tune.Add((b, 0.8, 64 + b % 3));
+        var chart = Make(tune, 16, difficulty);
+        // The grid's beat is the music's to a ms or so.
+        Assert.InRange(At(chart, 8).HoldMs, holdBeats * Beat - 2, holdBeats * Beat + 2);
+    }
 
     [Fact]
     public void A_sustained_tone_is_a_hold_that_ends_on_the_grid_before_the_next_note_and_short_ones_are_taps()
@@ -67,7 +108,7 @@ public sealed class ChartShapeTests : IDisposable
     }
 
     [Fact]
-    public void Each_difficulty_keeps_to_its_grid_and_gaps_and_none_has_chords()
+    public void Each_difficulty_keeps_to_its_grid_and_gaps()
     {
         // Eighth notes (250 ms apart at 120) for twelve bars, a tune that climbs and falls.
         var tune = Enumerable.Range(0, 96).Select(e => (e / 2.0, 0.5, 60.0 + (e % 8 < 4 ? e % 8 : 8 - e % 8) * 2)).ToList();
