@@ -3,8 +3,8 @@ namespace Duskbeat.AutoChart;
 /// <summary>
 /// Puts the music's onsets on the beat grid as a difficulty allows: each onset goes to the nearest start
 /// its grid offers, of the divisions of the beat the music uses (<see cref="BeatDivision"/>), if it lies
-/// close enough (a fraction <see cref="SnapReach"/> of a beat, at most <see cref="MostSnapMs"/>), the
-/// strongest onset of a start taking it; then the strongest notes are kept first, each at least the
+/// close enough (a fraction <see cref="SnapReach"/> of a beat, at most <see cref="MostSnapMs"/>) and that start
+/// is not after the last beat, the strongest onset of a start taking it; then the strongest notes are kept first, each at least the
 /// difficulty's gap from those kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at
 /// least the difficulty's shortest hold becomes a hold, ending on the grid in time for the next note.
 /// Lanes are chosen afterwards (<see cref="LaneChooser"/>).
@@ -40,7 +40,7 @@ public static class NotePlacer
         return Math.Min(0.25, Math.Max(SnapReach(difficulty), 0.4 * closest));
     }
 
-    /// <summary>The notes in time order, lanes not yet chosen (-1); none before 0 or after <paramref name="musicMs"/>.</summary>
+    /// <summary>The notes in time order, lanes not yet chosen (-1); none before 0, after the grid's last beat or after <paramref name="musicMs"/>.</summary>
     public static List<AutoNote> Place(MusicFeatures music, BeatGrid grid, IReadOnlyList<MusicOnset> onsets, DifficultyRules rules, double musicMs,
         AnalysisTrace? trace = null)
     {
@@ -48,6 +48,9 @@ public static class NotePlacer
         var bySlot = new Dictionary<long, (double Ms, MusicOnset Onset)>();
         var fractions = BeatDivision.Used(grid, onsets, rules.Fractions);
         double reach = SnapReach(rules.Difficulty, fractions), mostMs = MostSnapMs(rules.Difficulty);
+        // Past the last beat the grid is only carried on: the beats end at the last one something starts on,
+        // the final chord, and what sounds after it is that chord ringing out (its echoes, a held note's wobble).
+        double lastMs = grid.BeatMs[^1] + DifficultyRules.Margin;
         foreach (var onset in onsets)
         {
             double beat = grid.BeatAt(onset.TimeMs);
@@ -59,7 +62,7 @@ public static class NotePlacer
                 if (d < bestDistance) { bestDistance = d; bestBeat = start; }
             }
             double ms = grid.TimeAt(bestBeat);
-            bool near = bestDistance <= reach && Math.Abs(ms - onset.TimeMs) <= mostMs && ms >= 0 && ms <= musicMs;
+            bool near = bestDistance <= reach && Math.Abs(ms - onset.TimeMs) <= mostMs && ms >= 0 && ms <= Math.Min(musicMs, lastMs);
             snaps.Add((onset.TimeMs, near ? ms : double.NaN));
             if (!near) continue;
             long key = (long)Math.Round(bestBeat * 12);
