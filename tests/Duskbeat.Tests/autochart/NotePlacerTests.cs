@@ -34,4 +34,27 @@ public sealed class NotePlacerTests : IDisposable
         Assert.All(notes, n => Assert.Contains(starts, s => Math.Abs(s * 1000 - n.TimeMs) < 1));
         Assert.True(notes.Count >= starts.Count(s => s <= lastBeatSeconds + 0.001) - 2, $"{notes.Count} notes");
     }
+
+    [Theory]
+    // Tones that far, in ms, from beats every half second: one read well before its beat is not that beat's note,
+    // one read late is (a voice's soft attack is read up to 50 ms late).
+    [InlineData(-40, false)]
+    [InlineData(-30, false)]
+    [InlineData(-10, true)]
+    [InlineData(0, true)]
+    [InlineData(30, true)]
+    [InlineData(50, true)]
+    public void An_onset_goes_to_a_grid_start_it_comes_little_before_or_some_way_after(double offsetMs, bool noted)
+    {
+        var signal = new TestSignal(7);
+        for (int b = 0; b < 10; b++) signal.Tone(1 + b * 0.5 + offsetMs / 1000, 0.2, 64 + (b * 7) % 12, -10);
+        var music = MusicReader.Read(signal.Write(_folder.Path), null, CancellationToken.None);
+        var onsets = OnsetPicker.Pick(music, TuneOnsetStrength.Of(music), MusicSpan.Of(music));
+        var grid = new BeatGrid(Enumerable.Range(0, 12).Select(b => 1000 + b * 500.0).ToList());
+        var notes = NotePlacer.Place(music, grid, onsets, DifficultyRules.For(AutoChartDifficulty.Hard), music.Seconds * 1000);
+
+        Assert.True(onsets.Count >= 9, $"{onsets.Count} onsets");
+        if (noted) Assert.True(notes.Count >= 9 && notes.All(n => Math.Abs((n.TimeMs - 1000) % 500) < 1), $"{notes.Count} notes");
+        else Assert.Empty(notes);
+    }
 }
