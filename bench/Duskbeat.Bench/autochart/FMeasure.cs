@@ -33,5 +33,6 @@ internal readonly record struct FMeasure(int True, int Found, int Matched, doubl
         return new FMeasure(t.Length, f.Length, matched, offsets.Count == 0 ? double.NaN : offsets[offsets.Count / 2]);
     }
 
-    public override string ToString() => $"F {F:0.000} (precision {Precision:0.000}, recall {Recall:0.000}; {Matched} of {True} true, {Found} found; {OffsetMs:+0;-0} ms off)";
+    public override string ToString() =>
+        $"F {F:0.000} (precision {Precision:0.000}, recall {Recall:0.000}; {Matched} of {True} true, {Found} found; {OffsetMs:+0;-0} ms off)";
 }

@@ -4,8 +4,9 @@ namespace Duskbeat.AutoChart;
 /// Puts the music's onsets on the beat grid as a difficulty allows: each onset goes to the nearest start
 /// its grid offers, of the divisions of the beat the music uses (<see cref="BeatDivision"/>), if it lies
 /// close enough (a fraction <see cref="SnapReach"/> of a beat, at most <see cref="MostSnapMs"/> after it and
-/// <see cref="MostEarlyMs"/> before it) and that start is not after the last beat, the strongest onset of a start taking it; then the strongest notes are kept first, each at least the
-/// difficulty's gap from those kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at
+/// <see cref="MostEarlyMs"/> before it) and that start is not after the last beat, the strongest onset of a
+/// start taking it; then the strongest notes are kept first, each at least the difficulty's gap from those kept
+/// before; then a note whose pitch is held (<see cref="NotePitch"/>) for at
 /// least the difficulty's shortest hold becomes a hold, ending on the grid in time for the next note.
 /// Lanes are chosen afterwards (<see cref="LaneChooser"/>).
 /// </summary>
