@@ -70,4 +70,18 @@ public sealed class UnplayableNoteTests : IDisposable
             ["64,192,1000,128,0,2000:0:0:0:0:", "192,192,1500,1,0,0:0:0:0:", "64,192,2250,1,0,0:0:0:0:"])));
         Assert.Equal((0, "chart.osu [Deck]: no problems\n"), (code, output.ReplaceLineEndings("\n")));
     }
+
+    [Fact]
+    public void A_file_of_many_unplayable_notes_names_the_first_fifty_and_counts_the_rest()
+    {
+        _dir.Wav("audio.wav");
+        // 61 left taps at one time: one is played, 60 are stacked on it.
+        var chart = Assert.Single(ImportedChartReader.ReadFile(_dir.File("chart.osu", OsuManiaReaderTests.Osu(["0,500,4,2,1,60,1,0"],
+            Enumerable.Repeat("64,192,1000,1,0,0:0:0:0:", 61).ToArray())), _dir.Write));
+        Assert.Equal([new(1000, 0, 0)], chart.Notes);
+        Assert.Equal(51, chart.NotesLeftOut.Count);
+        Assert.Equal(("left note at 1000 ms is stacked on another of its lane; left out", "10 more notes no hand can play left out"),
+            (chart.NotesLeftOut[0], chart.NotesLeftOut[^1]));
+        Assert.EndsWith(": left out 60 notes stacked on others", Assert.Single(_dir.Log), StringComparison.Ordinal);
+    }
 }
