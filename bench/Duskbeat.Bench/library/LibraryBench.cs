@@ -82,16 +82,7 @@ internal static class LibraryBench
     }
 
     /// <summary>Runs this bench again in a child process for one measurement; its last line is a JSON object.</summary>
-    private static JsonElement Child(string what, string dataDir)
-    {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in (string[])["library", "probe", what, dataDir]) psi.ArgumentList.Add(a);
-        using var child = Process.Start(psi)!;
-        string output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        if (child.ExitCode != 0) throw new InvalidOperationException($"library probe {what} failed ({child.ExitCode}): {output}");
-        return JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement.Clone();
-    }
+    private static JsonElement Child(string what, string dataDir) => ProbeProcess.Run("library", what, dataDir);
 
     private static int Probe(string what, string dataDir)
     {

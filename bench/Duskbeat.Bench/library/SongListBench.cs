@@ -68,16 +68,7 @@ internal static class SongListBench
         return 0;
     }
 
-    private static JsonElement Child(string what, string dataDir)
-    {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in (string[])["song-list", "probe", what, dataDir]) psi.ArgumentList.Add(a);
-        using var child = Process.Start(psi)!;
-        string output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        if (child.ExitCode != 0) throw new InvalidOperationException($"song-list probe {what} failed ({child.ExitCode}): {output}");
-        return JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement.Clone();
-    }
+    private static JsonElement Child(string what, string dataDir) => ProbeProcess.Run("song-list", what, dataDir);
 
     private static int Probe(string what, string dataDir)
     {

@@ -83,7 +83,8 @@ internal sealed class ChartCommand
             {
                 output.WriteLine($"{chart.Name}: the music's length is unknown ({Short(ex.Message)}); note times are not checked against it");
             }
-            var found = ChartCheck.Problems(chart.Name, chart.ToChartJson(), seconds);
+            // What the import left out because no hand can play it is the author's to fix, as in the game's own format.
+            var found = chart.NotesLeftOut.Concat(ChartCheck.Problems(chart.Name, chart.ToChartJson(), seconds)).ToList();
             foreach (var p in found) output.WriteLine($"{chart.Name}: {p}");
             output.WriteLine(found.Count == 0 ? $"{chart.Name}: no problems" : $"{chart.Name}: {found.Count} problem{(found.Count == 1 ? "" : "s")}");
             problems += found.Count;

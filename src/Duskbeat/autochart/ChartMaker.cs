@@ -25,6 +25,9 @@ public sealed class ChartMaker(PlayerSongLibrary library, Action<string> log)
         get { lock (_lock) return _making; }
     }
 
+    /// <summary>Run on the making's thread once the analysis is done, before anything is written: a test holds the making there.</summary>
+    internal Action? BeforeWriting { get; set; }
+
     /// <summary>How far the chart being made is, from 0 to 1.</summary>
     public double Progress => BitConverter.Int64BitsToDouble(Interlocked.Read(ref _progressBits));
 
@@ -58,6 +61,7 @@ public sealed class ChartMaker(PlayerSongLibrary library, Action<string> log)
         {
             var progress = new DirectProgress(p => Interlocked.Exchange(ref _progressBits, BitConverter.DoubleToInt64Bits(Math.Clamp(p, 0, 1))));
             var chart = AutoCharter.Make(song.AudioPath, AutoChartDifficulty.Hard, progress, CancellationToken.None, log);
+            BeforeWriting?.Invoke();
             AutoChartWriter.Write(chart, song.Folder, replace: false);
             log($"autochart: {song.Folder}: made a chart of {chart.PlayerNotes.Count} notes; reading the folder as a song");
         }

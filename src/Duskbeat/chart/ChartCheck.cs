@@ -16,7 +16,7 @@ public static class ChartCheck
     /// <summary>How long a tap note overlaps its receptor's area: closer notes of one lane share a stay (about 330 ms).</summary>
     public static double CrossingMs => ReceptorArea.TapWindowMs;
 
-    private static readonly string[] LaneNames = ["left", "down", "up", "right"];
+    internal static readonly string[] LaneNames = ["left", "down", "up", "right"];
 
     /// <summary>
     /// Closest two notes of one lane can be in a player's song, where each is hit by a press of its own: a key changes

@@ -11,16 +11,18 @@ namespace Duskbeat.Chart;
 /// press lands on the note within a frame, late by less than a frame, and up
 /// once the receptor has scored the tap (its hit latch) or no note is over it any more — so a hold
 /// stays held to its end, while a tap lets go at once and leaves the next lane free (a press counts
-/// only while no other button is held), and presses again for a note close behind it where the receptor
-/// takes another press (a player's song). Nothing else is touched: the judgement, the buttons and the
-/// score run as for a person.
+/// only while no other button is held). In a player's song, where a press hits one note, it also lets go
+/// and presses again in the same frame when a note is due that the held press cannot hit (a note close
+/// behind a hit one, a tap behind a hold), as a person pressing on each note's time does. Nothing else is
+/// touched: the judgement, the buttons and the score run as for a person.
 /// </summary>
 public sealed class KeyboardBot
 {
     private readonly GameRuntime _runtime;
     private Scene? _scene;
     private IReadOnlyList<NoteReceptor> _receptors = [];
-    private readonly Dictionary<NoteReceptor, KeyCode> _held = new();
+    // The key the bot holds down on a receptor's lane, and the lane button's press count before it went down.
+    private readonly Dictionary<NoteReceptor, (KeyCode Key, int PressesBefore)> _held = new();
 
     public KeyboardBot(GameRuntime runtime) => _runtime = runtime;
 
@@ -44,24 +46,29 @@ public sealed class KeyboardBot
             bool over = r.PlayerNotesInArea > 0;
             // The press counts from the next frame's start: it waits until that is the note's time.
             bool due = r.NextPlayerNoteMicros() is long at && at <= _runtime.Clock.NowMicros;
-            bool held = _held.TryGetValue(r, out var key);
-            // A player's song takes a new press for a note close behind a hit one; the game's own wait for it to leave.
-            bool another = r.CTL?.OwnSong != null && due;
-            if (held && r.Latched(r.CTL)) over = false; // the tap is scored: let go
-            else if (!held && r.ChoPhepDo && !another) continue; // that tap is done; wait for it to leave
-            if (over && due && !held)
+            bool ownSong = r.CTL?.OwnSong != null;
+            if (_held.TryGetValue(r, out var held))
             {
-                var lane = r.OwnButton?.LaneKey ?? KeyCode.None;
-                if (lane == KeyCode.None) continue;
-                _runtime.Keyboard.Queue(lane, true);
-                _held[r] = lane;
-                Presses++;
-            }
-            else if (!over && held)
-            {
-                _runtime.Keyboard.Queue(key, false);
+                // Until a step has seen the press, the receptor's state is still the last press's.
+                if ((r.OwnButton?.Presses ?? 0) <= held.PressesBefore) continue;
+                // Let go once the tap is scored, once nothing is over the receptor, or when a note is due that the
+                // held press cannot hit (it hit the one before: a note close behind, or a tap behind a hold).
+                if (!r.Latched(r.CTL) && over && !(due && r.PressSpent)) continue;
+                _runtime.Keyboard.Queue(held.Key, false);
                 _held.Remove(r);
+                // A player's song takes a new press at once for a note already due; the game's own wait for the hit
+                // tap to leave (a press counts only once it has).
+                if (ownSong && due) Press(r);
             }
+            else if (over && due && (ownSong || !r.ChoPhepDo)) Press(r);
         }
+    }
+
+    private void Press(NoteReceptor r)
+    {
+        if (r.OwnButton is not { LaneKey: not KeyCode.None and var lane } button) return;
+        _runtime.Keyboard.Queue(lane, true);
+        _held[r] = (lane, button.Presses);
+        Presses++;
     }
 }

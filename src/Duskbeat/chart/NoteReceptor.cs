@@ -10,7 +10,8 @@ namespace Duskbeat.Chart;
 /// opponent's. There is no clock window: a note can be hit exactly while its box overlaps the area
 /// and is missed when it leaves unhit. Hits need the lane's button pressed with its fresh-press flag,
 /// and no other button pressed (in a player's song, whatever else is held: its charts have chords, as the
-/// charts players bring do); difficulty 6 plays the player's notes by itself. The judgement state
+/// charts players bring do, and a press hits one note of its lane, <see cref="PressSpent"/>); difficulty 6
+/// plays the player's notes by itself. The judgement state
 /// belongs to the receptor, not to a note, with one exception: a note that was hit is never judged a
 /// miss when it leaves, even if a later note's entry has reset the state meanwhile. Every effect is a
 /// write to the controller, the note descriptor, the lane button's fresh-press flag, the voice source
@@ -89,6 +90,7 @@ public abstract class NoteReceptor : Behaviour
         _playerInArea = new(4);
         _playerNotesInArea = 0;
         _latchedNote = null;
+        _spentBy = NoPress;
     }
 
     public override void Load()
@@ -162,25 +164,45 @@ public abstract class NoteReceptor : Behaviour
         if (tag == lane.PlayerHold)
         {
             if (!MayHit(ctl)) return;
+            bool starts = !_hitInArea.Contains(other);
+            if (starts && PressSpent) return;
             Hit(ctl, lane.HitPose, lane.HoldCode0, lane.HoldCode1, HoldPointsPerStep, HoldHealthPerStep);
             BaoSai = 2;
             // A hold is judged once, at its first scored step, by the press that started it.
-            if (!_hitInArea.Contains(other)) JudgeHit(ctl, other);
+            if (starts)
+            {
+                JudgeHit(ctl, other);
+                _spentBy = OwnButton?.Presses ?? 0;
+            }
             RememberHit(other);
             return;
         }
         if (Latched(ctl)) return;
-        if (tag == lane.PlayerTap && MayHit(ctl) && !_hitInArea.Contains(other))
+        if (tag == lane.PlayerTap && MayHit(ctl) && !_hitInArea.Contains(other) && !PressSpent)
         {
             Hit(ctl, lane.HitPose, lane.TapCode0, lane.TapCode1, TapPoints, TapHealth);
             ChoPhepDo = true;
-            _latchedBy = OwnButton?.Presses ?? 0;
+            _latchedBy = _spentBy = OwnButton?.Presses ?? 0;
             _latchedNote = other;
             BaoSai = BaoSai == 1 ? 3 : 2;
             JudgeHit(ctl, other);
             RememberHit(other);
         }
     }
+
+    // The press (its count on the lane's button) that last hit a note here: a tap, or a hold's first scored step.
+    private int _spentBy = NoPress;
+
+    private const int NoPress = -1;
+
+    /// <summary>
+    /// In a player's song a press hits one note: once the press held now has hit a tap or started a hold here,
+    /// it hits no other note of the lane (a tap or a hold close behind, or a tap coming while a hold is held)
+    /// until a new press, as a player pressing on each note's time expects. A hold it started goes on scoring.
+    /// The game's own songs keep their rule: a held press scores every hold it meets. Never under autoplay.
+    /// </summary>
+    public bool PressSpent => CTL is { OwnSong: not null } ctl && ctl.DoHard != AutoplayDifficulty
+        && (OwnButton?.Presses ?? 0) == _spentBy;
 
     // The press (its count on the lane's button) that set the hit latch, and the note it hit.
     private int _latchedBy;

@@ -44,6 +44,12 @@ public sealed record ImportedChart
 
     public TempoMap Tempo { get; init; } = TempoMap.Empty;
 
+    /// <summary>
+    /// The notes of the file left out because no hand can play them (stacked in one lane, under a hold of their lane),
+    /// a line each, for `chart check`; the import's log line counts them.
+    /// </summary>
+    public IReadOnlyList<string> NotesLeftOut { get; init; } = [];
+
     /// <summary>Why this difficulty cannot be played, in a few words ("7 keys"); null when it can.</summary>
     public string? Unplayable { get; init; }
 

@@ -1,15 +1,22 @@
 using System.Globalization;
+using Duskbeat.Chart;
 
 namespace Duskbeat.Imports;
 
 /// <summary>
 /// Gathers a chart's notes as a reader finds them: keeps them within the game's cap, makes two notes of one
-/// lane at one time one, and counts what was left out by kind, for the one log line each chart gets.
+/// lane at one time one, leaves out a note under a hold of its lane, and counts what was left out by kind, for
+/// the one log line each chart gets.
 /// </summary>
 internal sealed class NoteCollector
 {
     private readonly List<ImportedNote> _notes = new();
     private readonly List<(string One, string Many, int Count)> _leftOut = new();
+    private readonly List<string> _unplayed = new();
+    private int _unplayedCount;
+
+    /// <summary>Most notes no hand can play that <see cref="Unplayed"/> names one by one; the rest are counted.</summary>
+    public const int MaxNamed = 50;
 
     /// <summary>True once more notes came than the game places.</summary>
     public bool Over { get; private set; }
@@ -42,21 +49,53 @@ internal sealed class NoteCollector
         _leftOut.Add((one, many, 1));
     }
 
-    /// <summary>The notes in time order, then lane; a second note of one lane at one time is left out.</summary>
+    /// <summary>
+    /// The notes in time order, then lane. What no hand can play is left out: a second note of one lane at one time
+    /// (the longer hold stays), and a note that comes while a hold of its lane is held, up to the hold's end.
+    /// </summary>
     public List<ImportedNote> Notes()
     {
         var sorted = _notes.OrderBy(n => n.TimeMs).ThenBy(n => n.Lane).ThenByDescending(n => n.HoldMs).ToList();
         var kept = new List<ImportedNote>(sorted.Count);
+        // Per lane, the end (ms) of the last hold kept; -∞ before any.
+        Span<double> holdEnds = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
         foreach (var n in sorted)
         {
+            bool lane = n.Lane is >= 0 and < 4;
             if (kept.Count > 0 && kept[^1].TimeMs == n.TimeMs && kept[^1].Lane == n.Lane)
             {
                 LeaveOut("note stacked on another", "notes stacked on others");
+                if (lane) Unplayable(n, "is stacked on another of its lane");
+                continue;
+            }
+            if (lane && n.TimeMs <= holdEnds[n.Lane])
+            {
+                LeaveOut("note under a hold of its lane", "notes under holds of their lanes");
+                Unplayable(n, $"lies under a hold of its lane (to {Ms(holdEnds[n.Lane])})");
                 continue;
             }
             kept.Add(n);
+            if (lane && n.HoldMs > 0) holdEnds[n.Lane] = n.TimeMs + n.HoldMs;
         }
         return kept;
+    }
+
+    private void Unplayable(ImportedNote n, string why)
+    {
+        if (++_unplayedCount <= MaxNamed) _unplayed.Add($"{ChartCheck.LaneNames[n.Lane]} note at {Ms(n.TimeMs)} {why}; left out");
+    }
+
+    private static string Ms(double t) => t.ToString("0.#", CultureInfo.InvariantCulture) + " ms";
+
+    /// <summary>
+    /// The notes <see cref="Notes"/> left out because no hand can play them, one line each with its lane and time (the
+    /// first <see cref="MaxNamed"/>, then one line counting the rest), for an author's check.
+    /// </summary>
+    public List<string> Unplayed()
+    {
+        var lines = new List<string>(_unplayed);
+        if (_unplayedCount > MaxNamed) lines.Add($"{_unplayedCount - MaxNamed} more notes no hand can play left out");
+        return lines;
     }
 
     /// <summary>"left out 3 mines, 1 fake", or null when nothing was.</summary>

@@ -109,7 +109,7 @@ public static partial class OsuManiaReader
         }
         var kept = notes.Notes();
         if (notes.LeftOut() is { } leftOut) log($"imports: {chart.Name}: {leftOut}");
-        return chart with { Notes = kept, Tempo = tempo, Unplayable = notes.Unplayable(kept.Count) };
+        return chart with { Notes = kept, NotesLeftOut = notes.Unplayed(), Tempo = tempo, Unplayable = notes.Unplayable(kept.Count) };
     }
 
     /// <summary>The uninherited points as a tempo; inherited and unreadable ones counted.</summary>

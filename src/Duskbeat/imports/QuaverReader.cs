@@ -75,6 +75,7 @@ public static class QuaverReader
         return chart with
         {
             Notes = kept,
+            NotesLeftOut = notes.Unplayed(),
             Tempo = TempoMap.FromTimingPoints(tempo.OrderBy(t => t.Item1).ToList()),
             Unplayable = notes.Unplayable(kept.Count),
         };

@@ -153,7 +153,7 @@ public static class StepManiaReader
             }
         var kept = notes.Notes();
         if (notes.LeftOut() is { } leftOut) log($"imports: {chart.Name}: {leftOut}");
-        return chart with { Notes = kept, Unplayable = notes.Unplayable(kept.Count) };
+        return chart with { Notes = kept, NotesLeftOut = notes.Unplayed(), Unplayable = notes.Unplayable(kept.Count) };
     }
 
     /// <summary>A row's steps: white space and the keysound and attack marks (<c>[..]</c>, <c>{..}</c>) taken out.</summary>

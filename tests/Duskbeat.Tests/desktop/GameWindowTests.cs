@@ -71,9 +71,7 @@ public sealed class GameWindowTests : IDisposable
     public void Clicking_the_tone_button_plays_the_660_hz_tone_through_openal()
     {
         string wav = Path.Combine(_dir, "out.wav");
-        string conf = Path.Combine(_dir, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
-        using var game = new WindowHarness(_dir, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+        using var game = new WindowHarness(_dir, WindowHarness.SoundToWave(_dir, wav));
         var (_, _, box) = game.WaitForWindow();
         Assert.DoesNotContain("audio: no device", game.LogText);
         string window = game.WindowId();

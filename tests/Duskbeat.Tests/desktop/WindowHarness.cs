@@ -32,6 +32,18 @@ internal sealed partial class WindowHarness : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 
+    /// <summary>
+    /// The environment that makes the game's sound output a WAV file, <paramref name="wav"/> (the sound library's wave
+    /// writer, configured in the data folder), at <paramref name="frequency"/> when given: what a window test listens to.
+    /// </summary>
+    public static Dictionary<string, string> SoundToWave(string dataDir, string wav, int? frequency = null)
+    {
+        string conf = Path.Combine(dataDir, "alsoft.conf");
+        string rate = frequency is int hz ? $"frequency={hz}\n" : "";
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n{rate}[wave]\nfile={wav}\n");
+        return new Dictionary<string, string> { ["ALSOFT_CONF"] = conf };
+    }
+
     public WindowHarness(string dataDir, IReadOnlyDictionary<string, string>? environment = null)
         : this(dataDir, ["--scene", "3"], environment)
     {

@@ -40,10 +40,8 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     {
         SharedAudioCache.LinkInto(_dir);
         string wav = Path.Combine(_dir, "out.wav");
-        string conf = Path.Combine(_dir, "alsoft.conf");
         // The clips' own rate, so the recording holds their samples unresampled.
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\nfrequency=44100\n[wave]\nfile={wav}\n");
-        using var game = new WindowHarness(_dir, ["--song", "1", "--difficulty", "4"], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+        using var game = new WindowHarness(_dir, ["--song", "1", "--difficulty", "4"], WindowHarness.SoundToWave(_dir, wav, 44100));
         var (x, y, box) = game.WaitForWindow();
         Assert.DoesNotContain("audio: no device", game.LogText);
         string window = game.WindowId();

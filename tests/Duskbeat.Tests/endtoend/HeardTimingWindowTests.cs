@@ -47,10 +47,9 @@ public sealed class HeardTimingWindowTests(ITestOutputHelper output) : IDisposab
     {
         SharedAudioCache.LinkInto(_dir);
         string wav = Path.Combine(_dir, "out.wav");
-        string conf = Path.Combine(_dir, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        var toWave = WindowHarness.SoundToWave(_dir, wav);
         KeepEveryCoreBusy();
-        using (var game = new WindowHarness(_dir, ["--song", "1", "--difficulty", "6"], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf }))
+        using (var game = new WindowHarness(_dir, ["--song", "1", "--difficulty", "6"], toWave))
         {
             game.WaitForWindow();
             // The music starts 5.4 s into the scene; let it play a while.

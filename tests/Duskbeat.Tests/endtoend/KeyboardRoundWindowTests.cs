@@ -26,9 +26,7 @@ public sealed class KeyboardRoundWindowTests : IDisposable
     public void A_new_player_goes_from_the_launch_screen_into_song_one_and_back_to_the_menu_with_the_keyboard_alone()
     {
         SharedAudioCache.LinkInto(_dir);
-        string conf = Path.Combine(_dir, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={Path.Combine(_dir, "out.wav")}\n");
-        using var game = new WindowHarness(_dir, [], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+        using var game = new WindowHarness(_dir, [], WindowHarness.SoundToWave(_dir, Path.Combine(_dir, "out.wav")));
         game.WaitForWindow();
         string window = game.WindowId();
 

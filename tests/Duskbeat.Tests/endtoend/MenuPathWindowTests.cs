@@ -42,9 +42,7 @@ public sealed class MenuPathWindowTests(ITestOutputHelper output) : IDisposable
     public void A_new_player_clicks_from_the_launch_screen_through_menu_and_freeplay_into_song_one()
     {
         SharedAudioCache.LinkInto(_dir);
-        string conf = Path.Combine(_dir, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={Path.Combine(_dir, "out.wav")}\n");
-        using var game = new WindowHarness(_dir, [], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+        using var game = new WindowHarness(_dir, [], WindowHarness.SoundToWave(_dir, Path.Combine(_dir, "out.wav")));
         game.WaitForWindow();
         string window = game.WindowId();
 

@@ -40,9 +40,8 @@ public sealed class PressTimingWindowTests(ITestOutputHelper output) : IDisposab
         Directory.CreateDirectory(data);
         SongFolder(song);
         SharedAudioCache.LinkInto(data);
-        string conf = Path.Combine(data, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={Path.Combine(data, "out.wav")}\n");
-        var environment = new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["DUSKBEAT_FRAME_WORK_MS"] = "0,10,30,50" };
+        var environment = WindowHarness.SoundToWave(data, Path.Combine(data, "out.wav"));
+        environment["DUSKBEAT_FRAME_WORK_MS"] = "0,10,30,50";
         if (timedOnArrival) environment["DUSKBEAT_INPUT_CLOCK"] = "arrival";
 
         using var game = new WindowHarness(data, ["--song-dir", song], environment);

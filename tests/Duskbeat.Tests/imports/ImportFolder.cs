@@ -34,14 +34,17 @@ internal sealed class ImportFolder : IDisposable
     public static void WriteWav(string path, double seconds) =>
         UserSongs.WavWriter.Write(path, UserSongs.WavWriter.Tone(seconds, 8000, 440, 2000), 8000);
 
-    /// <summary>Copies the fixture folder <paramref name="name"/> here (to <paramref name="into"/>), with <paramref name="audio"/> a short WAV.</summary>
-    public string Fixture(string name, string audio, string? into = null)
+    /// <summary>
+    /// Copies the fixture folder <paramref name="name"/> here (to <paramref name="into"/>), with <paramref name="audio"/> a WAV
+    /// of <paramref name="seconds"/> (a short one unless the notes are to be played).
+    /// </summary>
+    public string Fixture(string name, string audio, string? into = null, double seconds = 2)
     {
         string to = Path(into ?? name);
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(System.IO.Path.Combine(Fixtures, name)))
             System.IO.File.Copy(f, System.IO.Path.Combine(to, System.IO.Path.GetFileName(f)));
-        WriteWav(System.IO.Path.Combine(to, audio), 2);
+        WriteWav(System.IO.Path.Combine(to, audio), seconds);
         return to;
     }
 

@@ -57,4 +57,27 @@ public sealed class ImportedSongFolderTests : IDisposable
         Assert.Equal(0, (int)battle["misses"]!);
         Assert.Equal(5, (int)battle["judgements"]!["Perfect"]!);
     }
+
+    [Theory]
+    // Each chart's first playable difficulty, with music long enough for all its notes: taps behind holds of their lane,
+    // holds behind taps, jacks, chords and notes under other lanes' holds, as players' charts have them.
+    [InlineData("osu-harbour-lights", "audio.wav", 483)]
+    [InlineData("qua-glass-orchard", "orchard.wav", 449)]
+    [InlineData("sm-paper-comets", "comets.wav", 215)]
+    [InlineData("ssc-tin-parade", "parade.wav", 201)]
+    public void The_bot_plays_every_note_of_the_real_world_charts_perfect_at_any_frame_rate(string fixture, string audio, int notes)
+    {
+        string folder = _dir.Fixture(fixture, audio, seconds: 150);
+        var seen = new List<string>();
+        foreach (int fps in new[] { 30, 60, 120, 240 })
+        {
+            var (code, output, error) = Run("sim", "--song-dir", folder, "--until-end", "--bot", "--fps", $"{fps}");
+            Assert.Equal(0, code);
+            var battle = LastLine(output)["battle"]!.AsObject();
+            var j = battle["judgements"]!;
+            seen.Add($"{fps} fps: ended {battle["ended"]}, Perfect {j["Perfect"]}, Great {j["Great"]}, Good {j["Good"]}, Bad {j["Bad"]}, " +
+                $"Miss {j["Miss"]}, misses {battle["misses"]}");
+        }
+        Assert.Equal(new[] { 30, 60, 120, 240 }.Select(f => $"{f} fps: ended true, Perfect {notes}, Great 0, Good 0, Bad 0, Miss 0, misses 0"), seen);
+    }
 }

@@ -33,11 +33,11 @@ public sealed class OsuManiaReaderTests : IDisposable
             "448,192,1750,128,0,2750:0:0:0:0:", // 3.5 → 3, held 2750 − 1750 = 1000 ms
             "127,192,2000,1,0,0:0:0:0:",    // 0.99 → 0
             "128,192,2250,1,0,0:0:0:0:",    // 1.0 → 1
-            "511,192,2500,1,0,0:0:0:0:",    // 3.99 → 3
+            "511,192,3000,1,0,0:0:0:0:",    // 3.99 → 3 (after the hold of its lane)
         ]));
         Assert.True(chart.Playable, chart.Unplayable);
         Assert.Equal(
-            [new(1000, 0, 0), new(1250, 1, 0), new(1500, 2, 0), new(1750, 3, 1000), new(2000, 0, 0), new(2250, 1, 0), new(2500, 3, 0)],
+            [new(1000, 0, 0), new(1250, 1, 0), new(1500, 2, 0), new(1750, 3, 1000), new(2000, 0, 0), new(2250, 1, 0), new(3000, 3, 0)],
             chart.Notes);
         Assert.Equal(("Tide Clock", "Mira Vell", "Deck", "osu!mania"), (chart.Title, chart.Artist, chart.DifficultyName, chart.Format));
         Assert.Equal(_dir.Path("audio.wav"), chart.AudioFile);

@@ -77,11 +77,13 @@ public sealed class MakeChartPageTests : IDisposable
     [Fact]
     public void Make_a_chart_turns_a_card_of_music_into_a_playable_song_one_chart_at_a_time()
     {
-        // Long enough that its making is still under way while the other folder's card is looked at.
+        // Long enough that its progress is seen going up; held before it writes until the other folder's card was looked at.
         Tune("night-drive", "Night Drive.wav", seconds: 120);
         Tune("second-tune", "Second Tune.wav");
         var (host, scenes) = Menu(_songs.Root);
         var maker = scenes.Content.ChartMaker;
+        using var looked = new ManualResetEventSlim();
+        maker.BeforeWriting = () => looked.Wait(TimeSpan.FromSeconds(30));
 
         // The three songs and the two folders of music, in title order; the music's rows wait for their charts.
         Assert.Equal("Your songs (5)", Text(host, "Text_MySongsPage"));
@@ -107,6 +109,7 @@ public sealed class MakeChartPageTests : IDisposable
         Assert.Equal($"{PlayerSongList.NoChart}\nWaiting: one chart at a time", Text(host, "Text_MySongDetails"));
         Assert.False(Shown(host, "MySongMake"));
         Assert.False(maker.Start(scenes.Content.PlayerSongs.ReadMusic(Path.Combine(_songs.Root, "second-tune"))!));
+        looked.Set();
 
         // Back on the first, the card follows the progress, never going back, until the folder is read as a song.
         Select(host, 3);

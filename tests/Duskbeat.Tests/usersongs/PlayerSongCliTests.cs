@@ -95,6 +95,76 @@ public sealed class PlayerSongCliTests : IDisposable
         Assert.Equal((1, 1), ((int)judgements["Perfect"]!, (int)judgements["Miss"]!));
     }
 
+    [Theory]
+    // A tap, and a hold of its lane 100 ms behind it: the tap's press does not start the hold.
+    [InlineData("[1000, 0, 0], [1100, 0, 400]", "1000 1050 1100 1500", 2, 0)]
+    // A hold, and a tap 100 ms after its end that reaches the receptor while the hold is held: the hold's press does
+    // not hit the tap.
+    [InlineData("[1000, 0, 300], [1400, 0, 0]", "1000 1300 1400 1450", 2, 0)]
+    // A hold behind a hold.
+    [InlineData("[1000, 0, 200], [1300, 0, 300]", "1000 1200 1300 1600", 2, 0)]
+    // One press held through both: the note behind had no press of its own.
+    [InlineData("[1000, 0, 0], [1100, 0, 400]", "1000 1500", 1, 1)]
+    [InlineData("[1000, 0, 300], [1400, 0, 0]", "1000 1450", 1, 1)]
+    public void In_a_player_song_a_press_on_a_notes_time_is_perfect_and_hits_that_note_alone(string notes, string keyChanges, int perfect, int missed)
+    {
+        var folder = _songs.Folder("lantern-wav");
+        File.WriteAllText(Path.Combine(folder, "chart.json"), $$"""{ "notes": [ { "mustHitSection": true, "sectionNotes": [{{notes}}] } ] }""");
+        string script = Path.Combine(_data, "press.txt");
+        File.WriteAllText(script, LeftKeyScript(keyChanges));
+        // A key line runs a frame of its own: at 1000 frames a second it moves the next press by 1 ms.
+        var (code, output, _) = Run("sim", "--song-dir", folder, "--script", script, "--fps", "1000");
+        Assert.Equal(0, code);
+        Assert.Equal((perfect, 0, 0, 0, missed), Judgements(LastLine(output)));
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    [InlineData(240)]
+    public void In_a_player_song_the_bot_presses_each_note_of_a_lane_on_its_time_whatever_is_close_to_it(int fps)
+    {
+        var folder = _songs.Folder("lantern-wav");
+        File.WriteAllText(Path.Combine(folder, "chart.json"), """
+            { "notes": [ { "mustHitSection": true, "sectionNotes": [
+              [1000, 0, 300], [1400, 0, 0],
+              [1000, 1, 0], [1100, 1, 400],
+              [1000, 2, 200], [1300, 2, 300],
+              [1800, 0, 0], [1883, 0, 0], [1966, 0, 0],
+              [2000, 3, 283], [2300, 3, 0]] } ] }
+            """);
+        // A tap behind a hold, a hold behind a tap, a hold behind a hold, taps 83 ms apart, a tap 17 ms after a hold's end.
+        var (code, output, _) = Run("sim", "--song-dir", folder, "--until-end", "--bot", "--fps", $"{fps}");
+        Assert.Equal(0, code);
+        Assert.Equal((11, 0, 0, 0, 0), Judgements(LastLine(output)));
+    }
+
+    /// <summary>Perfect, Great, Good, Bad and Miss of a sim report's battle.</summary>
+    private static (int, int, int, int, int) Judgements(System.Text.Json.Nodes.JsonObject report)
+    {
+        var j = report["battle"]!["judgements"]!;
+        return ((int)j["Perfect"]!, (int)j["Great"]!, (int)j["Good"]!, (int)j["Bad"]!, (int)j["Miss"]!);
+    }
+
+    /// <summary>
+    /// A script that presses and lets go of the left lane's key ("Q") at these song times (ms), alternately, then waits
+    /// for the notes to pass. The song starts 5.38 s into the scene.
+    /// </summary>
+    private static string LeftKeyScript(string keyChanges)
+    {
+        var script = new System.Text.StringBuilder();
+        double at = 0;
+        bool down = true;
+        foreach (var ms in keyChanges.Split(' ').Select(t => double.Parse(t, System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            double scene = 5.38 + ms / 1000;
+            script.Append(System.Globalization.CultureInfo.InvariantCulture, $"wait {scene - at:0.###}\n{(down ? "keydown" : "keyup")} Q\n");
+            (at, down) = (scene, !down);
+        }
+        return script.Append("wait 6\n").ToString();
+    }
+
     [Fact]
     public void A_broken_song_folder_for_sim_is_one_line_on_standard_error_and_exit_code_1()
     {
