@@ -16,6 +16,10 @@ public static class BeatTracker
     /// <summary>Fewer beats with something starting on them are no beat at all (a drone, one chord).</summary>
     public const int LeastBeats = 4;
 
+    /// <summary>A ring-out's beats against the beats before it (<see cref="WithoutRingOut"/>).</summary>
+    public const double RingOutShare = 0.4;
+    public const int RingOutBeats = 8, MostRingOutBeats = 32;
+
     /// <summary>A beat something starts on: the onset strength within 30 ms reaches its RMS there.</summary>
     private static bool Heard(double[] strength, int frame)
     {
@@ -63,8 +67,38 @@ public static class BeatTracker
         int first = beats.FindIndex(b => Heard(strength, b)), final = beats.FindLastIndex(b => Heard(strength, b));
         if (first < 0 || beats.Where(b => Heard(strength, b)).Count() < LeastBeats) return null;
         beats = beats.GetRange(first, final - first + 1);
+        beats = WithoutRingOut(onset, beats);
         var ms = Even(beats.Select(b => music.TimeOf(Refined(strength, b)) * 1000).ToArray());
         return new BeatGrid(ms);
+    }
+
+    /// <summary>
+    /// The beats without the final chord's ring-out: as the music fades after its last hit, the echoes and the
+    /// held notes' wobble are strong against the fading around them (the strength is measured against the
+    /// 4 s around) though faint against the music itself. The longest run of final beats (at most
+    /// <see cref="MostRingOutBeats"/>) whose onsets all stay under <see cref="RingOutShare"/> of the median of the
+    /// <see cref="RingOutBeats"/> beats before the run is dropped; a fade-out, whose beats fall off a little from
+    /// one to the next, keeps them.
+    /// </summary>
+    private static List<int> WithoutRingOut(float[] onset, List<int> beats)
+    {
+        double Peak(int frame)
+        {
+            double most = 0;
+            for (int t = Math.Max(0, frame - 3); t <= Math.Min(onset.Length - 1, frame + 3); t++) most = Math.Max(most, onset[t]);
+            return most;
+        }
+        var peaks = beats.Select(Peak).ToArray();
+        int cut = 0;
+        double tail = 0;
+        for (int run = 1; run <= MostRingOutBeats && beats.Count - run - RingOutBeats >= LeastBeats; run++)
+        {
+            tail = Math.Max(tail, peaks[^run]);
+            var before = peaks[^(run + RingOutBeats)..^run].Order().ToArray();
+            double median = (before[RingOutBeats / 2 - 1] + before[RingOutBeats / 2]) / 2;
+            if (tail < RingOutShare * median) cut = run;
+        }
+        return beats.GetRange(0, beats.Count - cut);
     }
 
     /// <summary>The beat's frame to a fraction: the onset peak within 20 ms, by a parabola through it and its neighbours.</summary>

@@ -3,9 +3,10 @@ namespace Duskbeat.AutoChart;
 /// <summary>
 /// Puts the music's onsets on the beat grid as a difficulty allows: each onset goes to the nearest start
 /// its grid offers, of the divisions of the beat the music uses (<see cref="BeatDivision"/>), if it lies
-/// close enough (a fraction <see cref="SnapReach"/> of a beat, at most <see cref="MostSnapMs"/>), the
-/// strongest onset of a start taking it; then the strongest notes are kept first, each at least the
-/// difficulty's gap from those kept before; then a note whose pitch is held (<see cref="NotePitch"/>) for at
+/// close enough (a fraction <see cref="SnapReach"/> of a beat, at most <see cref="MostSnapMs"/> after it and
+/// <see cref="MostEarlyMs"/> before it) and that start is not after the last beat, the strongest onset of a
+/// start taking it; then the strongest notes are kept first, each at least the difficulty's gap from those kept
+/// before; then a note whose pitch is held (<see cref="NotePitch"/>) for at
 /// least the difficulty's shortest hold becomes a hold, ending on the grid in time for the next note.
 /// Lanes are chosen afterwards (<see cref="LaneChooser"/>).
 /// </summary>
@@ -16,6 +17,13 @@ public static class NotePlacer
     /// onset that far from the grid is more likely the music's other part than a note heard late).
     /// </summary>
     public static double MostSnapMs(AutoChartDifficulty difficulty) => difficulty == AutoChartDifficulty.Hard ? 60 : 80;
+
+    /// <summary>
+    /// How far, in ms, an onset may come before its grid start: a note's onset is read at its start (a sharp
+    /// attack) or after it (a soft one, a voice), never well before, so one earlier than this (the beats' own
+    /// few ms of error and a frame) is another part's, the tail of what came before or a drum's pickup.
+    /// </summary>
+    public const double MostEarlyMs = 20;
 
     /// <summary>How long after a note stops the analysis still hears it: half a window, and its release.</summary>
     private const double WindowTailMs = 25;
@@ -40,7 +48,7 @@ public static class NotePlacer
         return Math.Min(0.25, Math.Max(SnapReach(difficulty), 0.4 * closest));
     }
 
-    /// <summary>The notes in time order, lanes not yet chosen (-1); none before 0 or after <paramref name="musicMs"/>.</summary>
+    /// <summary>The notes in time order, lanes not yet chosen (-1); none before 0, after the grid's last beat or after <paramref name="musicMs"/>.</summary>
     public static List<AutoNote> Place(MusicFeatures music, BeatGrid grid, IReadOnlyList<MusicOnset> onsets, DifficultyRules rules, double musicMs,
         AnalysisTrace? trace = null)
     {
@@ -48,6 +56,9 @@ public static class NotePlacer
         var bySlot = new Dictionary<long, (double Ms, MusicOnset Onset)>();
         var fractions = BeatDivision.Used(grid, onsets, rules.Fractions);
         double reach = SnapReach(rules.Difficulty, fractions), mostMs = MostSnapMs(rules.Difficulty);
+        // Past the last beat the grid is only carried on: the beats end at the last one something starts on,
+        // the final chord, and what sounds after it is that chord ringing out (its echoes, a held note's wobble).
+        double lastMs = grid.BeatMs[^1] + DifficultyRules.Margin;
         foreach (var onset in onsets)
         {
             double beat = grid.BeatAt(onset.TimeMs);
@@ -59,7 +70,7 @@ public static class NotePlacer
                 if (d < bestDistance) { bestDistance = d; bestBeat = start; }
             }
             double ms = grid.TimeAt(bestBeat);
-            bool near = bestDistance <= reach && Math.Abs(ms - onset.TimeMs) <= mostMs && ms >= 0 && ms <= musicMs;
+            bool near = bestDistance <= reach && onset.TimeMs - ms <= mostMs && ms - onset.TimeMs <= MostEarlyMs && ms >= 0 && ms <= Math.Min(musicMs, lastMs);
             snaps.Add((onset.TimeMs, near ? ms : double.NaN));
             if (!near) continue;
             long key = (long)Math.Round(bestBeat * 12);

@@ -86,4 +86,26 @@ public sealed class MusicAnalysisTests : IDisposable
         var drone = Assert.Throws<SongFileException>(() => Make(new TestSignal(10).Tone(0.5, 9, 60)));
         Assert.Contains("no beat", drone.Message);
     }
+
+    [Theory]
+    // Twenty-four beats at full level, then a ring-out: the last hit's echoes on the beat, 26 dB down, for eight
+    // seconds. The beats, and so the notes, end at the last hit.
+    [InlineData(-26.0, 0.0, 23)]
+    // A fade-out, a dB a beat over its last sixteen beats, is music to its end.
+    [InlineData(0.0, 1.0, 39)]
+    public void The_beats_end_at_the_last_hit_not_in_its_ring_out_but_run_to_the_end_of_a_fade(double echoDb, double fadeDbPerBeat,
+        int lastBeat)
+    {
+        var signal = new TestSignal(30);
+        for (int b = 0; b < 40; b++)
+        {
+            double at = 1 + b * 0.5, db = b < 24 ? -6 : echoDb != 0 ? -6 + echoDb : -6 - fadeDbPerBeat * (b - 23);
+            signal.Click(at, db);
+            if (b % 2 == 0 && (b < 24 || echoDb == 0)) signal.Tone(at, 0.4, 64 + b % 5, db - 6);
+        }
+        var chart = Make(signal);
+        Assert.InRange(chart.Beats.BeatMs[^1], 1000 + lastBeat * 500 - 15, 1000 + lastBeat * 500 + 15);
+        Assert.DoesNotContain(chart.PlayerNotes, n => n.TimeMs > 1000 + lastBeat * 500 + 15);
+        AssertClean(chart);
+    }
 }
