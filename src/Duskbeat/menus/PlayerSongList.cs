@@ -150,31 +150,39 @@ public sealed class PlayerSongList : Behaviour
 
     private int Wheel() => Accepting() ? Runtime.Pointers.Wheel : 0;
 
+    /// <summary>The name of the list's layer of the menu's focus (<see cref="KeyPage.Name"/>).</summary>
+    public const string KeyPageName = "your songs";
+
     /// <summary>The list takes input only while it is the page in front: freeplay open, the options panel closed.</summary>
     private bool Accepting() =>
-        Page > 0 && MNP is { NutChon: 1, TrangThaiManHinh: 1 } && !MenuSelection.OptionsOpen(CV_Option) && (Keys == null || Keys.OpenPage?.Name == "page");
+        Page > 0 && MNP is { NutChon: 1, TrangThaiManHinh: 1 } && !MenuSelection.OptionsOpen(CV_Option)
+        && (Keys == null || Keys.OpenPage?.Name == KeyPageName);
 
     /// <summary>
-    /// The keys of this frame, given first to the list by the menu's keys while the freeplay page is in front; true when the
-    /// list took them (the menu's keys then do nothing else with them).
+    /// The keys and pad buttons of this frame, given first to the list by the menu's keys while the list is in front; true
+    /// when the list took them (the menu's keys then do nothing else with them). Up/Down, the d-pad and the stick move the
+    /// row the keys are on; PageUp/PageDown and the shoulder buttons a screen of rows; Home/End to the ends. Enter or A on
+    /// that row selects it (its card shows and its folder is read), and on the selected row, once read, plays it. Escape or
+    /// B clear the search before they go back; letters, digits and (on the list) the space search; Backspace edits.
     /// </summary>
     public bool TakeKeys(Keyboard keys)
     {
         if (!Accepting()) return false;
         bool took = false;
         int visible = Rows.Length;
-        if (keys.WentDown(KeyCode.DownArrow)) took |= MoveCursor(Cursor < 0 ? Top : Cursor + 1);
-        if (keys.WentDown(KeyCode.UpArrow)) took |= MoveCursor(Cursor < 0 ? Top : Cursor - 1);
-        if (keys.WentDown(KeyCode.PageDown)) took |= MoveCursor(Math.Max(Cursor, Top) + visible);
-        if (keys.WentDown(KeyCode.PageUp)) took |= MoveCursor(Math.Max(Cursor, Top) - visible);
+        if (WentDown(keys, KeyCode.DownArrow, KeyCode.PadDown, KeyCode.PadStickDown)) took |= MoveCursor(Cursor < 0 ? Top : Cursor + 1);
+        if (WentDown(keys, KeyCode.UpArrow, KeyCode.PadUp, KeyCode.PadStickUp)) took |= MoveCursor(Cursor < 0 ? Top : Cursor - 1);
+        if (WentDown(keys, KeyCode.PageDown, KeyCode.PadRightShoulder)) took |= MoveCursor(Math.Max(Cursor, Top) + visible);
+        if (WentDown(keys, KeyCode.PageUp, KeyCode.PadLeftShoulder)) took |= MoveCursor(Math.Max(Cursor, Top) - visible);
         if (keys.WentDown(KeyCode.Home)) took |= MoveCursor(0);
         if (keys.WentDown(KeyCode.End)) took |= MoveCursor(_listed.Count - 1);
-        if ((keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.KeypadEnter)) && Keys?.Focused == null && Cursor >= 0)
+        bool onList = Keys?.Focused == null;
+        if (WentDown(keys, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.PadA) && onList && Cursor >= 0)
         {
-            Choose(Cursor);
+            Activate(Cursor);
             took = true;
         }
-        if (keys.WentDown(KeyCode.Escape) && Search.Length > 0)
+        if (WentDown(keys, KeyCode.Escape, KeyCode.PadB) && Search.Length > 0)
         {
             SetSearch("");
             took = true;
@@ -185,12 +193,48 @@ public sealed class PlayerSongList : Behaviour
             took = true;
         }
         foreach (var (key, letter) in Typed)
-            if (keys.WentDown(key) && Search.Length < MaxSearch)
+            // A framed button takes the space as a tap, as on every screen; on the list it is a space of the search.
+            if (keys.WentDown(key) && Search.Length < MaxSearch && (key != KeyCode.Space || onList))
             {
                 SetSearch(Search + letter);
                 took = true;
             }
         return took;
+    }
+
+    private static bool WentDown(Keyboard keys, KeyCode a, KeyCode b, KeyCode c = KeyCode.None) =>
+        keys.WentDown(a) || keys.WentDown(b) || (c != KeyCode.None && keys.WentDown(c));
+
+    /// <summary>Enter or A on the row at <paramref name="place"/>: selects it, or plays it when it is the selected song, read.</summary>
+    private void Activate(int place)
+    {
+        if (Selected != null && place < _listed.Count && _listed[place].Id == Selected.Id && Play is { } play && play.Object.ActiveInHierarchy)
+        {
+            play.Play();
+            return;
+        }
+        Choose(place);
+    }
+
+    /// <summary>
+    /// The list's stop among the page's buttons for Tab, Shift+Tab and Left/Right: the row the keys are on (or the top one),
+    /// offered only while a button has the focus, so that from the list Tab goes on to the first button and Shift+Tab back to the last.
+    /// </summary>
+    public IEnumerable<SceneObject> FocusStop()
+    {
+        if (Keys?.Focused == null || _listed.Count == 0 || Rows.Length == 0) yield break;
+        int slot = Cursor >= Top && Cursor < Top + Rows.Length ? Cursor - Top : 0;
+        if (Rows[slot].Object.ActiveInHierarchy) yield return Rows[slot].Object;
+    }
+
+    /// <summary>The focus moved onto a row: the list holds the keys again, on that row; the frame leaves the buttons.</summary>
+    public bool TakeFocus(SceneObject control)
+    {
+        var row = control.GetComponent<PlayerSongRow>();
+        if (row == null || row.List != this || Top + row.Slot >= _listed.Count) return false;
+        Cursor = Top + row.Slot;
+        ShowRows();
+        return true;
     }
 
     /// <summary>The keys that type into the search: letters, digits and the space (search folds case and accents).</summary>
