@@ -66,6 +66,8 @@ public sealed class PlayerSongList : Behaviour
     public float TrackHeight;
     /// <summary>The selected song's card: title, details, play button, "Make a chart" in its place, the song's own offset.</summary>
     public SceneObject? Card;
+    /// <summary>What the card's place shows before a song is chosen (how to choose one), while the list has rows.</summary>
+    public SceneObject? Hint;
     public TextLabel? CardTitle, CardDetails, OffsetLabel;
     public PlayerSongChoice? Play;
     public MakeChartChoice? Make;
@@ -492,17 +494,42 @@ public sealed class PlayerSongList : Behaviour
         if (label != null && label.Text != text) label.Text = text;
     }
 
+    /// <summary>Most characters of a text from outside the card takes before it is cut to its box's width.</summary>
+    private const int CardText = 80;
+
+    // The card's labels' font sizes as placed: a long text is set smaller, down to a share of them, before it is cut.
+    private readonly Dictionary<TextLabel, float> _placedFont = new();
+
+    /// <summary>The card's words inside their label's box (smaller, then cut with "…"): nothing runs under the play button.</summary>
+    private void SetFitted(TextLabel? label, string text)
+    {
+        if (label == null) return;
+        if (!_placedFont.TryGetValue(label, out float size)) _placedFont[label] = size = label.FontSize;
+        Set(label, LabelFit.Fit(text, label, size));
+    }
+
+    /// <summary>The card's first details line: the artist, and the difficulty, which the artist makes way for.</summary>
+    private string ArtistLine(LibrarySong song, bool withLevel)
+    {
+        string artist = Shown(song.Artist.Length > 0 ? song.Artist : "?", CardText);
+        string level = withLevel ? Shown(song.Difficulty, CardText) : "";
+        if (CardDetails == null) return artist;
+        float smallest = _placedFont.GetValueOrDefault(CardDetails, CardDetails.FontSize) * LabelFit.SmallestShare;
+        return LabelFit.Pair(artist, level, CardDetails.Object.Size.X, smallest);
+    }
+
     private void ShowCard()
     {
         var song = Selected;
         Card?.SetActive(song != null);
+        Hint?.SetActive(song == null && _listed.Count > 0);
         if (song == null)
         {
             OffsetControls?.SetActive(false);
             return;
         }
         var inv = CultureInfo.InvariantCulture;
-        Set(CardTitle, Shown(song.Title, MaxTitle));
+        SetFitted(CardTitle, Shown(song.Title, CardText));
         Play?.Object.SetActive(false);
         Make?.Object.SetActive(false);
         if (Play != null)
@@ -511,28 +538,26 @@ public sealed class PlayerSongList : Behaviour
             Play.Library = Songs;
         }
         OffsetControls?.SetActive(song.Playable);
-        string artist = Shown(song.Artist.Length > 0 ? song.Artist : "?", MaxDetail);
         if (!song.Playable)
         {
             if (song.Reason == LibrarySong.NoChartYet)
             {
                 if (_music != null) ShowMusic(_music);
-                else Set(CardDetails, NoChartWords);
+                else SetFitted(CardDetails, NoChartWords);
             }
-            else Set(CardDetails, Say("Cannot be played:\n", "Không chơi được:\n") + Shown(song.Reason ?? "", MaxReason));
+            else SetFitted(CardDetails, Say("Cannot be played:\n", "Không chơi được:\n") + Shown(song.Reason ?? "", MaxReason));
             return;
         }
-        string level = song.Difficulty.Length > 0 ? $" · {Shown(song.Difficulty, MaxTitle)}" : "";
         if (SelectedSong is { AudioFault.Failed: true })
         {
-            Set(CardDetails, $"{artist}\n{Say(Unplayable, "Nhạc hỏng: không chơi được")}");
+            SetFitted(CardDetails, $"{ArtistLine(song, withLevel: false)}\n{Say(Unplayable, "Nhạc hỏng: không chơi được")}");
             return;
         }
         string key = StoreKeys.PlayerSongScore(song.ChartHash!);
         string score = Store.HasKey(key) ? Store.GetInt(key).ToString(inv) : "-";
         string grade = Best(song) is { } top ? $" · {Say("Best", "Tốt nhất")} {top.Grade} {top.Accuracy.ToString("0.0", inv)}%" : "";
         string state = SelectedSong == null && _reading != null ? Say(" · reading…", " · đang đọc…") : "";
-        Set(CardDetails, $"{artist}{level}\n{Say("Score", "Điểm")}: {score}{grade}{state}");
+        SetFitted(CardDetails, $"{ArtistLine(song, withLevel: true)}\n{Say("Score", "Điểm")}: {score}{grade}{state}");
         Play?.Object.SetActive(SelectedSong != null);
         ShowOffset();
     }
@@ -560,7 +585,7 @@ public sealed class PlayerSongList : Behaviour
         else if (Maker?.FailureOf(music.Folder) is { } why) text = $"{NoChartWords}\n{Say("Failed: ", "Thất bại: ")}{Shown(why, MaxReason)}";
         else if (making != null) text = $"{NoChartWords}\n{Say("Waiting: one chart at a time", "Chờ: mỗi lần một bản")}";
         else text = NoChartWords;
-        Set(CardDetails, text);
+        SetFitted(CardDetails, text);
         bool offered = music.Usable && making == null && Maker != null;
         if (Make != null)
         {

@@ -571,6 +571,49 @@ public sealed class PlayerSongPageTests : IDisposable
     }
 
     [Fact]
+    public void A_long_title_artist_and_difficulty_are_cut_inside_the_card_and_a_players_card_has_its_own_badge()
+    {
+        string orchard = AddSong("orchard", "Wandering Through the Orchard at Dusk", "The Orchard Street Marching Band of Willow Creek", 10);
+        Edit(orchard, "\"difficulty\": \"easy\"", "\"difficulty\": \"Drum Major 11\"");
+        var (host, _) = Menu(_songs.Root);
+        var list = List(host);
+        // Before a row is chosen, the card's place says how to choose one.
+        Assert.True(Shown(host, "MySongHint"));
+        Assert.False(Shown(host, "MySongCard"));
+
+        host.Click("MySongRow_3"); // by title: Lantern Steps ×3, then the orchard's
+        Settle(host, () => list.SelectedSong != null);
+        host.Frame();
+        Assert.False(Shown(host, "MySongHint"));
+        Assert.Equal("SongCard_Player", host.Object("MySongCard").Require<UiImage>().Sprite?.Name);
+
+        var title = host.Object("Text_MySongTitle").Require<TextLabel>();
+        var details = host.Object("Text_MySongDetails").Require<TextLabel>();
+        Assert.StartsWith("Wandering", title.Text);
+        Assert.EndsWith("…", title.Text);
+        string[] lines = details.Text.Split('\n');
+        // Set smaller first, then cut: the artist makes way, the difficulty stays whole.
+        Assert.True(details.FontSize < 0.2f && title.FontSize < 0.36f);
+        Assert.StartsWith("The Orchard", lines[0]);
+        Assert.EndsWith("… · Drum Major 11", lines[0]);
+        Assert.Equal("Score: -", lines[1]);
+        foreach (var (label, text) in new[] { (title, title.Text), (details, lines[0]), (details, lines[1]) })
+            Assert.True(LabelFit.Width(text, label.FontSize) <= label.Object.Size.X, $"\"{text}\" runs out of its box");
+        // The box itself ends before the play button does.
+        var button = host.Object("MySongPlay");
+        float buttonLeft = button.WorldPosition.X - button.Size.X / 2;
+        Assert.True(title.Object.WorldPosition.X + title.Object.Size.X / 2 <= buttonLeft);
+        Assert.True(details.Object.WorldPosition.X + details.Object.Size.X / 2 <= buttonLeft);
+
+        // A short one is shown whole, as before.
+        host.Click("MySongRow_0");
+        Settle(host, () => list.SelectedSong?.Title == "Lantern Steps");
+        host.Frame();
+        Assert.Equal(("Lantern Steps", "Duskbeat tests · easy\nScore: -"), (title.Text, details.Text));
+        Assert.Equal((0.36f, 0.2f), (title.FontSize, details.FontSize)); // at the sizes placed
+    }
+
+    [Fact]
     public void The_card_shows_the_songs_own_offset_and_its_buttons_change_it_in_the_library()
     {
         var (host, scenes) = Menu(_songs.Root);
