@@ -416,10 +416,10 @@ public sealed class PlayerSongList : Behaviour
         int all = Library?.Index.Songs.Count ?? 0;
         // The heading counts what the list holds (the matches, while searching); the search line says how many of all.
         if (Heading != null) Heading.Text = Say($"Your songs ({_listed.Count.ToString(inv)})", $"Bài của bạn ({_listed.Count.ToString(inv)})");
-        if (SearchLine != null)
-            SearchLine.Text = Search.Length == 0 ? Say("Type to search", "Gõ để tìm")
-                : Say("Search: ", "Tìm: ") + Search + "_" + Say($"  ({_listed.Count.ToString(inv)} of {all.ToString(inv)})",
-                    $"  ({_listed.Count.ToString(inv)} / {all.ToString(inv)})");
+        // A long search is set smaller, then cut, before the sort control.
+        SetFitted(SearchLine, Search.Length == 0 ? Say("Type to search", "Gõ để tìm")
+            : Say("Search: ", "Tìm: ") + Search + "_" + Say($"  ({_listed.Count.ToString(inv)} of {all.ToString(inv)})",
+                $"  ({_listed.Count.ToString(inv)} / {all.ToString(inv)})"));
         if (SortLabel != null) SortLabel.Text = Say("Sort: ", "Xếp: ") + SortName(Sort);
         if (Empty != null)
         {

@@ -571,6 +571,35 @@ public sealed class PlayerSongPageTests : IDisposable
     }
 
     [Fact]
+    public void An_offset_step_asked_as_the_game_closes_is_one_log_line_and_never_an_exception()
+    {
+        string data = Directory.CreateTempSubdirectory("duskbeat-player-close-").FullName;
+        try
+        {
+            var (host, scenes) = MenuWithData(new MemoryStore(), null, data, _songs.Root);
+            host.Click("MySongRow_0");
+            host.Click("MySongOffsetUp");
+            var key = List(host).Selected!.SongKey!;
+            Assert.True(SpinWait.SpinUntil(() => scenes.Content.Library!.Offsets.Get(key) == 5, 5000));
+            // The game's close: the writes run and the library's file is closed; a frame still runs after it.
+            scenes.Content.WaitForWrites();
+            var log = (Duskbeat.Platform.Services.DebugLog)host.Services.Log;
+            int before = log.Lines.Count;
+            host.Click("MySongOffsetUp");
+            host.Click("MySongOffsetUp");
+            host.Frames(3);
+            Assert.Equal(["library: keeping a song's offset not written: the library is closed"],
+                log.Lines.Skip(before).Where(l => l.StartsWith("library: ", StringComparison.Ordinal)));
+            using var reopened = Duskbeat.Library.SongLibrary.Open(data, new Duskbeat.Platform.Services.DebugLog());
+            Assert.Equal(5, reopened.Offsets.Get(key));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_long_title_artist_and_difficulty_are_cut_inside_the_card_and_a_players_card_has_its_own_badge()
     {
         string orchard = AddSong("orchard", "Wandering Through the Orchard at Dusk", "The Orchard Street Marching Band of Willow Creek", 10);
@@ -611,6 +640,14 @@ public sealed class PlayerSongPageTests : IDisposable
         host.Frame();
         Assert.Equal(("Lantern Steps", "Duskbeat tests · easy\nScore: -"), (title.Text, details.Text));
         Assert.Equal((0.36f, 0.2f), (title.FontSize, details.FontSize)); // at the sizes placed
+
+        // The longest search stays clear of the sort control beside it.
+        var search = host.Object("Text_MySongsSearch").Require<TextLabel>();
+        for (int i = 0; i < PlayerSongList.MaxSearch; i++) host.Tap(KeyCode.W);
+        Assert.StartsWith("Search: www", search.Text);
+        Assert.True(LabelFit.Width(search.Text, search.FontSize) <= search.Object.Size.X, $"\"{search.Text}\" runs out of its box");
+        var sort = host.Object("MySongSort");
+        Assert.True(search.Object.WorldPosition.X + search.Object.Size.X / 2 <= sort.WorldPosition.X - sort.Size.X / 2);
     }
 
     [Fact]
