@@ -221,10 +221,12 @@ internal sealed class LibraryDatabase : IDisposable
     }
 
     /// <summary>
-    /// Queues <paramref name="work"/> for the writer; the task ends when it has run. A write that fails is logged
-    /// with <paramref name="what"/> and its task faults; the ones after it run.
+    /// Queues <paramref name="work"/> for the writer; the task ends when it has run, with the work's result, or with
+    /// <paramref name="notWritten"/> when the write failed (logged with <paramref name="what"/>; the ones after it run)
+    /// or came after the library was closed (the game closing: the first such write is logged, the rest are not).
+    /// The task never faults: a write nobody waits for leaves no exception behind.
     /// </summary>
-    public Task<T> Write<T>(string what, Func<SqliteConnection, T> work)
+    public Task<T> Write<T>(string what, Func<SqliteConnection, T> work, T notWritten)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Job()
@@ -238,16 +240,21 @@ internal sealed class LibraryDatabase : IDisposable
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 _log.Write($"library: {what} failed: {LogText.Describe(ex)}");
-                done.SetException(ex);
+                done.SetResult(notWritten);
             }
         }
+        // Adding after CompleteAdding, or after the queue is disposed, throws an InvalidOperationException (or its
+        // ObjectDisposedException); one racing the close is refused the same way.
         try { _jobs.Add(Job); }
         catch (InvalidOperationException)
         {
-            done.SetException(new ObjectDisposedException(nameof(LibraryDatabase), $"{what}: the library is closed"));
+            if (Interlocked.Exchange(ref _refusedAfterClose, 1) == 0) _log.Write($"library: {what} not written: the library is closed");
+            done.SetResult(notWritten);
         }
         return done.Task;
     }
+
+    private int _refusedAfterClose;
 
     /// <summary>Runs a query on the reading connection, on the caller's thread.</summary>
     public T Read<T>(Func<SqliteConnection, T> query)

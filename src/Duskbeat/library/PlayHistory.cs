@@ -295,10 +295,9 @@ public sealed class PlayHistory
             }
             transaction.Commit();
             return (added, plays.Select(p => p.SongKey).Distinct().ToArray());
-        });
+        }, notWritten: (0, Array.Empty<string>()));
         return written.ContinueWith(t =>
         {
-            if (!t.IsCompletedSuccessfully) return 0;
             var (added, songs) = t.Result;
             if (added > 0) Refresh(songs);
             return added;

@@ -108,7 +108,19 @@ public sealed class SongIndex
         }
         lock (_scanGate)
         {
-            _scan = _scan.ContinueWith(_ => RunScan(roots, cancel), CancellationToken.None, TaskContinuationOptions.DenyChildAttach, _scheduler);
+            if (_closing.IsCancellationRequested)
+            {
+                _log.Write("library: no scan: the library is closed");
+                return Task.FromResult(_progress);
+            }
+            var scan = _scan.ContinueWith(_ => RunScan(roots, cancel), CancellationToken.None, TaskContinuationOptions.DenyChildAttach, _scheduler);
+            // The scan itself never throws; only a scan queued as the library closes can find its threads gone.
+            _scan = scan.ContinueWith(t =>
+            {
+                if (t.Exception is not { } refused) return t.Result;
+                _log.Write($"library: no scan: the library is closed ({LogText.Describe(refused.GetBaseException())})");
+                return _progress;
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             return _scan;
         }
     }
@@ -287,10 +299,9 @@ public sealed class SongIndex
             }
             transaction.Commit();
             return true;
-        });
+        }, notWritten: false);
         // A step that could not be written (logged) still shows: the next start reads those folders again.
-        try { write.Wait(_closing); }
-        catch (AggregateException) { }
+        write.Wait(_closing);
         _set = _set.With(upserts, removed);
         // The list shown while a scan runs asks for this order first: made here, on the scan's thread, not in a frame.
         Ordered(SongSort.Title, null);

@@ -27,8 +27,11 @@ public sealed class SongOffsets
     /// <summary>The song's correction in ms; 0 when it has none.</summary>
     public int Get(string songKey) => _offsets.GetValueOrDefault(songKey);
 
-    /// <summary>Sets the song's correction (held to ±<see cref="Limit"/>; 0 removes it); the task ends when it is written.</summary>
-    public Task Set(string songKey, int offsetMs)
+    /// <summary>
+    /// Sets the song's correction (held to ±<see cref="Limit"/>; 0 removes it); the task ends when it is written, true,
+    /// or when it could not be (logged), false. It never faults.
+    /// </summary>
+    public Task<bool> Set(string songKey, int offsetMs)
     {
         int value = Math.Clamp(offsetMs, -Limit, Limit);
         lock (_gate)
@@ -48,8 +51,9 @@ public sealed class SongOffsets
             command.Parameters.AddWithValue("$song", songKey);
             command.Parameters.AddWithValue("$offset", value);
             command.Parameters.AddWithValue("$at", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-            return command.ExecuteNonQuery();
-        });
+            command.ExecuteNonQuery();
+            return true;
+        }, notWritten: false);
     }
 
     internal void Load()

@@ -39,6 +39,12 @@ public sealed class KeyPage
     /// </summary>
     public Func<IEnumerable<SceneObject>>? Controls { get; init; }
 
+    /// <summary>
+    /// For a control that holds the keys itself (the freeplay list): called when the focus moves onto one of the page's
+    /// controls; true when that control took it, and the frame then leaves every button (the control shows its own mark).
+    /// </summary>
+    public Func<SceneObject, bool>? TakeFocus { get; init; }
+
     /// <summary>What the pad's Start means here: activate (as Enter), back (as Escape), or nothing (the battle's pause key has it).</summary>
     public FocusCommand Start { get; init; } = FocusCommand.Activate;
 }

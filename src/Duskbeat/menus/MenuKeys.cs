@@ -164,6 +164,7 @@ public sealed class MenuKeys : Behaviour
             foreach (var o in listed())
                 if (Tappable(o)) _controls.Add(o);
         _ring.Move(_controls, step);
+        if (Focused != null && page.TakeFocus?.Invoke(Focused) == true) Focused = null;
     }
 
     private void Tap(string name)

@@ -17,7 +17,10 @@ public sealed class PlayerSongChoice : SongChoice
 
     public PlayerSongChoice() => SoLan_Click = 1;
 
-    public override void PointerClick(PointerEvent e)
+    public override void PointerClick(PointerEvent e) => Play();
+
+    /// <summary>A tap on the button, or A on the list's selected row.</summary>
+    public void Play()
     {
         if (Song == null || Song.AudioFault.Failed) return;
         Choose();

@@ -66,6 +66,8 @@ public sealed class PlayerSongList : Behaviour
     public float TrackHeight;
     /// <summary>The selected song's card: title, details, play button, "Make a chart" in its place, the song's own offset.</summary>
     public SceneObject? Card;
+    /// <summary>What the card's place shows before a song is chosen (how to choose one), while the list has rows.</summary>
+    public SceneObject? Hint;
     public TextLabel? CardTitle, CardDetails, OffsetLabel;
     public PlayerSongChoice? Play;
     public MakeChartChoice? Make;
@@ -150,31 +152,39 @@ public sealed class PlayerSongList : Behaviour
 
     private int Wheel() => Accepting() ? Runtime.Pointers.Wheel : 0;
 
+    /// <summary>The name of the list's layer of the menu's focus (<see cref="KeyPage.Name"/>).</summary>
+    public const string KeyPageName = "your songs";
+
     /// <summary>The list takes input only while it is the page in front: freeplay open, the options panel closed.</summary>
     private bool Accepting() =>
-        Page > 0 && MNP is { NutChon: 1, TrangThaiManHinh: 1 } && !MenuSelection.OptionsOpen(CV_Option) && (Keys == null || Keys.OpenPage?.Name == "page");
+        Page > 0 && MNP is { NutChon: 1, TrangThaiManHinh: 1 } && !MenuSelection.OptionsOpen(CV_Option)
+        && (Keys == null || Keys.OpenPage?.Name == KeyPageName);
 
     /// <summary>
-    /// The keys of this frame, given first to the list by the menu's keys while the freeplay page is in front; true when the
-    /// list took them (the menu's keys then do nothing else with them).
+    /// The keys and pad buttons of this frame, given first to the list by the menu's keys while the list is in front; true
+    /// when the list took them (the menu's keys then do nothing else with them). Up/Down, the d-pad and the stick move the
+    /// row the keys are on; PageUp/PageDown and the shoulder buttons a screen of rows; Home/End to the ends. Enter or A on
+    /// that row selects it (its card shows and its folder is read), and on the selected row, once read, plays it. Escape or
+    /// B clear the search before they go back; letters, digits and (on the list) the space search; Backspace edits.
     /// </summary>
     public bool TakeKeys(Keyboard keys)
     {
         if (!Accepting()) return false;
         bool took = false;
         int visible = Rows.Length;
-        if (keys.WentDown(KeyCode.DownArrow)) took |= MoveCursor(Cursor < 0 ? Top : Cursor + 1);
-        if (keys.WentDown(KeyCode.UpArrow)) took |= MoveCursor(Cursor < 0 ? Top : Cursor - 1);
-        if (keys.WentDown(KeyCode.PageDown)) took |= MoveCursor(Math.Max(Cursor, Top) + visible);
-        if (keys.WentDown(KeyCode.PageUp)) took |= MoveCursor(Math.Max(Cursor, Top) - visible);
+        if (WentDown(keys, KeyCode.DownArrow, KeyCode.PadDown, KeyCode.PadStickDown)) took |= MoveCursor(Cursor < 0 ? Top : Cursor + 1);
+        if (WentDown(keys, KeyCode.UpArrow, KeyCode.PadUp, KeyCode.PadStickUp)) took |= MoveCursor(Cursor < 0 ? Top : Cursor - 1);
+        if (WentDown(keys, KeyCode.PageDown, KeyCode.PadRightShoulder)) took |= MoveCursor(Math.Max(Cursor, Top) + visible);
+        if (WentDown(keys, KeyCode.PageUp, KeyCode.PadLeftShoulder)) took |= MoveCursor(Math.Max(Cursor, Top) - visible);
         if (keys.WentDown(KeyCode.Home)) took |= MoveCursor(0);
         if (keys.WentDown(KeyCode.End)) took |= MoveCursor(_listed.Count - 1);
-        if ((keys.WentDown(KeyCode.Return) || keys.WentDown(KeyCode.KeypadEnter)) && Keys?.Focused == null && Cursor >= 0)
+        bool onList = Keys?.Focused == null;
+        if (WentDown(keys, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.PadA) && onList && Cursor >= 0)
         {
-            Choose(Cursor);
+            Activate(Cursor);
             took = true;
         }
-        if (keys.WentDown(KeyCode.Escape) && Search.Length > 0)
+        if (WentDown(keys, KeyCode.Escape, KeyCode.PadB) && Search.Length > 0)
         {
             SetSearch("");
             took = true;
@@ -185,12 +195,48 @@ public sealed class PlayerSongList : Behaviour
             took = true;
         }
         foreach (var (key, letter) in Typed)
-            if (keys.WentDown(key) && Search.Length < MaxSearch)
+            // A framed button takes the space as a tap, as on every screen; on the list it is a space of the search.
+            if (keys.WentDown(key) && Search.Length < MaxSearch && (key != KeyCode.Space || onList))
             {
                 SetSearch(Search + letter);
                 took = true;
             }
         return took;
+    }
+
+    private static bool WentDown(Keyboard keys, KeyCode a, KeyCode b, KeyCode c = KeyCode.None) =>
+        keys.WentDown(a) || keys.WentDown(b) || (c != KeyCode.None && keys.WentDown(c));
+
+    /// <summary>Enter or A on the row at <paramref name="place"/>: selects it, or plays it when it is the selected song, read.</summary>
+    private void Activate(int place)
+    {
+        if (Selected != null && place < _listed.Count && _listed[place].Id == Selected.Id && Play is { } play && play.Object.ActiveInHierarchy)
+        {
+            play.Play();
+            return;
+        }
+        Choose(place);
+    }
+
+    /// <summary>
+    /// The list's stop among the page's buttons for Tab, Shift+Tab and Left/Right: the row the keys are on (or the top one),
+    /// offered only while a button has the focus, so that from the list Tab goes on to the first button and Shift+Tab back to the last.
+    /// </summary>
+    public IEnumerable<SceneObject> FocusStop()
+    {
+        if (Keys?.Focused == null || _listed.Count == 0 || Rows.Length == 0) yield break;
+        int slot = Cursor >= Top && Cursor < Top + Rows.Length ? Cursor - Top : 0;
+        if (Rows[slot].Object.ActiveInHierarchy) yield return Rows[slot].Object;
+    }
+
+    /// <summary>The focus moved onto a row: the list holds the keys again, on that row; the frame leaves the buttons.</summary>
+    public bool TakeFocus(SceneObject control)
+    {
+        var row = control.GetComponent<PlayerSongRow>();
+        if (row == null || row.List != this || Top + row.Slot >= _listed.Count) return false;
+        Cursor = Top + row.Slot;
+        ShowRows();
+        return true;
     }
 
     /// <summary>The keys that type into the search: letters, digits and the space (search folds case and accents).</summary>
@@ -370,10 +416,10 @@ public sealed class PlayerSongList : Behaviour
         int all = Library?.Index.Songs.Count ?? 0;
         // The heading counts what the list holds (the matches, while searching); the search line says how many of all.
         if (Heading != null) Heading.Text = Say($"Your songs ({_listed.Count.ToString(inv)})", $"Bài của bạn ({_listed.Count.ToString(inv)})");
-        if (SearchLine != null)
-            SearchLine.Text = Search.Length == 0 ? Say("Type to search", "Gõ để tìm")
-                : Say("Search: ", "Tìm: ") + Search + "_" + Say($"  ({_listed.Count.ToString(inv)} of {all.ToString(inv)})",
-                    $"  ({_listed.Count.ToString(inv)} / {all.ToString(inv)})");
+        // A long search is set smaller, then cut, before the sort control.
+        SetFitted(SearchLine, Search.Length == 0 ? Say("Type to search", "Gõ để tìm")
+            : Say("Search: ", "Tìm: ") + Search + "_" + Say($"  ({_listed.Count.ToString(inv)} of {all.ToString(inv)})",
+                $"  ({_listed.Count.ToString(inv)} / {all.ToString(inv)})"));
         if (SortLabel != null) SortLabel.Text = Say("Sort: ", "Xếp: ") + SortName(Sort);
         if (Empty != null)
         {
@@ -448,17 +494,42 @@ public sealed class PlayerSongList : Behaviour
         if (label != null && label.Text != text) label.Text = text;
     }
 
+    /// <summary>Most characters of a text from outside the card takes before it is cut to its box's width.</summary>
+    private const int CardText = 80;
+
+    // The card's labels' font sizes as placed: a long text is set smaller, down to a share of them, before it is cut.
+    private readonly Dictionary<TextLabel, float> _placedFont = new();
+
+    /// <summary>The card's words inside their label's box (smaller, then cut with "…"): nothing runs under the play button.</summary>
+    private void SetFitted(TextLabel? label, string text)
+    {
+        if (label == null) return;
+        if (!_placedFont.TryGetValue(label, out float size)) _placedFont[label] = size = label.FontSize;
+        Set(label, LabelFit.Fit(text, label, size));
+    }
+
+    /// <summary>The card's first details line: the artist, and the difficulty, which the artist makes way for.</summary>
+    private string ArtistLine(LibrarySong song, bool withLevel)
+    {
+        string artist = Shown(song.Artist.Length > 0 ? song.Artist : "?", CardText);
+        string level = withLevel ? Shown(song.Difficulty, CardText) : "";
+        if (CardDetails == null) return artist;
+        float smallest = _placedFont.GetValueOrDefault(CardDetails, CardDetails.FontSize) * LabelFit.SmallestShare;
+        return LabelFit.Pair(artist, level, CardDetails.Object.Size.X, smallest);
+    }
+
     private void ShowCard()
     {
         var song = Selected;
         Card?.SetActive(song != null);
+        Hint?.SetActive(song == null && _listed.Count > 0);
         if (song == null)
         {
             OffsetControls?.SetActive(false);
             return;
         }
         var inv = CultureInfo.InvariantCulture;
-        Set(CardTitle, Shown(song.Title, MaxTitle));
+        SetFitted(CardTitle, Shown(song.Title, CardText));
         Play?.Object.SetActive(false);
         Make?.Object.SetActive(false);
         if (Play != null)
@@ -467,28 +538,26 @@ public sealed class PlayerSongList : Behaviour
             Play.Library = Songs;
         }
         OffsetControls?.SetActive(song.Playable);
-        string artist = Shown(song.Artist.Length > 0 ? song.Artist : "?", MaxDetail);
         if (!song.Playable)
         {
             if (song.Reason == LibrarySong.NoChartYet)
             {
                 if (_music != null) ShowMusic(_music);
-                else Set(CardDetails, NoChartWords);
+                else SetFitted(CardDetails, NoChartWords);
             }
-            else Set(CardDetails, Say("Cannot be played:\n", "Không chơi được:\n") + Shown(song.Reason ?? "", MaxReason));
+            else SetFitted(CardDetails, Say("Cannot be played:\n", "Không chơi được:\n") + Shown(song.Reason ?? "", MaxReason));
             return;
         }
-        string level = song.Difficulty.Length > 0 ? $" · {Shown(song.Difficulty, MaxTitle)}" : "";
         if (SelectedSong is { AudioFault.Failed: true })
         {
-            Set(CardDetails, $"{artist}\n{Say(Unplayable, "Nhạc hỏng: không chơi được")}");
+            SetFitted(CardDetails, $"{ArtistLine(song, withLevel: false)}\n{Say(Unplayable, "Nhạc hỏng: không chơi được")}");
             return;
         }
         string key = StoreKeys.PlayerSongScore(song.ChartHash!);
         string score = Store.HasKey(key) ? Store.GetInt(key).ToString(inv) : "-";
         string grade = Best(song) is { } top ? $" · {Say("Best", "Tốt nhất")} {top.Grade} {top.Accuracy.ToString("0.0", inv)}%" : "";
         string state = SelectedSong == null && _reading != null ? Say(" · reading…", " · đang đọc…") : "";
-        Set(CardDetails, $"{artist}{level}\n{Say("Score", "Điểm")}: {score}{grade}{state}");
+        SetFitted(CardDetails, $"{ArtistLine(song, withLevel: true)}\n{Say("Score", "Điểm")}: {score}{grade}{state}");
         Play?.Object.SetActive(SelectedSong != null);
         ShowOffset();
     }
@@ -516,7 +585,7 @@ public sealed class PlayerSongList : Behaviour
         else if (Maker?.FailureOf(music.Folder) is { } why) text = $"{NoChartWords}\n{Say("Failed: ", "Thất bại: ")}{Shown(why, MaxReason)}";
         else if (making != null) text = $"{NoChartWords}\n{Say("Waiting: one chart at a time", "Chờ: mỗi lần một bản")}";
         else text = NoChartWords;
-        Set(CardDetails, text);
+        SetFitted(CardDetails, text);
         bool offered = music.Usable && making == null && Maker != null;
         if (Make != null)
         {

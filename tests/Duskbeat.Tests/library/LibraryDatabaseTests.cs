@@ -80,6 +80,36 @@ public sealed class LibraryDatabaseTests : IDisposable
     }
 
     [Fact]
+    public async Task Writes_after_the_library_is_closed_are_refused_with_one_log_line_and_never_fault()
+    {
+        var library = _rig.OpenScanned();
+        var play = new PlayRecord { PlayId = "late", SongKey = "1", Difficulty = 4, Score = 100, Accuracy = 50, Grade = "D", Perfect = 1 };
+        // Open, each write is written: the same calls below must be refused.
+        Assert.True(await library.Offsets.Set("1", 20));
+        Assert.True(await library.History.Record(play with { PlayId = "open" }));
+        library.Dispose(); // as the game's close does
+        int before = _rig.LibraryLines().Count;
+
+        // What a frame or a worker may still ask as the game closes: an offset step, a play ended, a folder added on the Songs page.
+        var (offset, recorded, other, scan) =
+            (library.Offsets.Set("1", 25), library.History.Record(play), library.Offsets.Set("2", 5), library.Index.Scan([_rig.Songs]));
+        Assert.False(await offset);
+        Assert.False(await recorded);
+        Assert.False(await other);
+        await scan;
+        Assert.All(new Task[] { offset, recorded, other, scan }, t => Assert.True(t.IsCompletedSuccessfully));
+        Assert.Equal(["library: keeping a song's offset not written: the library is closed", "library: no scan: the library is closed"],
+            _rig.LibraryLines().Skip(before));
+
+        using (var reopened = _rig.Open())
+        {
+            Assert.Equal(20, reopened.Offsets.Get("1"));
+            Assert.Equal(0, reopened.Offsets.Get("2"));
+        }
+        Assert.Equal(1, Scalar(_rig.DbPath, "SELECT COUNT(*) FROM plays;"));
+    }
+
+    [Fact]
     public void Migrating_a_new_file_step_by_step_gives_the_same_tables_as_at_once()
     {
         static string Schema(SqliteConnection c)

@@ -312,7 +312,36 @@ public sealed class PlayerSongPageTests : IDisposable
         { "page down twice", h => { h.Tap(KeyCode.PageDown); h.Tap(KeyCode.PageDown); }, 8, 14 },
         { "end, then page up", h => { h.Tap(KeyCode.End); h.Tap(KeyCode.PageUp); }, 15, 15 },
         { "end, then home", h => { h.Tap(KeyCode.End); h.Tap(KeyCode.Home); }, 0, 0 },
+        // The pad as the keys: the d-pad and the stick as Up/Down, the shoulders as PageUp/PageDown.
+        { "d-pad down, down", h => { PadTap(h, KeyCode.PadDown); PadTap(h, KeyCode.PadDown); }, 0, 1 },
+        { "stick down past the screen", h => { for (int i = 0; i < 8; i++) Stick(h, -0.9f); }, 1, 7 },
+        { "stick down, d-pad up", h => { Stick(h, -0.9f); Stick(h, -0.9f); PadTap(h, KeyCode.PadUp); }, 0, 0 },
+        { "right shoulder twice", h => { PadTap(h, KeyCode.PadRightShoulder); PadTap(h, KeyCode.PadRightShoulder); }, 8, 14 },
+        { "end, then left shoulder", h => { h.Tap(KeyCode.End); PadTap(h, KeyCode.PadLeftShoulder); }, 15, 15 },
+        { "a stick resting short of its travel", h => { for (int i = 0; i < 3; i++) Stick(h, -0.3f); }, 0, -1 },
     };
+
+    /// <summary>The virtual pad of the test (plugged in at first use): a button pressed in one frame and let go in the next.</summary>
+    private static void PadTap(HeadlessHost host, KeyCode button)
+    {
+        var pad = new VirtualGamepad(host.Runtime.Gamepads);
+        pad.PlugIn();
+        pad.Press(button);
+        host.Frame();
+        pad.Release(button);
+        host.Frame();
+    }
+
+    /// <summary>The pad's stick pushed to <paramref name="y"/> (down negative) for a frame, then let go.</summary>
+    private static void Stick(HeadlessHost host, float y)
+    {
+        var pad = new VirtualGamepad(host.Runtime.Gamepads);
+        pad.PlugIn();
+        pad.Tilt(0, y);
+        host.Frame();
+        pad.Tilt(0, 0);
+        host.Frame();
+    }
 
     [Theory]
     [MemberData(nameof(Moves))]
@@ -350,6 +379,106 @@ public sealed class PlayerSongPageTests : IDisposable
         host.Frame();
         host.Frame();
         Assert.Equal("Lantern Steps (WAV)", list.Selected!.Title);
+    }
+
+    [Fact]
+    public void On_the_pad_alone_a_first_A_selects_the_row_the_next_plays_it_and_B_clears_the_search_before_it_goes_back()
+    {
+        var (host, scenes) = Menu(_songs.Root);
+        var list = List(host);
+        PadTap(host, KeyCode.PadDown);
+        PadTap(host, KeyCode.PadDown);
+        // A on the pad's row selects it: its card shows, and nothing plays before the folder is read and the card's button shows.
+        PadTap(host, KeyCode.PadA);
+        Assert.Equal("Lantern Steps (MP3)", list.Selected!.Title);
+        Assert.Equal("Lantern Steps (MP3)", Text(host, "Text_MySongTitle"));
+        Settle(host, () => list.SelectedSong != null);
+        host.Frames(20);
+        Assert.Equal(GameScenes.Menu, host.Scene.BuildIndex);
+        Assert.Null(scenes.Content.PlayerSongs.Chosen);
+
+        // B first clears a search typed on the keys (the page stays), then goes back as Escape does.
+        host.Tap(KeyCode.L);
+        Assert.Equal("Search: l_  (3 of 3)", Text(host, "Text_MySongsSearch"));
+        PadTap(host, KeyCode.PadB);
+        host.RunSeconds(0.1);
+        Assert.Equal("Type to search", Text(host, "Text_MySongsSearch"));
+        Assert.Equal(1, host.Object("Background").Require<MenuPage>().NutChon);
+
+        // The selection survives the search; A on its row, now read, plays it.
+        PadTap(host, KeyCode.PadDown);
+        PadTap(host, KeyCode.PadDown);
+        Assert.Equal(1, list.Cursor);
+        PadTap(host, KeyCode.PadA);
+        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
+        Assert.Equal("Lantern Steps (MP3)", scenes.Content.PlayerSongs.Chosen!.Title);
+
+        var (again, _) = Menu(_songs.Root);
+        PadTap(again, KeyCode.PadB);
+        again.RunSeconds(0.1);
+        Assert.Equal(-1, again.Object("Background").Require<MenuPage>().NutChon);
+    }
+
+    [Fact]
+    public void Tab_and_shift_tab_go_round_the_list_and_the_cards_buttons_with_the_frame_on_each_button()
+    {
+        var (host, scenes) = Menu(_songs.Root);
+        var list = List(host);
+        var keys = host.Object("MenuKeys").Require<MenuKeys>();
+        host.Click("MySongRow_0");
+        Settle(host, () => list.SelectedSong != null);
+        host.Frame();
+        void Tab(bool back = false)
+        {
+            if (back) host.KeyDown(KeyCode.LeftShift);
+            host.Tap(KeyCode.Tab);
+            if (back) host.KeyUp(KeyCode.LeftShift);
+            host.Frame();
+        }
+        var seen = new List<string>();
+        for (int i = 0; i < 9; i++)
+        {
+            Tab();
+            string at = keys.Focused?.Name ?? $"list, row {list.Cursor}";
+            seen.Add(at);
+            if (keys.Focused is { } button)
+            {
+                // The frame is drawn round the framed button, as on every screen.
+                var frame = host.Object("KeyFocus");
+                Assert.Equal(System.Numerics.Vector3.One, frame.LocalScale);
+                var centre = host.AimAt(button);
+                Assert.InRange(centre.X - frame.LocalPosition.X, -0.05f, 0.05f);
+                Assert.InRange(centre.Y - frame.LocalPosition.Y, -0.05f, 0.05f);
+            }
+            else Assert.Equal(System.Numerics.Vector3.Zero, host.Object("KeyFocus").LocalScale);
+        }
+        Assert.Equal(["MySongSort", "MySongPlay", "MySongOffsetDown", "MySongOffsetUp", "ChinhDoKhoFP", "Nut_TrangTruoc", "Nut_TrangSau",
+            "list, row 0", "MySongSort"], seen);
+
+        // Back the other way: from the list Shift+Tab goes to the last button, and from the first button to the list.
+        Tab();
+        Tab(back: true);
+        Assert.Equal("MySongSort", keys.Focused?.Name);
+        Tab(back: true);
+        Assert.Null(keys.Focused);
+        Tab(back: true);
+        Assert.Equal("Nut_TrangSau", keys.Focused?.Name);
+
+        // Enter taps a framed card button; Down takes the keys back to the list, where the space types into the search.
+        for (int i = 0; i < 5; i++) Tab();
+        Assert.Equal("MySongOffsetUp", keys.Focused?.Name);
+        host.Tap(KeyCode.Return);
+        host.Frame();
+        Assert.Equal(5, scenes.Content.SongList.Offsets.Get(list.Selected!.SongKey!));
+        host.Tap(KeyCode.Space);
+        host.Frame();
+        Assert.Equal(10, scenes.Content.SongList.Offsets.Get(list.Selected!.SongKey!));
+        Assert.Equal("Type to search", Text(host, "Text_MySongsSearch"));
+        host.Tap(KeyCode.DownArrow);
+        Assert.Null(keys.Focused);
+        Assert.Equal(1, list.Cursor);
+        host.Tap(KeyCode.Space);
+        Assert.Equal("Search:  _  (3 of 3)", Text(host, "Text_MySongsSearch"));
     }
 
     [Fact]
@@ -439,6 +568,86 @@ public sealed class PlayerSongPageTests : IDisposable
         host.Click("MySongPlay");
         Assert.True(host.RunUntil(() => host.Scene.BuildIndex == GameScenes.PlayerSongBattle, 5));
         Assert.Equal(("Harbour Lights", "Lighthouse"), (scenes.Content.PlayerSongs.Chosen!.Title, scenes.Content.PlayerSongs.Chosen.Difficulty));
+    }
+
+    [Fact]
+    public void An_offset_step_asked_as_the_game_closes_is_one_log_line_and_never_an_exception()
+    {
+        string data = Directory.CreateTempSubdirectory("duskbeat-player-close-").FullName;
+        try
+        {
+            var (host, scenes) = MenuWithData(new MemoryStore(), null, data, _songs.Root);
+            host.Click("MySongRow_0");
+            host.Click("MySongOffsetUp");
+            var key = List(host).Selected!.SongKey!;
+            Assert.True(SpinWait.SpinUntil(() => scenes.Content.Library!.Offsets.Get(key) == 5, 5000));
+            // The game's close: the writes run and the library's file is closed; a frame still runs after it.
+            scenes.Content.WaitForWrites();
+            var log = (Duskbeat.Platform.Services.DebugLog)host.Services.Log;
+            int before = log.Lines.Count;
+            host.Click("MySongOffsetUp");
+            host.Click("MySongOffsetUp");
+            host.Frames(3);
+            Assert.Equal(["library: keeping a song's offset not written: the library is closed"],
+                log.Lines.Skip(before).Where(l => l.StartsWith("library: ", StringComparison.Ordinal)));
+            using var reopened = Duskbeat.Library.SongLibrary.Open(data, new Duskbeat.Platform.Services.DebugLog());
+            Assert.Equal(5, reopened.Offsets.Get(key));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_long_title_artist_and_difficulty_are_cut_inside_the_card_and_a_players_card_has_its_own_badge()
+    {
+        string orchard = AddSong("orchard", "Wandering Through the Orchard at Dusk", "The Orchard Street Marching Band of Willow Creek", 10);
+        Edit(orchard, "\"difficulty\": \"easy\"", "\"difficulty\": \"Drum Major 11\"");
+        var (host, _) = Menu(_songs.Root);
+        var list = List(host);
+        // Before a row is chosen, the card's place says how to choose one.
+        Assert.True(Shown(host, "MySongHint"));
+        Assert.False(Shown(host, "MySongCard"));
+
+        host.Click("MySongRow_3"); // by title: Lantern Steps ×3, then the orchard's
+        Settle(host, () => list.SelectedSong != null);
+        host.Frame();
+        Assert.False(Shown(host, "MySongHint"));
+        Assert.Equal("SongCard_Player", host.Object("MySongCard").Require<UiImage>().Sprite?.Name);
+
+        var title = host.Object("Text_MySongTitle").Require<TextLabel>();
+        var details = host.Object("Text_MySongDetails").Require<TextLabel>();
+        Assert.StartsWith("Wandering", title.Text);
+        Assert.EndsWith("…", title.Text);
+        string[] lines = details.Text.Split('\n');
+        // Set smaller first, then cut: the artist makes way, the difficulty stays whole.
+        Assert.True(details.FontSize < 0.2f && title.FontSize < 0.36f);
+        Assert.StartsWith("The Orchard", lines[0]);
+        Assert.EndsWith("… · Drum Major 11", lines[0]);
+        Assert.Equal("Score: -", lines[1]);
+        foreach (var (label, text) in new[] { (title, title.Text), (details, lines[0]), (details, lines[1]) })
+            Assert.True(LabelFit.Width(text, label.FontSize) <= label.Object.Size.X, $"\"{text}\" runs out of its box");
+        // The box itself ends before the play button does.
+        var button = host.Object("MySongPlay");
+        float buttonLeft = button.WorldPosition.X - button.Size.X / 2;
+        Assert.True(title.Object.WorldPosition.X + title.Object.Size.X / 2 <= buttonLeft);
+        Assert.True(details.Object.WorldPosition.X + details.Object.Size.X / 2 <= buttonLeft);
+
+        // A short one is shown whole, as before.
+        host.Click("MySongRow_0");
+        Settle(host, () => list.SelectedSong?.Title == "Lantern Steps");
+        host.Frame();
+        Assert.Equal(("Lantern Steps", "Duskbeat tests · easy\nScore: -"), (title.Text, details.Text));
+        Assert.Equal((0.36f, 0.2f), (title.FontSize, details.FontSize)); // at the sizes placed
+
+        // The longest search stays clear of the sort control beside it.
+        var search = host.Object("Text_MySongsSearch").Require<TextLabel>();
+        for (int i = 0; i < PlayerSongList.MaxSearch; i++) host.Tap(KeyCode.W);
+        Assert.StartsWith("Search: www", search.Text);
+        Assert.True(LabelFit.Width(search.Text, search.FontSize) <= search.Object.Size.X, $"\"{search.Text}\" runs out of its box");
+        var sort = host.Object("MySongSort");
+        Assert.True(search.Object.WorldPosition.X + search.Object.Size.X / 2 <= sort.WorldPosition.X - sort.Size.X / 2);
     }
 
     [Fact]

@@ -20,6 +20,14 @@ public sealed class ResultSheet : Behaviour
     public Dictionary<string, Sprite> Art = new();
 
     public SpriteRenderer? Grade, Graph;
+
+    /// <summary>
+    /// Set with the scene: the grade's room on the card, from its left margin to the figures' column (sheet units), and
+    /// its own place and scale. A letter sits there as placed; a word wider than its place (Vietnamese "TỰ ĐỘNG") moves
+    /// right into the room, and is made smaller only when the whole room is too narrow for it.
+    /// </summary>
+    public float GradeLeft, GradeRight;
+    public Vector3 GradePlace, GradeScale = Vector3.One;
     public TextLabel? Counts, Figures, Timing;
     /// <summary>Set with the scene: the words on the graph's early (lower) and late (upper) halves.</summary>
     public TextLabel? Early, Late;
@@ -77,8 +85,11 @@ public sealed class ResultSheet : Behaviour
         if (Early != null) Early.Text = vie ? "sớm" : "early";
         if (Late != null) Late.Text = vie ? "trễ" : "late";
         if (Grade != null)
+        {
             Grade.Sprite = judge.Autoplay ? Art.GetValueOrDefault(JudgementArt.WordName(Judgement.Auto, ctl.NGONNGU))
                 : Art.GetValueOrDefault(JudgementArt.GradeName(judge.Grade));
+            FitGrade(Grade);
+        }
         GraphPoints = TimingGraph.Points(judge.Notes, TimingGraph.SpanMicros(judge.Notes));
         if (Graph?.Sprite is { } canvas)
         {
@@ -93,6 +104,19 @@ public sealed class ResultSheet : Behaviour
             });
         }
         Object.LocalScale = Vector3.One;
+    }
+
+    private void FitGrade(SpriteRenderer grade)
+    {
+        if (grade.Sprite is not { } word || GradeRight <= GradeLeft) return;
+        float room = GradeRight - GradeLeft;
+        float width = word.WorldSize.X * GradeScale.X;
+        float shrink = width > room ? room / width : 1f;
+        width *= shrink;
+        // The sprite's pivot is its centre: the word's left end is its place less half its width.
+        float x = Math.Clamp(GradePlace.X, GradeLeft + width / 2, GradeRight - width / 2);
+        grade.Object.LocalPosition = GradePlace with { X = x };
+        grade.Object.LocalScale = new Vector3(GradeScale.X * shrink, GradeScale.Y * shrink, GradeScale.Z);
     }
 
     private void TakeGraph(Task<PixelImage> painting)

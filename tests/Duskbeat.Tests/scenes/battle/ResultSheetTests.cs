@@ -86,6 +86,54 @@ public sealed class ResultSheetTests
     }
 
     [Theory]
+    [InlineData(6, 0, "Judge_Auto_ENG")]
+    [InlineData(6, 1, "Judge_Auto_VIE")] // "TỰ ĐỘNG": wider than the place of a letter
+    [InlineData(4, 1, "Grade_S")]        // lost before a note: a letter stays where it is placed
+    public void The_grade_or_the_autoplay_word_stays_on_the_card_clear_of_the_figures(int difficulty, int language, string sprite)
+    {
+        var store = new MemoryStore();
+        store.SetInt("LoaiTroChoi", 2);
+        store.SetInt("ChinhDoKho", difficulty);
+        store.SetInt("Level", 2);
+        store.SetInt("NgonNgu", language);
+        var s = BattleSession.WithStore(1, store);
+        if (difficulty == 6) Assert.True(s.Host.RunUntil(() => s.ResultShown, 200));
+        else
+        {
+            s.Host.RunSeconds(8);
+            s.Controller.SoLanTrung = 0;
+            Assert.True(s.Host.RunUntil(() => s.Controller.VS_Chet_1, 1));
+        }
+        s.Host.Frame();
+        s.Host.Frame();
+
+        var grade = s.Object("Result_Grade");
+        Assert.Equal(sprite, grade.Require<SpriteRenderer>().Sprite?.Name);
+        var (word, _) = Box(s, grade);
+        var (card, _) = Box(s, s.Object("ResultSheet"));
+        var (figures, _) = Box(s, s.Object("Result_Counts"));
+        // The card's picture has a clear edge of 0.05 round the card itself.
+        Assert.True(word.Min.X >= card.Min.X + 0.05f, $"the word's left end {word.Min.X} is past the card's {card.Min.X + 0.05f}");
+        Assert.True(word.Max.X <= figures.Min.X, $"the word's right end {word.Max.X} runs into the figures at {figures.Min.X}");
+        if (sprite.StartsWith("Grade_"))
+        {
+            // At its place, as large as placed, within a hundredth (a letter just fills its place).
+            Assert.Equal(Duskbeat.Content.Scenes.Battle.JudgementHud.SheetGradePlace.X, grade.LocalPosition.X, 0.01f);
+            Assert.Equal(Duskbeat.Content.Scenes.Battle.JudgementHud.SheetGradeScale, grade.LocalScale);
+        }
+    }
+
+    /// <summary>What the object drew last frame, as one box on screen.</summary>
+    private static ((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max), int) Box(BattleSession s, Duskbeat.Platform.SceneGraph.SceneObject o)
+    {
+        var items = s.Runtime.DrawList.For(o).ToList();
+        Assert.NotEmpty(items);
+        var boxes = items.Select(i => i.Quad.ApplyBox(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One)).ToList();
+        return ((boxes.Select(b => b.Item1).Aggregate(System.Numerics.Vector2.Min), boxes.Select(b => b.Item2).Aggregate(System.Numerics.Vector2.Max)),
+            items.Count);
+    }
+
+    [Theory]
     [InlineData(false, 4, 100f, "S")]   // none stored: the first is the best
     [InlineData(true, 4, 100f, "S")]    // 50 % stored: beaten
     [InlineData(false, 6, null, null)]  // autoplay: never a best

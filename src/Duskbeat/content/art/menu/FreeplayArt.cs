@@ -7,7 +7,8 @@ namespace Duskbeat.Content.Art.Menu;
 
 /// <summary>
 /// The freeplay page: a glass card per song (<c>SongCard_1</c> to <c>SongCard_3</c>, 5.3 x 1.6 units,
-/// its number in a badge on the left, the song's colour on the rim), the plain play picture
+/// its number in a badge on the left, the song's colour on the rim), the card of a player's song
+/// (<c>SongCard_Player</c>: a record in its badge, no number, in violet), the plain play picture
 /// <c>playBtn</c> and the video picture <c>adsBtn</c> that a locked song shows (1.15 units square).
 /// All for screen images of those sizes, pivot at the centre.
 /// </summary>
@@ -25,6 +26,9 @@ public static class FreeplayArt
         (Colours.Hex("#7df3ff"), Colours.Hex("#3a6bff")),
     ];
 
+    /// <summary>A player's song's rim: violet, none of the game's three songs' colours.</summary>
+    public static readonly (Rgba From, Rgba To) PlayerAccent = (Colours.Hex("#d3a8ff"), Colours.Hex("#7a3cff"));
+
     private static readonly WordStyle DigitStyle = new(Rgba.White, Colours.Hex("#fff0c8"), MenuPaint.Ink)
     {
         Weight = 0.3f, OutlineWidth = 0.1f, Slant = -0.08f, Gloss = 0.2f,
@@ -37,6 +41,7 @@ public static class FreeplayArt
             int s = song;
             jobs.Add(MenuPaint.Image(MenuArtNames.SongCard(s), CardSize.X, CardSize.Y, Density, p => DrawCard(p, s)));
         }
+        jobs.Add(MenuPaint.Image(MenuArtNames.PlayerSongCard, CardSize.X, CardSize.Y, Density, DrawPlayerCard));
         jobs.Add(MenuPaint.Image(MenuArtNames.PlayBtn, ButtonSize, ButtonSize, Density, DrawPlay));
         jobs.Add(MenuPaint.Image(MenuArtNames.AdsBtn, ButtonSize, ButtonSize, Density, DrawVideo));
     }
@@ -44,15 +49,7 @@ public static class FreeplayArt
     private static void DrawCard(Painter p, int song)
     {
         var (from, to) = Accents[song - 1];
-        float m = 0.08f, w = CardSize.X - 2 * m, h = CardSize.Y - 2 * m;
-        MenuPaint.GlassPanel(p, m, m, w, h, 0.32f, Colours.Hex("#2e1b5ee6"), Colours.Hex("#120a2df0"), from, to, 0.035f);
-        // the song's colour washing in from the left
-        var panel = VectorPath.RoundedRect(m, m, w, h, 0.32f);
-        p.PushClip(panel);
-        p.Fill(VectorPath.Rect(m, m, w, h), Paint.Linear(m, 0, m + w * 0.7f, 0, new(0, Colours.WithAlpha(from, 0.28f)), new(1, Colours.WithAlpha(from, 0))));
-        p.PopClip();
-        var c = new Vector2(m + 0.62f, CardSize.Y / 2);
-        float r = 0.44f;
+        var (c, r) = DrawGlass(p, from, to);
         var badge = VectorPath.Circle(c, r);
         p.FillSoft(badge, Colours.WithAlpha(from, 0.5f), 0.12f);
         p.Stroke(badge, MenuPaint.Ink, 0.07f);
@@ -60,8 +57,39 @@ public static class FreeplayArt
         MenuPaint.Gloss(p, badge, c.X - r, c.Y - r, 2 * r, 2 * r, 0.4f);
         MenuTitleArt.Word(p, song.ToString(System.Globalization.CultureInfo.InvariantCulture), DigitStyle,
             (c.X - r * 0.6f, c.Y - r * 0.58f, r * 1.2f, r * 1.12f));
+    }
+
+    /// <summary>A player's song: the same glass, and in the badge a record, grooved, its label in the card's violet.</summary>
+    private static void DrawPlayerCard(Painter p)
+    {
+        var (from, to) = PlayerAccent;
+        var (c, r) = DrawGlass(p, from, to);
+        var disc = VectorPath.Circle(c, r);
+        p.FillSoft(disc, Colours.WithAlpha(from, 0.5f), 0.12f);
+        p.Stroke(disc, MenuPaint.Ink, 0.07f);
+        p.Fill(disc, Paint.Vertical(c.Y - r, c.Y + r, Colours.Hex("#3a2a5e"), Colours.Hex("#0e0824")));
+        foreach (float groove in (float[])[0.86f, 0.74f, 0.62f, 0.52f])
+            p.Stroke(VectorPath.Circle(c, r * groove), new Rgba(1, 1, 1, 0.16f), 0.012f);
+        var label = VectorPath.Circle(c, r * 0.38f);
+        p.Fill(label, Paint.Vertical(c.Y - r * 0.38f, c.Y + r * 0.38f, from, to));
+        p.Stroke(label, MenuPaint.Ink, 0.03f);
+        p.Fill(VectorPath.Circle(c, r * 0.08f), MenuPaint.Ink);
+        MenuPaint.Gloss(p, disc, c.X - r, c.Y - r, 2 * r, 2 * r, 0.45f);
+    }
+
+    /// <summary>The card's glass, rim and wash in the song's colours; gives the badge's centre and radius.</summary>
+    private static (Vector2 Centre, float Radius) DrawGlass(Painter p, Rgba from, Rgba to)
+    {
+        float m = 0.08f, w = CardSize.X - 2 * m, h = CardSize.Y - 2 * m;
+        MenuPaint.GlassPanel(p, m, m, w, h, 0.32f, Colours.Hex("#2e1b5ee6"), Colours.Hex("#120a2df0"), from, to, 0.035f);
+        // the song's colour washing in from the left
+        var panel = VectorPath.RoundedRect(m, m, w, h, 0.32f);
+        p.PushClip(panel);
+        p.Fill(VectorPath.Rect(m, m, w, h), Paint.Linear(m, 0, m + w * 0.7f, 0, new(0, Colours.WithAlpha(from, 0.28f)), new(1, Colours.WithAlpha(from, 0))));
+        p.PopClip();
         // the play button sits in a soft well on the right
         p.FillSoft(VectorPath.Circle(CardSize.X - m - 0.78f, CardSize.Y / 2, 0.6f), new Rgba(0, 0, 0.05f, 0.35f), 0.1f);
+        return (new Vector2(m + 0.62f, CardSize.Y / 2), 0.44f);
     }
 
     private static void DrawPlay(Painter p)

@@ -30,6 +30,8 @@ public static class MenuArtNames
     public const string TabInfo = "Tab_Info";
     /// <summary>The song cards, "SongCard_1" to "SongCard_3".</summary>
     public static string SongCard(int song) => $"SongCard_{song}";
+    /// <summary>The card of a player's song: its badge a record, not a number.</summary>
+    public const string PlayerSongCard = "SongCard_Player";
 
     // credits page
     public const string CreditsPanel = "CV_Credits";

@@ -29,6 +29,8 @@ internal static class JudgementHud
     public static readonly Vector3 SheetGradePlace = new(-1.9f, 0.64f, 0), SheetGradeScale = new(0.8f, 0.8f, 1);
     public static readonly Vector2 SheetTextSize = new(3.4f, 0.3f);
     public const float SheetTextX = 0.62f, SheetFont = 0.16f;
+    /// <summary>What the grade's sprite keeps clear of the card's edge (the painted word has a clear edge of its own).</summary>
+    public const float SheetMargin = 0.02f;
     public static readonly float[] SheetLineY = [0.98f, 0.64f, 0.3f];
     public static readonly Vector3 GraphPlace = new(0, -0.55f, 0);
     public static readonly Vector2 GraphSize = new(4.5f, 1.35f);
@@ -238,6 +240,8 @@ internal static class JudgementHud
         sheet.AddComponent(new ResultSheet
         {
             Art = sprites, Grade = gradeRenderer, Graph = graphRenderer,
+            GradeLeft = -JudgementArt.SheetSize.X / 2 + SheetMargin, GradeRight = SheetTextX - SheetTextSize.X / 2 - SheetMargin,
+            GradePlace = SheetGradePlace, GradeScale = SheetGradeScale,
             Counts = lines[0], Figures = lines[1], Timing = lines[2], Early = early, Late = late,
         });
     }

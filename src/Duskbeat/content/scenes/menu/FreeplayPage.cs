@@ -29,6 +29,9 @@ public static class FreeplayPage
     /// <summary>The parts of the page that belong to its three songs: their cards, best scores and best results.</summary>
     public static readonly string[] SongParts = ["Text_TenBai_2", "Play2", "Play3", .. ScoreLabels, .. BestLabels];
 
+    /// <summary>The view buttons: the map and the story of the game's own songs, nothing of a player's.</summary>
+    public static readonly string[] ViewButtons = ["KQ_1", "KQ_2"];
+
     private static readonly float[] CardY = [2.5f, 0.78f, -0.94f];
     private const float ButtonX = 1.86f, TextX = -0.03f, TitleFont = 0.36f;
     /// <summary>The best grade and accuracy sit on the high score's number line, right of the number.</summary>

@@ -137,12 +137,20 @@ public sealed class MenuScene : ISceneBuilder
     /// <summary>The item labels' names, in the order the arrow keys visit them.</summary>
     private static readonly string[] TopItems = [.. MenuArtNames.ItemObjects];
 
-    /// <summary>The freeplay page's (with the player's songs) and the credits page's buttons, in the order the arrow keys visit them.</summary>
+    /// <summary>The freeplay page's and the credits page's buttons, in the order the arrow keys visit them.</summary>
     private static readonly string[] PageItems =
     [
-        "Nut_TrangTruoc", "Nut_TrangSau", "Text_TenBai_2", "Play2", "Play3", "MySongSort", "MySongPlay", "MySongMake", "MySongOffsetDown", "MySongOffsetUp",
-        "ChinhDoKhoFP", "KQ_1", "KQ_2",
+        "Nut_TrangTruoc", "Nut_TrangSau", "Text_TenBai_2", "Play2", "Play3", "ChinhDoKhoFP", "KQ_1", "KQ_2",
         "Nut_Lui", "Icon_DuongDan", "Nut_Tiep", "Nut_TiepHai", "Nut_UngHo",
+    ];
+
+    /// <summary>
+    /// The buttons of freeplay's "Your songs" in the order Tab, Left and Right visit them: the card's (sort, play or make,
+    /// the offset's steps), the difficulty, the page arrows; then the list itself, which holds Up, Down and the typing.
+    /// </summary>
+    private static readonly string[] SongListItems =
+    [
+        "MySongSort", "MySongPlay", "MySongMake", "MySongOffsetDown", "MySongOffsetUp", "ChinhDoKhoFP", "Nut_TrangTruoc", "Nut_TrangSau",
     ];
 
     /// <summary>
@@ -169,8 +177,10 @@ public sealed class MenuScene : ISceneBuilder
             },
             new KeyPage
             {
-                Name = "page", IsOpen = () => menu.NutChon != -1, Back = "NutQuayLai", Items = PageItems, TakeKeys = songList.TakeKeys,
+                Name = PlayerSongList.KeyPageName, IsOpen = () => menu.NutChon == 1 && songList.Page > 0, Back = "NutQuayLai",
+                Items = SongListItems, Controls = songList.FocusStop, TakeKeys = songList.TakeKeys, TakeFocus = songList.TakeFocus,
             },
+            new KeyPage { Name = "page", IsOpen = () => menu.NutChon != -1, Back = "NutQuayLai", Items = PageItems },
             new KeyPage { Name = "top", Escape = quit.Ask, Items = TopItems },
         ];
         songList.Keys = keys;

@@ -37,8 +37,9 @@ public static class PlayerSongsPage
     {
         var list = Place(scene, "MySongsList", freeplay, Vector2.Zero)
             .AddComponent(new PlayerSongList { LibraryOf = library, Songs = songs, Maker = maker });
-        // The game's own songs' parts are hidden while the list shows: nothing of song 1 beside a player's song.
-        list.BuiltIn = FreeplayPage.SongParts.Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
+        // The game's own songs' parts are hidden while the list shows: nothing of song 1 beside a player's song, and
+        // no map or story views of the game's songs under the list. The page keeps its title, arrows and difficulty.
+        list.BuiltIn = FreeplayPage.SongParts.Concat(FreeplayPage.ViewButtons).Select(n => scene.Find(n)).Where(o => o != null).ToArray()!;
 
         var turnSize = MenuButtonArt.StepSize * 0.75f;
         Image(scene, "Nut_TrangTruoc", freeplay, At(-1.15f, TurnY), art.Sprite(MenuArtNames.StepPrevious), turnSize, MenuDrawOrder.FreeplayButtons)
@@ -87,13 +88,28 @@ public static class PlayerSongsPage
 
     private static void BuildCard(Scene scene, ArtLibrary art, SceneObject page, PlayerSongList list, PlayerSongLibrary songs, ChartMaker maker)
     {
-        var card = Image(scene, "MySongCard", page, At(0, CardY), art.Sprite(MenuArtNames.SongCard(1)), FreeplayArt.CardSize,
+        // Before a row is chosen the card's place holds a dim card saying how to choose: the page reads as one screen
+        // (rows, card, difficulty) with no empty band between them.
+        var hint = Image(scene, "MySongHint", page, At(0, CardY), art.Sprite(MenuArtNames.PlayerSongCard), FreeplayArt.CardSize,
+            MenuDrawOrder.FreeplayCards, target: false);
+        hint.Color = new Rgba(1, 1, 1, 0.45f);
+        list.Hint = hint.Object;
+        Label(scene, "Text_MySongHint", hint.Object, new Vector2(TextX, 0.18f), "", 0.26f, Rgba.White, MenuDrawOrder.FreeplayText,
+            TextAlign.Left, TitleSize).Words(HintTitle.English, HintTitle.Vietnamese);
+        // No play button on this card: its words may run on to the right rim.
+        var keysSize = new Vector2(3.7f, DetailSize.Y);
+        Label(scene, "Text_MySongHintKeys", hint.Object, new Vector2(TextX - TitleSize.X / 2 + keysSize.X / 2, -0.3f), "", 0.15f, DetailColour,
+            MenuDrawOrder.FreeplayText, TextAlign.Left, keysSize).Words(HintKeys.English, HintKeys.Vietnamese);
+
+        var card = Image(scene, "MySongCard", page, At(0, CardY), art.Sprite(MenuArtNames.PlayerSongCard), FreeplayArt.CardSize,
             MenuDrawOrder.FreeplayCards);
         list.Card = card.Object;
         list.CardTitle = Label(scene, "Text_MySongTitle", card.Object, new Vector2(TextX, 0.3f), "", TitleFont, Rgba.White,
             MenuDrawOrder.FreeplayText, TextAlign.Left, TitleSize);
         list.CardDetails = Label(scene, "Text_MySongDetails", card.Object, new Vector2(TextX, -0.3f), "", 0.2f, DetailColour,
             MenuDrawOrder.FreeplayText, TextAlign.Left, DetailSize);
+        // Why a song cannot be played or charted is worth its words: they wrap inside the box rather than being cut.
+        list.CardDetails.Wrap = true;
         var buttonSize = new Vector2(FreeplayArt.ButtonSize, FreeplayArt.ButtonSize);
         var play = Image(scene, "MySongPlay", card.Object, new Vector2(ButtonX, 0), art.Sprite(MenuArtNames.PlayBtn), buttonSize,
             MenuDrawOrder.FreeplayButtons);
@@ -126,4 +142,8 @@ public static class PlayerSongsPage
     }
 
     private static Vector2 At(float x, float y) => new Vector2(x, y) - FreeplayPage.OpenAt;
+
+    /// <summary>The hint card's words: what to do, and how, by the mouse, the keys or a pad.</summary>
+    public static readonly (string English, string Vietnamese) HintTitle = ("Choose a song", "Chọn một bài"),
+        HintKeys = ("Click a row, or the arrows and Enter;\non a pad, the d-pad and A", "Bấm một dòng, hoặc phím mũi tên và Enter;\ntay cầm: phím hướng và A");
 }
