@@ -7,7 +7,8 @@ namespace Duskbeat.AutoChart;
 /// progress from 0 to 1 and cancellation:
 /// the file is decoded and reduced to <see cref="MusicFeatures"/> (<see cref="MusicReader"/>), the tempo
 /// followed (<see cref="TempoTracker"/>) and the beats placed (<see cref="BeatTracker"/>), the notes of the
-/// tune found (<see cref="TuneOnsetStrength"/>, <see cref="OnsetPicker"/>), put on the grid the
+/// tune found (<see cref="TuneOnsetStrength"/>, <see cref="OnsetPicker"/>; on hard those the tune's line starts,
+/// <see cref="MelodyGate"/>), put on the grid the
 /// difficulty allows (<see cref="NotePlacer"/>) and given lanes (<see cref="LaneChooser"/>), chords where the
 /// difficulty has them (<see cref="ChordMaker"/>), and the
 /// opponent given its part (<see cref="OpponentPart"/>). A file that cannot be used, or music with no beat
@@ -48,6 +49,8 @@ public static class AutoCharter
         progress?.Report(ReadingShare + 0.1);
         var tune = TuneOnsetStrength.Of(music);
         var onsets = OnsetPicker.Pick(music, tune, span);
+        // Hard has a note for most onsets; only those the tune's own line starts are its.
+        if (difficulty == AutoChartDifficulty.Hard) onsets = MelodyGate.Apply(music, MelodyLine.Of(music), onsets);
         if (trace != null) trace.Onsets = onsets;
         double musicMs = music.Seconds * 1000;
         var rules = DifficultyRules.For(difficulty);
