@@ -50,7 +50,7 @@ public static class AutoCharter
         var tune = TuneOnsetStrength.Of(music);
         var onsets = OnsetPicker.Pick(music, tune, span);
         // Hard has a note for most onsets; only those the tune's own line starts are its.
-        if (difficulty == AutoChartDifficulty.Hard) onsets = MelodyGate.Apply(music, MelodyLine.Of(music), onsets);
+        if (difficulty == AutoChartDifficulty.Hard) onsets = MelodyGate.Apply(music, MelodyLine.Of(music), onsets, grid);
         if (trace != null) trace.Onsets = onsets;
         double musicMs = music.Seconds * 1000;
         var rules = DifficultyRules.For(difficulty);

@@ -7,7 +7,8 @@ namespace Duskbeat.AutoChart;
 /// filterbank band of its pitch rising by <see cref="BandRise"/> (the same pitch struck again: the salience is
 /// each frame's own share, and hardly moves), or when the onset is a very strong one (<see cref="StrongOnset"/>,
 /// a downbeat's hit). What the line does not start is the band under the tune: the arpeggio, the claps and
-/// snare, a fill.
+/// snare, a fill. An onset the line seems to start is still dropped where the tune rests (<see cref="Resting"/>),
+/// off the beat: the line then follows the band, quieter than the tune about it.
 /// </summary>
 public static class MelodyGate
 {
@@ -17,9 +18,28 @@ public static class MelodyGate
     /// <summary>Frames either side of the onset the line's note may start in (±40 ms).</summary>
     public const int Reach = 4;
 
-    public static List<MusicOnset> Apply(MusicFeatures music, MelodyLine line, IReadOnlyList<MusicOnset> onsets) =>
-        onsets.Where(o => o.Strength >= StrongOnset || StartsNote(music, line, o.Frame)).ToList();
+    /// <summary>
+    /// Below this level (dB against the line's level about it, <see cref="MelodyLine.Level"/>) the tune rests; an
+    /// onset in a rest of <see cref="RestBeats"/> or more that is neither strong nor on a beat is the band's.
+    /// </summary>
+    public const double RestDb = -8, RestBeats = 0.5;
+    /// <summary>Frames after the onset the rest must last too (30 ms): a note out of a rest lifts the line by then.</summary>
+    public const int RestAfter = 3;
+    /// <summary>How near a beat (ms) an onset in a rest must be to be kept: the band's downbeats are the chart's too.</summary>
+    public const double OnBeatMs = 40;
 
+    public static List<MusicOnset> Apply(MusicFeatures music, MelodyLine line, IReadOnlyList<MusicOnset> onsets, BeatGrid grid) =>
+        onsets.Where(o => o.Strength >= StrongOnset
+            || (StartsNote(music, line, o.Frame) && (grid.OnBeat(o.TimeMs, OnBeatMs) || !Resting(music, line, grid, o)))).ToList();
+
+    /// <summary>Whether the line has been below <see cref="RestDb"/> for <see cref="RestBeats"/> up to just after the onset.</summary>
+    public static bool Resting(MusicFeatures music, MelodyLine line, BeatGrid grid, MusicOnset onset)
+    {
+        int span = (int)Math.Round(RestBeats * grid.MsPerBeatAt(onset.TimeMs) / 1000 * music.FrameRate);
+        int from = Math.Max(0, onset.Frame - span), to = Math.Min(line.Level.Length - 1, onset.Frame + RestAfter);
+        for (int t = from; t <= to; t++) if (line.Level[t] >= RestDb) return false;
+        return true;
+    }
 
     /// <summary>Whether the line starts a note near <paramref name="frame"/>.</summary>
     public static bool StartsNote(MusicFeatures music, MelodyLine line, int frame)

@@ -13,16 +13,24 @@ public sealed class MelodyLine
     private const int Candidates = 5;
     public const double LeapCost = 0.08, MostLeapCost = 1.2;
 
-    private MelodyLine(int[] bins, float[] salience)
+    private MelodyLine(int[] bins, float[] salience, float[] level)
     {
         Bins = bins;
         Salience = salience;
+        Level = level;
     }
 
     /// <summary>The line's salience bin each frame (-1: nothing in the register).</summary>
     public int[] Bins { get; }
     /// <summary>The salience of the line's pitch each frame.</summary>
     public float[] Salience { get; }
+    /// <summary>
+    /// The line's absolute salience each frame, in dB against the line's own level about it (its 90th percentile
+    /// over about ±4 s, so a quiet intro is not all rest): the frame's share in dB plus the frame's loudness, so
+    /// a resting tune over a loud band can show low here though its share of the frame's loudest peak does not.
+    /// Silent frames are negative infinity.
+    /// </summary>
+    public float[] Level { get; }
 
     public static MelodyLine Of(MusicFeatures music)
     {
@@ -77,6 +85,32 @@ public sealed class MelodyLine
             salience[t] = at < 0 ? 0 : table[t, cand[t, at]];
             at = at < 0 ? -1 : back[t, at];
         }
-        return new MelodyLine(bins, salience);
+        return new MelodyLine(bins, salience, LevelOf(salience, music.Loudness));
+    }
+
+    /// <summary>The level the line's level is taken against: its 90th percentile over the music about it.</summary>
+    public const double LevelPercentile = 0.9;
+    /// <summary>Frames a block of the reference holds, and blocks either side taken with it (about 1 s and ±4 s).</summary>
+    private const int Block = 100, Around = 4;
+
+    private static float[] LevelOf(float[] salience, float[] loudness)
+    {
+        var level = new float[salience.Length];
+        for (int t = 0; t < level.Length; t++)
+            level[t] = salience[t] > 0 ? (float)(20 * Math.Log10(salience[t]) + loudness[t]) : float.NegativeInfinity;
+        int blocks = (level.Length + Block - 1) / Block;
+        var reference = new float[blocks];
+        var sounding = new List<float>();
+        for (int b = 0; b < blocks; b++)
+        {
+            sounding.Clear();
+            int from = Math.Max(0, (b - Around) * Block), to = Math.Min(level.Length, (b + Around + 1) * Block);
+            for (int t = from; t < to; t++) if (salience[t] > 0) sounding.Add(level[t]);
+            if (sounding.Count == 0) continue;
+            sounding.Sort();
+            reference[b] = sounding[(int)(LevelPercentile * (sounding.Count - 1))];
+        }
+        for (int t = 0; t < level.Length; t++) level[t] -= reference[t / Block];
+        return level;
     }
 }
