@@ -27,14 +27,8 @@ internal static class LibraryBench
     public static int Run(string[] args)
     {
         if (args.FirstOrDefault() == "probe") return Probe(args[1], args[2]);
-        int[] sizes = [1000, 10000];
-        string dir = Path.Combine(Path.GetTempPath(), "duskbeat-library-bench");
-        for (int i = 0; i + 1 < args.Length; i += 2)
-        {
-            if (args[i] == "--songs") sizes = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-            else if (args[i] == "--dir") dir = args[i + 1];
-            else { Console.Error.WriteLine("usage: library [--songs 1000,10000] [--dir DIR]"); return 2; }
-        }
+        if (LibraryBenchOptions.Parse(args, "library") is not { } options) return 2;
+        var (sizes, dir) = (options.Sizes, options.Dir);
         string empty = Path.Combine(dir, "empty");
         Reset(empty);
         Directory.CreateDirectory(Path.Combine(empty, "songs"));
